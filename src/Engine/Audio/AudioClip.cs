@@ -1,0 +1,23 @@
+namespace RouteSix.Engine;
+
+/// <summary>
+/// A sound. The window synthesises it from <see cref="Sound"/> when audio exists. Clips that carry a
+/// line (<see cref="Subtitle"/>) show it as a subtitle for the clip's length, with who speaks.
+/// </summary>
+public sealed class AudioClip(string name, SoundKind sound, float lengthSeconds)
+{
+    public string Name { get; } = name;
+
+    public SoundKind Sound { get; } = sound;
+
+    public float LengthSeconds { get; } = lengthSeconds;
+
+    /// <summary>The words of a dialogue line or a spoken prompt; null for plain sounds.</summary>
+    public string? Subtitle { get; init; }
+
+    /// <summary>Who speaks the subtitle: "Passenger", "Conductor", "Guide".</summary>
+    public string? Speaker { get; init; }
+
+    /// <summary>Base pitch of a spoken line, so different voices sound different.</summary>
+    public float Voice { get; init; } = 1f;
+}

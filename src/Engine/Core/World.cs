@@ -1,0 +1,249 @@
+namespace RouteSix.Engine;
+
+/// <summary>
+/// The running game: its clock, scene objects and systems. One frame (<see cref="Step"/>) runs, in order:
+/// starts, updates, timed sequences and delayed calls, late updates, physics and triggers, then the
+/// end-of-frame work (destroyed objects removed, a requested scene swapped in, the store's timed flush).
+/// Rendering and the GUI pass (<see cref="RunGui"/>) belong to the window.
+/// </summary>
+public sealed class World
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<SceneObject> pendingDestroy = [];
+    private double lastAutoFlushRealTime;
+
+    public World(WorldServices? services = null)
+    {
+        services ??= new WorldServices();
+        Log = services.Log;
+        Preferences = services.Preferences;
+        Device = services.Device;
+        LocalClock = services.LocalClock;
+        Random = services.RandomSeed is int seed ? new Random(seed) : new Random();
+        Sequences = new SequenceRunner(Clock);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+    }
+
+    public Clock Clock { get; } = new();
+
+    public ILog Log { get; }
+
+    public IPreferences Preferences { get; }
+
+    public IDeviceServices Device { get; }
+
+    public ILocalClock LocalClock { get; }
+
+    public Random Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public SequenceRunner Sequences { get; }
+
+    public RenderSettings Render { get; } = new();
+
+    public QualitySettings Quality { get; } = new();
+
+    public AudioSettings Audio { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public UiSystem Ui { get; }
+
+    /// <summary>Registries of live engine components (cameras, renderers, lights, canvases…), for the window and the systems.</summary>
+    public ComponentRegistry Registry { get; } = new();
+
+    internal ComponentSet Components { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>True after the game asked to quit; the window closes at the end of the frame.</summary>
+    public bool QuitRequested => Device.QuitRequested;
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null, bool active = true)
+    {
+        var obj = new SceneObject(this, name);
+        if (!active)
+        {
+            obj.SetActive(false);
+        }
+        roots.Add(obj);
+        if (parent is not null)
+        {
+            obj.SetParent(parent);
+        }
+        else
+        {
+            obj.RefreshHierarchy();
+        }
+        return obj;
+    }
+
+    /// <summary>Destroys an object with its children at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj.Exists() && !pendingDestroy.Contains(obj))
+        {
+            pendingDestroy.Add(obj);
+        }
+    }
+
+    /// <summary>Destroys an object at once; for scene builders and tests.</summary>
+    public void DestroyImmediate(SceneObject obj) => obj.DestroyNow();
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (!component.IsDestroyed)
+        {
+            component.DestroyNow();
+            if (component.attached)
+            {
+                component.Object.RemoveComponent(component);
+            }
+        }
+    }
+
+    /// <summary>Finds a live component of the given type anywhere in the world.</summary>
+    public T? FindFirst<T>() where T : Component
+    {
+        foreach (var c in Components.All)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Finds a root object (or a descendant of one) by name.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+        }
+        foreach (var root in roots)
+        {
+            var found = root.Find(name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> (the window passes the measured frame time).</summary>
+    public void Step(double realSeconds)
+    {
+        Clock.Advance(realSeconds);
+        Ui.ProcessInput(Input);
+        Components.RunStarts();
+        Components.RunUpdates();
+        Sequences.Run();
+        Components.RunLateUpdates();
+        Physics.Step(Clock.DeltaTime);
+        EndOfFrame();
+    }
+
+    /// <summary>Runs frames of a fixed length until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Advance(double seconds, double frameSeconds = 1.0 / 60.0)
+    {
+        long frames = (long)Math.Round(seconds / frameSeconds);
+        for (long i = 0; i < frames; i++)
+        {
+            Step(frameSeconds);
+        }
+    }
+
+    public void StepFrames(int frames, double frameSeconds = 1.0 / 60.0)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(frameSeconds);
+        }
+    }
+
+    /// <summary>The immediate-mode GUI pass: every live component's <see cref="Component.OnGui"/>.</summary>
+    public void RunGui(GuiPass gui) => Components.RunGui(gui);
+
+    /// <summary>The window lost focus: components hear it and the store flushes.</summary>
+    public void Suspend()
+    {
+        Components.Broadcast(static c => c.OnSuspend(), nameof(Component.OnSuspend));
+        FlushPreferences();
+    }
+
+    public void Resume() => Components.Broadcast(static c => c.OnResume(), nameof(Component.OnResume));
+
+    /// <summary>The application is closing: components hear it and the store flushes.</summary>
+    public void Shutdown()
+    {
+        Components.Broadcast(static c => c.OnApplicationQuit(), nameof(Component.OnApplicationQuit));
+        FlushPreferences();
+    }
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    private void EndOfFrame()
+    {
+        if (pendingDestroy.Count > 0)
+        {
+            var batch = pendingDestroy.ToArray();
+            pendingDestroy.Clear();
+            foreach (var obj in batch)
+            {
+                obj.DestroyNow();
+            }
+        }
+        Scenes.RunPendingLoad();
+        Input.EndFrame();
+        if (Preferences.IsDirty && Clock.RealTime - lastAutoFlushRealTime >= 1.0)
+        {
+            FlushPreferences();
+        }
+    }
+
+    private void FlushPreferences()
+    {
+        lastAutoFlushRealTime = Clock.RealTime;
+        if (!Preferences.IsDirty)
+        {
+            return;
+        }
+        try
+        {
+            Preferences.Flush();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Saving progress failed: {ex.Message}");
+        }
+    }
+
+    /// <summary>Destroys every root object that is not kept alive (a scene load).</summary>
+    internal void DestroySceneObjects()
+    {
+        foreach (var obj in roots.ToArray())
+        {
+            if (!obj.KeepAlive)
+            {
+                obj.DestroyNow();
+            }
+        }
+        pendingDestroy.Clear();
+    }
+}

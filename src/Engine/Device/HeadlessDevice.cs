@@ -1,0 +1,36 @@
+namespace RouteSix.Engine;
+
+/// <summary>Device services for headless runs: fixed answers, links and files recorded instead of opened.</summary>
+public sealed class HeadlessDevice : IDeviceServices
+{
+    private readonly List<string> openedUrls = [];
+    private readonly Dictionary<string, string> files = [];
+
+    public long MemoryMegabytes { get; set; } = 8192;
+
+    public bool IsNetworkReachable { get; set; } = true;
+
+    public int SleepTimeout { get; set; } = 30;
+
+    public string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "routesix-headless");
+
+    public bool QuitRequested { get; private set; }
+
+    public IReadOnlyList<string> OpenedUrls => openedUrls;
+
+    public IReadOnlyDictionary<string, string> WrittenFiles => files;
+
+    public bool OpenUrl(string url)
+    {
+        if (!LinkPolicy.IsOpenable(url))
+        {
+            return false;
+        }
+        openedUrls.Add(url);
+        return true;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public void WriteTextFile(string path, string contents) => files[path] = contents;
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace RouteSix.Engine;
+
+/// <summary>
+/// Keyboard, mouse and gamepad as of this frame. The window writes the state before each frame; tests
+/// write it by hand. "Pressed" and "released" compare with the previous frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> down = [];
+    private readonly HashSet<Key> previous = [];
+    private readonly HashSet<GamepadButton> padDown = [];
+    private readonly HashSet<GamepadButton> padPrevious = [];
+    private bool mouseDown;
+    private bool mousePrevious;
+
+    /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public float MouseWheel { get; set; }
+
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Left stick, −1 to 1 on each axis (x right, y down).</summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>Right trigger (accelerate), 0 to 1.</summary>
+    public float RightTrigger { get; set; }
+
+    /// <summary>Left trigger (brake), 0 to 1.</summary>
+    public float LeftTrigger { get; set; }
+
+    public void SetKey(Key key, bool isDown)
+    {
+        if (isDown)
+        {
+            down.Add(key);
+        }
+        else
+        {
+            down.Remove(key);
+        }
+    }
+
+    public void SetMouseButton(bool isDown) => mouseDown = isDown;
+
+    public void SetGamepadButton(GamepadButton button, bool isDown)
+    {
+        if (isDown)
+        {
+            padDown.Add(button);
+        }
+        else
+        {
+            padDown.Remove(button);
+        }
+    }
+
+    public bool IsDown(Key key) => down.Contains(key);
+
+    public bool WasPressed(Key key) => down.Contains(key) && !previous.Contains(key);
+
+    public bool WasReleased(Key key) => !down.Contains(key) && previous.Contains(key);
+
+    public bool IsMouseDown => mouseDown;
+
+    public bool WasMousePressed => mouseDown && !mousePrevious;
+
+    public bool WasMouseReleased => !mouseDown && mousePrevious;
+
+    public bool IsDown(GamepadButton button) => padDown.Contains(button);
+
+    public bool WasPressed(GamepadButton button) => padDown.Contains(button) && !padPrevious.Contains(button);
+
+    /// <summary>Called once at the end of every frame.</summary>
+    internal void EndFrame()
+    {
+        previous.Clear();
+        previous.UnionWith(down);
+        padPrevious.Clear();
+        padPrevious.UnionWith(padDown);
+        mousePrevious = mouseDown;
+        MouseWheel = 0;
+    }
+}

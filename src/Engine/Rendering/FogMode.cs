@@ -1,0 +1,8 @@
+namespace RouteSix.Engine;
+
+public enum FogMode
+{
+    Linear,
+    Exponential,
+    ExponentialSquared,
+}

@@ -1,0 +1,9 @@
+namespace RouteSix.Engine;
+
+public enum ParticleKind
+{
+    Rain,
+    Snow,
+    Sparkle,
+    Dust,
+}

@@ -1,0 +1,9 @@
+namespace RouteSix.Engine;
+
+/// <summary>Size of the window's drawing area in pixels; the window keeps it current.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+}

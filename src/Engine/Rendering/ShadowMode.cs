@@ -1,0 +1,8 @@
+namespace RouteSix.Engine;
+
+public enum ShadowMode
+{
+    None,
+    Hard,
+    Soft,
+}

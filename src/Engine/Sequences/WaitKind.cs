@@ -1,0 +1,9 @@
+namespace RouteSix.Engine;
+
+public enum WaitKind
+{
+    NextFrame,
+    GameSeconds,
+    RealSeconds,
+    Until,
+}

@@ -1,0 +1,49 @@
+namespace RouteSix.Engine;
+
+/// <summary>
+/// A button: clicked when the pointer is pressed and released over it, or its <see cref="Hotkey"/> is
+/// pressed, while it and every canvas group above it are interactable. <see cref="IsHeld"/> is true while
+/// the pointer is held down on it (touch controls).
+/// </summary>
+public sealed class UiButton : Component
+{
+    private readonly List<Action> clicks = [];
+
+    public bool Interactable { get; set; } = true;
+
+    public Key Hotkey { get; set; } = Key.None;
+
+    public bool IsHeld { get; internal set; }
+
+    public int ClickCount { get; private set; }
+
+    public void AddClick(Action action) => clicks.Add(action);
+
+    internal override void Register() => World.Registry.Add(this);
+
+    internal override void Unregister()
+    {
+        World.Registry.Remove(this);
+        IsHeld = false;
+    }
+
+    public void ClearClicks() => clicks.Clear();
+
+    /// <summary>Interactable here and in every canvas group above, and live.</summary>
+    public bool CanClick => IsActiveAndEnabled && Interactable && World.Ui.GroupsAllowInteraction(Object);
+
+    /// <summary>Runs the click actions, as the pointer would; does nothing unless <see cref="CanClick"/>.</summary>
+    public bool Click()
+    {
+        if (!CanClick)
+        {
+            return false;
+        }
+        ClickCount++;
+        foreach (var action in clicks.ToArray())
+        {
+            SafeCall(action, "click");
+        }
+        return true;
+    }
+}

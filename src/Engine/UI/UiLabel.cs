@@ -1,0 +1,17 @@
+namespace RouteSix.Engine;
+
+/// <summary>A text label.</summary>
+public sealed class UiLabel : Graphic
+{
+    public UiLabel() => PointerTarget = false;
+
+    public string Text { get; set; } = "";
+
+    /// <summary>Height of the letters in canvas units.</summary>
+    public float FontSize { get; set; } = 32;
+
+    public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>Draws a dark outline for reading over the 3D view.</summary>
+    public bool Shadow { get; set; } = true;
+}

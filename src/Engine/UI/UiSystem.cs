@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace RouteSix.Engine;
+
+/// <summary>
+/// Layout and pointer handling of the user interface. Each frame, before the updates, a pointer press
+/// picks the topmost element under the pointer that catches it (canvas groups that do not block pointer
+/// input are passed through); the nearest button above that element is pressed if it can be clicked,
+/// otherwise the press is swallowed. A release over the same button clicks it. Hotkeys click their
+/// buttons the same way.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvasOrder = [];
+    private UiButton? pressed;
+
+    internal UiSystem(World world) => this.world = world;
+
+    /// <summary>The element that caught the last press, for tests and debugging.</summary>
+    public SceneObject? LastHit { get; private set; }
+
+    /// <summary>Live canvases from the bottom one to the top one.</summary>
+    public IReadOnlyList<Canvas> CanvasesInDrawOrder()
+    {
+        canvasOrder.Clear();
+        canvasOrder.AddRange(world.Registry.Of<Canvas>());
+        canvasOrder.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        return canvasOrder;
+    }
+
+    /// <summary>Screen rectangle in pixels of an element with a <see cref="RectTransform"/>.</summary>
+    public Rect ScreenRect(RectTransform rect, float screenWidth, float screenHeight)
+    {
+        var canvas = rect.Object.GetComponentInParent<Canvas>();
+        float scale = canvas?.ScaleFactor(screenWidth, screenHeight) ?? 1f;
+        var local = CanvasRect(rect.Object, screenWidth / scale, screenHeight / scale);
+        return new Rect(local.X * scale, local.Y * scale, local.Width * scale, local.Height * scale);
+    }
+
+    /// <summary>Rectangle in canvas units of an object under a canvas.</summary>
+    public Rect CanvasRect(SceneObject obj, float canvasWidth, float canvasHeight)
+    {
+        var own = obj.GetComponent<RectTransform>();
+        bool isCanvasRoot = obj.GetComponent<Canvas>() is not null;
+        if (isCanvasRoot || obj.Parent is null)
+        {
+            var full = new Rect(0, 0, canvasWidth, canvasHeight);
+            return own is null || isCanvasRoot ? full : own.Layout(full);
+        }
+        var parent = CanvasRect(obj.Parent, canvasWidth, canvasHeight);
+        return own is null ? parent : own.Layout(parent);
+    }
+
+    /// <summary>Every canvas group above the object (itself included) is interactable.</summary>
+    public bool GroupsAllowInteraction(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var group = o.GetComponent<CanvasGroup>();
+            if (group is not null && group.IsActiveAndEnabled && !group.Interactable)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool GroupsBlockPointer(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            var group = o.GetComponent<CanvasGroup>();
+            if (group is not null && group.IsActiveAndEnabled && !group.BlocksPointerInput)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The topmost element under a screen point that catches the pointer, or null.</summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        float sw = world.Screen.Width;
+        float sh = world.Screen.Height;
+        var canvases = CanvasesInDrawOrder();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            float scale = canvas.ScaleFactor(sw, sh);
+            var hit = HitInTree(canvas.Object, point / scale, new Rect(0, 0, sw / scale, sh / scale));
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? HitInTree(SceneObject obj, Vector2 point, Rect parentRect)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+        var own = obj.GetComponent<RectTransform>();
+        var rect = own is null || obj.GetComponent<Canvas>() is not null ? parentRect : own.Layout(parentRect);
+        for (int c = obj.ChildCount - 1; c >= 0; c--)
+        {
+            var hit = HitInTree(obj.GetChild(c), point, rect);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+        var graphic = obj.GetComponent<Graphic>();
+        if (graphic is not null && graphic.IsActiveAndEnabled && graphic.PointerTarget && rect.Contains(point) && GroupsBlockPointer(obj))
+        {
+            return obj;
+        }
+        return null;
+    }
+
+    /// <summary>Handles the pointer and hotkeys for this frame; the world calls it before the updates.</summary>
+    internal void ProcessInput(InputState input)
+    {
+        if (input.WasMousePressed)
+        {
+            var hit = HitTest(input.MousePosition);
+            LastHit = hit;
+            var button = hit?.GetComponentInParent<UiButton>();
+            pressed = button is not null && button.CanClick ? button : null;
+            if (pressed is not null)
+            {
+                pressed.IsHeld = true;
+            }
+        }
+        if (pressed is not null && input.IsMouseDown && !pressed.CanClick)
+        {
+            pressed.IsHeld = false;
+            pressed = null;
+        }
+        if (input.WasMouseReleased && pressed is not null)
+        {
+            var button = pressed;
+            pressed = null;
+            button.IsHeld = false;
+            var hit = HitTest(input.MousePosition);
+            if (hit is not null && hit.GetComponentInParent<UiButton>() == button)
+            {
+                button.Click();
+            }
+        }
+        var buttons = world.Registry.Of<UiButton>();
+        List<UiButton>? hot = null;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].Hotkey != Key.None && input.WasPressed(buttons[i].Hotkey))
+            {
+                (hot ??= []).Add(buttons[i]);
+            }
+        }
+        if (hot is not null)
+        {
+            foreach (var button in hot)
+            {
+                button.Click();
+            }
+        }
+    }
+
+    /// <summary>Presses the pointer at a screen point and releases it: a whole click, for tests and scripted input.</summary>
+    public void ClickAt(Vector2 point)
+    {
+        var hit = HitTest(point);
+        LastHit = hit;
+        var button = hit?.GetComponentInParent<UiButton>();
+        button?.Click();
+    }
+}

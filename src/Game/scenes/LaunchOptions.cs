@@ -1,0 +1,19 @@
+namespace RouteSix.Game;
+
+/// <summary>What the command line asked of the game: a scene to start in, a level, a bus, a weather preview.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Scene to start in instead of the one at build index 0.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Level index 0 to 5 for a direct start of the gameplay scene.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Bus index 0 to 3 for a direct start of the gameplay scene.</summary>
+    public int? Bus { get; init; }
+
+    /// <summary>Weather preset name that replaces the level's own once the level has set it.</summary>
+    public string? Weather { get; init; }
+
+    public bool Debug { get; init; }
+}

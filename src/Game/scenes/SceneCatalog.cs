@@ -1,0 +1,13 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>Every scene of the game, registered in build order.</summary>
+public static class SceneCatalog
+{
+    public static void Register(World world, LaunchOptions options)
+    {
+        _ = options;
+        world.Scenes.Register("Demo", DemoScene.Build);
+    }
+}
