@@ -1,0 +1,37 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>Makes the listed screens ignore touches while an advert is being prepared, and gives them back.</summary>
+public sealed class UIBlocker : Component
+{
+#pragma warning disable IDE1006 // names are bound by the scenes
+#pragma warning disable CA2211 // the skips and menus reach the blocker through this static
+    public static UIBlocker? instance;
+#pragma warning restore CA2211
+
+    public CanvasGroup[] canvasGroups = [];
+#pragma warning restore IDE1006
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void BlockUI(bool block)
+    {
+        foreach (var group in canvasGroups)
+        {
+            if (group.Exists())
+            {
+                group.Interactable = !block;
+                group.BlocksPointerInput = !block;
+            }
+        }
+    }
+}
