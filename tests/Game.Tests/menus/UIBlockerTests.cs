@@ -1,0 +1,48 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game.Tests;
+
+public sealed class UIBlockerTests
+{
+    [Fact]
+    public void Blocking_then_unblocking_leaves_every_group_interactable_and_catching_touches_whatever_it_was()
+    {
+        var world = new World();
+        var blocker = world.CreateObject("Blocker").AddComponent<UIBlocker>();
+        var open = world.CreateObject("Menu").AddComponent<CanvasGroup>();
+        var closed = world.CreateObject("Shop").AddComponent<CanvasGroup>();
+        closed.Interactable = false;
+        closed.BlocksPointerInput = false;
+        blocker.canvasGroups = [open, null!, closed];
+
+        blocker.BlockUI(true);
+        Assert.All([open, closed], g => Assert.False(g.Interactable || g.BlocksPointerInput));
+
+        blocker.BlockUI(false);
+        Assert.All([open, closed], g => Assert.True(g.Interactable && g.BlocksPointerInput));
+    }
+
+    [Fact]
+    public void A_blocked_screen_swallows_the_click_of_its_button()
+    {
+        var world = new World();
+        var blocker = world.CreateObject("Blocker").AddComponent<UIBlocker>();
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var group = canvas.AddComponent<CanvasGroup>();
+        var button = world.CreateObject("Play", canvas);
+        button.AddComponent<RectTransform>().Place(new(0.5f, 0.5f), default, new(200, 100));
+        button.AddComponent<UiImage>();
+        var play = button.AddComponent<UiButton>();
+        int clicks = 0;
+        play.AddClick(() => clicks++);
+        blocker.canvasGroups = [group];
+
+        blocker.BlockUI(true);
+        world.Ui.ClickAt(new(640, 360));
+        blocker.BlockUI(false);
+        world.Ui.ClickAt(new(640, 360));
+
+        Assert.Equal(1, clicks);
+    }
+}
