@@ -1,22 +1,60 @@
+using System.Numerics;
 using RouteSix.Engine;
 
 namespace RouteSix.Packages;
 
 /// <summary>
 /// The player's controls for the driven bus: keyboard (W/S or arrows, A/D, Space handbrake, R reverse),
-/// gamepad, and the HUD's on-screen widgets of the current <see cref="Mode"/>. One per gameplay scene.
+/// gamepad (left stick, triggers, A handbrake, Y reverse), and the HUD's on-screen widgets of the current
+/// <see cref="Mode"/>. One per gameplay scene. Every active <see cref="VehicleController"/> whose
+/// <see cref="VehicleController.IsPlayerControlled"/> is set reads it each frame.
+/// The pedal buttons (<see cref="AccelerateButton"/>, <see cref="BrakeButton"/>) serve both modes, so the
+/// HUD keeps them outside the two mode roots.
 /// </summary>
 public sealed class DriverInput : Component
 {
-    public MobileInputMode Mode { get; set; } = MobileInputMode.SteeringWheel;
+    private const float stickDeadZone = 0.12f;
+
+    private MobileInputMode mode = MobileInputMode.SteeringWheel;
+    private SceneObject? steeringWheelWidgets;
+    private SceneObject? touchButtonWidgets;
+    private long sampledFrame = -1;
+    private bool dragging;
+    private float lastPointerAngle;
+
+    public MobileInputMode Mode
+    {
+        get => mode;
+        set
+        {
+            mode = value;
+            ShowModeWidgets();
+        }
+    }
 
     /// <summary>Widgets of the steering-wheel mode (the wheel and its pedals); shown only in that mode.</summary>
-    public SceneObject? SteeringWheelWidgets { get; set; }
+    public SceneObject? SteeringWheelWidgets
+    {
+        get => steeringWheelWidgets;
+        set
+        {
+            steeringWheelWidgets = value;
+            ShowModeWidgets();
+        }
+    }
 
     /// <summary>Widgets of the touch-button mode; shown only in that mode.</summary>
-    public SceneObject? TouchButtonWidgets { get; set; }
+    public SceneObject? TouchButtonWidgets
+    {
+        get => touchButtonWidgets;
+        set
+        {
+            touchButtonWidgets = value;
+            ShowModeWidgets();
+        }
+    }
 
-    /// <summary>The wheel image that turns as it is dragged.</summary>
+    /// <summary>The wheel image that turns as it is dragged (its object's z rotation is set, counter-clockwise positive).</summary>
     public RectTransform? Wheel { get; set; }
 
     public UiButton? LeftButton { get; set; }
@@ -27,6 +65,195 @@ public sealed class DriverInput : Component
 
     public UiButton? BrakeButton { get; set; }
 
-    /// <summary>Wheel angle shown on screen, degrees.</summary>
+    /// <summary>Optional on-screen handbrake, held.</summary>
+    public UiButton? HandbrakeButton { get; set; }
+
+    /// <summary>Wheel angle shown on screen, degrees; positive is turned clockwise (steering right).</summary>
     public float WheelAngle { get; private set; }
+
+    /// <summary>How far the wheel turns each way at full lock, degrees.</summary>
+    public float MaxWheelAngle { get; set; } = 180f;
+
+    /// <summary>How fast a released wheel springs back to the centre, degrees per real second.</summary>
+    public float WheelReturnSpeed { get; set; } = 420f;
+
+    /// <summary>Accelerator, 0 to 1, as of this frame.</summary>
+    public float Throttle { get; private set; }
+
+    /// <summary>Brake pedal, 0 to 1, as of this frame.</summary>
+    public float Brake { get; private set; }
+
+    /// <summary>Steering, −1 (left) to 1 (right), as of this frame.</summary>
+    public float Steer { get; private set; }
+
+    public bool Handbrake { get; private set; }
+
+    /// <summary>The reverse key was pressed this frame.</summary>
+    public bool ReversePressed { get; private set; }
+
+    /// <summary>The scene's driver input: the most recently enabled live one of the world.</summary>
+    public static DriverInput? ActiveIn(World world) => PerWorld<DriverInput>.Latest(world);
+
+    protected override void OnEnable()
+    {
+        PerWorld<DriverInput>.Add(this);
+        ShowModeWidgets();
+    }
+
+    protected override void OnDisable()
+    {
+        PerWorld<DriverInput>.Remove(this);
+        dragging = false;
+    }
+
+    protected override void Update() => Sample();
+
+    /// <summary>Reads every control once per frame; later calls in the same frame return at once.</summary>
+    public void Sample()
+    {
+        long frame = World.Clock.FrameCount;
+        if (frame == sampledFrame)
+        {
+            return;
+        }
+        sampledFrame = frame;
+        var input = World.Input;
+
+        float throttle = input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f;
+        float brake = input.IsDown(Key.S) || input.IsDown(Key.Down) ? 1f : 0f;
+        float steer = 0f;
+        if (input.IsDown(Key.A) || input.IsDown(Key.Left))
+        {
+            steer -= 1f;
+        }
+        if (input.IsDown(Key.D) || input.IsDown(Key.Right))
+        {
+            steer += 1f;
+        }
+        bool handbrake = input.IsDown(Key.Space);
+        bool reverse = input.WasPressed(Key.R);
+
+        if (input.GamepadConnected)
+        {
+            float x = input.LeftStick.X;
+            if (MathF.Abs(x) > stickDeadZone)
+            {
+                steer += (x - MathF.CopySign(stickDeadZone, x)) / (1f - stickDeadZone);
+            }
+            throttle = MathF.Max(throttle, input.RightTrigger);
+            brake = MathF.Max(brake, input.LeftTrigger);
+            handbrake |= input.IsDown(GamepadButton.South);
+            reverse |= input.WasPressed(GamepadButton.North);
+        }
+
+        if (Held(AccelerateButton))
+        {
+            throttle = 1f;
+        }
+        if (Held(BrakeButton))
+        {
+            brake = 1f;
+        }
+        handbrake |= Held(HandbrakeButton);
+        if (Held(LeftButton))
+        {
+            steer -= 1f;
+        }
+        if (Held(RightButton))
+        {
+            steer += 1f;
+        }
+        steer += SteerFromWheel(input);
+
+        Throttle = MathUtil.Clamp01(throttle);
+        Brake = MathUtil.Clamp01(brake);
+        Steer = Math.Clamp(steer, -1f, 1f);
+        Handbrake = handbrake;
+        ReversePressed = reverse;
+    }
+
+    private static bool Held(UiButton? button) => button is not null && button.IsActiveAndEnabled && button.IsHeld;
+
+    /// <summary>The wheel follows the pointer's angle around its centre while dragged and springs back when let go.</summary>
+    private float SteerFromWheel(InputState input)
+    {
+        var wheel = Wheel;
+        if (wheel is null || !wheel.IsActiveAndEnabled || mode != MobileInputMode.SteeringWheel)
+        {
+            dragging = false;
+            if (WheelAngle != 0f)
+            {
+                WheelAngle = 0f;
+                ShowWheelAngle();
+            }
+            return 0f;
+        }
+        var rect = wheel.ScreenRect(World.Screen.Width, World.Screen.Height);
+        var centre = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        float radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var offset = input.MousePosition - centre;
+        float distance = offset.Length();
+
+        if (input.WasMousePressed && distance <= radius && PressReachesWheel(input.MousePosition, wheel))
+        {
+            dragging = true;
+            lastPointerAngle = MathF.Atan2(offset.Y, offset.X);
+        }
+        if (!input.IsMouseDown)
+        {
+            dragging = false;
+        }
+
+        float before = WheelAngle;
+        if (dragging)
+        {
+            // Near the hub the pointer's angle jumps about; hold the wheel until it moves out again.
+            if (distance > radius * 0.12f)
+            {
+                float angle = MathF.Atan2(offset.Y, offset.X);
+                float delta = angle - lastPointerAngle;
+                if (delta > MathF.PI)
+                {
+                    delta -= 2f * MathF.PI;
+                }
+                else if (delta < -MathF.PI)
+                {
+                    delta += 2f * MathF.PI;
+                }
+                lastPointerAngle = angle;
+                // Screen y grows downwards, so a growing pointer angle is a clockwise turn: steering right.
+                WheelAngle = Math.Clamp(WheelAngle + delta * MathUtil.Rad2Deg, -MaxWheelAngle, MaxWheelAngle);
+            }
+        }
+        else
+        {
+            WheelAngle = MathUtil.MoveTowards(WheelAngle, 0f, WheelReturnSpeed * World.Clock.RealDeltaTime);
+        }
+        if (WheelAngle != before)
+        {
+            ShowWheelAngle();
+        }
+        return MaxWheelAngle > 0 ? WheelAngle / MaxWheelAngle : 0f;
+    }
+
+    /// <summary>A panel drawn over the wheel (a pause screen) takes the press instead.</summary>
+    private bool PressReachesWheel(Vector2 point, RectTransform wheel)
+    {
+        var hit = World.Ui.HitTest(point);
+        return hit is null || hit.IsDescendantOf(wheel.Object) || wheel.Object.IsDescendantOf(hit);
+    }
+
+    private void ShowWheelAngle()
+    {
+        if (Wheel is not null)
+        {
+            Wheel.Transform.LocalEulerAngles = new Vector3(0, 0, -WheelAngle);
+        }
+    }
+
+    private void ShowModeWidgets()
+    {
+        steeringWheelWidgets?.SetActive(mode == MobileInputMode.SteeringWheel);
+        touchButtonWidgets?.SetActive(mode == MobileInputMode.TouchButtons);
+    }
 }
