@@ -1,0 +1,37 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+#pragma warning disable IDE1006 // names are bound by the scenes
+#pragma warning disable CA2211 // every screen reaches the one facade through this static
+
+/// <summary>
+/// The one place every screen asks for adverts. This first version only records the requests in the log
+/// (when <see cref="DebugMode"/> is on); the advert network behind it comes later. No scene creates it yet,
+/// so every screen's exists test fails and the game runs without adverts.
+/// </summary>
+public sealed class AdsController : Component
+{
+    public static AdsController? Instance;
+
+    public bool TestMode = true;
+    public bool DebugMode;
+    public AdmobManager? _admobManager;
+
+    protected override void Awake() => Instance = this;
+
+    public void ShowBannerAd_Admob(int index) => PrintStatus($"Show banner {index}", false);
+
+    public void HideBannerAd_Admob(int index) => PrintStatus($"Hide banner {index}", false);
+
+    public void ShowInterstitialAd_Admob(int index) => PrintStatus($"Show interstitial {index}", false);
+
+    public void PrintStatus(string text, bool errorLog)
+    {
+        _ = errorLog;
+        if (DebugMode)
+        {
+            World.Log.Info("###AdsController### " + text);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+#pragma warning disable IDE1006 // names are bound by the scenes
+
+/// <summary>The advert network layer. This first version only logs the loads it is asked for.</summary>
+public sealed class AdmobManager : Component
+{
+    public AdsController? Controller { get; set; }
+
+    public void RequestAndLoadInterstitialAd(int index) => PrintStatus($"Load interstitial {index}", false);
+
+    public void RequestAndLoadRewardedAd(int index) => PrintStatus($"Load rewarded {index}", false);
+
+    public void RequestAndLoadRewarded_InterstitalAd(int index) => PrintStatus($"Load rewarded interstitial {index}", false);
+
+    public void PrintStatus(string text, bool errorLog)
+    {
+        _ = errorLog;
+        if (Controller.Exists() && Controller.DebugMode)
+        {
+            World.Log.Info("###ADMOB### " + text);
+        }
+    }
+}
