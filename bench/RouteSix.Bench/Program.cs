@@ -8,6 +8,7 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["engine"] = EngineBenchmark.Run,
     };
 
     public static int Main(string[] args)

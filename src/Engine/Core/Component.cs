@@ -148,7 +148,7 @@ public abstract class Component : EngineObject
     {
         owner = obj;
         attached = true;
-        Hooks = hookCache.GetOrAdd(GetType(), HookSet.For);
+        Hooks = hookCache.GetOrAdd(GetType(), HookSet.ForType);
     }
 
     internal void Activate()
@@ -231,15 +231,18 @@ public abstract class Component : EngineObject
     /// <summary>Which per-frame hooks a component type overrides, found once per type.</summary>
     internal readonly record struct HookSet(bool Update, bool LateUpdate, bool Gui)
     {
-        public static HookSet For(Type type) => new(
-            Overrides(type, nameof(Component.Update)),
-            Overrides(type, nameof(Component.LateUpdate)),
-            Overrides(type, nameof(Component.OnGui)));
+        public static readonly Func<Type, HookSet> ForType = For;
 
-        private static bool Overrides(Type type, string name)
+        public static HookSet For(Type type) => new(
+            Overrides(type, nameof(Component.Update), Type.EmptyTypes),
+            Overrides(type, nameof(Component.LateUpdate), Type.EmptyTypes),
+            Overrides(type, nameof(Component.OnGui), [typeof(GuiPass)]));
+
+        // The exact signature, so a component's own Update(int) or OnGui() overload is not mistaken for the hook.
+        private static bool Overrides(Type type, string name, Type[] parameters)
         {
-            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-            return method is not null && method.DeclaringType != typeof(Component);
+            var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
+            return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
         }
     }
 }

@@ -244,6 +244,7 @@ public sealed class World
                 obj.DestroyNow();
             }
         }
-        pendingDestroy.Clear();
+        // A kept-alive object the game asked to destroy is still destroyed at the end of the frame.
+        pendingDestroy.RemoveAll(static o => o.IsDestroyed);
     }
 }

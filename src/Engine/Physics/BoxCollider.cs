@@ -5,7 +5,17 @@ namespace RouteSix.Engine;
 /// <summary>A box, <see cref="Size"/> metres along the object's local axes (scaled with the object).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>World centre, half-sizes and axes of the oriented box.</summary>
     internal (Vector3 Center, Vector3 Half, Vector3 X, Vector3 Y, Vector3 Z) WorldBox()

@@ -4,20 +4,28 @@ namespace RouteSix.Engine;
 
 /// <summary>
 /// Physics-lite: bodies are integrated in fixed steps of <see cref="Clock.FixedDeltaTime"/> game seconds,
-/// then trigger overlaps are brought up to date. Only colliders whose transform changed since the last
-/// step are tested for new contacts, so a scene of static volumes costs almost nothing.
+/// then trigger overlaps are brought up to date. Only colliders whose transform or shape changed since
+/// the last step are tested for new contacts, so a scene of static volumes costs almost nothing. A pair
+/// is in contact while its shapes overlap and at least one of the two is a trigger. Handlers may show,
+/// hide, move or destroy colliders while contacts are raised: events raised meanwhile wait their turn,
+/// so both objects always hear a contact's enter before its exit. Nothing here allocates on a steady frame.
 /// </summary>
 public sealed class PhysicsWorld
 {
     private const int maxStepsPerFrame = 5;
 
     private readonly World world;
-    private readonly List<Collider> triggers = [];
-    private readonly List<Collider> solids = [];
+    // Removal during a contact pass leaves a hole that is closed when the pass ends.
+    private readonly List<Collider?> colliders = [];
     private readonly List<Collider> moved = [];
     private readonly Dictionary<(Collider, Collider), bool> contacts = [];
-    private readonly List<(Collider, Collider)> ended = [];
-    private readonly List<Component> dispatch = [];
+    private readonly Stack<List<(Collider, Collider)>> pairLists = new();
+    private readonly Stack<List<Component>> componentLists = new();
+    private readonly Queue<(Collider Self, Collider Other, bool Enter)> events = new();
+    private bool dispatching;
+    private int stamp;
+    private int passDepth;
+    private bool holes;
     private double accumulator;
 
     internal PhysicsWorld(World world) => this.world = world;
@@ -32,15 +40,28 @@ public sealed class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
-        (c.IsTrigger ? triggers : solids).Add(c);
+        c.slot = colliders.Count;
+        colliders.Add(c);
         c.boundsVersion = -1;
     }
 
     internal void RemoveCollider(Collider c)
     {
-        triggers.Remove(c);
-        solids.Remove(c);
-        ended.Clear();
+        if (c.slot >= 0 && c.slot < colliders.Count && colliders[c.slot] == c)
+        {
+            if (passDepth > 0)
+            {
+                colliders[c.slot] = null;
+                holes = true;
+            }
+            else
+            {
+                RemoveAtSlot(c.slot);
+            }
+        }
+        c.slot = -1;
+
+        var ended = RentPairs();
         foreach (var key in contacts.Keys)
         {
             if (key.Item1 == c || key.Item2 == c)
@@ -48,12 +69,8 @@ public sealed class PhysicsWorld
                 ended.Add(key);
             }
         }
-        foreach (var key in ended)
-        {
-            contacts.Remove(key);
-            Raise(key.Item1, key.Item2, enter: false);
-        }
-        ended.Clear();
+        RaiseEnded(ended);
+        ReturnPairs(ended);
     }
 
     internal void Step(float frameSeconds)
@@ -87,154 +104,244 @@ public sealed class PhysicsWorld
     /// <summary>Brings trigger contacts up to date now (the physics step does this by itself).</summary>
     public void UpdateContacts()
     {
-        moved.Clear();
-        CollectMoved(triggers);
-        CollectMoved(solids);
-        if (moved.Count == 0)
+        passDepth++;
+        try
         {
-            return;
-        }
+            stamp++;
+            moved.Clear();
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (c is null)
+                {
+                    continue;
+                }
+                int version = c.Transform.Version;
+                if (version != c.boundsVersion)
+                {
+                    c.bounds = c.ComputeBounds();
+                    c.boundsVersion = version;
+                    c.movedStamp = stamp;
+                    moved.Add(c);
+                }
+            }
+            if (moved.Count == 0)
+            {
+                return;
+            }
 
-        // Contacts of moved colliders that no longer overlap end first.
-        ended.Clear();
-        foreach (var (a, b) in contacts.Keys)
-        {
-            if ((IsMoved(a) || IsMoved(b)) && !Touch(a, b))
+            // Contacts of moved colliders that no longer overlap end first.
+            var ended = RentPairs();
+            foreach (var (a, b) in contacts.Keys)
             {
-                ended.Add((a, b));
+                if ((a.movedStamp == stamp || b.movedStamp == stamp) && !Touch(a, b))
+                {
+                    ended.Add((a, b));
+                }
             }
-        }
-        foreach (var key in ended)
-        {
-            contacts.Remove(key);
-            Raise(key.Item1, key.Item2, enter: false);
-        }
+            RaiseEnded(ended);
+            ReturnPairs(ended);
 
-        for (int i = 0; i < moved.Count; i++)
+            int movedCount = moved.Count;
+            for (int i = 0; i < movedCount; i++)
+            {
+                var m = moved[i];
+                for (int j = 0; j < colliders.Count && m.live; j++)
+                {
+                    var o = colliders[j];
+                    if (o is null || o == m || !o.live || (!m.IsTrigger && !o.IsTrigger))
+                    {
+                        continue;
+                    }
+                    // A pair of moved colliders is tested once, from the one listed first.
+                    if (o.movedStamp == stamp && o.slot < m.slot)
+                    {
+                        continue;
+                    }
+                    if (o.Object == m.Object || (o.body is { } body && body == m.body))
+                    {
+                        continue;
+                    }
+                    var key = Key(m, o);
+                    if (!contacts.ContainsKey(key) && Touch(m, o))
+                    {
+                        contacts[key] = true;
+                        Raise(key.Item1, key.Item2, enter: true);
+                    }
+                }
+            }
+        }
+        finally
         {
-            var m = moved[i];
-            if (!m.live)
+            passDepth--;
+            if (passDepth == 0 && holes)
             {
-                continue;
-            }
-            if (!m.IsTrigger)
-            {
-                TestAgainst(m, triggers);
-            }
-            else
-            {
-                TestAgainst(m, solids);
-                TestAgainst(m, triggers);
+                Compact();
             }
         }
     }
 
-    /// <summary>Every live collider whose shape overlaps the sphere.</summary>
+    /// <summary>Every live collider whose bounds come within <paramref name="radius"/> of <paramref name="center"/>.</summary>
     public void OverlapSphere(Vector3 center, float radius, List<Collider> results)
     {
         var box = Aabb.FromCenterExtents(center, new Vector3(radius));
-        foreach (var list in new[] { solids, triggers })
+        for (int i = 0; i < colliders.Count; i++)
         {
-            foreach (var c in list)
+            var c = colliders[i];
+            if (c is null || !c.live)
             {
-                var b = c.ComputeBounds();
-                if (b.Intersects(box))
+                continue;
+            }
+            var b = c.ComputeBounds();
+            if (b.Intersects(box))
+            {
+                var nearest = Vector3.Clamp(center, b.Min, b.Max);
+                if (Vector3.DistanceSquared(nearest, center) <= radius * radius)
                 {
-                    var nearest = Vector3.Clamp(center, b.Min, b.Max);
-                    if (Vector3.DistanceSquared(nearest, center) <= radius * radius)
-                    {
-                        results.Add(c);
-                    }
+                    results.Add(c);
                 }
             }
         }
     }
 
-    private void TestAgainst(Collider m, List<Collider> others)
+    /// <summary>The body of colliders under <paramref name="obj"/> changed (a body was added or removed there).</summary>
+    internal void RefreshBodies(SceneObject obj)
     {
-        for (int j = 0; j < others.Count; j++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var o = others[j];
-            if (o == m || !o.live || !m.live)
+            var c = colliders[i];
+            if (c is not null && c.attached && c.Object.IsDescendantOf(obj))
             {
-                continue;
-            }
-            if (o.Object == m.Object || (o.body is { } body && body == m.body))
-            {
-                continue;
-            }
-            var key = Key(m, o);
-            if (contacts.ContainsKey(key))
-            {
-                continue;
-            }
-            if (Touch(m, o))
-            {
-                contacts[key] = true;
-                Raise(key.Item1, key.Item2, enter: true);
+                c.body = c.AttachedBody;
             }
         }
     }
 
     private static bool Touch(Collider a, Collider b)
     {
-        if (!a.live || !b.live)
+        if (!a.live || !b.live || (!a.IsTrigger && !b.IsTrigger))
         {
             return false;
         }
         return a.bounds.Intersects(b.bounds) && a.Overlaps(b);
     }
 
-    private void CollectMoved(List<Collider> list)
+    private void RaiseEnded(List<(Collider, Collider)> ended)
     {
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < ended.Count; i++)
         {
-            var c = list[i];
-            int version = c.Transform.Version;
-            if (version != c.boundsVersion)
+            var key = ended[i];
+            // A handler of an earlier exit may already have ended this contact.
+            if (contacts.Remove(key))
             {
-                c.bounds = c.ComputeBounds();
-                c.boundsVersion = version;
-                moved.Add(c);
+                Raise(key.Item1, key.Item2, enter: false);
             }
         }
     }
 
-    private bool IsMoved(Collider c) => moved.Contains(c);
+    private void RemoveAtSlot(int slot)
+    {
+        colliders.RemoveAt(slot);
+        for (int i = slot; i < colliders.Count; i++)
+        {
+            colliders[i]!.slot = i;
+        }
+    }
+
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < colliders.Count; read++)
+        {
+            var c = colliders[read];
+            if (c is not null)
+            {
+                c.slot = write;
+                colliders[write++] = c;
+            }
+        }
+        colliders.RemoveRange(write, colliders.Count - write);
+        holes = false;
+    }
 
     private static (Collider, Collider) Key(Collider a, Collider b) => a.id < b.id ? (a, b) : (b, a);
 
     private void Raise(Collider a, Collider b, bool enter)
     {
-        Send(a, b, enter);
-        Send(b, a, enter);
+        events.Enqueue((a, b, enter));
+        events.Enqueue((b, a, enter));
+        if (dispatching)
+        {
+            return;
+        }
+        dispatching = true;
+        try
+        {
+            while (events.TryDequeue(out var e))
+            {
+                Send(e.Self, e.Other, e.Enter);
+            }
+        }
+        finally
+        {
+            dispatching = false;
+        }
     }
 
     /// <summary>Tells the components of the collider's object, and of its body's object, about the other collider.</summary>
     private void Send(Collider self, Collider other, bool enter)
     {
-        dispatch.Clear();
-        if (self.attached)
-        {
-            self.Object.GetComponents(dispatch);
-            var body = self.body;
-            if (body is not null && body.Object != self.Object)
-            {
-                body.Object.GetComponents(dispatch);
-            }
-        }
-        if (dispatch.Count == 0)
+        if (!self.attached)
         {
             return;
         }
-        var targets = dispatch.ToArray();
-        foreach (var c in targets)
+        // Sends do not nest (see Raise); the pool is for safety should that change.
+        var targets = componentLists.Count > 0 ? componentLists.Pop() : [];
+        try
         {
-            if (!c.live)
+            self.Object.GetComponents(targets);
+            var body = self.body;
+            if (body is not null && body.attached && body.Object != self.Object)
             {
-                continue;
+                body.Object.GetComponents(targets);
             }
-            c.SafeCall(enter ? () => c.OnTriggerEnter(other) : () => c.OnTriggerExit(other), enter ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerExit));
+            for (int i = 0; i < targets.Count; i++)
+            {
+                var c = targets[i];
+                if (!c.live)
+                {
+                    continue;
+                }
+                try
+                {
+                    if (enter)
+                    {
+                        c.OnTriggerEnter(other);
+                    }
+                    else
+                    {
+                        c.OnTriggerExit(other);
+                    }
+                }
+                catch (Exception ex)
+                {
+                    string hook = enter ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerExit);
+                    world.Log.Error($"{c.GetType().Name}.{hook} on '{c.Object.Name}' failed: {ex}");
+                }
+            }
         }
+        finally
+        {
+            targets.Clear();
+            componentLists.Push(targets);
+        }
+    }
+
+    private List<(Collider, Collider)> RentPairs() => pairLists.Count > 0 ? pairLists.Pop() : [];
+
+    private void ReturnPairs(List<(Collider, Collider)> list)
+    {
+        list.Clear();
+        pairLists.Push(list);
     }
 }

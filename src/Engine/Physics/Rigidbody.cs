@@ -36,9 +36,15 @@ public sealed class Rigidbody : Component
         World.Registry.Add(this);
         PreviousPosition = Transform.Position;
         PreviousRotation = Transform.Rotation;
+        // Colliders added before the body now move with it.
+        World.Physics.RefreshBodies(Object);
     }
 
-    internal override void Unregister() => World.Registry.Remove(this);
+    internal override void Unregister()
+    {
+        World.Registry.Remove(this);
+        World.Physics.RefreshBodies(Object);
+    }
 
     /// <summary>Forgets the previous pose, so a body placed somewhere new is not drawn sliding there.</summary>
     public void ResetInterpolation()

@@ -5,7 +5,17 @@ namespace RouteSix.Engine;
 /// <summary>A sphere of <see cref="Radius"/> metres, scaled by the object's largest scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            ShapeChanged();
+        }
+    }
 
     internal (Vector3 Center, float Radius) WorldSphere()
     {

@@ -10,6 +10,7 @@ public sealed class Sequence
     private readonly IEnumerator<Wait> routine;
     private Wait current;
     private double resumeAt;
+    private long steppedOnFrame = -1;
 
     internal Sequence(Component owner, IEnumerator<Wait> routine)
     {
@@ -33,7 +34,8 @@ public sealed class Sequence
         routine.Dispose();
     }
 
-    internal bool IsDue(Clock clock) => current.Kind switch
+    /// <summary>Due once its wait is over, and never on the frame it last stepped: a wait always lasts into a later frame.</summary>
+    internal bool IsDue(Clock clock) => clock.FrameCount != steppedOnFrame && current.Kind switch
     {
         WaitKind.GameSeconds => clock.GameTime >= resumeAt - timeEpsilon,
         WaitKind.RealSeconds => clock.RealTime >= resumeAt - timeEpsilon,
@@ -64,6 +66,7 @@ public sealed class Sequence
         }
         current = routine.Current;
         var clock = Owner.World.Clock;
+        steppedOnFrame = clock.FrameCount;
         resumeAt = current.Kind switch
         {
             WaitKind.GameSeconds => clock.GameTime + current.Duration,

@@ -24,8 +24,19 @@ public sealed class UiSystem
     public IReadOnlyList<Canvas> CanvasesInDrawOrder()
     {
         canvasOrder.Clear();
-        canvasOrder.AddRange(world.Registry.Of<Canvas>());
-        canvasOrder.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var live = world.Registry.Of<Canvas>();
+        // A stable insertion sort: canvases of equal sort order keep the order they became live in,
+        // so equal canvases do not swap places from one frame to the next.
+        for (int i = 0; i < live.Count; i++)
+        {
+            var canvas = live[i];
+            int at = canvasOrder.Count;
+            while (at > 0 && canvasOrder[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+            canvasOrder.Insert(at, canvas);
+        }
         return canvasOrder;
     }
 
