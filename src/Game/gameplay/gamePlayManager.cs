@@ -134,5 +134,395 @@ public sealed partial class gamePlayManager : Component
     public AudioSource? destination;
     public AudioSource? Deerssounds;
 
+    // Drag that holds the bus still while passengers board or the handbrake is on, and the driving value.
+    public const float HoldDrag = 10f;
+    public const float HandbrakeReleasedDrag = 0f;
+    public const float DrivingDrag = 0.01f;
+
+    // Every scene change waits first for the loading panel to settle, then again after its advert.
+    public const double LeaveBeforeAdvertSeconds = 4;
+    public const double LeaveAfterAdvertSeconds = 3;
+    public const double CompleteAdvertDelaySeconds = 3;
+    public const double DriverHideSeconds = 0.5;
+
+    public const string GamePlayScene = "GamePlay";
+    public const string MenuScene = "Garage";
+
+    public const int LastLevelIndex = 5;
+    public const int LastVehicleIndex = 3;
+
+    // Banner slots of the gameplay scene.
+    private const int TopBanner = 0;
+    private const int RectangleBanner = 1;
+    private const int GameplayBanner = 2;
+    private const int FullScreenSlot = 0;
+
+    /// <summary>The bus being driven: <see cref="Buses"/>[<see cref="VehicleSelection._index"/>].</summary>
+    public SceneObject? Bus => VehicleSelection._index >= 0 && VehicleSelection._index < Buses.Length ? Buses[VehicleSelection._index] : null;
+
+    /// <summary>The physics body of the bus being driven.</summary>
+    public Rigidbody? BusBody => Bus.Exists() ? Bus.GetComponent<Rigidbody>() : null;
+
+    private static AdsController? Ads => AdsController.Instance.Exists() ? AdsController.Instance : null;
+
     protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        if (FirebaseFetching.enable_Ads && Ads?._admobManager is { } network && network.Exists())
+        {
+            network.RequestAndLoadInterstitialAd(FullScreenSlot);
+            network.RequestAndLoadRewardedAd(FullScreenSlot);
+            network.RequestAndLoadRewarded_InterstitalAd(FullScreenSlot);
+        }
+
+        World.Audio.Volume = 1f;
+        World.Device.SleepTimeout = DeviceConstants.NeverSleep;
+        World.Clock.TimeScale = 1f;
+
+        KeepHandOverInRange();
+        int level = MainMenu.levelno;
+        var bus = Bus;
+        var start = level < STARTPOSITION.Length ? STARTPOSITION[level] : null;
+        if (bus.Exists() && start.Exists())
+        {
+            bus.Transform.Position = start.Transform.Position;
+            bus.Transform.Rotation = start.Transform.Rotation;
+        }
+        else
+        {
+            World.Log.Error($"Level {level} has no start point or bus {VehicleSelection._index} is missing.");
+        }
+        SetShown(level < Levels.Length ? Levels[level] : null, true);
+        SetShown(bus, true);
+
+        var body = BusBody;
+        var busCamera = KaroCameras.Exists() ? KaroCameras.GetComponentInChildren<BusCamera>(includeInactive: true) : null;
+        if (busCamera.Exists() && bus.Exists())
+        {
+            busCamera.PlayerVehicle = bus.GetComponent<VehicleController>();
+        }
+        if (body.Exists())
+        {
+            body.Interpolation = RigidbodyInterpolation.Interpolate;
+            body.ResetInterpolation();
+        }
+
+        StartLevel(level);
+
+        if (Ads is { } ads && FirebaseFetching.bannerEnabled)
+        {
+            ads.ShowBannerAd_Admob(GameplayBanner);
+        }
+        if (Ads is { } again && FirebaseFetching.bannerEnabled)
+        {
+            again.HideBannerAd_Admob(TopBanner);
+        }
+        adhide();
+    }
+
+    /// <summary>The per-level set-up: caption, skip button, weather, driving view and controls, drag, opening.</summary>
+    private void StartLevel(int level)
+    {
+        SetCaption("Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        switch (level)
+        {
+            case 0:
+                SetShown(skip, true);
+                SetWeather(WeatherType.Rain);
+                SetShown(KaroCanvas, false);
+                SetShown(KaroCamera, false);
+                SetBusDrag(HoldDrag);
+                StartSequence(Lvl1StartingScene());
+                break;
+            case 1:
+                SetShown(skip, true);
+                SetWeather(WeatherType.Day);
+                SetShown(KaroCanvas, false);
+                SetShown(KaroCamera, false);
+                SetBusDrag(HoldDrag);
+                StartSequence(Lvl2StartingScene());
+                break;
+            case 2:
+                SetWeather(WeatherType.Evening);
+                SetShown(KaroCamera, true);
+                SetShown(KaroCanvas, true);
+                break;
+            case 3:
+                SetShown(bgSound2, false);
+                SetAllShown(UmberllaTriggerss, true);
+                SetWeather(WeatherType.Rain);
+                SetShown(KaroCanvas, false);
+                StartSequence(delay());
+                break;
+            case 4:
+                SetShown(skip, true);
+                SetWeather(WeatherType.Day);
+                SetShown(KaroCanvas, false);
+                StartSequence(delay2());
+                break;
+            default:
+                SetWeather(WeatherType.Night);
+                SetShown(KaroCanvas, false);
+                StartSequence(delay3());
+                break;
+        }
+    }
+
+    public void Pause()
+    {
+        SetShown(loadingpanel, true);
+        SetMirrorFrames(false);
+        World.Audio.Volume = 0f;
+        gamepause = true;
+        World.Clock.TimeScale = 0f;
+        if (Ads is { } ads)
+        {
+            ads.ShowBannerAd_Admob(TopBanner);
+            if (FirebaseFetching.rectangle_banners)
+            {
+                ads.ShowBannerAd_Admob(RectangleBanner);
+            }
+            if (FirebaseFetching.bannerEnabled)
+            {
+                ads.HideBannerAd_Admob(GameplayBanner);
+            }
+        }
+    }
+
+    public void UnPause()
+    {
+        SetMirrorFrames(true);
+        if (Ads is { } ads)
+        {
+            if (FirebaseFetching.bannerEnabled)
+            {
+                ads.HideBannerAd_Admob(TopBanner);
+            }
+            if (FirebaseFetching.rectangle_banners)
+            {
+                ads.HideBannerAd_Admob(RectangleBanner);
+            }
+            ads.ShowBannerAd_Admob(GameplayBanner);
+        }
+        World.Audio.Volume = 1f;
+        World.Clock.TimeScale = 1f;
+    }
+
+    /// <summary>Reloads the gameplay scene; the same level and bus start again.</summary>
+    public void Restart()
+    {
+        World.Audio.Volume = 0f;
+        World.Clock.TimeScale = 1f;
+        SetShown(loadingpanel, true);
+        StartSequence(RESTARTGAME());
+    }
+
+    public IEnumerator<Wait> RESTARTGAME() => LeaveFor(GamePlayScene, () => FirebaseFetching.restart_interstitial);
+
+    public void Home()
+    {
+        World.Clock.TimeScale = 1f;
+        World.Audio.Volume = 0f;
+        SetShown(loadingpanel, true);
+        StartSequence(Homeload());
+    }
+
+    public IEnumerator<Wait> Homeload() => LeaveFor(MenuScene, () => FirebaseFetching.home_interstitial);
+
+    /// <summary>Goes on to the next level, or back to the menu after the last one.</summary>
+    public void NextLevel()
+    {
+        MainMenu.levelno++;
+        SetShown(loadingpanel, true);
+        if (MainMenu.levelno <= LastLevelIndex)
+        {
+            World.Clock.TimeScale = 1f;
+            StartSequence(Next());
+        }
+        else
+        {
+            World.Clock.TimeScale = 1f;
+            Home();
+        }
+        World.Log.Info(MainMenu.levelno.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public IEnumerator<Wait> Next() => LeaveFor(GamePlayScene, () => FirebaseFetching.next_interstitial);
+
+    /// <summary>The level-complete adverts and overlay; the level keeps running behind the complete panel.</summary>
+    public void Complete()
+    {
+        SetMirrorFrames(false);
+        World.Audio.Volume = 0f;
+        SetShown(loadingpanel, true);
+        if (Ads is { } ads && FirebaseFetching.bannerEnabled)
+        {
+            ads.ShowBannerAd_Admob(TopBanner);
+            ads.HideBannerAd_Admob(GameplayBanner);
+        }
+        if (Ads is { } again && FirebaseFetching.bannerEnabled)
+        {
+            again.ShowBannerAd_Admob(RectangleBanner);
+        }
+        StartSequence(LevelComplete());
+    }
+
+    public IEnumerator<Wait> LevelComplete()
+    {
+        yield return Wait.Seconds(CompleteAdvertDelaySeconds);
+        if (Ads is { } ads && FirebaseFetching.complete_interstitial)
+        {
+            ads.ShowInterstitialAd_Admob(FullScreenSlot);
+        }
+        SetShown(loadingpanel, false);
+    }
+
+    public void handbreak() => SetBusDrag(HoldDrag);
+
+    public void handbreakup() => SetBusDrag(HandbrakeReleasedDrag);
+
+    /// <summary>Switches the driving camera to its next view; the drivers are hidden in the views from inside.</summary>
+    public void checkKaroCam() => StartSequence(camChecking());
+
+    public IEnumerator<Wait> camChecking()
+    {
+        var active = BusCamera.ActiveIn(World);
+        if (active.Exists())
+        {
+            active.ChangeToNextMode();
+        }
+        if (!cam.Exists())
+        {
+            yield break;
+        }
+        if (cam.UseHoodMode)
+        {
+            SetAllShown(Drivers, false);
+            yield return Wait.Seconds(DriverHideSeconds);
+        }
+        if (cam.Exists() && cam.Mode == CameraMode.ThirdPerson)
+        {
+            SetAllShown(Drivers, true);
+        }
+        if (cam.Exists() && cam.Mode == CameraMode.Wheel)
+        {
+            SetAllShown(Drivers, true);
+        }
+    }
+
+    public void adshow()
+    {
+        if (Ads is { } ads && FirebaseFetching.bannerEnabled)
+        {
+            ads.ShowBannerAd_Admob(TopBanner);
+        }
+        if (Ads is { } again && FirebaseFetching.rectangle_banners)
+        {
+            again.ShowBannerAd_Admob(RectangleBanner);
+        }
+    }
+
+    public void adhide()
+    {
+        if (Ads is { } ads)
+        {
+            ads.HideBannerAd_Admob(RectangleBanner);
+        }
+    }
+
+    /// <summary>Waits for the loading panel, offers the placement's interstitial, waits again and loads the scene.</summary>
+    private IEnumerator<Wait> LeaveFor(string scene, Func<bool> interstitialSwitch)
+    {
+        yield return Wait.Seconds(LeaveBeforeAdvertSeconds);
+        if (Ads is { } ads && interstitialSwitch())
+        {
+            ads.ShowInterstitialAd_Admob(FullScreenSlot);
+        }
+        yield return Wait.Seconds(LeaveAfterAdvertSeconds);
+        World.Scenes.LoadScene(scene);
+    }
+
+    /// <summary>
+    /// A level or bus index outside the scene's arrays (a menu that forgot to set it, or the index left at 6
+    /// after the last level) would stop the scene before anything shows: start the nearest level instead.
+    /// </summary>
+    private void KeepHandOverInRange()
+    {
+        int lastLevel = Math.Max(0, Math.Min(LastLevelIndex, Levels.Length - 1));
+        int lastBus = Math.Max(0, Math.Min(LastVehicleIndex, Buses.Length - 1));
+        if (MainMenu.levelno < 0 || MainMenu.levelno > lastLevel)
+        {
+            World.Log.Error($"Level index {MainMenu.levelno} is not a level; starting level index {Math.Clamp(MainMenu.levelno, 0, lastLevel)}.");
+            MainMenu.levelno = Math.Clamp(MainMenu.levelno, 0, lastLevel);
+        }
+        if (VehicleSelection._index < 0 || VehicleSelection._index > lastBus)
+        {
+            World.Log.Error($"Bus index {VehicleSelection._index} is not a bus; starting bus index {Math.Clamp(VehicleSelection._index, 0, lastBus)}.");
+            VehicleSelection._index = Math.Clamp(VehicleSelection._index, 0, lastBus);
+        }
+    }
+
+    private void SetCaption(string caption)
+    {
+        var hud = UiManager.instance;
+        if (hud.Exists() && hud.LevelText.Exists())
+        {
+            hud.LevelText.Text = caption;
+        }
+        else
+        {
+            World.Log.Warning($"No HUD to show the caption \"{caption}\".");
+        }
+    }
+
+    private void SetWeather(WeatherType weather)
+    {
+        var manager = WeatherManager.instance;
+        if (manager.Exists())
+        {
+            manager.SetWeather(weather);
+        }
+        else
+        {
+            World.Log.Warning($"No weather to set to {weather}.");
+        }
+    }
+
+    private void SetBusDrag(float drag)
+    {
+        var body = BusBody;
+        if (body.Exists())
+        {
+            body.Drag = drag;
+        }
+    }
+
+    private void SetMirrorFrames(bool enabled)
+    {
+        foreach (var camera in SideCameras)
+        {
+            var frame = camera.Exists() ? camera.Object.GetComponent<MirrorCameraViewportBorder>() : null;
+            if (frame.Exists())
+            {
+                frame.Enabled = enabled;
+            }
+        }
+    }
+
+    private static void SetShown(SceneObject? obj, bool shown)
+    {
+        if (obj.Exists())
+        {
+            obj.SetActive(shown);
+        }
+    }
+
+    private static void SetAllShown(SceneObject[] objects, bool shown)
+    {
+        foreach (var obj in objects)
+        {
+            SetShown(obj, shown);
+        }
+    }
 }

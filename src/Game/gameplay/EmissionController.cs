@@ -1,0 +1,64 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+#pragma warning disable IDE1006 // names are bound by the scenes
+#pragma warning disable CA1051 // the scene builders set these fields
+#pragma warning disable CA2211 // kept for scene bindings
+
+/// <summary>Switches the glow of a set of renderers' materials on and off, for scene bindings.</summary>
+public sealed class EmissionController : Component
+{
+    public const string EmissionColor = "_EmissionColor";
+    public const string EmissionKeyword = "_EMISSION";
+
+    public static EmissionController? instance;
+
+    public MeshRenderer[] emissionObjects = [];
+
+    /// <summary>The renderers' material instances, one array per renderer, taken at start.</summary>
+    public Material[][] originalMaterials = [];
+
+    protected override void Start()
+    {
+        instance = this;
+        originalMaterials = new Material[emissionObjects.Length][];
+        for (int j = 0; j < emissionObjects.Length; j++)
+        {
+            originalMaterials[j] = emissionObjects[j].Exists() ? emissionObjects[j].Materials : [];
+        }
+    }
+
+    public void EnableEmission(Color emissionColor)
+    {
+        foreach (var material in Glowing())
+        {
+            material.EnableKeyword(EmissionKeyword);
+            material.SetColor(EmissionColor, emissionColor);
+        }
+    }
+
+    public void DisableEmission()
+    {
+        foreach (var material in Glowing())
+        {
+            material.DisableKeyword(EmissionKeyword);
+            material.SetColor(EmissionColor, new Color(0, 0, 0, 1));
+        }
+    }
+
+    /// <summary>Only materials that declare a glow colour are touched.</summary>
+    private IEnumerable<Material> Glowing()
+    {
+        foreach (var materials in originalMaterials)
+        {
+            foreach (var material in materials)
+            {
+                if (material.Exists() && material.HasColor(EmissionColor))
+                {
+                    yield return material;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+#pragma warning disable IDE1006 // names are bound by the scenes
+#pragma warning disable CA1051 // the scene builders set these fields
+
+/// <summary>Draws a thin frame around a side-mirror view so the player can tell it from the road behind it.</summary>
+public sealed class MirrorCameraViewportBorder : Component
+{
+    public Color borderColor = new(1f, 0f, 0f, 1f);
+
+    /// <summary>Line width of the frame, screen pixels.</summary>
+    public float borderThickness = 4f;
+
+    /// <summary>The mirror camera; the camera on this object when not set.</summary>
+    public Camera? cam;
+
+    protected override void OnGui(GuiPass gui)
+    {
+        if (!cam.Exists())
+        {
+            cam = Object.GetComponent<Camera>();
+            if (!cam.Exists())
+            {
+                return;
+            }
+        }
+        var frame = cam.PixelRect(gui.ScreenWidth, gui.ScreenHeight);
+        float t = borderThickness;
+        var previous = gui.Color;
+        gui.Color = borderColor;
+        gui.DrawTexture(new Rect(frame.X, frame.Y, frame.Width, t), Texture.White);
+        gui.DrawTexture(new Rect(frame.X, frame.Y + frame.Height - t, frame.Width, t), Texture.White);
+        gui.DrawTexture(new Rect(frame.X, frame.Y, t, frame.Height), Texture.White);
+        gui.DrawTexture(new Rect(frame.X + frame.Width - t, frame.Y, t, frame.Height), Texture.White);
+        gui.Color = previous;
+    }
+}
