@@ -2,11 +2,55 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-/// <summary>The loading panel shown by a pause: it swaps itself for the pause menu.</summary>
+/// <summary>
+/// The loading panel shown by a pause: after a moment it swaps itself for the pause menu, asking for
+/// the pause advert first. The moment is counted in real time because the game is frozen while paused.
+/// </summary>
 public sealed class LoadPausePanel : Component
 {
 #pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? pausePanel;
     public SceneObject? LoadingPanel;
 #pragma warning restore IDE1006
+
+    /// <summary>Real seconds the loading panel stays up before the pause menu replaces it.</summary>
+    public float SwapDelaySeconds { get; set; } = 0.6f;
+
+    protected override void OnEnable()
+    {
+        if (AdsController.Instance.Exists())
+        {
+            AdsController.Instance.HideBannerAd_Admob(2);
+        }
+        StartSequence(SwapToPauseMenu());
+    }
+
+#pragma warning disable IDE1006 // names are bound by the scenes
+    public void loadpausePanel()
+#pragma warning restore IDE1006
+    {
+        if (AdsController.Instance.Exists() && gamePlayManager.gamepause && FirebaseFetching.pause_interstitial)
+        {
+            AdsController.Instance.ShowInterstitialAd_Admob(0);
+        }
+        if (!gamePlayManager.gamepause)
+        {
+            return;
+        }
+        gamePlayManager.gamepause = false;
+        if (pausePanel.Exists())
+        {
+            pausePanel.SetActive(true);
+        }
+        if (LoadingPanel.Exists())
+        {
+            LoadingPanel.SetActive(false);
+        }
+    }
+
+    private IEnumerator<Wait> SwapToPauseMenu()
+    {
+        yield return Wait.RealSeconds(SwapDelaySeconds);
+        loadpausePanel();
+    }
 }

@@ -82,6 +82,61 @@ public sealed class UiManager : Component
         speedNeedle.LocalEulerAngles = new Vector3(0, 0, angle);
     }
 
+    public void ShowRemainingDistance()
+    {
+        if (textOBJ.Exists())
+        {
+            textOBJ.SetActive(true);
+        }
+        StartSequence(RemainingDistance());
+    }
+
+    /// <summary>The straight-line distance from the chosen bus to this level's drop-off, or null when either is missing.</summary>
+    public int? RemainingMetres()
+    {
+        var director = gamePlayManager.instance;
+        int bus = VehicleSelection._index;
+        if (!director.Exists() || bus < 0 || bus >= director.Buses.Length || !director.Buses[bus].Exists())
+        {
+            return null;
+        }
+        return MeasureRemaining(MainMenu.levelno, director.Buses[bus].Transform.Position);
+    }
+
+    /// <summary>Whole metres from a point to a level's drop-off, halves to the even neighbour.</summary>
+    public int? MeasureRemaining(int levelIndex, Vector3 from)
+    {
+        // The last two levels end at the same drop-off.
+        int level = Math.Min(levelIndex, 4);
+        if (level < 0 || level >= destinations.Length || destinations[level] is not { } destination || !destination.Object.Exists())
+        {
+            return null;
+        }
+        return (int)Math.Round(Vector3.Distance(from, destination.Position), MidpointRounding.ToEven);
+    }
+
+    private IEnumerator<Wait> RemainingDistance()
+    {
+        var metres = RemainingMetres();
+        if (metres is int d && distanceText.Exists())
+        {
+            distanceText.Text = "Remaining: " + d.ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+        }
+        else if (metres is null)
+        {
+            World.Log.Warning("Remaining distance: no bus or destination for this level.");
+        }
+        yield return Wait.Seconds(2);
+        if (textOBJ.Exists())
+        {
+            textOBJ.SetActive(false);
+        }
+    }
+
+    public void ControlSteering() => SetControl(0, MobileInputMode.SteeringWheel);
+
+    public void ControlTouch() => SetControl(1, MobileInputMode.TouchButtons);
+
     public void WiperON() => SetWipers(true);
 
     public void WiperOff() => SetWipers(false);
@@ -113,6 +168,18 @@ public sealed class UiManager : Component
 #pragma warning restore IDE1006
 
     public void Quit() => World.Device.Quit();
+
+    private void SetControl(int stored, MobileInputMode mode)
+    {
+        World.Preferences.SetInt(PrefKeys.Control, stored);
+        if (Driver.Exists())
+        {
+            Driver.Mode = mode;
+            // The widgets follow at once, not only on the controls' next update.
+            Driver.SteeringWheelWidgets?.SetActive(mode == MobileInputMode.SteeringWheel);
+            Driver.TouchButtonWidgets?.SetActive(mode == MobileInputMode.TouchButtons);
+        }
+    }
 
     private void SetWipers(bool on)
     {

@@ -1,0 +1,331 @@
+using System.Numerics;
+using RouteSix.Engine;
+using RouteSix.Packages;
+using static RouteSix.Game.HudWidgets;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// Builds the HUD of the gameplay scene and binds its buttons to the level director and the HUD object.
+/// Canvases, bottom to top: wiper blades, driving controls (hidden during cinematics), pause and skip
+/// buttons, pause and complete panels, screen fade and black panel, loading panel.
+/// </summary>
+public static class HudBuilder
+{
+    private const float margin = 30;
+    private const float buttonSize = 100;
+    private const float step = 115;
+
+    private static readonly Vector2 square = new(buttonSize, buttonSize);
+
+    public static Hud Build(World world, gamePlayManager director)
+    {
+        var root = world.CreateObject("HUD");
+        var hud = root.AddComponent<UiManager>();
+        var blocker = root.AddComponent<UIBlocker>();
+        var driver = root.AddComponent<DriverInput>();
+        var controller = root.AddComponent<HudController>();
+        controller.Director = director;
+        controller.Hud = hud;
+        hud.Driver = driver;
+
+        BuildWipers(world, root, hud);
+        var karo = Canvas(world, "KaroCanvas", root, 10, out var karoGroup);
+        var system = Canvas(world, "SystemCanvas", root, 20, out var systemGroup);
+        var panels = Canvas(world, "PanelCanvas", root, 30, out var panelGroup);
+        var fades = Canvas(world, "FadeCanvas", root, 40, out _);
+        var loadingCanvas = Canvas(world, "LoadingCanvas", root, 50, out _);
+
+        BuildTopLeft(world, karo, system, hud, controller, director);
+        BuildTopRight(world, karo, hud, controller);
+        BuildSpeedometer(world, karo, hud);
+        BuildDrivingWidgets(world, karo, driver, director);
+        var skip = SkipButton(world, system, "skip");
+        var skipMid = SkipButton(world, system, "skipMid");
+        BindIfPresent(skip, director, "SkipwithLoading");
+        BindIfPresent(skipMid, director, "NewSkipwithLoading");
+
+        var pausePanel = BuildPausePanel(world, panels, controller);
+        var (complete, levelScore, totalScore) = BuildCompletePanel(world, panels, controller);
+        var screenFade = FullScreen(world, "screenfade", fades, Color.Black, active: false);
+        var blackPanel = FullScreen(world, "Blackpanal", fades, Color.Black, active: false);
+        FullScreen(world, "Black", blackPanel, Color.Black);
+        var loading = BuildLoadingPanel(world, loadingCanvas, pausePanel);
+        controller.PausePanel = pausePanel;
+        controller.LoadingPanel = loading;
+
+        blocker.canvasGroups = [karoGroup, systemGroup, panelGroup];
+        // Every level starts with the wheel: the stored choice is not read back.
+        controller.ShowMode(MobileInputMode.SteeringWheel);
+        return new Hud
+        {
+            UiManager = hud,
+            KaroCanvas = karo,
+            Skip = skip,
+            SkipMid = skipMid,
+            LoadingPanel = loading,
+            CompletePanel = complete,
+            ScreenFade = screenFade,
+            BlackPanel = blackPanel,
+            DriverInput = driver,
+            Blocker = blocker,
+            PausePanel = pausePanel,
+            LevelScore = levelScore,
+            TotalScore = totalScore,
+            Controller = controller,
+        };
+    }
+
+    private static void BuildWipers(World world, SceneObject root, UiManager hud)
+    {
+        // The HUD's own wipers: the scene may hand the HUD the bus's instead.
+        var wipers = world.CreateObject("Wipers", root);
+        wipers.AddComponent<Animator>().Enabled = false;
+        hud.Wipers = wipers;
+
+        var canvas = Canvas(world, "WiperCanvas", root, 5, out var group);
+        group.BlocksPointerInput = false;
+        var overlay = canvas.AddComponent<WiperOverlay>();
+        overlay.Hud = hud;
+        var blades = new List<Transform>();
+        foreach (float x in (ReadOnlySpan<float>)[0.3f, 0.66f])
+        {
+            var blade = world.CreateObject("Blade", canvas, active: false);
+            var rect = blade.AddComponent<RectTransform>();
+            rect.AnchorMin = rect.AnchorMax = new Vector2(x, 1.02f);
+            rect.Pivot = new Vector2(0.5f, 1f);
+            rect.SizeDelta = new Vector2(14, 640);
+            var image = blade.AddComponent<UiImage>();
+            image.Shape = ImageShape.Needle;
+            image.Color = new Color(0.04f, 0.04f, 0.05f, 0.92f);
+            image.PointerTarget = false;
+            blades.Add(blade.Transform);
+        }
+        overlay.Blades = [.. blades];
+    }
+
+    private static void BuildTopLeft(World world, SceneObject karo, SceneObject system, UiManager hud, HudController controller, gamePlayManager director)
+    {
+        // Pause stays reachable during cinematics, so it lives on the canvas that is never hidden.
+        var pause = Button(world, "Pause", system, TopLeft, new(margin, margin), square, "II", Key.P, fontSize: 40);
+        pause.AddClick(controller.PressPause);
+        var restart = Button(world, "Restart", karo, TopLeft, new(margin + step, margin), square, "Restart", Key.F5, fontSize: 22);
+        restart.AddClick(controller.PressRestart);
+        var camera = Button(world, "Camera", karo, TopLeft, new(margin + 2 * step, margin), square, "Camera", Key.C, fontSize: 22);
+        camera.AddClick(director.checkKaroCam);
+
+        hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + 4, margin + step), new(330, 56), "", 44, TextAlign.Left);
+        var distance = Button(world, "Distance", karo, TopLeft, new(margin, margin + step + 66), new(230, 70), "Distance", Key.T, fontSize: 26);
+        distance.AddClick(hud.ShowRemainingDistance);
+
+        var textObj = world.CreateObject("textOBJ", karo, active: false);
+        textObj.AddComponent<RectTransform>().Place(TopLeft, new(margin, margin + step + 148), new(400, 60));
+        var back = textObj.AddComponent<UiImage>();
+        back.Color = PanelColor.WithAlpha(0.8f);
+        back.PointerTarget = false;
+        var text = world.CreateObject("distanceText", textObj);
+        text.AddComponent<RectTransform>().Stretch(8);
+        hud.distanceText = text.AddComponent<UiLabel>();
+        hud.distanceText.FontSize = 32;
+        hud.distanceText.Color = AccentColor;
+        hud.textOBJ = textObj;
+    }
+
+    private static void BuildTopRight(World world, SceneObject karo, UiManager hud, HudController controller)
+    {
+        var mirrors = Button(world, "Mirrors", karo, TopRight, new(-margin, margin), square, "Mirrors", Key.M, fontSize: 22);
+        mirrors.AddClick(controller.ToggleMirrors);
+        var rear = Button(world, "RearView", karo, TopRight, new(-margin - step, margin), square, "Rear", Key.B, fontSize: 24);
+        rear.AddClick(controller.ToggleRearView);
+        var lights = Button(world, "Headlights", karo, TopRight, new(-margin - 2 * step, margin), square, "Lights", Key.H, fontSize: 24);
+        lights.AddClick(controller.ToggleLights);
+        var wipers = Button(world, "Wipers", karo, TopRight, new(-margin - 3 * step, margin), square, "Wipers", Key.V, fontSize: 24);
+        wipers.AddClick(controller.ToggleWipers);
+        controller.MirrorsButton = mirrors.Object.GetComponent<UiImage>();
+        controller.RearViewButton = rear.Object.GetComponent<UiImage>();
+        controller.LightsButton = lights.Object.GetComponent<UiImage>();
+        controller.WipersButton = wipers.Object.GetComponent<UiImage>();
+
+        string[] sounds = ["Horn", "Bell", "Music"];
+        Key[] soundKeys = [Key.Digit1, Key.Digit2, Key.Digit3];
+        Action[] plays = [hud.m0, hud.m1, hud.m2];
+        for (int i = 0; i < 3; i++)
+        {
+            var sound = Button(world, "Sound" + i, karo, TopRight, new(-margin - (2 - i) * step, margin + step), square, sounds[i], soundKeys[i], fontSize: 24);
+            sound.AddClick(plays[i]);
+        }
+        var player = world.CreateObject("Sounds", hud.Object);
+        hud.arraay = player.AddComponent<AudioSource>();
+        hud.array =
+        [
+            new AudioClip("Horn", SoundKind.Horn, 1.2f),
+            new AudioClip("Bell", SoundKind.Chime, 1.5f),
+            new AudioClip("Music", SoundKind.Music, 30f),
+        ];
+
+        var wheelMode = Button(world, "ControlSteering", karo, TopRight, new(-margin - 3 * step - 15, margin + step), square, "Wheel", Key.F1, fontSize: 24);
+        wheelMode.AddClick(controller.ChooseWheel);
+        var touchMode = Button(world, "ControlTouch", karo, TopRight, new(-margin - 4 * step - 15, margin + step), square, "Touch", Key.F2, fontSize: 24);
+        touchMode.AddClick(controller.ChooseTouch);
+        controller.WheelModeButton = wheelMode.Object.GetComponent<UiImage>();
+        controller.TouchModeButton = touchMode.Object.GetComponent<UiImage>();
+    }
+
+    private static void BuildSpeedometer(World world, SceneObject karo, UiManager hud)
+    {
+        const float size = 300;
+        var dial = Group(world, "Speedometer", karo, BottomCenter, new(0, -16), new(size, size));
+        var face = Image(world, "Face", dial, Center, Vector2.Zero, new(size, size), new Color(0.05f, 0.06f, 0.09f, 0.82f), ImageShape.Circle);
+        face.Outline = new Color(1f, 1f, 1f, 0.5f);
+        face.PointerTarget = false;
+        var rim = Image(world, "Rim", dial, Center, Vector2.Zero, new(size - 24, size - 24), new Color(0.25f, 0.6f, 0.95f, 0.55f), ImageShape.Ring);
+        rim.PointerTarget = false;
+
+        // Numbers at every 40 km/h, on the needle's own scale: +100° at rest to -100° at full speed.
+        for (int kmh = 0; kmh <= 160; kmh += 40)
+        {
+            float angle = (hud.maxSpeedRotation + (hud.minSpeedRotation - hud.maxSpeedRotation) * kmh / hud.maxSpeed) * MathF.PI / 180f;
+            var at = new Vector2(-MathF.Sin(angle), -MathF.Cos(angle)) * (size * 0.33f);
+            Label(world, "Mark" + kmh, dial, Center, at, new(70, 34), kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), 24);
+        }
+
+        var needle = world.CreateObject("speedNeedle", dial);
+        var rect = needle.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(12, size * 0.42f);
+        var pointer = needle.AddComponent<UiImage>();
+        pointer.Shape = ImageShape.Needle;
+        pointer.Color = new Color(1f, 0.28f, 0.16f);
+        pointer.PointerTarget = false;
+        hud.speedNeedle = needle.Transform;
+
+        hud.SpeedReadout = Label(world, "Speed", dial, Center, new(0, size * 0.2f), new(160, 56), "0", 50);
+        Label(world, "Unit", dial, Center, new(0, size * 0.34f), new(120, 30), "km/h", 22);
+    }
+
+    private static void BuildDrivingWidgets(World world, SceneObject karo, DriverInput driver, gamePlayManager director)
+    {
+        var wheelGroup = Group(world, "SteeringWheelWidgets", karo, BottomLeft, new(40, -40), new(330, 330));
+        var wheel = Image(world, "Wheel", wheelGroup, Center, Vector2.Zero, new(330, 330), new Color(0.85f, 0.87f, 0.9f, 0.9f), ImageShape.SteeringWheel);
+        wheel.Outline = new Color(0.1f, 0.1f, 0.12f, 0.9f);
+        AddKeyHint(world, wheelGroup, "A/D");
+        driver.Wheel = wheel.Object.GetComponent<RectTransform>();
+        driver.SteeringWheelWidgets = wheelGroup;
+
+        var touchGroup = Group(world, "TouchButtonWidgets", karo, BottomLeft, new(40, -50), new(360, 170));
+        driver.LeftButton = Arrow(world, "SteerLeft", touchGroup, BottomLeft, Vector2.Zero, new(170, 170), ImageShape.ArrowLeft, "A");
+        driver.RightButton = Arrow(world, "SteerRight", touchGroup, BottomRight, Vector2.Zero, new(170, 170), ImageShape.ArrowRight, "D");
+        driver.TouchButtonWidgets = touchGroup;
+
+        var pedals = Group(world, "Pedals", karo, BottomRight, new(-40, -40), new(315, 230));
+        driver.AccelerateButton = Arrow(world, "Accelerate", pedals, BottomRight, Vector2.Zero, new(150, 230), ImageShape.ArrowUp, "W");
+        driver.BrakeButton = Arrow(world, "Brake", pedals, BottomLeft, Vector2.Zero, new(150, 170), ImageShape.ArrowDown, "S");
+
+        var handbrake = Button(world, "Handbrake", karo, BottomRight, new(-370, -40), new(130, 130), "Handbrake", keyHint: "Space", fontSize: 20);
+        var hold = handbrake.Object.AddComponent<HoldButton>();
+        hold.Button = handbrake;
+        hold.Pressed = director.handbreak;
+        hold.Released = director.handbreakup;
+    }
+
+    private static UiButton Arrow(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, ImageShape shape, string keyHint)
+    {
+        var button = Button(world, name, parent, anchor, offset, size, "", keyHint: keyHint);
+        var icon = Image(world, "Icon", button.Object, Center, Vector2.Zero, new(size.X * 0.5f, MathF.Min(size.Y, size.X) * 0.5f), new Color(1f, 1f, 1f, 0.9f), shape);
+        icon.PointerTarget = false;
+        return button;
+    }
+
+    private static SceneObject SkipButton(World world, SceneObject system, string name)
+    {
+        var obj = world.CreateObject(name, system, active: false);
+        obj.AddComponent<RectTransform>().Place(BottomRight, new(-40, -300), new(240, 84));
+        var image = obj.AddComponent<UiImage>();
+        image.Color = ButtonColor;
+        image.Outline = ButtonOutline;
+        obj.AddComponent<UiButton>();
+        // First child: the loading indicator the skip shows while its advert is prepared.
+        var indicator = world.CreateObject("Loading", obj, active: false);
+        indicator.AddComponent<RectTransform>().Place(new(0, 0.5f), new(-70, 0), new(56, 56));
+        var spin = indicator.AddComponent<UiImage>();
+        spin.Shape = ImageShape.SteeringWheel;
+        spin.Color = AccentColor;
+        spin.PointerTarget = false;
+        indicator.AddComponent<Spinner>();
+        var caption = world.CreateObject("Caption", obj);
+        caption.AddComponent<RectTransform>().Stretch(6);
+        caption.AddComponent<UiLabel>().Text = "Skip →";
+        return obj;
+    }
+
+    /// <summary>Binds a button to a director operation by name, once the director offers it.</summary>
+    private static void BindIfPresent(SceneObject buttonObject, gamePlayManager director, string operation)
+    {
+        var method = typeof(gamePlayManager).GetMethod(operation, Type.EmptyTypes);
+        if (method is not null && buttonObject.GetComponent<UiButton>() is { } button)
+        {
+            button.AddClick(() => method.Invoke(director, null));
+        }
+    }
+
+    private static SceneObject Dimmed(World world, string name, SceneObject parent, Vector2 boxSize, out SceneObject box)
+    {
+        var panel = FullScreen(world, name, parent, new Color(0, 0, 0, 0.55f), active: false);
+        box = world.CreateObject("Box", panel);
+        box.AddComponent<RectTransform>().Place(Center, Vector2.Zero, boxSize);
+        var image = box.AddComponent<UiImage>();
+        image.Color = PanelColor;
+        image.Outline = new Color(1f, 1f, 1f, 0.25f);
+        return panel;
+    }
+
+    private static SceneObject BuildPausePanel(World world, SceneObject panels, HudController controller)
+    {
+        var panel = Dimmed(world, "PausePanel", panels, new(640, 560), out var box);
+        Label(world, "Title", box, TopCenter, new(0, 40), new(560, 80), "Paused", 64).Color = AccentColor;
+        var resume = Button(world, "Resume", box, TopCenter, new(0, 160), new(420, 96), "Resume", Key.P, keyHint: "P / Esc", fontSize: 36);
+        resume.AddClick(controller.PressResume);
+        var restart = Button(world, "Restart", box, TopCenter, new(0, 276), new(420, 96), "Restart", Key.F5, fontSize: 36);
+        restart.AddClick(controller.PressRestart);
+        var home = Button(world, "Home", box, TopCenter, new(0, 392), new(420, 96), "Home", fontSize: 36);
+        home.AddClick(controller.PressHome);
+        return panel;
+    }
+
+    private static (SceneObject Panel, UiLabel LevelScore, UiLabel TotalScore) BuildCompletePanel(World world, SceneObject panels, HudController controller)
+    {
+        var panel = Dimmed(world, "CompletePanal", panels, new(860, 600), out var box);
+        Label(world, "Title", box, TopCenter, new(0, 36), new(780, 90), "Level Complete!", 70).Color = AccentColor;
+        Label(world, "EarnedCaption", box, TopCenter, new(-150, 160), new(360, 60), "Coins earned", 36, TextAlign.Right);
+        var levelScore = Label(world, "levelScore", box, TopCenter, new(150, 160), new(240, 60), "0", 44, TextAlign.Left);
+        Label(world, "TotalCaption", box, TopCenter, new(-150, 240), new(360, 60), "Total coins", 36, TextAlign.Right);
+        var totalScore = Label(world, "totalScore", box, TopCenter, new(150, 240), new(240, 60), "0", 44, TextAlign.Left);
+        levelScore.Color = totalScore.Color = AccentColor;
+        foreach (float y in (ReadOnlySpan<float>)[160f, 240f])
+        {
+            Image(world, "Coin", box, TopCenter, new(10, y + 10), new(40, 40), AccentColor, ImageShape.Circle).PointerTarget = false;
+        }
+        var restart = Button(world, "Restart", box, BottomCenter, new(-270, -50), new(240, 100), "Restart", Key.F5, fontSize: 34);
+        restart.AddClick(controller.PressRestart);
+        var home = Button(world, "Home", box, BottomCenter, new(0, -50), new(240, 100), "Home", fontSize: 34);
+        home.AddClick(controller.PressHome);
+        var next = Button(world, "Next", box, BottomCenter, new(270, -50), new(240, 100), "Next →", Key.N, fontSize: 34);
+        next.Object.GetComponent<UiImage>()!.Color = new Color(0.12f, 0.5f, 0.22f, 0.95f);
+        next.AddClick(controller.PressNext);
+        return (panel, levelScore, totalScore);
+    }
+
+    private static SceneObject BuildLoadingPanel(World world, SceneObject canvas, SceneObject pausePanel)
+    {
+        var panel = FullScreen(world, "loadingpanel", canvas, new Color(0.03f, 0.04f, 0.06f, 0.97f), active: false);
+        Label(world, "Loading", panel, Center, new(0, 110), new(600, 80), "Loading…", 52);
+        var wheel = Image(world, "Spinner", panel, Center, new(0, -40), new(150, 150), AccentColor, ImageShape.SteeringWheel);
+        wheel.PointerTarget = false;
+        wheel.Object.AddComponent<Spinner>();
+        var step = panel.AddComponent<LoadPausePanel>();
+        step.pausePanel = pausePanel;
+        step.LoadingPanel = panel;
+        return panel;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>The HUD's building blocks: canvases, panels, labels and buttons with their key hints.</summary>
+public static class HudWidgets
+{
+    public static readonly Color ButtonColor = new(0.07f, 0.09f, 0.13f, 0.74f);
+    public static readonly Color ButtonOutline = new(1f, 1f, 1f, 0.35f);
+    public static readonly Color ActiveColor = new(0.95f, 0.62f, 0.12f, 0.92f);
+    public static readonly Color PanelColor = new(0.06f, 0.08f, 0.12f, 0.92f);
+    public static readonly Color AccentColor = new(1f, 0.78f, 0.2f);
+
+    public static readonly Vector2 TopLeft = new(0, 0);
+    public static readonly Vector2 TopCenter = new(0.5f, 0);
+    public static readonly Vector2 TopRight = new(1, 0);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 1);
+    public static readonly Vector2 BottomCenter = new(0.5f, 1);
+    public static readonly Vector2 BottomRight = new(1, 1);
+
+    /// <summary>A screen-space canvas scaled from 1920×1080, halfway between following the width and the height.</summary>
+    public static SceneObject Canvas(World world, string name, SceneObject parent, int sortOrder, out CanvasGroup group, bool active = true)
+    {
+        var obj = world.CreateObject(name, parent, active);
+        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        var scaler = obj.AddComponent<CanvasScaler>();
+        scaler.Mode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+        scaler.Match = 0.5f;
+        obj.AddComponent<RectTransform>().Stretch();
+        group = obj.AddComponent<CanvasGroup>();
+        return obj;
+    }
+
+    /// <summary>An empty layout node: a group of widgets placed together.</summary>
+    public static SceneObject Group(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, bool active = true)
+    {
+        var obj = world.CreateObject(name, parent, active);
+        obj.AddComponent<RectTransform>().Place(anchor, offset, size);
+        return obj;
+    }
+
+    public static SceneObject FullScreen(World world, string name, SceneObject parent, Color color, bool active = true)
+    {
+        var obj = world.CreateObject(name, parent, active);
+        obj.AddComponent<RectTransform>().Stretch();
+        var image = obj.AddComponent<UiImage>();
+        image.Shape = ImageShape.Rectangle;
+        image.Color = color;
+        return obj;
+    }
+
+    public static UiImage Image(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, Color color, ImageShape shape)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(anchor, offset, size);
+        var image = obj.AddComponent<UiImage>();
+        image.Color = color;
+        image.Shape = shape;
+        return image;
+    }
+
+    public static UiLabel Label(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, string text, float fontSize, TextAlign align = TextAlign.Center)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(anchor, offset, size);
+        var label = obj.AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Align = align;
+        return label;
+    }
+
+    /// <summary>
+    /// A rounded button with a caption and, when it has a keyboard shortcut, the key drawn small in its
+    /// lower right corner. <paramref name="keyHint"/> may name a key the button does not own itself
+    /// (the handbrake's Space belongs to the bus's controls).
+    /// </summary>
+    public static UiButton Button(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, string caption, Key hotkey = Key.None, string? keyHint = null, float fontSize = 28, bool active = true)
+    {
+        var obj = world.CreateObject(name, parent, active);
+        obj.AddComponent<RectTransform>().Place(anchor, offset, size);
+        var image = obj.AddComponent<UiImage>();
+        image.Shape = ImageShape.RoundedRectangle;
+        image.Color = ButtonColor;
+        image.Outline = ButtonOutline;
+        var button = obj.AddComponent<UiButton>();
+        button.Hotkey = hotkey;
+        if (caption.Length > 0)
+        {
+            var text = world.CreateObject("Caption", obj);
+            text.AddComponent<RectTransform>().Stretch(6);
+            var label = text.AddComponent<UiLabel>();
+            label.Text = caption;
+            label.FontSize = fontSize;
+        }
+        AddKeyHint(world, obj, keyHint ?? KeyName(hotkey));
+        return button;
+    }
+
+    /// <summary>The small key cap in a button's lower right corner.</summary>
+    public static void AddKeyHint(World world, SceneObject button, string? hint)
+    {
+        if (string.IsNullOrEmpty(hint))
+        {
+            return;
+        }
+        float width = 14 + 13 * hint.Length;
+        var cap = world.CreateObject("Key " + hint, button);
+        cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(width, 26));
+        var back = cap.AddComponent<UiImage>();
+        back.Shape = ImageShape.RoundedRectangle;
+        back.Color = new Color(1f, 1f, 1f, 0.82f);
+        back.PointerTarget = false;
+        var text = world.CreateObject("Key", cap);
+        text.AddComponent<RectTransform>().Stretch();
+        var label = text.AddComponent<UiLabel>();
+        label.Text = hint;
+        label.FontSize = 18;
+        label.Color = new Color(0.08f, 0.09f, 0.12f);
+        label.Shadow = false;
+    }
+
+    public static string? KeyName(Key key) => key switch
+    {
+        Key.None => null,
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Key.Escape => "Esc",
+        _ => key.ToString(),
+    };
+}
