@@ -1,8 +1,8 @@
 namespace RouteSix.Game.Tests;
 
 /// <summary>
-/// Tests that read or write the process-wide hand-over statics (level, bus, pause flag) run on their
-/// own, after the parallel ones, so no other test changes them halfway.
+/// Tests that read or write the process-wide statics (level, bus, pause flag, the HUD's and the weather's
+/// instances) run on their own, after the parallel ones, so no other test changes them halfway.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class HandOverStaticsCollection

@@ -3,6 +3,8 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game.Tests;
 
+// Builds the HUD and weather singletons, which other tests may read.
+[Collection(HandOverStaticsCollection.Name)]
 public sealed class RemainingDistanceTests
 {
     private sealed class Fixture

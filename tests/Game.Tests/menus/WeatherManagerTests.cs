@@ -2,6 +2,8 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game.Tests;
 
+// Builds the HUD and weather singletons, which other tests may read.
+[Collection(HandOverStaticsCollection.Name)]
 public sealed class WeatherManagerTests
 {
     private sealed class Fixture

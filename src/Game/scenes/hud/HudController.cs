@@ -71,7 +71,7 @@ public sealed class HudController : Component
             return;
         }
         pausedFrame = frame;
-        Director.Pause();
+        HudBuilder.DirectorOperation(Director, "Pause")();
     }
 
     public void PressResume()
@@ -82,15 +82,15 @@ public sealed class HudController : Component
             return;
         }
         resumedFrame = frame;
-        Director.UnPause();
+        HudBuilder.DirectorOperation(Director, "UnPause")();
         PausePanel!.SetActive(false);
     }
 
-    public void PressRestart() => Leave(d => d.Restart());
+    public void PressRestart() => Leave("Restart");
 
-    public void PressHome() => Leave(d => d.Home());
+    public void PressHome() => Leave("Home");
 
-    public void PressNext() => Leave(d => d.NextLevel());
+    public void PressNext() => Leave("NextLevel");
 
     public void ToggleMirrors()
     {
@@ -194,14 +194,14 @@ public sealed class HudController : Component
         Show(TouchModeButton, mode == MobileInputMode.TouchButtons);
     }
 
-    private void Leave(Action<gamePlayManager> go)
+    private void Leave(string operation)
     {
         if (!Director.Exists() || Leaving)
         {
             return;
         }
         Leaving = true;
-        go(Director);
+        HudBuilder.DirectorOperation(Director, operation)();
     }
 
     private static void Show(UiImage? button, bool on)

@@ -1,0 +1,211 @@
+using RouteSix.Engine;
+using RouteSix.Packages;
+
+namespace RouteSix.Game.Tests;
+
+// Builds the HUD and weather singletons, which other tests may read.
+[Collection(HandOverStaticsCollection.Name)]
+public sealed class HudBuilderTests
+{
+    private static (World World, Hud Hud) Build(int width = 1280, int height = 720)
+    {
+        var world = new World();
+        world.Screen.Width = width;
+        world.Screen.Height = height;
+        // The director stays inactive: these tests look at the HUD, not at a level starting.
+        var director = world.CreateObject("Director", active: false).AddComponent<gamePlayManager>();
+        return (world, HudBuilder.Build(world, director));
+    }
+
+    private static List<(string Name, Rect Rect)> VisibleButtons(World world, SceneObject under)
+    {
+        var found = new List<UiButton>();
+        under.GetComponentsInChildren(found);
+        return found
+            .Where(b => b.Object.ActiveInHierarchy)
+            .Select(b => (b.Object.Name, b.Object.GetRequiredComponent<RectTransform>().ScreenRect(world.Screen.Width, world.Screen.Height)))
+            .ToList();
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static Rect Pixels(Rect viewport, World world) =>
+        new(viewport.X * world.Screen.Width, (1 - viewport.Y - viewport.Height) * world.Screen.Height, viewport.Width * world.Screen.Width, viewport.Height * world.Screen.Height);
+
+    private static void AssertApart(List<(string Name, Rect Rect)> items, World world)
+    {
+        foreach (var (name, rect) in items)
+        {
+            Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.XMax <= world.Screen.Width && rect.YMax <= world.Screen.Height, $"{name} is off screen at {rect}");
+        }
+        for (int i = 0; i < items.Count; i++)
+        {
+            for (int j = i + 1; j < items.Count; j++)
+            {
+                Assert.False(Overlap(items[i].Rect, items[j].Rect), $"{items[i].Name} overlaps {items[j].Name}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1024, 768, false)]
+    [InlineData(1024, 768, true)]
+    [InlineData(2560, 1080, false)]
+    [InlineData(2560, 1080, true)]
+    public void Driving_buttons_mirrors_and_texts_are_on_screen_and_never_overlap(int width, int height, bool touchMode)
+    {
+        var (world, hud) = Build(width, height);
+        if (touchMode)
+        {
+            hud.Controller!.ChooseTouch();
+        }
+        hud.UiManager.textOBJ!.SetActive(true);
+        hud.Skip.SetActive(true);
+
+        var items = VisibleButtons(world, hud.UiManager.Object);
+        items.Add(("distance text", hud.UiManager.textOBJ.GetRequiredComponent<RectTransform>().ScreenRect(width, height)));
+        items.Add(("level caption", hud.UiManager.LevelText!.Object.GetRequiredComponent<RectTransform>().ScreenRect(width, height)));
+        items.Add(("speedometer", hud.UiManager.speedNeedle!.Object.Parent!.GetRequiredComponent<RectTransform>().ScreenRect(width, height)));
+        var wheel = hud.DriverInput.SteeringWheelWidgets!;
+        if (wheel.ActiveInHierarchy)
+        {
+            items.Add(("steering wheel", wheel.GetRequiredComponent<RectTransform>().ScreenRect(width, height)));
+        }
+        items.Add(("left mirror", Pixels(HudLayout.LeftMirrorViewport, world)));
+        items.Add(("right mirror", Pixels(HudLayout.RightMirrorViewport, world)));
+        items.Add(("rear view", Pixels(HudLayout.RearViewViewport, world)));
+
+        Assert.True(items.Count > 20);
+        AssertApart(items, world);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Pause_and_complete_panel_buttons_are_on_screen_and_apart(int width, int height)
+    {
+        var (world, hud) = Build(width, height);
+
+        hud.PausePanel!.SetActive(true);
+        var pause = VisibleButtons(world, hud.PausePanel);
+        hud.PausePanel.SetActive(false);
+        hud.CompletePanel.SetActive(true);
+        var complete = VisibleButtons(world, hud.CompletePanel);
+
+        Assert.Equal(3, pause.Count);
+        Assert.Equal(3, complete.Count);
+        AssertApart(pause, world);
+        AssertApart(complete, world);
+    }
+
+    [Fact]
+    public void The_hud_hands_the_scene_every_reference_it_needs_in_its_authored_state()
+    {
+        var (_, hud) = Build();
+        var ui = hud.UiManager;
+
+        Assert.NotNull(ui.speedNeedle);
+        Assert.NotNull(ui.LevelText);
+        Assert.NotNull(ui.distanceText);
+        Assert.False(ui.textOBJ!.ActiveSelf);
+        Assert.NotNull(ui.Wipers!.GetComponent<Animator>());
+        Assert.Equal(3, ui.array.Length);
+        Assert.NotNull(ui.arraay);
+        foreach (var skip in new[] { hud.Skip, hud.SkipMid })
+        {
+            Assert.False(skip.ActiveSelf);
+            Assert.NotNull(skip.GetComponent<UiButton>());
+            Assert.False(skip.GetChild(0).ActiveSelf);
+            Assert.NotNull(skip.GetChild(0).GetComponent<UiImage>());
+        }
+        Assert.NotNull(hud.BlackPanel.GetComponent<UiImage>());
+        Assert.NotNull(hud.BlackPanel.GetChild(0).GetComponent<UiImage>());
+        Assert.All([hud.LoadingPanel, hud.CompletePanel, hud.ScreenFade, hud.BlackPanel, hud.PausePanel!], p => Assert.False(p.ActiveSelf));
+        Assert.True(hud.KaroCanvas.ActiveSelf);
+        Assert.NotNull(hud.LoadingPanel.GetComponent<LoadPausePanel>());
+        Assert.Same(hud.PausePanel, hud.LoadingPanel.GetComponent<LoadPausePanel>()!.pausePanel);
+        Assert.Equal(3, hud.Blocker.canvasGroups.Length);
+        Assert.True(hud.LevelScore!.Object.IsDescendantOf(hud.CompletePanel));
+        Assert.True(hud.TotalScore!.Object.IsDescendantOf(hud.CompletePanel));
+        Assert.Same(hud.DriverInput, ui.Driver);
+        Assert.NotNull(hud.DriverInput.Wheel);
+        Assert.All([hud.DriverInput.LeftButton, hud.DriverInput.RightButton, hud.DriverInput.AccelerateButton, hud.DriverInput.BrakeButton], Assert.NotNull);
+    }
+
+    [Fact]
+    public void The_input_mode_buttons_store_the_choice_and_swap_the_widgets()
+    {
+        var (world, hud) = Build();
+        var wheel = hud.DriverInput.SteeringWheelWidgets!;
+        var touch = hud.DriverInput.TouchButtonWidgets!;
+        Assert.True(wheel.ActiveSelf);
+        Assert.False(touch.ActiveSelf);
+        Assert.False(world.Preferences.HasKey(PrefKeys.Control));
+
+        world.Find("ControlTouch")!.GetComponent<UiButton>()!.Click();
+        Assert.Equal(MobileInputMode.TouchButtons, hud.DriverInput.Mode);
+        Assert.Equal(1, world.Preferences.GetInt(PrefKeys.Control, -1));
+        Assert.False(wheel.ActiveSelf);
+        Assert.True(touch.ActiveSelf);
+
+        world.Find("ControlSteering")!.GetComponent<UiButton>()!.Click();
+        Assert.Equal(MobileInputMode.SteeringWheel, hud.DriverInput.Mode);
+        Assert.Equal(0, world.Preferences.GetInt(PrefKeys.Control, -1));
+        Assert.True(wheel.ActiveSelf);
+        Assert.False(touch.ActiveSelf);
+    }
+
+    [Fact]
+    public void Toggle_buttons_turn_mirrors_rear_view_lights_and_wipers_on_and_off_again()
+    {
+        var (world, hud) = Build();
+        var ui = hud.UiManager;
+        var right = world.CreateObject("Right", active: false).AddComponent<Camera>();
+        var leftMirror = world.CreateObject("Left", active: false).AddComponent<Camera>();
+        var rear = world.CreateObject("Rear", active: false).AddComponent<Camera>();
+        var lamp = world.CreateObject("Lamp", active: false);
+        ui.RightMirrors = [right];
+        ui.left = [leftMirror];
+        ui.RareViiew = [rear];
+        ui.headlights = [lamp];
+        var wipers = ui.Wipers!.GetComponent<Animator>()!;
+
+        void Press(Key key)
+        {
+            world.Input.SetKey(key, true);
+            world.StepFrames(1);
+            world.Input.SetKey(key, false);
+            world.StepFrames(1);
+        }
+
+        foreach (var key in new[] { Key.M, Key.B, Key.H, Key.V })
+        {
+            Press(key);
+        }
+        Assert.True(right.Object.ActiveSelf && leftMirror.Object.ActiveSelf && rear.Object.ActiveSelf && lamp.ActiveSelf && wipers.Enabled);
+        var overlay = world.Find("WiperCanvas")!.GetComponent<WiperOverlay>()!;
+        world.StepFrames(20);
+        Assert.True(overlay.Sweeping);
+        Assert.Equal(WiperOverlay.AngleAt(wipers.PlayTime), overlay.BladeAngle, 3);
+
+        foreach (var key in new[] { Key.M, Key.B, Key.H, Key.V })
+        {
+            Press(key);
+        }
+        Assert.False(right.Object.ActiveSelf || leftMirror.Object.ActiveSelf || rear.Object.ActiveSelf || lamp.ActiveSelf || wipers.Enabled);
+        Assert.False(overlay.Sweeping);
+    }
+
+    [Fact]
+    public void The_distance_button_shows_the_distance_text()
+    {
+        var (world, hud) = Build();
+
+        world.Find("Distance")!.GetComponent<UiButton>()!.Click();
+
+        Assert.True(hud.UiManager.textOBJ!.ActiveSelf);
+    }
+}
