@@ -112,7 +112,7 @@ public static class HudBuilder
         var restart = Button(world, "Restart", karo, TopLeft, new(margin + step, margin), square, "Restart", Key.F5, fontSize: 22);
         restart.AddClick(controller.PressRestart);
         var camera = Button(world, "Camera", karo, TopLeft, new(margin + 2 * step, margin), square, "Camera", Key.C, fontSize: 22);
-        camera.AddClick(DirectorOperation(director, "checkKaroCam"));
+        camera.AddClick(director.checkKaroCam);
 
         hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + 4, margin + step), new(330, 56), "", 44, TextAlign.Left);
         var distance = Button(world, "Distance", karo, TopLeft, new(margin, margin + step + 66), new(230, 70), "Distance", Key.T, fontSize: 26);
@@ -225,8 +225,8 @@ public static class HudBuilder
         var handbrake = Button(world, "Handbrake", karo, BottomRight, new(-370, -40), new(130, 130), "Handbrake", keyHint: "Space", fontSize: 20);
         var hold = handbrake.Object.AddComponent<HoldButton>();
         hold.Button = handbrake;
-        hold.Pressed = DirectorOperation(director, "handbreak");
-        hold.Released = DirectorOperation(director, "handbreakup");
+        hold.Pressed = director.handbreak;
+        hold.Released = director.handbreakup;
     }
 
     private static UiButton Arrow(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, ImageShape shape, string keyHint)
@@ -257,17 +257,6 @@ public static class HudBuilder
         caption.AddComponent<RectTransform>().Stretch(6);
         caption.AddComponent<UiLabel>().Text = "Skip →";
         return obj;
-    }
-
-    /// <summary>A director operation by name; one the director does not offer yet logs instead.</summary>
-    public static Action DirectorOperation(gamePlayManager director, string operation)
-    {
-        var method = typeof(gamePlayManager).GetMethod(operation, Type.EmptyTypes);
-        if (method is null)
-        {
-            return () => director.World.Log.Warning($"The level director has no '{operation}' yet.");
-        }
-        return () => method.Invoke(director, null);
     }
 
     /// <summary>Binds a button to a director operation by name, once the director offers it.</summary>

@@ -71,7 +71,7 @@ public sealed class HudController : Component
             return;
         }
         pausedFrame = frame;
-        HudBuilder.DirectorOperation(Director, "Pause")();
+        Director.Pause();
     }
 
     public void PressResume()
@@ -82,15 +82,15 @@ public sealed class HudController : Component
             return;
         }
         resumedFrame = frame;
-        HudBuilder.DirectorOperation(Director, "UnPause")();
+        Director.UnPause();
         PausePanel!.SetActive(false);
     }
 
-    public void PressRestart() => Leave("Restart");
+    public void PressRestart() => Leave(static d => d.Restart());
 
-    public void PressHome() => Leave("Home");
+    public void PressHome() => Leave(static d => d.Home());
 
-    public void PressNext() => Leave("NextLevel");
+    public void PressNext() => Leave(static d => d.NextLevel());
 
     public void ToggleMirrors()
     {
@@ -194,14 +194,14 @@ public sealed class HudController : Component
         Show(TouchModeButton, mode == MobileInputMode.TouchButtons);
     }
 
-    private void Leave(string operation)
+    private void Leave(Action<gamePlayManager> go)
     {
         if (!Director.Exists() || Leaving)
         {
             return;
         }
         Leaving = true;
-        HudBuilder.DirectorOperation(Director, operation)();
+        go(Director);
     }
 
     private static void Show(UiImage? button, bool on)

@@ -1,0 +1,138 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game.Tests;
+
+[Collection(HandOverStaticsCollection.Name)]
+public sealed class PausePanelTests : IDisposable
+{
+    private readonly World world = new();
+    private readonly Hud hud;
+    private readonly gamePlayManager director;
+
+    public PausePanelTests()
+    {
+        gamePlayManager.gamepause = false;
+        FirebaseFetching.pause_interstitial = true;
+        // Inactive: the director's operations are called, but no level starts.
+        director = world.CreateObject("Director", active: false).AddComponent<gamePlayManager>();
+        hud = HudBuilder.Build(world, director);
+        director.loadingpanel = hud.LoadingPanel;
+    }
+
+    public void Dispose()
+    {
+        gamePlayManager.gamepause = false;
+        AdsController.Instance = null;
+    }
+
+    private MemoryLog Log => (MemoryLog)world.Log;
+
+    private int Interstitials => Log.Lines.Count(l => l.EndsWith("Show interstitial 0", StringComparison.Ordinal));
+
+    private void Press(Key key)
+    {
+        world.Input.SetKey(key, true);
+        world.StepFrames(1);
+        world.Input.SetKey(key, false);
+        world.StepFrames(1);
+    }
+
+    [Fact]
+    public void A_second_pause_step_after_the_menu_is_shown_shows_no_second_advert_and_no_menu()
+    {
+        var ads = world.CreateObject("Ads").AddComponent<AdsController>();
+        ads.DebugMode = true;
+        var step = hud.LoadingPanel.GetComponent<LoadPausePanel>()!;
+        gamePlayManager.gamepause = true;
+
+        step.loadpausePanel();
+        Assert.True(hud.PausePanel!.ActiveSelf);
+        Assert.False(gamePlayManager.gamepause);
+        Assert.Equal(1, Interstitials);
+
+        hud.PausePanel.SetActive(false);
+        step.loadpausePanel();
+
+        Assert.False(hud.PausePanel.ActiveSelf);
+        Assert.Equal(1, Interstitials);
+    }
+
+    [Fact]
+    public void Without_the_facade_the_pause_step_still_swaps_the_panels()
+    {
+        hud.LoadingPanel.SetActive(true);
+        gamePlayManager.gamepause = true;
+
+        hud.LoadingPanel.GetComponent<LoadPausePanel>()!.loadpausePanel();
+
+        Assert.True(hud.PausePanel!.ActiveSelf);
+        Assert.False(hud.LoadingPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pausing_shows_the_loading_panel_then_the_pause_menu_in_real_time_and_resume_hides_it()
+    {
+        Press(Key.P);
+        Assert.Equal(0f, world.Clock.TimeScale);
+        Assert.True(hud.LoadingPanel.ActiveSelf);
+        Assert.False(hud.PausePanel!.ActiveSelf);
+
+        world.Advance(1);
+        Assert.True(hud.PausePanel.ActiveSelf);
+        Assert.False(hud.LoadingPanel.ActiveSelf);
+        Assert.False(gamePlayManager.gamepause);
+
+        // One press: the resume button and the pause button both know P, only one may act.
+        Press(Key.P);
+        Assert.False(hud.PausePanel.ActiveSelf);
+        Assert.False(hud.LoadingPanel.ActiveSelf);
+        Assert.Equal(1f, world.Clock.TimeScale);
+        Assert.Equal(1f, world.Audio.Volume);
+    }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_too()
+    {
+        Press(Key.Escape);
+        world.Advance(1);
+        Assert.True(hud.PausePanel!.ActiveSelf);
+
+        Press(Key.Escape);
+        Assert.False(hud.PausePanel.ActiveSelf);
+        Assert.Equal(1f, world.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_menu_is_asked_for_once_however_often_it_is_pressed()
+    {
+        world.Scenes.Register("GamePlay", _ => { });
+        Press(Key.P);
+        world.Advance(1);
+
+        var restart = hud.PausePanel!.Find("Box/Restart")!.GetComponent<UiButton>()!;
+        restart.Click();
+        restart.Click();
+
+        Assert.True(hud.Controller!.Leaving);
+        Assert.Equal(1f, world.Clock.TimeScale);
+        Assert.True(hud.LoadingPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Holding_the_handbrake_button_pulls_the_handbrake_and_letting_go_releases_it()
+    {
+        var bus = world.CreateObject("Bus");
+        var body = bus.AddComponent<Rigidbody>();
+        director.Buses = [bus, bus, bus, bus];
+        var handbrake = world.Find("Handbrake")!.GetComponent<RectTransform>()!.ScreenRect(world.Screen.Width, world.Screen.Height);
+
+        world.Input.MousePosition = handbrake.Center;
+        world.Input.SetMouseButton(true);
+        world.StepFrames(2);
+        Assert.Equal(10f, body.Drag);
+
+        world.Input.SetMouseButton(false);
+        world.StepFrames(2);
+        Assert.Equal(0f, body.Drag);
+    }
+}
