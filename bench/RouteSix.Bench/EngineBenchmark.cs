@@ -6,8 +6,9 @@ namespace RouteSix.Bench;
 
 /// <summary>
 /// The headless cost of one engine frame: a scene of 2,000 objects with 200 running sequences, 100
-/// trigger volumes and colliders driving through them, stepped at 60 frames a second without a window.
-/// Prints mean, p50 and p99 microseconds per frame and the bytes allocated per steady frame.
+/// trigger volumes and colliders driving through them, a HUD canvas of buttons and a GUI pass, stepped
+/// at 60 frames a second without a window. Prints mean, p50 and p99 microseconds per frame, the bytes
+/// allocated per steady frame, and what a reload of the scene costs.
 /// </summary>
 public static class EngineBenchmark
 {
@@ -15,7 +16,8 @@ public static class EngineBenchmark
     private const int sequenceCount = 200;
     private const int triggerCount = 100;
     private const int moverCount = 24;
-    private const int warmupFrames = 600;
+    // The runtime recompiles hot code a while after it first runs; the measure starts once that has settled.
+    private static readonly TimeSpan warmup = TimeSpan.FromSeconds(3);
     private const int measuredFrames = 6000;
     private const double frameSeconds = 1.0 / 60.0;
 
@@ -23,12 +25,20 @@ public static class EngineBenchmark
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : measuredFrames;
         var world = new World(new WorldServices { Log = new MemoryLog() });
-        var counter = Build(world);
+        TriggerCounter? counter = null;
+        world.Scenes.Register("bench", w => counter = Build(w));
+        world.Scenes.LoadImmediately("bench");
         int built = CountObjects(world);
+        var gui = new GuiPass(world.Screen.Width, world.Screen.Height);
 
-        world.StepFrames(warmupFrames, frameSeconds);
+        WarmUp(world, gui);
+        // A reload destroys all 2,000 objects and builds them again.
+        long loadStart = Stopwatch.GetTimestamp();
+        world.Scenes.LoadImmediately("bench");
+        double reloadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+        WarmUp(world, gui);
         int sequencesAtStart = world.Sequences.RunningCount;
-        long triggersAtStart = counter.Events;
+        long triggersAtStart = counter!.Events;
 
         var times = new double[frames];
         long ticksPerMicrosecond = Stopwatch.Frequency / 1_000_000;
@@ -37,7 +47,7 @@ public static class EngineBenchmark
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            world.Step(frameSeconds);
+            Frame(world, gui);
             times[i] = (Stopwatch.GetTimestamp() - start) / (double)ticksPerMicrosecond;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -50,11 +60,29 @@ public static class EngineBenchmark
             $"{triggerCount} trigger volumes, {moverCount} moving colliders");
         Console.WriteLine($"  triggers:   {counter.Events - triggersAtStart} enter/leave calls in {frames} measured frames, {world.Physics.ContactCount} contacts now");
         Console.WriteLine($"  frame:      mean {mean:F1} µs   p50 {Percentile(times, 0.50):F1} µs   p99 {Percentile(times, 0.99):F1} µs   max {times[^1]:F1} µs");
+        Console.WriteLine($"  scene load: {reloadMilliseconds:F1} ms to destroy and rebuild the scene");
         Console.WriteLine($"  allocation: {allocated / (double)frames:F1} bytes per steady frame ({allocated} bytes over {frames} frames, {collections} gen-0 collections)");
         bool fast = Percentile(times, 0.50) < 1000 && mean < 1000;
         bool quiet = allocated == 0;
         Console.WriteLine($"  targets:    under 1 ms per frame {(fast ? "met" : "MISSED")}; zero allocation per steady frame {(quiet ? "met" : "MISSED")}");
         return 0;
+    }
+
+    private static void WarmUp(World world, GuiPass gui)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < warmup)
+        {
+            Frame(world, gui);
+        }
+    }
+
+    /// <summary>One frame as the window runs it, without drawing: the world's step, then the GUI pass.</summary>
+    private static void Frame(World world, GuiPass gui)
+    {
+        world.Step(frameSeconds);
+        gui.Reset(world.Screen.Width, world.Screen.Height);
+        world.RunGui(gui);
     }
 
     private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
@@ -114,6 +142,8 @@ public static class EngineBenchmark
             created++;
         }
 
+        created += BuildHud(world);
+
         int sequences = 0;
         int block = 0;
         while (created < objectCount)
@@ -147,6 +177,36 @@ public static class EngineBenchmark
             sequences++;
         }
         return counter;
+    }
+
+    /// <summary>A canvas with a row of twenty buttons, one with a hotkey, and a GUI readout.</summary>
+    private static int BuildHud(World world)
+    {
+        var canvas = world.CreateObject("hud");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<GuiReadout>();
+        int created = 1;
+        for (int i = 0; i < 20; i++, created++)
+        {
+            var button = world.CreateObject($"button {i}", canvas);
+            button.AddComponent<RectTransform>().Place(new Vector2(0, 1), new Vector2(20 + i * 90, -20), new Vector2(80, 80));
+            button.AddComponent<UiImage>();
+            var b = button.AddComponent<UiButton>();
+            b.Hotkey = i == 0 ? Key.Space : Key.None;
+            b.AddClick(static () => { });
+        }
+        return created;
+    }
+
+    private sealed class GuiReadout : Component
+    {
+        protected internal override void OnGui(GuiPass gui)
+        {
+            gui.Color = Color.White;
+            gui.DrawTexture(new Rect(10, 10, 200, 30), Texture.White);
+            gui.Label(new Rect(10, 10, 200, 30), "speed", 20);
+        }
     }
 
     private sealed class TriggerCounter : Component

@@ -149,7 +149,7 @@ public sealed class PhysicsWorld
                 for (int j = 0; j < colliders.Count && m.live; j++)
                 {
                     var o = colliders[j];
-                    if (o is null || o == m || !o.live || (!m.IsTrigger && !o.IsTrigger))
+                    if (o is null || o == m || !o.live || (!m.IsTrigger && !o.IsTrigger) || !m.bounds.Intersects(o.bounds))
                     {
                         continue;
                     }
