@@ -1,0 +1,51 @@
+using RouteSix.Game;
+
+namespace RouteSix.Desktop;
+
+/// <summary>What the command line asked of the window and of the game.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The player's data folder instead of XDG data home/RouteSix.</summary>
+    public string? DataDir { get; init; }
+
+    public bool Offline { get; init; }
+
+    public bool Debug { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int? Level { get; init; }
+
+    public int? Bus { get; init; }
+
+    public string? Weather { get; init; }
+
+    /// <summary>Run this many frames, then exit (0 runs until the window closes).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>PNG file written after the last of <see cref="Frames"/>.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool FrameReport { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>The game's share of the options.</summary>
+    public LaunchOptions ToLaunchOptions() => new()
+    {
+        Scene = Scene,
+        Level = Level,
+        Bus = Bus,
+        Weather = Weather,
+        Debug = Debug,
+    };
+}

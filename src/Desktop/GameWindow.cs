@@ -1,0 +1,158 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RouteSix.Desktop.Audio;
+using RouteSix.Desktop.Rendering;
+using RouteSix.Desktop.Ui;
+using RouteSix.Engine;
+using RouteSix.Game;
+
+namespace RouteSix.Desktop;
+
+/// <summary>
+/// The native window and its main loop: input into the world, one world step of the measured frame time
+/// (at most 0.1 s), then the 3D views, the canvases, the GUI pass and the subtitles. Focus changes suspend
+/// and resume the world; closing the window or the game's quit shuts the world down.
+/// </summary>
+public sealed class GameWindow
+{
+    private const double maxFrameSeconds = 0.1;
+    private const double fixedFrameSeconds = 1.0 / 60.0;
+
+    private readonly DesktopOptions options;
+    private readonly ILog log;
+
+    public GameWindow(DesktopOptions options, ILog log)
+    {
+        this.options = options;
+        this.log = log;
+    }
+
+    public int Run(World world, string startScene)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Fullscreen)
+        {
+            flags |= ConfigFlags.FullscreenMode;
+        }
+        if (options.Frames == 0 && !options.FrameReport)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Route Six");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (is there a display and an OpenGL 3.3 driver?).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Frames == 0 && !options.FrameReport)
+        {
+            Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        }
+        UpdateScreen(world);
+        world.Scenes.LoadImmediately(startScene);
+
+        var audio = new AudioPlayer(world, log);
+        var text = new TextPainter();
+        var renderer = new SceneRenderer(world);
+        if (!renderer.ShaderReady)
+        {
+            log.Error("The lit shader did not compile; an OpenGL 3.3 driver is needed.");
+        }
+        var ui = new UiPainter(world, text);
+        var input = new InputPoller();
+        var stats = new FrameStats();
+        bool focused = true;
+        long lastTicks = Stopwatch.GetTimestamp();
+        double firstFrameMilliseconds = -1;
+        int frame = 0;
+        Action<Engine.Camera> afterCamera = camera => ui.DrawCanvases(camera);
+
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        {
+            long frameStart = Stopwatch.GetTimestamp();
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                if (focused)
+                {
+                    world.Resume();
+                }
+                else
+                {
+                    world.Suspend();
+                }
+            }
+            UpdateScreen(world);
+            input.Poll(world.Input);
+            double seconds = options.Frames > 0 ? fixedFrameSeconds : Math.Min(Stopwatch.GetElapsedTime(lastTicks, frameStart).TotalSeconds, maxFrameSeconds);
+            lastTicks = frameStart;
+            world.Step(seconds);
+            audio.Update();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ui.BeginFrame();
+            renderer.Draw(world.Screen.Width, world.Screen.Height, afterCamera);
+            ui.DrawCanvases(null);
+            ui.DrawGui();
+            ui.DrawSubtitles();
+            frame++;
+            bool last = options.Frames > 0 && frame >= options.Frames;
+            if (last && options.Screenshot is not null)
+            {
+                SaveScreenshot(options.Screenshot);
+            }
+            Raylib.EndDrawing();
+
+            double frameMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            stats.Record(frameMilliseconds, renderer.DrawCalls + ui.DrawCalls);
+            if (firstFrameMilliseconds < 0)
+            {
+                firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                if (options.FrameReport)
+                {
+                    Console.Out.WriteLine($"first-frame {firstFrameMilliseconds:F0}ms");
+                }
+            }
+            if (last)
+            {
+                break;
+            }
+        }
+
+        world.Shutdown();
+        if (options.FrameReport)
+        {
+            Console.Out.WriteLine(stats.Report(firstFrameMilliseconds) + $" static-batches={renderer.StaticBatchCount}");
+        }
+        // Graphics and sound resources go before the window that owns their context.
+        renderer.Dispose();
+        text.Dispose();
+        audio.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static void UpdateScreen(World world)
+    {
+        world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        if (!Raylib.ExportImage(image, full))
+        {
+            log.Error($"The picture could not be saved to {full}.");
+        }
+        Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,527 @@
+using System.Numerics;
+using Raylib_cs;
+using RouteSix.Engine;
+using EngineCamera = RouteSix.Engine.Camera;
+using EngineColor = RouteSix.Engine.Color;
+
+namespace RouteSix.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene from the engine's registries: every enabled camera in depth order into its
+/// viewport, with its clear (sky gradient, solid colour or depth only); merged static scenery and culled
+/// moving objects through the lit shader; blob shadows under shadow casters; rain, snow and sparkles.
+/// It counts its draw calls.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private static readonly EngineColor defaultHorizon = new(0.72f, 0.82f, 0.92f);
+    private static readonly EngineColor defaultTop = new(0.3f, 0.5f, 0.85f);
+
+    private readonly World world;
+    private readonly LitShader shader;
+    private readonly ShapeGeometry[] shapes;
+    private readonly Mesh[] meshes;
+    private readonly StaticScenery scenery;
+    private readonly List<EngineCamera> cameras = [];
+    private readonly List<Drawable> drawables = [];
+    private readonly Dictionary<SceneObject, Matrix4x4> interpolated = [];
+    private readonly Dictionary<ParticleEmitter, ParticleField> particles = [];
+    private readonly List<ParticleEmitter> gone = [];
+    private readonly Vector4[] spotPositions = new Vector4[LitShader.MaxSpots];
+    private readonly Vector4[] spotDirections = new Vector4[LitShader.MaxSpots];
+    private readonly Vector4[] spotColors = new Vector4[LitShader.MaxSpots];
+    private readonly float[] spotDistances = new float[LitShader.MaxSpots];
+    private int frame;
+
+    public SceneRenderer(World world)
+    {
+        this.world = world;
+        shader = new LitShader();
+        var kinds = Enum.GetValues<PrimitiveShape>();
+        shapes = new ShapeGeometry[kinds.Length];
+        meshes = new Mesh[kinds.Length];
+        foreach (var kind in kinds)
+        {
+            shapes[(int)kind] = ShapeGeometry.For(kind);
+            meshes[(int)kind] = GpuMesh.Upload(shapes[(int)kind]);
+        }
+        scenery = new StaticScenery(shapes);
+    }
+
+    /// <summary>Draw calls of the last frame's 3D views.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int StaticBatchCount => scenery.Batches.Count;
+
+    public bool ShaderReady => shader.IsReady;
+
+    /// <summary>Draws every camera; <paramref name="afterCamera"/> runs after each one, in 2D, for the canvases bound to it.</summary>
+    public void Draw(int screenWidth, int screenHeight, Action<EngineCamera> afterCamera)
+    {
+        frame++;
+        DrawCalls = 0;
+        var renderers = world.Registry.Of<MeshRenderer>();
+        scenery.Update(renderers);
+        CollectInterpolation();
+        CollectDrawables(renderers);
+        cameras.Clear();
+        cameras.AddRange(world.Registry.Of<EngineCamera>());
+        // Stable order by depth: equal depths keep the order they were enabled in.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = c;
+        }
+        SimulateParticles();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        foreach (var camera in cameras)
+        {
+            DrawCamera(camera, screenWidth, screenHeight);
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            afterCamera(camera);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void DrawCamera(EngineCamera camera, int screenWidth, int screenHeight)
+    {
+        var vp = camera.Viewport;
+        int x = (int)MathF.Round(Math.Clamp(vp.X, 0f, 1f) * screenWidth);
+        int y = (int)MathF.Round(Math.Clamp(vp.Y, 0f, 1f) * screenHeight);
+        int x2 = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0f, 1f) * screenWidth);
+        int y2 = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0f, 1f) * screenHeight);
+        int w = x2 - x;
+        int h = y2 - y;
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+
+        var (horizon, top) = SkyColors();
+        var camPos = camera.Transform.Position;
+        var camRot = camera.Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, camRot);
+        var up = Vector3.Transform(Vector3.UnitY, camRot);
+        var right = Vector3.Transform(Vector3.UnitX, camRot);
+        float aspect = (float)w / h;
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 170f) * MathUtil.Deg2Rad;
+
+        switch (camera.Clear)
+        {
+            case CameraClear.Sky:
+                var hb = SurfaceLook.ToRaylib(horizon);
+                Rlgl.ClearColor(hb.R, hb.G, hb.B, 255);
+                Rlgl.ClearScreenBuffers();
+                DrawSky(forward, fov, horizon, top, camera.Mirrored);
+                break;
+            case CameraClear.SolidColor:
+                var bg = SurfaceLook.ToRaylib(camera.Background);
+                Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            default:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        var view = Matrix4x4.CreateLookAt(camPos, camPos + forward, up);
+        var projection = Perspective(fov, aspect, Math.Max(camera.NearClip, 0.01f), Math.Max(camera.FarClip, camera.NearClip + 1f));
+        if (camera.Mirrored)
+        {
+            projection *= Matrix4x4.CreateScale(-1f, 1f, 1f);
+        }
+        var frustum = Frustum.From(view * projection);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        // A mirror turns the triangles' winding round.
+        Rlgl.SetCullFace(camera.Mirrored ? 0 : 1);
+
+        SetSceneUniforms(camPos, horizon, top);
+        int mask = camera.CullingMask;
+        DrawStatic(frustum, mask);
+        DrawDynamic(frustum, mask);
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows(frustum, mask);
+        DrawParticles(right, up);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    private (EngineColor Horizon, EngineColor Top) SkyColors()
+    {
+        var sky = world.Render.Sky;
+        var horizon = sky?.Color ?? defaultHorizon;
+        var top = sky is null ? defaultTop : sky.HasColor("_TopColor") ? sky.GetColor("_TopColor") : EngineColor.Lerp(horizon, defaultTop * 0.8f, 0.35f);
+        if (world.Render.Fog)
+        {
+            // Distant scenery fades into the fog, so the horizon takes on its colour.
+            horizon = EngineColor.Lerp(horizon, world.Render.FogColor, 0.75f);
+        }
+        return (horizon with { A = 1 }, top with { A = 1 });
+    }
+
+    /// <summary>The sky: horizon colour below and at eye level, blending to the top colour as the view looks up.</summary>
+    private void DrawSky(Vector3 forward, float fov, EngineColor horizon, EngineColor top, bool mirrored)
+    {
+        _ = mirrored;
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, 1, 0, 1, -1, 1)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        const int bands = 12;
+        float tanHalf = MathF.Tan(fov / 2);
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < bands; i++)
+        {
+            float y0 = (float)i / bands;
+            float y1 = (float)(i + 1) / bands;
+            var c0 = SurfaceLook.ToRaylib(SkyAt(pitch + MathF.Atan((y0 * 2 - 1) * tanHalf), horizon, top));
+            var c1 = SurfaceLook.ToRaylib(SkyAt(pitch + MathF.Atan((y1 * 2 - 1) * tanHalf), horizon, top));
+            Rlgl.Color4ub(c0.R, c0.G, c0.B, 255);
+            Rlgl.Vertex2f(0, y0);
+            Rlgl.Vertex2f(1, y0);
+            Rlgl.Color4ub(c1.R, c1.G, c1.B, 255);
+            Rlgl.Vertex2f(1, y1);
+            Rlgl.Vertex2f(0, y1);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    private static EngineColor SkyAt(float elevation, EngineColor horizon, EngineColor top)
+    {
+        float t = MathUtil.Clamp01(elevation / (MathF.PI / 2));
+        return EngineColor.Lerp(horizon, top, MathF.Pow(t, 0.55f));
+    }
+
+    private void SetSceneUniforms(Vector3 camPos, EngineColor horizon, EngineColor top)
+    {
+        var sunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
+        var sunColor = Vector3.Zero;
+        var lights = world.Registry.Of<DirectionalLight>();
+        if (lights.Count > 0)
+        {
+            var sun = lights[0];
+            sunDirection = sun.Transform.Forward;
+            sunColor = SurfaceLook.Rgb(sun.Color) * sun.Intensity;
+        }
+        var render = world.Render;
+        var fog = render.Fog ? new Vector4(SurfaceLook.Rgb(render.FogColor), Math.Max(render.FogDensity, 0.00001f)) : Vector4.Zero;
+        shader.SetScene(sunDirection, sunColor, SurfaceLook.Rgb(render.AmbientColor), camPos, fog, SurfaceLook.Rgb(horizon), SurfaceLook.Rgb(top));
+        shader.SetSpots(PickSpots(camPos), spotPositions, spotDirections, spotColors);
+    }
+
+    /// <summary>The lamps nearest the camera, at most <see cref="LitShader.MaxSpots"/>.</summary>
+    private int PickSpots(Vector3 camPos)
+    {
+        var spots = world.Registry.Of<SpotLight>();
+        int count = 0;
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var s = spots[i];
+            var p = s.Transform.Position;
+            float d = Vector3.DistanceSquared(p, camPos);
+            int slot = count < LitShader.MaxSpots ? count++ : -1;
+            if (slot < 0)
+            {
+                int farthest = 0;
+                for (int k = 1; k < count; k++)
+                {
+                    if (spotDistances[k] > spotDistances[farthest])
+                    {
+                        farthest = k;
+                    }
+                }
+                if (spotDistances[farthest] <= d)
+                {
+                    continue;
+                }
+                slot = farthest;
+            }
+            spotDistances[slot] = d;
+            spotPositions[slot] = new Vector4(p, Math.Max(s.Range, 0.1f));
+            spotDirections[slot] = new Vector4(s.Transform.Forward, MathF.Cos(Math.Clamp(s.Angle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad));
+            spotColors[slot] = new Vector4(SurfaceLook.Rgb(s.Color) * s.Intensity, 1f);
+        }
+        return count;
+    }
+
+    private void DrawStatic(Frustum frustum, int mask)
+    {
+        shader.SetTint(Raylib_cs.Color.White);
+        foreach (var batch in scenery.Batches)
+        {
+            if ((mask & (1 << batch.Layer)) == 0 || !frustum.Intersects(batch.Center, batch.Radius))
+            {
+                continue;
+            }
+            if (batch.LiveMaterial is { } live)
+            {
+                shader.SetTint(SurfaceLook.ToRaylib(live.Color));
+                shader.SetSurface(SurfaceLook.Surface(live), SurfaceLook.Emission(live));
+            }
+            else
+            {
+                shader.SetTint(Raylib_cs.Color.White);
+                shader.SetSurface(new Vector4(batch.Unlit ? 1 : 0, 0, 0, 0), Vector3.Zero);
+            }
+            Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawDynamic(Frustum frustum, int mask)
+    {
+        foreach (var d in drawables)
+        {
+            if ((mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius))
+            {
+                continue;
+            }
+            var m = d.Renderer.Material!;
+            shader.SetTint(SurfaceLook.ToRaylib(m.Color));
+            shader.SetSurface(SurfaceLook.Surface(m), SurfaceLook.Emission(m));
+            Raylib.DrawMesh(meshes[(int)d.Renderer.Shape], shader.Material, Matrix4x4.Transpose(d.World));
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>Soft dark ellipses on the ground under the shadow casters: crisp-edged for hard shadows.</summary>
+    private void DrawShadows(Frustum frustum, int mask)
+    {
+        var lights = world.Registry.Of<DirectionalLight>();
+        if (lights.Count == 0 || lights[0].Shadows == ShadowMode.None)
+        {
+            return;
+        }
+        bool soft = lights[0].Shadows == ShadowMode.Soft;
+        float strength = MathUtil.Clamp01(lights[0].Intensity) * 0.55f;
+        byte centre = (byte)(255 * strength);
+        byte rim = soft ? (byte)0 : centre;
+        const int segments = 16;
+        bool any = false;
+        foreach (var d in drawables)
+        {
+            if (!d.Renderer.CastsShadow || (mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius + 1f))
+            {
+                continue;
+            }
+            if (!any)
+            {
+                Rlgl.Begin(DrawMode.Triangles);
+                any = true;
+            }
+            var half = shapes[(int)d.Renderer.Shape].HalfExtents;
+            var ax = new Vector3(d.World.M11, d.World.M12, d.World.M13) * half.X;
+            var ay = new Vector3(d.World.M21, d.World.M22, d.World.M23) * half.Y;
+            var az = new Vector3(d.World.M31, d.World.M32, d.World.M33) * half.Z;
+            float bottom = d.Center.Y - MathF.Abs(ax.Y) - MathF.Abs(ay.Y) - MathF.Abs(az.Y) + 0.03f;
+            var flatX = new Vector3(ax.X, 0, ax.Z) * (soft ? 1.35f : 1.05f);
+            var flatZ = new Vector3(az.X, 0, az.Z) * (soft ? 1.35f : 1.05f);
+            if (flatX.LengthSquared() < 1e-4f)
+            {
+                flatX = new Vector3(0.3f, 0, 0);
+            }
+            if (flatZ.LengthSquared() < 1e-4f)
+            {
+                flatZ = new Vector3(0, 0, 0.3f);
+            }
+            var c = new Vector3(d.Center.X, bottom, d.Center.Z);
+            for (int i = 0; i < segments; i++)
+            {
+                float a0 = MathF.Tau * i / segments;
+                float a1 = MathF.Tau * (i + 1) / segments;
+                var p0 = c + flatX * MathF.Cos(a0) + flatZ * MathF.Sin(a0);
+                var p1 = c + flatX * MathF.Cos(a1) + flatZ * MathF.Sin(a1);
+                Rlgl.Color4ub(0, 0, 0, centre);
+                Rlgl.Vertex3f(c.X, c.Y, c.Z);
+                Rlgl.Color4ub(0, 0, 0, rim);
+                Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+                Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+            }
+        }
+        if (any)
+        {
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            DrawCalls++;
+        }
+    }
+
+    private void SimulateParticles()
+    {
+        var emitters = world.Registry.Of<ParticleEmitter>();
+        if (emitters.Count == 0 && particles.Count == 0)
+        {
+            return;
+        }
+        var follow = MainCameraPosition();
+        float dt = Math.Min(world.Clock.DeltaTime, 0.1f);
+        float share = world.Quality.Level == 0 ? 0.4f : world.Quality.Level == 1 ? 0.7f : 1f;
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            var e = emitters[i];
+            if (!particles.TryGetValue(e, out var field))
+            {
+                field = new ParticleField();
+                particles[e] = field;
+            }
+            field.LastSeenFrame = frame;
+            var centre = e.FollowCamera && follow is { } f ? f : e.Transform.Position;
+            field.Simulate(e, centre, dt, Math.Clamp((int)(e.Count * share), 0, 20000));
+        }
+        if (particles.Count > emitters.Count)
+        {
+            gone.Clear();
+            foreach (var (e, field) in particles)
+            {
+                if (field.LastSeenFrame != frame)
+                {
+                    gone.Add(e);
+                }
+            }
+            foreach (var e in gone)
+            {
+                particles.Remove(e);
+            }
+        }
+    }
+
+    private void DrawParticles(Vector3 cameraRight, Vector3 cameraUp)
+    {
+        var emitters = world.Registry.Of<ParticleEmitter>();
+        if (emitters.Count == 0)
+        {
+            return;
+        }
+        for (int i = 0; i < emitters.Count; i++)
+        {
+            if (particles.TryGetValue(emitters[i], out var field))
+            {
+                field.Draw(emitters[i], cameraRight, cameraUp);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    /// <summary>The driving view: the enabled camera with the largest viewport, the lowest depth on a tie.</summary>
+    private Vector3? MainCameraPosition()
+    {
+        EngineCamera? best = null;
+        foreach (var c in world.Registry.Of<EngineCamera>())
+        {
+            float area = c.Viewport.Width * c.Viewport.Height;
+            if (best is null || area > best.Viewport.Width * best.Viewport.Height + 1e-4f)
+            {
+                best = c;
+            }
+        }
+        return best?.Transform.Position;
+    }
+
+    private void CollectInterpolation()
+    {
+        interpolated.Clear();
+        var bodies = world.Registry.Of<Rigidbody>();
+        float alpha = world.Physics.InterpolationAlpha;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.Interpolation == RigidbodyInterpolation.None)
+            {
+                continue;
+            }
+            var (position, rotation) = body.RenderPose(alpha);
+            var current = body.Transform.WorldMatrix;
+            var scale = body.Transform.LossyScale;
+            var drawn = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+            if (Matrix4x4.Invert(current, out var inverse))
+            {
+                interpolated[body.Object] = inverse * drawn;
+            }
+        }
+    }
+
+    private void CollectDrawables(IReadOnlyList<MeshRenderer> renderers)
+    {
+        drawables.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Material is null || StaticScenery.IsStaticRenderer(r))
+            {
+                continue;
+            }
+            var world = r.Transform.WorldMatrix;
+            if (interpolated.Count > 0)
+            {
+                for (var o = r.Object; o is not null; o = o.Parent)
+                {
+                    if (interpolated.TryGetValue(o, out var correction))
+                    {
+                        world *= correction;
+                        break;
+                    }
+                }
+            }
+            var half = shapes[(int)r.Shape].HalfExtents;
+            float sx = new Vector3(world.M11, world.M12, world.M13).Length() * half.X;
+            float sy = new Vector3(world.M21, world.M22, world.M23).Length() * half.Y;
+            float sz = new Vector3(world.M31, world.M32, world.M33).Length() * half.Z;
+            drawables.Add(new Drawable(r, world, world.Translation, MathF.Sqrt(sx * sx + sy * sy + sz * sz), r.Object.Layer));
+        }
+    }
+
+    /// <summary>An OpenGL perspective projection in row-vector form (depth −1 to 1).</summary>
+    private static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fovY / 2);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2 * far * near / (near - far), 0);
+    }
+
+    public void Dispose()
+    {
+        scenery.Dispose();
+        foreach (var mesh in meshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+        shader.Dispose();
+    }
+
+    private readonly record struct Drawable(MeshRenderer Renderer, Matrix4x4 World, Vector3 Center, float Radius, int Layer);
+}

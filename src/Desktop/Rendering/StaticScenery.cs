@@ -1,0 +1,182 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RouteSix.Engine;
+
+namespace RouteSix.Desktop.Rendering;
+
+/// <summary>
+/// Merges static scenery (objects marked <see cref="SceneObject.IsStatic"/>) into a few meshes: one per
+/// area of <see cref="CellSize"/> metres, layer and look. Plain materials have their colour baked into
+/// the vertices so they share meshes; materials whose look changes while playing keep a mesh of their
+/// own with the colour read live. The merge is redone when the set of live static renderers or a baked
+/// colour changes.
+/// </summary>
+public sealed class StaticScenery : IDisposable
+{
+    public const float CellSize = 48f;
+
+    private const float planeCell = 8f;
+
+    private readonly ShapeGeometry[] shapes;
+    private readonly List<StaticBatch> batches = [];
+    private readonly Dictionary<(int, int, int, object), Builder> building = [];
+    private readonly Dictionary<(int, int), ShapeGeometry> grids = [];
+    private readonly object bakedLit = new();
+    private readonly object bakedUnlit = new();
+    private long signature = long.MinValue;
+    private int count = -1;
+
+    public StaticScenery(ShapeGeometry[] shapes) => this.shapes = shapes;
+
+    public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>How many times the scenery has been merged, for the frame report.</summary>
+    public int RebuildCount { get; private set; }
+
+    public static bool IsStaticRenderer(MeshRenderer renderer) => renderer.Object.IsStatic && renderer.Material is not null;
+
+    /// <summary>Re-merges when the static renderers among <paramref name="renderers"/> changed since the last call.</summary>
+    public void Update(IReadOnlyList<MeshRenderer> renderers)
+    {
+        long sig = 17;
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!IsStaticRenderer(r))
+            {
+                continue;
+            }
+            var m = r.Material!;
+            int look = SurfaceLook.IsLive(m) ? -1 : m.Version;
+            sig = unchecked(sig * 31 + RuntimeHelpers.GetHashCode(r) * 7 + RuntimeHelpers.GetHashCode(m) + look + (int)r.Shape * 131 + r.Object.Layer * 1031);
+            n++;
+        }
+        if (n == count && sig == signature)
+        {
+            return;
+        }
+        count = n;
+        signature = sig;
+        Rebuild(renderers);
+    }
+
+    private void Rebuild(IReadOnlyList<MeshRenderer> renderers)
+    {
+        Clear();
+        RebuildCount++;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!IsStaticRenderer(r))
+            {
+                continue;
+            }
+            var material = r.Material!;
+            bool live = SurfaceLook.IsLive(material);
+            var world = r.Transform.WorldMatrix;
+            var center = world.Translation;
+            var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer,
+                live ? material : material.Unlit ? bakedUnlit : bakedLit);
+            if (!building.TryGetValue(key, out var builder))
+            {
+                builder = new Builder(key.Item3, live ? material : null, material.Unlit);
+                building[key] = builder;
+            }
+            builder.Add(GeometryFor(r.Shape, world), world, live ? Raylib_cs.Color.White : SurfaceLook.ToRaylib(material.Color));
+        }
+        foreach (var builder in building.Values)
+        {
+            if (builder.VertexCount > 0)
+            {
+                batches.Add(builder.Finish());
+            }
+        }
+        building.Clear();
+    }
+
+    /// <summary>The shape's triangles; big planes (ground, roads) cut into squares of about <see cref="planeCell"/> metres.</summary>
+    private ShapeGeometry GeometryFor(PrimitiveShape shape, Matrix4x4 world)
+    {
+        if (shape != PrimitiveShape.Plane)
+        {
+            return shapes[(int)shape];
+        }
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        int columns = Math.Clamp((int)MathF.Ceiling(sx / planeCell), 1, 64);
+        int rows = Math.Clamp((int)MathF.Ceiling(sz / planeCell), 1, 64);
+        if (columns == 1 && rows == 1)
+        {
+            return shapes[(int)shape];
+        }
+        if (!grids.TryGetValue((columns, rows), out var grid))
+        {
+            grid = ShapeGeometry.Grid(columns, rows);
+            grids[(columns, rows)] = grid;
+        }
+        return grid;
+    }
+
+    private void Clear()
+    {
+        foreach (var batch in batches)
+        {
+            Raylib.UnloadMesh(batch.Mesh);
+        }
+        batches.Clear();
+    }
+
+    public void Dispose() => Clear();
+
+    private sealed class Builder(int layer, Engine.Material? live, bool unlit)
+    {
+        private readonly List<float> positions = [];
+        private readonly List<float> normals = [];
+        private readonly List<byte> colors = [];
+        private Vector3 min = new(float.MaxValue);
+        private Vector3 max = new(float.MinValue);
+
+        public int VertexCount => positions.Count / 3;
+
+        public void Add(ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color)
+        {
+            Matrix4x4.Invert(world, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            for (int v = 0; v < shape.VertexCount; v++)
+            {
+                var p = Vector3.Transform(shape.Positions[v], world);
+                var n = Vector3.Normalize(Vector3.TransformNormal(shape.Normals[v], normalMatrix));
+                positions.Add(p.X);
+                positions.Add(p.Y);
+                positions.Add(p.Z);
+                normals.Add(n.X);
+                normals.Add(n.Y);
+                normals.Add(n.Z);
+                colors.Add(color.R);
+                colors.Add(color.G);
+                colors.Add(color.B);
+                colors.Add(color.A);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+
+        public StaticBatch Finish()
+        {
+            var mesh = GpuMesh.Upload(
+                CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(colors), VertexCount);
+            return new StaticBatch
+            {
+                Mesh = mesh,
+                Layer = layer,
+                LiveMaterial = live,
+                Unlit = unlit,
+                Center = (min + max) / 2,
+                Radius = (max - min).Length() / 2,
+            };
+        }
+    }
+}

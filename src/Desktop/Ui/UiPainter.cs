@@ -1,0 +1,265 @@
+using System.Numerics;
+using Raylib_cs;
+using RouteSix.Desktop.Rendering;
+using RouteSix.Engine;
+using EngineColor = RouteSix.Engine.Color;
+using Rect = RouteSix.Engine.Rect;
+
+namespace RouteSix.Desktop.Ui;
+
+/// <summary>
+/// Paints the user interface over the 3D view: canvases scaled by their scalers with their images,
+/// labels and sliders (canvas-group alpha, pressed and disabled button tints), then the immediate GUI
+/// pass, then the subtitles of the lines now playing.
+/// </summary>
+public sealed class UiPainter
+{
+    private static readonly EngineColor speakerColor = new(1f, 0.84f, 0.35f);
+
+    private readonly World world;
+    private readonly TextPainter text;
+    private readonly GuiPass gui;
+    private float scale;
+
+    public UiPainter(World world, TextPainter text)
+    {
+        this.world = world;
+        this.text = text;
+        gui = new GuiPass(world.Screen.Width, world.Screen.Height);
+    }
+
+    /// <summary>Batches the user interface cost in the last frame (each switch between shapes and text is one).</summary>
+    public int DrawCalls { get; private set; }
+
+    private bool lastWasText;
+
+    public void BeginFrame()
+    {
+        DrawCalls = 0;
+        lastWasText = false;
+    }
+
+    /// <summary>True when the canvas is drawn right after <paramref name="camera"/> rather than over everything.</summary>
+    public static bool BelongsTo(Canvas canvas, Engine.Camera camera) =>
+        canvas.RenderMode == CanvasRenderMode.Camera && canvas.WorldCamera == camera;
+
+    public static bool IsOverlay(Canvas canvas) =>
+        canvas.RenderMode == CanvasRenderMode.Overlay || canvas.WorldCamera is null || !canvas.WorldCamera.IsActiveAndEnabled;
+
+    public void DrawCanvases(Engine.Camera? camera)
+    {
+        var canvases = world.Ui.CanvasesInDrawOrder();
+        bool any = false;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            bool mine = camera is null ? IsOverlay(canvas) : BelongsTo(canvas, camera);
+            if (!mine)
+            {
+                continue;
+            }
+            if (!any)
+            {
+                Begin();
+                any = true;
+            }
+            float sw = world.Screen.Width;
+            float sh = world.Screen.Height;
+            scale = canvas.ScaleFactor(sw, sh);
+            Walk(canvas.Object, new Rect(0, 0, sw / scale, sh / scale), 1f, true);
+        }
+        if (any)
+        {
+            End();
+        }
+    }
+
+    /// <summary>The immediate GUI pass: every component's OnGui, painted in order.</summary>
+    public void DrawGui()
+    {
+        gui.Reset(world.Screen.Width, world.Screen.Height);
+        world.RunGui(gui);
+        if (gui.Commands.Count == 0)
+        {
+            return;
+        }
+        Begin();
+        foreach (var command in gui.Commands)
+        {
+            var color = SurfaceLook.ToRaylib(command.Color);
+            if (command.Texture is not null)
+            {
+                Shapes();
+                Raylib.DrawRectangleRec(ToRectangle(command.Rect), color);
+            }
+            if (command.Text is not null)
+            {
+                Text();
+                text.DrawInRect(command.Text, command.Rect, command.FontSize, TextAlign.Left, false, color, true);
+            }
+        }
+        End();
+    }
+
+    /// <summary>"Speaker: line" for every line now playing, on a dark band at the bottom centre.</summary>
+    public void DrawSubtitles()
+    {
+        float sw = world.Screen.Width;
+        float sh = world.Screen.Height;
+        float size = MathF.Max(16f, 26f * sh / 720f);
+        float lineHeight = text.LineHeight(size);
+        float maxWidth = sw * 0.8f;
+        float y = sh - size * 1.2f;
+        bool any = false;
+        foreach (var subtitle in world.Audio.ShowingAt(world.Clock.GameTime))
+        {
+            if (!any)
+            {
+                Begin();
+                any = true;
+            }
+            string prefix = subtitle.Speaker.Length > 0 ? subtitle.Speaker + ": " : "";
+            var lines = text.Wrap(prefix + subtitle.Text, maxWidth, size);
+            float width = 0;
+            foreach (var line in lines)
+            {
+                width = MathF.Max(width, text.Measure(line, size).X);
+            }
+            float height = lines.Length * lineHeight;
+            y -= height;
+            float pad = size * 0.45f;
+            var band = new Rectangle((sw - width) / 2 - pad, y - pad * 0.6f, width + pad * 2, height + pad * 1.2f);
+            Shapes();
+            Raylib.DrawRectangleRounded(band, 0.3f, 6, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)170));
+            Text();
+            float ly = y;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float lw = text.Measure(lines[i], size).X;
+                var at = new Vector2((sw - lw) / 2, ly);
+                text.Draw(lines[i], at, size, Raylib_cs.Color.White);
+                if (i == 0 && prefix.Length > 0 && lines[0].StartsWith(prefix, StringComparison.Ordinal))
+                {
+                    text.Draw(prefix, at, size, SurfaceLook.ToRaylib(speakerColor));
+                }
+                ly += lineHeight;
+            }
+            y -= pad * 1.6f;
+        }
+        if (any)
+        {
+            End();
+        }
+    }
+
+    private void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        // Shapes are drawn in whatever winding is easiest; the interface is flat.
+        Rlgl.DisableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private static void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Text()
+    {
+        if (!lastWasText)
+        {
+            DrawCalls++;
+            lastWasText = true;
+        }
+    }
+
+    private void Shapes()
+    {
+        if (lastWasText)
+        {
+            DrawCalls++;
+            lastWasText = false;
+        }
+    }
+
+    private void Walk(SceneObject obj, Rect parentRect, float alpha, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        var own = obj.GetComponent<RectTransform>();
+        var rect = own is null || isRoot ? parentRect : own.Layout(parentRect);
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            alpha *= MathUtil.Clamp01(group.Alpha);
+        }
+        if (alpha > 0.003f)
+        {
+            var screen = new Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+            var components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Graphic g && g.IsActiveAndEnabled)
+                {
+                    DrawGraphic(g, obj, own, screen, alpha);
+                }
+            }
+        }
+        for (int c = 0; c < obj.ChildCount; c++)
+        {
+            Walk(obj.GetChild(c), rect, alpha, false);
+        }
+    }
+
+    private void DrawGraphic(Graphic graphic, SceneObject obj, RectTransform? rt, Rect screen, float alpha)
+    {
+        var color = graphic.Color;
+        var button = obj.GetComponent<UiButton>();
+        if (button is not null)
+        {
+            if (!button.CanClick)
+            {
+                // Disabled: greyed and faded.
+                float grey = (color.R + color.G + color.B) / 3f;
+                color = EngineColor.Lerp(color, new EngineColor(grey, grey, grey, color.A), 0.7f) * 0.75f;
+                color = color.WithAlpha(color.A * 0.6f);
+            }
+            else if (button.IsHeld)
+            {
+                color = color * 0.72f;
+            }
+        }
+        color = color.WithAlpha(color.A * alpha);
+        switch (graphic)
+        {
+            case UiImage image:
+                var pivot = rt is null ? screen.Center : new Vector2(screen.X + rt.Pivot.X * screen.Width, screen.Y + rt.Pivot.Y * screen.Height);
+                float angle = -obj.Transform.LocalEulerAngles.Z * MathUtil.Deg2Rad;
+                Shapes();
+                ShapePainter.Draw(image, screen, pivot, angle, color, image.Outline.WithAlpha(image.Outline.A * alpha), scale);
+                break;
+            case UiLabel label:
+                Text();
+                text.DrawInRect(label.Text, screen, label.FontSize * scale, label.Align, true, SurfaceLook.ToRaylib(color), label.Shadow);
+                break;
+            case UiSlider slider:
+                Shapes();
+                var back = ToRectangle(screen);
+                float roundness = 0.5f;
+                Raylib.DrawRectangleRounded(back, roundness, 6, SurfaceLook.ToRaylib(color));
+                if (slider.Normalized > 0)
+                {
+                    var fill = back with { Width = back.Width * slider.Normalized };
+                    var fc = slider.FillColor;
+                    Raylib.DrawRectangleRounded(fill, roundness, 6, SurfaceLook.ToRaylib(fc.WithAlpha(fc.A * alpha)));
+                }
+                break;
+        }
+    }
+
+    public static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+}
