@@ -19,11 +19,15 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
-        var log = new MemoryLog(new StdoutLog());
+        string dataPath = DataFolder(options);
+        Directory.CreateDirectory(dataPath);
+        using var log = ConsoleLog.InFolder(dataPath);
+        using var preferences = SqlitePreferences.InFolder(dataPath, log);
         var world = new World(new WorldServices
         {
             Log = log,
-            Device = new HeadlessDevice { DataPath = DataFolder(options), IsNetworkReachable = !options.Offline },
+            Preferences = preferences,
+            Device = new DesktopDevice(log, new DesktopDeviceSettings { DataPath = dataPath, Offline = options.Offline }),
             LocalClock = new SystemLocalClock(),
             RandomSeed = null,
         });
@@ -46,10 +50,6 @@ public static class Program
         {
             return Path.GetFullPath(options.DataDir);
         }
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string home = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(home, "RouteSix");
+        return DesktopDevice.DefaultDataPath();
     }
 }

@@ -1,0 +1,65 @@
+namespace RouteSix.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_options_open_a_1280_by_720_window_in_the_first_scene_until_closed()
+    {
+        var (options, error) = CommandLine.Parse([]);
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(), options);
+        Assert.Equal((1280, 720, 0, false), (options!.Width, options.Height, options.Frames, options.Fullscreen));
+        Assert.Null(options.Scene);
+    }
+
+    [Fact]
+    public void Every_option_lands_in_its_setting_and_the_game_gets_its_share()
+    {
+        var (options, error) = CommandLine.Parse(
+        [
+            "--fullscreen", "--window", "1600x900", "--data-dir", "/tmp/rs", "--offline", "--debug", "--scene", "GamePlay",
+            "--level", "3", "--bus", "2", "--weather", "Snow", "--frames", "50", "--screenshot", "shot.png", "--frame-report",
+        ]);
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions
+        {
+            Fullscreen = true, Width = 1600, Height = 900, DataDir = "/tmp/rs", Offline = true, Debug = true, Scene = "GamePlay",
+            Level = 3, Bus = 2, Weather = "Snow", Frames = 50, Screenshot = "shot.png", FrameReport = true,
+        }, options);
+        var launch = options!.ToLaunchOptions();
+        Assert.Equal(("GamePlay", 3, 2, "Snow", true), (launch.Scene, launch.Level, launch.Bus, launch.Weather, launch.Debug));
+    }
+
+    [Theory]
+    [InlineData("unknown option '--wat'", "--wat")]
+    [InlineData("unknown option 'Demo'", "Demo")]
+    [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--scene needs a value", "--scene", "--debug")]
+    [InlineData("--window takes WIDTHxHEIGHT", "--window", "1280")]
+    [InlineData("--window takes WIDTHxHEIGHT", "--window", "0x0")]
+    [InlineData("--window takes WIDTHxHEIGHT", "--window", "-5x100")]
+    [InlineData("--frames takes a whole number of at least 1", "--frames", "0")]
+    [InlineData("--frames takes a whole number of at least 1", "--frames", "ten")]
+    [InlineData("--level takes a whole number of at least 0", "--level", "-1")]
+    [InlineData("--bus takes a whole number of at least 0", "--bus", "1.5")]
+    [InlineData("--screenshot needs --frames N", "--screenshot", "x.png")]
+    public void Mistakes_are_refused_with_the_reason(string reason, params string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+
+        Assert.Null(options);
+        Assert.StartsWith(reason, error);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_asked_for(string arg)
+    {
+        var (options, _) = CommandLine.Parse([arg]);
+
+        Assert.True(options!.Help);
+    }
+}
