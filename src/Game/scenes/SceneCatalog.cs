@@ -9,5 +9,6 @@ public static class SceneCatalog
     {
         _ = options;
         world.Scenes.Register("Demo", DemoScene.Build);
+        world.Scenes.Register(GarageChooserScene.Name, GarageChooserScene.Build);
     }
 }
