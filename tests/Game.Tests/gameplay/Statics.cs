@@ -1,0 +1,33 @@
+using System.Reflection;
+
+namespace RouteSix.Game.Tests;
+
+/// <summary>
+/// The hand-over statics, the remote switches and the single-instance statics are process-wide; test
+/// classes that touch them share this collection so they never run side by side, and each test starts
+/// from the state of a fresh program.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class Statics
+{
+    public const string Name = "statics";
+
+    public static void Reset()
+    {
+        MainMenu.levelno = 0;
+        MainMenu.instance = null;
+        VehicleSelection._index = 0;
+        gamePlayManager.instance = null;
+        gamePlayManager.gamepause = false;
+        AdsController.Instance = null;
+        UiManager.instance = null;
+        WeatherManager.instance = null;
+        foreach (var field in typeof(FirebaseFetching).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            if (field.FieldType == typeof(bool))
+            {
+                field.SetValue(null, field.Name is not (nameof(FirebaseFetching.isFirebaseInitialized) or nameof(FirebaseFetching.isRemoteConfigReady)));
+            }
+        }
+    }
+}
