@@ -163,6 +163,11 @@ public static class EngineBenchmark
                 {
                     prop.AddComponent<Spinner>();
                 }
+                if (c == 5 && block % 20 == 0)
+                {
+                    // Shows and hides its spinning neighbour: showing and hiding cost no allocation either.
+                    prop.AddComponent<Flasher>().Target = parent.GetChild(4);
+                }
                 if (c == 8 && sequences < sequenceCount)
                 {
                     prop.AddComponent<Blinker>().Variant = sequences % 4;
@@ -236,6 +241,19 @@ public static class EngineBenchmark
         {
             float angle = (float)World.Clock.GameTime * Speed;
             Transform.Position = Center + new Vector3(MathF.Cos(angle) * Radius, 0, MathF.Sin(angle) * Radius);
+        }
+    }
+
+    private sealed class Flasher : Component
+    {
+        public SceneObject? Target { get; set; }
+
+        protected internal override void Update()
+        {
+            if (World.Clock.FrameCount % 30 == 0)
+            {
+                Target!.SetActive(!Target.ActiveSelf);
+            }
         }
     }
 

@@ -20,6 +20,18 @@ public sealed class AudioSettings
     public IEnumerable<Subtitle> ShowingAt(double gameTime) =>
         subtitles.Where(s => gameTime >= s.StartTime && gameTime < s.EndTime);
 
+    /// <summary>Adds the subtitles to show at <paramref name="gameTime"/> to <paramref name="results"/>, allocating nothing; for the window's frame.</summary>
+    public void ShowingAt(double gameTime, List<Subtitle> results)
+    {
+        foreach (var s in subtitles)
+        {
+            if (gameTime >= s.StartTime && gameTime < s.EndTime)
+            {
+                results.Add(s);
+            }
+        }
+    }
+
     internal void NotifyPlay(AudioSource source)
     {
         var clip = source.Clip!;

@@ -121,11 +121,12 @@ public abstract class Component : EngineObject
     /// <summary>Stops every sequence this component started, and only those.</summary>
     public void StopAllSequences()
     {
-        foreach (var s in sequences.ToArray())
+        while (sequences.Count > 0)
         {
+            var s = sequences[^1];
+            sequences.RemoveAt(sequences.Count - 1);
             s.Stop();
         }
-        sequences.Clear();
     }
 
     public void StopSequence(Sequence? sequence) => sequence?.Stop();
@@ -153,14 +154,14 @@ public abstract class Component : EngineObject
 
     internal void Activate()
     {
-        if (IsDestroyed)
+        if (IsDestroyed || owner is null || !owner.ActiveInHierarchy)
         {
             return;
         }
         if (!awoken)
         {
             awoken = true;
-            SafeCall(Awake, nameof(Awake));
+            SafeCall(static c => c.Awake(), nameof(Awake));
             if (IsDestroyed || owner is null || !owner.ActiveInHierarchy)
             {
                 return;
@@ -186,7 +187,7 @@ public abstract class Component : EngineObject
         live = true;
         Register();
         World.Components.Add(this);
-        SafeCall(OnEnable, nameof(OnEnable));
+        SafeCall(static c => c.OnEnable(), nameof(OnEnable));
     }
 
     private void LeaveLive()
@@ -194,7 +195,7 @@ public abstract class Component : EngineObject
         live = false;
         World.Components.Remove(this);
         Unregister();
-        SafeCall(OnDisable, nameof(OnDisable));
+        SafeCall(static c => c.OnDisable(), nameof(OnDisable));
     }
 
     internal void DestroyNow()
@@ -211,9 +212,22 @@ public abstract class Component : EngineObject
         World.Sequences.CancelDelayedCalls(this);
         if (awoken)
         {
-            SafeCall(OnDestroy, nameof(OnDestroy));
+            SafeCall(static c => c.OnDestroy(), nameof(OnDestroy));
         }
         IsDestroyed = true;
+    }
+
+    /// <summary>Runs a hook of this component, logging a failure. Takes a static lambda, so it allocates nothing.</summary>
+    internal void SafeCall(Action<Component> hook, string name)
+    {
+        try
+        {
+            hook(this);
+        }
+        catch (Exception ex)
+        {
+            World.Log.Error($"{GetType().Name}.{name} on '{owner?.Name}' failed: {ex}");
+        }
     }
 
     internal void SafeCall(Action hook, string name)

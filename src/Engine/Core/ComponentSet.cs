@@ -68,7 +68,7 @@ internal sealed class ComponentSet
             if (c.live && !c.started)
             {
                 c.started = true;
-                c.SafeCall(c.Start, nameof(Component.Start));
+                c.SafeCall(static c => c.Start(), nameof(Component.Start));
             }
             else if (!c.started && !c.IsDestroyed)
             {
@@ -142,7 +142,7 @@ internal sealed class ComponentSet
         {
             if (c.live)
             {
-                c.SafeCall(() => hook(c), name);
+                c.SafeCall(hook, name);
             }
         }
     }

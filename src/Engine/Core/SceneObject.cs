@@ -267,33 +267,51 @@ public sealed class SceneObject : EngineObject
     internal void RefreshHierarchy()
     {
         bool shouldBeActive = !IsDestroyed && activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+        // Children follow their parent, so when this object does not change, neither do they.
         if (shouldBeActive == ActiveInHierarchy)
         {
-            // Children may still need a refresh after a re-parent.
-            foreach (var child in children.ToArray())
-            {
-                child.RefreshHierarchy();
-            }
             return;
         }
         ActiveInHierarchy = shouldBeActive;
-        if (shouldBeActive)
+        var own = World.ComponentLists.Rent(components);
+        try
         {
-            foreach (var c in components.ToArray())
+            foreach (var c in own)
             {
-                c.Activate();
+                // A hook that showed or hid this object again has already brought everything up to date.
+                if (ActiveInHierarchy != shouldBeActive)
+                {
+                    return;
+                }
+                if (shouldBeActive)
+                {
+                    c.Activate();
+                }
+                else
+                {
+                    c.Deactivate();
+                }
             }
         }
-        else
+        finally
         {
-            foreach (var c in components.ToArray())
+            World.ComponentLists.Return(own);
+        }
+        var kids = World.ObjectLists.Rent(children);
+        try
+        {
+            foreach (var child in kids)
             {
-                c.Deactivate();
+                if (ActiveInHierarchy != shouldBeActive)
+                {
+                    return;
+                }
+                child.RefreshHierarchy();
             }
         }
-        foreach (var child in children.ToArray())
+        finally
         {
-            child.RefreshHierarchy();
+            World.ObjectLists.Return(kids);
         }
     }
 

@@ -61,6 +61,10 @@ public sealed class World
 
     internal ComponentSet Components { get; } = new();
 
+    internal ListPool<SceneObject> ObjectLists { get; } = new();
+
+    internal ListPool<Component> ComponentLists { get; } = new();
+
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>True after the game asked to quit; the window closes at the end of the frame.</summary>

@@ -70,6 +70,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
         }
         try
         {
+            // Full sync for every flush, whatever the connection was left at.
+            Execute("PRAGMA synchronous=FULL");
             using var transaction = connection.BeginTransaction();
             using var command = connection.CreateCommand();
             command.Transaction = transaction;

@@ -179,6 +179,31 @@ public sealed class LifecycleTests
         Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("Thrower.Update on 'bad'", StringComparison.Ordinal)));
     }
 
+    /// <summary>Hides its object as soon as it is enabled, like a panel that closes itself when opened too early.</summary>
+    private sealed class HidesOnEnable : Component
+    {
+        protected internal override void OnEnable() => Object.SetActive(false);
+    }
+
+    [Fact]
+    public void A_hook_that_hides_its_object_while_it_is_being_shown_leaves_everything_hidden()
+    {
+        var world = new World();
+        var obj = world.CreateObject("panel", active: false);
+        obj.AddComponent<HidesOnEnable>();
+        var later = obj.AddComponent<Recorder>();
+        var child = world.CreateObject("child", obj).AddComponent<Recorder>();
+
+        obj.SetActive(true);
+        world.StepFrames(1);
+
+        Assert.False(obj.ActiveInHierarchy);
+        Assert.False(later.IsActiveAndEnabled);
+        Assert.False(child.IsActiveAndEnabled);
+        Assert.DoesNotContain("update", later.Calls);
+        Assert.DoesNotContain("enable", child.Calls);
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("broken");
