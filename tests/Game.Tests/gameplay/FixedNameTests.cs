@@ -1,0 +1,60 @@
+using System.Reflection;
+
+namespace RouteSix.Game.Tests;
+
+/// <summary>The scenes, the HUD's buttons and the other screens bind these names: a rename must fail here.</summary>
+public sealed class FixedNameTests
+{
+    public static TheoryData<Type, string[]> Names => new()
+    {
+        {
+            typeof(gamePlayManager),
+            [
+                "instance", "gamepause",
+                "Levels", "STARTPOSITION", "Buses", "Pos", "Entrywaypoints", "cam", "KaroCameras", "KaroCamera",
+                "KaroCanvas", "Drivers", "SideCameras", "skip", "skipMid", "loadingpanel", "CompletePanal", "screenfade",
+                "Blackpanal", "startingscene", "Startingscenelvl2", "Startingscenelvl4", "Startingscenelvl5",
+                "Startingscenelvl6", "MarriegeSceneLvl3", "Camelscene", "Timelines", "FlowerTimelines", "CameraL1",
+                "Dooropen", "pickL1", "pickL2", "pickL3", "pickL4", "pickL5", "pickL6",
+                "sitttingB1", "sitttingB2", "sitttingB3", "sitttingB4",
+                "dropb1l1", "dropb2l1", "dropb3l1", "dropb4l1", "dropb1l4", "dropb2l4", "dropb3l4", "dropb4l4",
+                "dropb1l5", "dropb2l5", "dropb3l5", "dropb4l5", "dropb1l6", "dropb2l6", "dropb3l6", "dropb4l6",
+                "dialoguelvl1", "TrunRight", "TurnLeft", "straight", "StartSOUND",
+                "rightTrigger", "leftTrigger", "straghttrigger", "startTrigger", "destinationtrigger",
+                "birds", "Hipo", "rainparti", "UmberllaTriggerss",
+                "umberallaopen", "umberllaclose", "umberallacloseb2", "umberallacloseb3", "umberallacloseb4",
+                "DeersCamera", "Deers", "parkingpoint", "DeerTrigger", "CamelsTrigger", "fruitedialogtrigger", "Vantrigger",
+                "traffic", "TrafficHolder", "audio1", "bgSound", "bgSound2",
+                "doorsound", "fruitsound", "walking", "destination", "Deerssounds",
+                "Pause", "UnPause", "Restart", "RESTARTGAME", "Home", "Homeload", "NextLevel", "Next", "Complete",
+                "LevelComplete", "handbreak", "handbreakup", "checkKaroCam", "camChecking", "adshow", "adhide",
+                "Lvl1StartingScene", "Lvl2StartingScene", "delay", "delay2", "delay3",
+                "Pickup", "Pickupl2", "Pickupl3", "Pickupl4", "Pickupl5", "Pickupl6", "DoorClosing", "animator",
+            ]
+        },
+        { typeof(FirebaseFetching), [.. RemoteSwitchTests.Keys, .. RemoteSwitchTests.Predicates, "isFirebaseInitialized", "isRemoteConfigReady"] },
+        { typeof(MainMenu), ["levelno", "instance"] },
+        { typeof(VehicleSelection), ["_index"] },
+        { typeof(AdsController), ["Instance", "TestMode", "DebugMode", "_admobManager", "ShowBannerAd_Admob", "HideBannerAd_Admob", "ShowInterstitialAd_Admob", "PrintStatus"] },
+        { typeof(AdmobManager), ["RequestAndLoadInterstitialAd", "RequestAndLoadRewardedAd", "RequestAndLoadRewarded_InterstitalAd"] },
+        { typeof(DestroyChracterSitting), ["game", "count"] },
+        { typeof(UmberallaActivate), ["game", "count"] },
+        { typeof(UmberallaDeactivate), ["game", "count"] },
+        { typeof(MirrorCameraViewportBorder), ["borderColor", "borderThickness", "cam"] },
+        { typeof(EmissionController), ["emissionObjects", "originalMaterials", "instance", "EnableEmission", "DisableEmission"] },
+        { typeof(ScatterRoot), ["scatteredObjects"] },
+        { typeof(ScatteredObject), ["Clone"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void The_names_the_scenes_bind_are_public_and_spelled_exactly(Type type, string[] members)
+    {
+        var found = type.GetMembers(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static)
+            .Select(m => m.Name)
+            .ToHashSet(StringComparer.Ordinal);
+
+        string[] missing = [.. members.Where(name => !found.Contains(name))];
+        Assert.Empty(missing);
+    }
+}
