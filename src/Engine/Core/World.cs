@@ -101,7 +101,7 @@ public sealed class World
     /// <summary>Destroys an object at once; for scene builders and tests.</summary>
     public void DestroyImmediate(SceneObject obj) => obj.DestroyNow();
 
-    /// <summary>Destroys one component at the end of the frame.</summary>
+    /// <summary>Destroys one component now: its disable and destroy hooks run at once and it leaves its object.</summary>
     public void Destroy(Component component)
     {
         if (!component.IsDestroyed)
