@@ -12,13 +12,14 @@ public sealed class DirectorOperationTests
     public DirectorOperationTests() => Statics.Reset();
 
     [Theory]
-    [InlineData(true, false)]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    [InlineData(false, true)]
-    public void Restart_loads_the_gameplay_scene_7_s_after_the_call_with_or_without_its_switch_also_from_a_pause(bool restartInterstitial, bool paused)
+    [InlineData(true, false, true)]
+    [InlineData(false, false, true)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    public void Restart_loads_the_gameplay_scene_7_s_after_the_call_with_or_without_its_switch_also_from_a_pause(bool restartInterstitial, bool paused, bool withAdverts)
     {
-        var scene = new DirectorScene(level: 3, bus: 2);
+        var scene = new DirectorScene(level: 3, bus: 2, withAdverts: withAdverts);
         scene.Start();
         FirebaseFetching.restart_interstitial = restartInterstitial;
         if (paused)
@@ -39,6 +40,7 @@ public sealed class DirectorOperationTests
         Assert.Equal([gamePlayManager.GamePlayScene], scene.Loads);
         Assert.Equal(3, MainMenu.levelno);
         Assert.Equal(2, VehicleSelection._index);
+        Assert.DoesNotContain(scene.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class DirectorScene
     public readonly BusCamera BusCamera;
     public readonly List<string> Loads = [];
 
-    public DirectorScene(int level, int bus, bool withHud = true)
+    public DirectorScene(int level, int bus, bool withHud = true, bool withAdverts = false)
     {
         Statics.Reset();
         MainMenu.levelno = level;
@@ -116,6 +116,13 @@ public sealed class DirectorScene
         Weather = World.CreateObject("Weather", root).AddComponent<WeatherManager>();
         // A preset no level asks for, so a level that sets nothing is seen.
         Weather.currentWeather = WeatherType.Snow;
+
+        if (withAdverts)
+        {
+            var adverts = World.CreateObject("Adverts");
+            var facade = adverts.AddComponent<AdsController>();
+            facade._admobManager = adverts.AddComponent<AdmobManager>();
+        }
     }
 
     public SceneObject DrivenBus => Director.Buses[VehicleSelection._index];
