@@ -2,9 +2,6 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-#pragma warning disable CA1051 // the scene builders set these fields
-
 /// <summary>
 /// The seat trigger inside the door: a boarding passenger (tagged "pop") who reaches it disappears and the
 /// next seated figure of the bus being driven takes their place.
@@ -13,10 +10,12 @@ public sealed class DestroyChracterSitting : Component
 {
     public const string PassengerTag = "pop";
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public gamePlayManager? game;
 
     /// <summary>Passengers seated so far through this trigger.</summary>
     public int count;
+#pragma warning restore IDE1006
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -2,22 +2,20 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-#pragma warning disable CA1051 // the scene builders set these fields
-#pragma warning disable CA2211 // kept for scene bindings
-
 /// <summary>Switches the glow of a set of renderers' materials on and off, for scene bindings.</summary>
 public sealed class EmissionController : Component
 {
     public const string EmissionColor = "_EmissionColor";
     public const string EmissionKeyword = "_EMISSION";
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public static EmissionController? instance;
 
     public MeshRenderer[] emissionObjects = [];
 
     /// <summary>The renderers' material instances, one array per renderer, taken at start.</summary>
     public Material[][] originalMaterials = [];
+#pragma warning restore IDE1006
 
     protected override void Start()
     {

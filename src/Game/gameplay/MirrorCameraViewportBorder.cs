@@ -2,12 +2,10 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-#pragma warning disable CA1051 // the scene builders set these fields
-
 /// <summary>Draws a thin frame around a side-mirror view so the player can tell it from the road behind it.</summary>
 public sealed class MirrorCameraViewportBorder : Component
 {
+#pragma warning disable IDE1006 // names are bound by the scenes
     public Color borderColor = new(1f, 0f, 0f, 1f);
 
     /// <summary>Line width of the frame, screen pixels.</summary>
@@ -15,6 +13,7 @@ public sealed class MirrorCameraViewportBorder : Component
 
     /// <summary>The mirror camera; the camera on this object when not set.</summary>
     public Camera? cam;
+#pragma warning restore IDE1006
 
     protected override void OnGui(GuiPass gui)
     {

@@ -3,12 +3,10 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-#pragma warning disable CA1051 // an authoring record, edited field by field
-
 /// <summary>One authoring record of a scattered prop: what to place and how to vary it. Not read in play.</summary>
 public sealed class ScatteredObject
 {
+#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? prefab;
     public bool enabled = true;
     public bool randomScale;
@@ -19,6 +17,7 @@ public sealed class ScatteredObject
     public float maxRotation = 360f;
     public Vector3 offset;
     public bool preview;
+#pragma warning restore IDE1006
 
     public ScatteredObject Clone() => (ScatteredObject)MemberwiseClone();
 }

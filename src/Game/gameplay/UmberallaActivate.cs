@@ -2,18 +2,17 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-#pragma warning disable CA1051 // the scene builders set these fields
-
 /// <summary>At the umbrella stop, a passenger (tagged "push") who reaches the kerb closes their umbrella.</summary>
 public sealed class UmberallaActivate : Component
 {
     public const string WalkerTag = "push";
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public gamePlayManager? game;
 
     /// <summary>Contacts handled so far.</summary>
     public int count;
+#pragma warning restore IDE1006
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -2,18 +2,17 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-#pragma warning disable CA1051 // the scene builders set these fields
-
 /// <summary>At the umbrella stop, a boarding passenger (tagged "pop") puts their open umbrella away.</summary>
 public sealed class UmberallaDeactivate : Component
 {
     public const string PassengerTag = "pop";
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public gamePlayManager? game;
 
     /// <summary>Contacts handled so far.</summary>
     public int count;
+#pragma warning restore IDE1006
 
     protected override void OnTriggerEnter(Collider other)
     {

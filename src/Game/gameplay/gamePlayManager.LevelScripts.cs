@@ -3,8 +3,6 @@ using RouteSix.Packages;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-
 /// <summary>The openings, the boardings and the door closing of the six levels.</summary>
 public sealed partial class gamePlayManager
 {
@@ -52,7 +50,9 @@ public sealed partial class gamePlayManager
         StartSequence(Pickupl2());
     }
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> delay()
+#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(Lvl4OpeningSeconds);
         SetShown(Startingscenelvl4, false);
@@ -61,7 +61,9 @@ public sealed partial class gamePlayManager
         SetShown(KaroCanvas, true);
     }
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> delay2()
+#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(Lvl5OpeningSeconds);
         SetShown(Startingscenelvl5, false);
@@ -73,7 +75,9 @@ public sealed partial class gamePlayManager
         StartSequence(Pickupl5());
     }
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> delay3()
+#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(Lvl6OpeningSeconds);
         SetShown(Startingscenelvl6, false);
@@ -116,7 +120,9 @@ public sealed partial class gamePlayManager
         StartSequence(animator());
     }
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> animator()
+#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(DoorResetSeconds);
         SetDoors("close", false);

@@ -1,19 +1,19 @@
+using System.Globalization;
 using RouteSix.Engine;
 using RouteSix.Packages;
 
 namespace RouteSix.Game;
-
-#pragma warning disable IDE1006 // names are bound by the scenes
-#pragma warning disable CA2211 // the hand-over statics are read and written by the other screens
-#pragma warning disable CA1051 // the scene builders wire these fields the way a scene editor would
 
 /// <summary>
 /// The level director of the gameplay scene: it holds every object of the six levels and four buses,
 /// starts the chosen level with the chosen bus, and serves the HUD's pause, restart, home, next-level,
 /// handbrake and camera buttons.
 /// </summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
 public sealed partial class gamePlayManager : Component
+#pragma warning restore IDE1006
 {
+#pragma warning disable IDE1006 // names are bound by the scenes
     /// <summary>The level director of the loaded gameplay scene.</summary>
     public static gamePlayManager? instance;
 
@@ -133,6 +133,7 @@ public sealed partial class gamePlayManager : Component
     public AudioSource? walking;
     public AudioSource? destination;
     public AudioSource? Deerssounds;
+#pragma warning restore IDE1006
 
     // Drag that holds the bus still while passengers board or the handbrake is on, and the driving value.
     public const float HoldDrag = 10f;
@@ -152,10 +153,10 @@ public sealed partial class gamePlayManager : Component
     public const int LastVehicleIndex = 3;
 
     // Banner slots of the gameplay scene.
-    private const int TopBanner = 0;
-    private const int RectangleBanner = 1;
-    private const int GameplayBanner = 2;
-    private const int FullScreenSlot = 0;
+    private const int topBanner = 0;
+    private const int rectangleBanner = 1;
+    private const int gameplayBanner = 2;
+    private const int fullScreenSlot = 0;
 
     /// <summary>The bus being driven: <see cref="Buses"/>[<see cref="VehicleSelection._index"/>].</summary>
     public SceneObject? Bus => VehicleSelection._index >= 0 && VehicleSelection._index < Buses.Length ? Buses[VehicleSelection._index] : null;
@@ -171,9 +172,9 @@ public sealed partial class gamePlayManager : Component
     {
         if (FirebaseFetching.enable_Ads && Ads?._admobManager is { } network && network.Exists())
         {
-            network.RequestAndLoadInterstitialAd(FullScreenSlot);
-            network.RequestAndLoadRewardedAd(FullScreenSlot);
-            network.RequestAndLoadRewarded_InterstitalAd(FullScreenSlot);
+            network.RequestAndLoadInterstitialAd(fullScreenSlot);
+            network.RequestAndLoadRewardedAd(fullScreenSlot);
+            network.RequestAndLoadRewarded_InterstitalAd(fullScreenSlot);
         }
 
         World.Audio.Volume = 1f;
@@ -212,11 +213,11 @@ public sealed partial class gamePlayManager : Component
 
         if (Ads is { } ads && FirebaseFetching.bannerEnabled)
         {
-            ads.ShowBannerAd_Admob(GameplayBanner);
+            ads.ShowBannerAd_Admob(gameplayBanner);
         }
         if (Ads is { } again && FirebaseFetching.bannerEnabled)
         {
-            again.HideBannerAd_Admob(TopBanner);
+            again.HideBannerAd_Admob(topBanner);
         }
         adhide();
     }
@@ -224,7 +225,7 @@ public sealed partial class gamePlayManager : Component
     /// <summary>The per-level set-up: caption, skip button, weather, driving view and controls, drag, opening.</summary>
     private void StartLevel(int level)
     {
-        SetCaption("Level " + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        SetCaption("Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
         switch (level)
         {
             case 0:
@@ -278,14 +279,14 @@ public sealed partial class gamePlayManager : Component
         World.Clock.TimeScale = 0f;
         if (Ads is { } ads)
         {
-            ads.ShowBannerAd_Admob(TopBanner);
+            ads.ShowBannerAd_Admob(topBanner);
             if (FirebaseFetching.rectangle_banners)
             {
-                ads.ShowBannerAd_Admob(RectangleBanner);
+                ads.ShowBannerAd_Admob(rectangleBanner);
             }
             if (FirebaseFetching.bannerEnabled)
             {
-                ads.HideBannerAd_Admob(GameplayBanner);
+                ads.HideBannerAd_Admob(gameplayBanner);
             }
         }
     }
@@ -297,13 +298,13 @@ public sealed partial class gamePlayManager : Component
         {
             if (FirebaseFetching.bannerEnabled)
             {
-                ads.HideBannerAd_Admob(TopBanner);
+                ads.HideBannerAd_Admob(topBanner);
             }
             if (FirebaseFetching.rectangle_banners)
             {
-                ads.HideBannerAd_Admob(RectangleBanner);
+                ads.HideBannerAd_Admob(rectangleBanner);
             }
-            ads.ShowBannerAd_Admob(GameplayBanner);
+            ads.ShowBannerAd_Admob(gameplayBanner);
         }
         World.Audio.Volume = 1f;
         World.Clock.TimeScale = 1f;
@@ -345,7 +346,7 @@ public sealed partial class gamePlayManager : Component
             World.Clock.TimeScale = 1f;
             Home();
         }
-        World.Log.Info(MainMenu.levelno.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        World.Log.Info(MainMenu.levelno.ToString(CultureInfo.InvariantCulture));
     }
 
     public IEnumerator<Wait> Next() => LeaveFor(GamePlayScene, () => FirebaseFetching.next_interstitial);
@@ -358,12 +359,12 @@ public sealed partial class gamePlayManager : Component
         SetShown(loadingpanel, true);
         if (Ads is { } ads && FirebaseFetching.bannerEnabled)
         {
-            ads.ShowBannerAd_Admob(TopBanner);
-            ads.HideBannerAd_Admob(GameplayBanner);
+            ads.ShowBannerAd_Admob(topBanner);
+            ads.HideBannerAd_Admob(gameplayBanner);
         }
         if (Ads is { } again && FirebaseFetching.bannerEnabled)
         {
-            again.ShowBannerAd_Admob(RectangleBanner);
+            again.ShowBannerAd_Admob(rectangleBanner);
         }
         StartSequence(LevelComplete());
     }
@@ -373,11 +374,12 @@ public sealed partial class gamePlayManager : Component
         yield return Wait.Seconds(CompleteAdvertDelaySeconds);
         if (Ads is { } ads && FirebaseFetching.complete_interstitial)
         {
-            ads.ShowInterstitialAd_Admob(FullScreenSlot);
+            ads.ShowInterstitialAd_Admob(fullScreenSlot);
         }
         SetShown(loadingpanel, false);
     }
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public void handbreak() => SetBusDrag(HoldDrag);
 
     public void handbreakup() => SetBusDrag(HandbrakeReleasedDrag);
@@ -386,6 +388,7 @@ public sealed partial class gamePlayManager : Component
     public void checkKaroCam() => StartSequence(camChecking());
 
     public IEnumerator<Wait> camChecking()
+#pragma warning restore IDE1006
     {
         var active = BusCamera.ActiveIn(World);
         if (active.Exists())
@@ -411,23 +414,25 @@ public sealed partial class gamePlayManager : Component
         }
     }
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public void adshow()
     {
         if (Ads is { } ads && FirebaseFetching.bannerEnabled)
         {
-            ads.ShowBannerAd_Admob(TopBanner);
+            ads.ShowBannerAd_Admob(topBanner);
         }
         if (Ads is { } again && FirebaseFetching.rectangle_banners)
         {
-            again.ShowBannerAd_Admob(RectangleBanner);
+            again.ShowBannerAd_Admob(rectangleBanner);
         }
     }
 
     public void adhide()
+#pragma warning restore IDE1006
     {
         if (Ads is { } ads)
         {
-            ads.HideBannerAd_Admob(RectangleBanner);
+            ads.HideBannerAd_Admob(rectangleBanner);
         }
     }
 
@@ -437,7 +442,7 @@ public sealed partial class gamePlayManager : Component
         yield return Wait.Seconds(LeaveBeforeAdvertSeconds);
         if (Ads is { } ads && interstitialSwitch())
         {
-            ads.ShowInterstitialAd_Admob(FullScreenSlot);
+            ads.ShowInterstitialAd_Admob(fullScreenSlot);
         }
         yield return Wait.Seconds(LeaveAfterAdvertSeconds);
         World.Scenes.LoadScene(scene);

@@ -2,17 +2,16 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-#pragma warning disable CA2211 // the chosen level is handed from the menu scene to the gameplay scene
-
 /// <summary>The main menu of the "Garage" scene; for now it carries the level chosen for the gameplay scene.</summary>
 public sealed class MainMenu : Component
 {
     /// <summary>Index of the level to play, 0 to 5 ("Level 1" is index 0). Never stored.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public static int levelno;
 
     /// <summary>The menu of the loaded menu scene; set at the end of its start.</summary>
     public static MainMenu? instance;
+#pragma warning restore IDE1006
 
     protected override void Start() => instance = this;
 }

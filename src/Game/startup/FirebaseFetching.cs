@@ -2,15 +2,13 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the remote-configuration keys
-#pragma warning disable CA2211 // every screen reads the switches directly, without an instance
-
 /// <summary>
 /// The start-up component that holds the remote switches: one process-wide boolean per advert placement,
 /// each named as its remote-configuration key, all on until the first fetched values are applied.
 /// </summary>
 public sealed class FirebaseFetching : Component
 {
+#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool enable_Ads = true;
     public static bool appOpenEnabled = true;
     public static bool bannerEnabled = true;
@@ -42,6 +40,7 @@ public sealed class FirebaseFetching : Component
 
     /// <summary>Set when the start-up component starts, before any fetch.</summary>
     public static bool isRemoteConfigReady;
+#pragma warning restore IDE1006
 
     public static bool CanshowAdsinGame() => enable_Ads;
 

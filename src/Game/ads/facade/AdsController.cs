@@ -2,9 +2,6 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-#pragma warning disable CA2211 // every screen reaches the one facade through this static
-
 /// <summary>
 /// The one place every screen asks for adverts. This first version only records the requests in the log
 /// (when <see cref="DebugMode"/> is on); the advert network behind it comes later. No scene creates it yet,
@@ -16,7 +13,9 @@ public sealed class AdsController : Component
 
     public bool TestMode = true;
     public bool DebugMode;
+#pragma warning disable IDE1006 // names are bound by the scenes
     public AdmobManager? _admobManager;
+#pragma warning restore IDE1006
 
     protected override void Awake() => Instance = this;
 

@@ -2,8 +2,6 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-
 /// <summary>The advert network layer. This first version only logs the loads it is asked for.</summary>
 public sealed class AdmobManager : Component
 {
