@@ -32,7 +32,7 @@ public static class GarageChooserScene
         sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
 
         var floor = world.CreateObject("Floor");
-        floor.Transform.LocalScale = new Vector3(80, 1, 80);
+        floor.Transform.LocalScale = new Vector3(400, 1, 400);
         var floorRenderer = floor.AddComponent<MeshRenderer>();
         floorRenderer.Shape = PrimitiveShape.Plane;
         floorRenderer.Material = new Material("Garage floor", new Color(0.22f, 0.23f, 0.26f));

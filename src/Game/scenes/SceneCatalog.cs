@@ -7,8 +7,9 @@ public static class SceneCatalog
 {
     public static void Register(World world, LaunchOptions options)
     {
-        _ = options;
         world.Scenes.Register("Demo", DemoScene.Build);
         world.Scenes.Register(GarageChooserScene.Name, GarageChooserScene.Build);
+        world.Scenes.Register(HudPreviewScene.Name, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.SteeringWheel));
+        world.Scenes.Register(HudPreviewScene.TouchName, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.TouchButtons));
     }
 }

@@ -87,21 +87,7 @@ public static class HudBuilder
         group.BlocksPointerInput = false;
         var overlay = canvas.AddComponent<WiperOverlay>();
         overlay.Hud = hud;
-        var blades = new List<Transform>();
-        foreach (float x in (ReadOnlySpan<float>)[0.3f, 0.66f])
-        {
-            var blade = world.CreateObject("Blade", canvas, active: false);
-            var rect = blade.AddComponent<RectTransform>();
-            rect.AnchorMin = rect.AnchorMax = new Vector2(x, 1.02f);
-            rect.Pivot = new Vector2(0.5f, 1f);
-            rect.SizeDelta = new Vector2(14, 640);
-            var image = blade.AddComponent<UiImage>();
-            image.Shape = ImageShape.Needle;
-            image.Color = new Color(0.04f, 0.04f, 0.05f, 0.92f);
-            image.PointerTarget = false;
-            blades.Add(blade.Transform);
-        }
-        overlay.Blades = [.. blades];
+        overlay.CreateBlades();
     }
 
     private static void BuildTopLeft(World world, SceneObject karo, SceneObject system, UiManager hud, HudController controller, gamePlayManager director)

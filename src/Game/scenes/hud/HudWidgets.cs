@@ -107,9 +107,9 @@ public static class HudWidgets
         {
             return;
         }
-        float width = 14 + 13 * hint.Length;
+        float width = 16 + 14 * hint.Length;
         var cap = world.CreateObject("Key " + hint, button);
-        cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(width, 26));
+        cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(width, 28));
         var back = cap.AddComponent<UiImage>();
         back.Shape = ImageShape.RoundedRectangle;
         back.Color = new Color(1f, 1f, 1f, 0.82f);
@@ -118,7 +118,7 @@ public static class HudWidgets
         text.AddComponent<RectTransform>().Stretch();
         var label = text.AddComponent<UiLabel>();
         label.Text = hint;
-        label.FontSize = 18;
+        label.FontSize = 21;
         label.Color = new Color(0.08f, 0.09f, 0.12f);
         label.Shadow = false;
     }

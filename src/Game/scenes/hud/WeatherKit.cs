@@ -40,7 +40,7 @@ public static class WeatherKit
         weather.rainSkybox = Sky("Rain Sky", new Color(0.56f, 0.58f, 0.61f), new Color(0.3f, 0.32f, 0.36f));
         weather.eveningSkybox = Sky("Evening Sky", new Color(1f, 0.56f, 0.3f), new Color(0.33f, 0.2f, 0.45f));
         weather.nightSkybox = Sky("Night Sky", new Color(0.07f, 0.09f, 0.2f), new Color(0.01f, 0.015f, 0.05f));
-        weather.snowSkybox = Sky("Snow Sky", new Color(0.9f, 0.92f, 0.96f), new Color(0.68f, 0.74f, 0.84f));
+        weather.snowSkybox = Sky("Snow Sky", new Color(0.93f, 0.94f, 0.96f), new Color(0.74f, 0.76f, 0.8f));
 
         if (!string.IsNullOrWhiteSpace(weatherOverride))
         {
