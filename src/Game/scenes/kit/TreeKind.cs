@@ -1,0 +1,8 @@
+namespace RouteSix.Game;
+
+public enum TreeKind
+{
+    Broadleaf,
+    Conifer,
+    Palm,
+}
