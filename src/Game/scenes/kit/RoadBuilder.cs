@@ -14,6 +14,7 @@ public static class RoadBuilder
     public const float LaneOffset = 1.9f;
     private const float surfaceY = -0.1f;
     private const float arcStepDegrees = 7.5f;
+    private const float chunk = 15f;
 
     public static RoadResult Build(SceneObject parent, RoadPath path, Palette palette, bool pavements, Color verge)
     {
@@ -26,7 +27,7 @@ public static class RoadBuilder
 
         foreach (var (start, length, radius) in path.Pieces())
         {
-            float step = radius == 0f ? length : Math.Max(2f, radius * arcStepDegrees * MathUtil.Deg2Rad);
+            float step = radius == 0f ? chunk : Math.Max(2f, radius * arcStepDegrees * MathUtil.Deg2Rad);
             for (float s = start; s < start + length - 0.01f; s += step)
             {
                 float piece = Math.Min(step, start + length - s);
@@ -37,6 +38,11 @@ public static class RoadBuilder
                 // Bend pieces overlap a little so the outer edge shows no gaps.
                 float along = radius == 0f ? piece : piece * (1f + (Width / 2f + sideWidth) / radius) + 0.3f;
                 Slab(root, "Asphalt", centre, yaw, Width, along, palette.Asphalt, surfaceY, 0.2f);
+                if (IsJunction(path, mid, piece / 2f + 7f))
+                {
+                    // Side roads open here: no kerbs or verges across their mouths.
+                    continue;
+                }
                 Slab(root, "Edge line L", centre - right * (Width / 2f - 0.35f), yaw, 0.18f, piece, palette.Marking, 0.0f, 0.06f);
                 Slab(root, "Edge line R", centre + right * (Width / 2f - 0.35f), yaw, 0.18f, piece, palette.Marking, 0.0f, 0.06f);
                 Slab(root, "Kerb L", centre - right * (Width / 2f + 0.15f), yaw, 0.3f, along, kerb, 0.075f, 0.3f);
@@ -60,11 +66,38 @@ public static class RoadBuilder
             }
         }
 
+        foreach (float crossing in path.Crossings)
+        {
+            var (centre, yaw) = path.Evaluate(crossing);
+            Slab(root, "Crossroads", centre, yaw, Width + 2f, Width + 2f, palette.Junction, surfaceY + 0.005f, 0.2f);
+            StubRoad(root, path, centre + RoadPath.RightOf(yaw) * (Width / 2f + 1f), yaw + 90f, 60f, palette, kerb);
+            StubRoad(root, path, centre - RoadPath.RightOf(yaw) * (Width / 2f + 1f), yaw - 90f, 60f, palette, kerb);
+        }
+
         var drivingLine = path.Line(LaneOffset, 4f);
         var oncoming = path.Line(-LaneOffset, 4f);
         oncoming.Reverse();
         var lanes = new List<TrafficLane> { new(drivingLine, 40f), new(oncoming, 40f) };
         return new RoadResult(drivingLine, lanes);
+    }
+
+    private static bool IsJunction(RoadPath path, float distance, float reach)
+    {
+        foreach (var turn in path.Turns)
+        {
+            if (turn.IsJunction && distance > turn.Start - reach && distance < turn.End + reach)
+            {
+                return true;
+            }
+        }
+        foreach (float crossing in path.Crossings)
+        {
+            if (MathF.Abs(distance - crossing) < reach)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The roads the route does not take at a junction: straight on, and the turn's opposite side.</summary>

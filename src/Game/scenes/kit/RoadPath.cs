@@ -56,6 +56,16 @@ public sealed class RoadPath
         return this;
     }
 
+    /// <summary>Distances of crossroads where the route goes straight on.</summary>
+    public List<float> Crossings { get; } = [];
+
+    /// <summary>A crossroads here: side roads both ways, the route straight on.</summary>
+    public RoadPath Crossroads()
+    {
+        Crossings.Add(Length);
+        return this;
+    }
+
     public RoadPath Right(float radius = 16f) => Bend(90f, radius);
 
     public RoadPath Left(float radius = 16f) => Bend(-90f, radius);
@@ -108,9 +118,9 @@ public sealed class RoadPath
                 return false;
             }
         }
-        foreach (var (from, to) in SideRoads)
+        foreach (var (a, b) in SideRoads)
         {
-            if (DistanceToSegment(flat, from with { Y = 0 }, to with { Y = 0 }) < margin)
+            if (DistanceToSegment(flat, a with { Y = 0 }, b with { Y = 0 }) < margin)
             {
                 return false;
             }
