@@ -11,5 +11,6 @@ public static class SceneCatalog
         world.Scenes.Register(GarageChooserScene.Name, GarageChooserScene.Build);
         world.Scenes.Register(HudPreviewScene.Name, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.SteeringWheel));
         world.Scenes.Register(HudPreviewScene.TouchName, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.TouchButtons));
+        GamePlayScene.Register(world, options);
     }
 }

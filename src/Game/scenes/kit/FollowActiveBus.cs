@@ -5,7 +5,7 @@ namespace RouteSix.Game;
 
 /// <summary>
 /// Keeps an object at a fixed offset from whichever bus is being driven: the door cameras that watch the
-/// passengers board and alight, and the windscreen wipers. Door cameras drift slowly while their
+/// passengers board and alight. Door cameras drift slowly while their
 /// animator plays, so the shot is never a still.
 /// </summary>
 public sealed class FollowActiveBus : Component
@@ -14,10 +14,10 @@ public sealed class FollowActiveBus : Component
 
     public SceneObject[] Buses { get; set; } = [];
 
-    /// <summary>Position and look target in the bus's own frame; no look target keeps the bus's facing.</summary>
-    public Vector3 Offset { get; set; }
+    /// <summary>Position and look target in each bus's own frame, by bus index.</summary>
+    public Vector3[] Offsets { get; set; } = [];
 
-    public Vector3? LookAt { get; set; }
+    public Vector3[] LookTargets { get; set; } = [];
 
     /// <summary>Metres per second the camera drifts along the bus while its animator plays.</summary>
     public float Drift { get; set; }
@@ -26,24 +26,18 @@ public sealed class FollowActiveBus : Component
 
     protected override void LateUpdate()
     {
-        SceneObject? bus = null;
-        foreach (var b in Buses)
-        {
-            if (b.Exists() && b.ActiveInHierarchy)
-            {
-                bus = b;
-                break;
-            }
-        }
-        if (bus is null)
+        int index = Array.FindIndex(Buses, b => b.Exists() && b.ActiveInHierarchy);
+        if (index < 0 || Offsets.Length == 0)
         {
             return;
         }
+        var bus = Buses[index];
         float drift = animator is { IsActiveAndEnabled: true } ? MathF.Min(animator.PlayTime, 8f) * Drift : 0f;
-        var offset = Offset + new Vector3(0, 0, drift);
+        var offset = Offsets[Math.Min(index, Offsets.Length - 1)] + new Vector3(0, 0, drift);
         Transform.Position = bus.Transform.TransformPoint(offset);
-        if (LookAt is { } look)
+        if (LookTargets.Length > 0)
         {
+            var look = LookTargets[Math.Min(index, LookTargets.Length - 1)];
             Transform.LookAt(bus.Transform.TransformPoint(look + new Vector3(0, 0, drift * 0.5f)));
         }
         else

@@ -6,7 +6,7 @@ namespace RouteSix.Game;
 /// Everything the level builders share while the gameplay scene is authored: the world, the materials,
 /// the director whose fields they fill, the buses, and the groups that gather volumes from every level.
 /// </summary>
-public sealed class GamePlayAuthoring(World world, Palette palette, gamePlayManager director, BusParts[] buses)
+public sealed class GamePlayAuthoring(World world, Palette palette, gamePlayManager director, BusRig[] buses)
 {
     public World World { get; } = world;
 
@@ -14,7 +14,7 @@ public sealed class GamePlayAuthoring(World world, Palette palette, gamePlayMana
 
     public gamePlayManager Director { get; } = director;
 
-    public BusParts[] Buses { get; } = buses;
+    public BusRig[] Buses { get; } = buses;
 
     public SceneObject[] BusRoots => [.. Buses.Select(b => b.Root)];
 

@@ -142,7 +142,7 @@ public abstract class LevelBuilder
         var paths = new SceneObject[Authoring.Buses.Length];
         for (int b = 0; b < paths.Length; b++)
         {
-            float doorZ = Authoring.Buses[b].Style.DoorZ;
+            float doorZ = Authoring.Buses[b].DoorZ;
             var pathObject = World.CreateObject($"Entry path bus {b + 1}", stop);
             var path = pathObject.AddComponent<WaypointPath>();
             path.AddPoint(frame.TransformPoint(new Vector3(3.3f, 0, 2.0f)));
@@ -188,7 +188,7 @@ public abstract class LevelBuilder
         var root = World.CreateObject(name, Root, active: false);
         var player = root.AddComponent<TimelinePlayer>();
         player.Duration = seconds;
-        var standIn = BusFactory.StandIn(root, Palette, Authoring.Buses[bus].Style);
+        var standIn = BusOutfit.StandIn(root, bus);
         var cameraObject = World.CreateObject($"{name} camera", root);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClip = 1200f;
@@ -253,7 +253,7 @@ public abstract class LevelBuilder
 
     protected LevelRoute Finish(SceneObject start, string dropTag, SceneObject dropOff, SceneObject destination, SceneObject[] entryPaths, (string, string)[] dialogue)
     {
-        return new LevelRoute
+        var route = new LevelRoute
         {
             Index = Index,
             Root = Root,
@@ -266,18 +266,45 @@ public abstract class LevelBuilder
             EntryPaths = entryPaths,
             Dialogue = dialogue,
         };
+        Root.AddComponent<LevelInfo>().Route = route;
+        return route;
+    }
+
+    /// <summary>The drop-off stop: the placement point where the bus stands, its shelter and people waiting about.</summary>
+    protected SceneObject DropStop(int posIndex, float distance)
+    {
+        var point = PlacementPoint(posIndex, distance);
+        var frame = point.Transform;
+        float yaw = frame.EulerAngles.Y;
+        Scenery.BusShelter(frame.TransformPoint(new Vector3(5.4f, 0, -1.5f)), yaw - 90f);
+        for (int i = 0; i < 3; i++)
+        {
+            People.Bystander(Root, Palette, "Waiting", frame.TransformPoint(new Vector3(4.6f + i * 0.4f, 0, -3.5f - i * 1.3f)), yaw - 70f + i * 25f, FigureLook.Roll(Dice));
+        }
+        return point;
+    }
+
+    /// <summary>The four drop groups of this level, one per bus, named as the director knows them.</summary>
+    protected SceneObject[] DropGroups(string level, bool umbrellas)
+    {
+        var groups = new SceneObject[Authoring.Buses.Length];
+        for (int b = 0; b < groups.Length; b++)
+        {
+            groups[b] = DropGroup(b, $"dropb{b + 1}{level}", 4, umbrellas);
+        }
+        return groups;
     }
 
     /// <summary>The people of a drop-off: per bus a group stepping off beside its door, hidden until the doors open.</summary>
     protected SceneObject DropGroup(int bus, string name, int people, bool umbrellas)
     {
-        var parts = Authoring.Buses[bus];
-        var group = World.CreateObject(name, parts.Root, active: false);
+        var rig = Authoring.Buses[bus];
+        var group = World.CreateObject(name, rig.Root, active: false);
         for (int i = 0; i < people; i++)
         {
             var look = FigureLook.Roll(Dice, umbrellas);
             var walker = People.Bystander(group, Palette, $"Alighting {i}", Vector3.Zero, 0f, look with { Umbrella = false }, isStatic: false);
-            walker.Transform.LocalPosition = new Vector3(2.2f + i * 0.3f, 0, parts.Style.DoorZ - 0.5f - i * 1.1f);
+            walker.Transform.LocalPosition = new Vector3(2.2f + i * 0.3f, 0, rig.DoorZ - 0.5f - i * 1.1f);
             walker.Transform.LocalRotation = Primitives.Yaw(70f + i * 12f);
             var pose = walker.AddComponent<AnimalPose>();
             pose.Legs = [walker.Find("Leg L")!, walker.Find("Leg R")!];

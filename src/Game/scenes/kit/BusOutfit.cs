@@ -1,0 +1,101 @@
+using System.Numerics;
+using RouteSix.Engine;
+using RouteSix.Packages;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// Makes the four buses of the gameplay scene from the package's bus factory, each in its garage style,
+/// and fits what the levels need: mirror and rear-view cameras, seated passengers at the seats (hidden
+/// until they board), and an umbrella stand by the front door.
+/// </summary>
+public static class BusOutfit
+{
+    /// <summary>Seated figures per bus: the most passengers a level boards, and two to spare.</summary>
+    public const int SeatedFigures = 11;
+
+    public const int StandUmbrellas = 7;
+
+    public static BusRig Build(World world, Palette palette, int index)
+    {
+        var style = BusStyle.Garage[index];
+        var parts = BusFactory.Build(world, style, null, $"Bus {index + 1} {style.Name}");
+        var root = parts.Root;
+        root.SetActive(false);
+        var doors = parts.Doors.Select(d => d.GetRequiredComponent<Animator>()).ToArray();
+        var right = MirrorCamera(parts.MirrorRight, new Rect(0.80f, 0.56f, 0.18f, 0.2f));
+        var left = MirrorCamera(parts.MirrorLeft, new Rect(0.02f, 0.56f, 0.18f, 0.2f));
+        var rear = MirrorCamera(parts.RearView, new Rect(0.41f, 0.8f, 0.18f, 0.14f));
+        parts.RearView.SetActive(false);
+
+        var dice = new LayoutDice((uint)(101 + index * 7919));
+        var seated = new SceneObject[SeatedFigures];
+        for (int i = 0; i < SeatedFigures; i++)
+        {
+            // Front seats first, so the first passengers to board show at the windows by the door.
+            var anchor = parts.SeatAnchors[Math.Min(i, parts.SeatAnchors.Count - 1)];
+            var look = FigureLook.Roll(dice) with { Bag = false, Height = 1.55f };
+            var figure = People.Seated(anchor, palette, $"Seated {i}", new Vector3(0, -0.4f, 0), look, active: false);
+            seated[i] = figure;
+        }
+        return new BusRig
+        {
+            Parts = parts,
+            Style = style,
+            Doors = doors,
+            RightMirror = right,
+            LeftMirror = left,
+            RearView = rear,
+            Seated = seated,
+            Umbrellas = UmbrellaStand(root, palette, style),
+        };
+    }
+
+    /// <summary>The outside of a bus for the timelines that film one on the road: nothing in it drives or triggers.</summary>
+    public static SceneObject StandIn(SceneObject parent, int index)
+    {
+        var style = BusStyle.Garage[index];
+        var parts = BusFactory.Build(parent.World, style, parent, $"{style.Name} on film");
+        var root = parts.Root;
+        root.Tag = "Untagged";
+        var world = parent.World;
+        world.Destroy(parts.Controller);
+        if (root.GetComponent<BoxCollider>() is { } box)
+        {
+            world.Destroy(box);
+        }
+        world.Destroy(parts.EngineSound);
+        world.Destroy(parts.Body);
+        return root;
+    }
+
+    private static Camera MirrorCamera(SceneObject anchor, Rect viewport)
+    {
+        var camera = anchor.AddComponent<Camera>();
+        camera.Viewport = viewport;
+        camera.Depth = 5f;
+        camera.Mirrored = true;
+        camera.FieldOfView = 40f;
+        camera.FarClip = 300f;
+        anchor.AddComponent<MirrorCameraViewportBorder>().cam = camera;
+        return camera;
+    }
+
+    private static SceneObject[] UmbrellaStand(SceneObject root, Palette palette, BusStyle style)
+    {
+        var stand = root.World.CreateObject("Umbrella stand", root);
+        stand.Transform.LocalPosition = new Vector3(style.Width / 2f - 0.45f, 1.3f, style.Length / 2f - 2.6f);
+        Primitives.Cylinder(stand, "Stand", new Vector3(0, 0.25f, 0), new Vector3(0.35f, 0.5f, 0.35f), palette.Get("Umbrella stand", new Color(0.3f, 0.3f, 0.3f)), false);
+        string[] colours = ["#2c3e50", "#c0392b", "#8e44ad", "#16a085", "#d35400", "#2980b9", "#7f8c8d"];
+        var umbrellas = new SceneObject[StandUmbrellas];
+        for (int i = 0; i < StandUmbrellas; i++)
+        {
+            // The first is always in the stand; the others appear as passengers fold theirs.
+            var u = root.World.CreateObject($"Closed umbrella {i}", stand, active: i == 0);
+            u.Transform.LocalPosition = new Vector3((i % 3 - 1) * 0.08f, 0.55f, (i / 3 - 1) * 0.08f);
+            Primitives.Cylinder(u, "Folded umbrella", Vector3.Zero, new Vector3(0.07f, 0.9f, 0.07f), palette.Hex(colours[i]), false);
+            umbrellas[i] = u;
+        }
+        return umbrellas;
+    }
+}

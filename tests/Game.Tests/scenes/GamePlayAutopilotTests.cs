@@ -1,0 +1,141 @@
+using System.Numerics;
+using RouteSix.Engine;
+using RouteSix.Packages;
+
+namespace RouteSix.Game.Tests.Scenes;
+
+/// <summary>
+/// Drives every level from its start point to its drop-off with a simple autopilot along the level's
+/// driving line, so the levels stay drivable as their content grows.
+/// </summary>
+[Collection(HandOverStaticsCollection.Name)]
+public sealed class GamePlayAutopilotTests
+{
+    private const double frameSeconds = 1.0 / 30.0;
+    private const double timeLimitSeconds = 420;
+
+    /// <summary>Remembers the tag of every trigger volume the bus drives into, in order.</summary>
+    private sealed class TagProbe : Component
+    {
+        public readonly List<string> Tags = [];
+
+        protected override void OnTriggerEnter(Collider other) => Tags.Add(other.Object.Tag);
+    }
+
+    /// <summary>Steers toward a point a little ahead on the driving line; about 40 km/h, slower into bends.</summary>
+    private sealed class Autopilot : Component
+    {
+        public List<Vector3> Line = [];
+        public int Next;
+
+        protected override void Update()
+        {
+            var controller = Object.GetRequiredComponent<VehicleController>();
+            var body = controller.Body!;
+            // As after the doors close: the bus is released to drive.
+            body.Drag = 0.01f;
+            var position = Transform.Position;
+            int nearest = Next;
+            float best = float.MaxValue;
+            for (int i = Math.Max(0, Next - 5); i < Math.Min(Line.Count, Next + 80); i++)
+            {
+                float d = Vector3.DistanceSquared(position, Line[i]);
+                if (d < best)
+                {
+                    best = d;
+                    nearest = i;
+                }
+            }
+            Next = nearest;
+            var target = Line[Math.Min(Line.Count - 1, nearest + 3)];
+            var local = Transform.InverseTransformPoint(target);
+            float angle = MathF.Atan2(local.X, local.Z);
+            controller.Steer = Math.Clamp(angle * 2.2f, -1f, 1f);
+            var ahead = Line[Math.Min(Line.Count - 1, nearest + 10)] - Line[Math.Min(Line.Count - 1, nearest + 4)];
+            var here = Line[Math.Min(Line.Count - 1, nearest + 1)] - Line[nearest];
+            float bend = here.LengthSquared() > 0 && ahead.LengthSquared() > 0
+                ? MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(here), Vector3.Normalize(ahead)), -1f, 1f))
+                : 0f;
+            float wanted = bend > 0.5f ? 6f : 11f;
+            float speed = controller.ForwardSpeed;
+            controller.Throttle = Math.Clamp((wanted - speed) * 0.6f, 0f, 1f);
+            controller.Brake = speed > wanted + 1.5f ? 0.6f : 0f;
+        }
+    }
+
+    public static TheoryData<int, int> LevelsAndBuses => new() { { 0, 0 }, { 1, 1 }, { 2, 2 }, { 3, 3 }, { 4, 0 }, { 5, 1 } };
+
+    [Theory]
+    [MemberData(nameof(LevelsAndBuses))]
+    public void The_autopilot_drives_the_level_from_its_start_to_its_drop_off(int level, int bus)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = bus;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var director = gamePlayManager.instance!;
+        var route = world.Roots.First(r => r.Name == $"Level {level + 1}");
+        world.Step(frameSeconds);
+
+        // The openings and boardings are not what is tested here: they end, and the bus is released.
+        director.StopAllSequences();
+        var busObject = director.Buses[bus];
+        Assert.True(busObject.ActiveInHierarchy);
+        Assert.Equal(director.STARTPOSITION[level].Transform.Position, busObject.Transform.Position);
+        var controller = busObject.GetRequiredComponent<VehicleController>();
+        controller.IsPlayerControlled = false;
+        var probe = busObject.AddComponent<TagProbe>();
+        var pilot = busObject.AddComponent<Autopilot>();
+        pilot.Line = DrivingLine(route);
+        string dropTag = DropTags[level];
+
+        while (!probe.Tags.Contains(dropTag) && world.Clock.GameTime < timeLimitSeconds)
+        {
+            world.Step(frameSeconds);
+        }
+
+        Assert.True(probe.Tags.Contains(dropTag), $"level {level + 1}: reached {Vector3.Distance(busObject.Transform.Position, pilot.Line[^1]):0} m from the end, met [{string.Join(", ", probe.Tags)}]");
+        var expected = RouteVolumes(route).Select(v => v.Tag).ToList();
+        // Every volume across the road is one a driver meets, in the order they stand along the route.
+        var met = probe.Tags.Where(expected.Contains).ToList();
+        Assert.Equal(expected, met);
+    }
+
+    private static readonly string[] DropTags = ["scene02", "lvl2drop", "lvl3Drop", "lvl4drop", "lvl5drop", "lvl6drop"];
+
+    /// <summary>The level's route volumes, ordered by how far along the driving line they stand.</summary>
+    private static List<SceneObject> RouteVolumes(SceneObject route)
+    {
+        var line = DrivingLine(route);
+        var volumes = new List<SceneObject>();
+        Collect(route, volumes);
+        return [.. volumes.OrderBy(v => Along(line, v.Transform.Position))];
+    }
+
+    private static void Collect(SceneObject obj, List<SceneObject> into)
+    {
+        if (obj.Name.StartsWith("Trigger ", StringComparison.Ordinal) && obj.GetComponent<BoxCollider>() is { IsTrigger: true })
+        {
+            into.Add(obj);
+        }
+        foreach (var child in obj.Children)
+        {
+            Collect(child, into);
+        }
+    }
+
+    private static int Along(List<Vector3> line, Vector3 p)
+    {
+        int best = 0;
+        for (int i = 1; i < line.Count; i++)
+        {
+            if (Vector3.DistanceSquared(line[i], p) < Vector3.DistanceSquared(line[best], p))
+            {
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private static List<Vector3> DrivingLine(SceneObject route) => GamePlayScene.DrivingLineOf(route);
+}
