@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = EngineBenchmark.Run,
+        ["window"] = WindowBenchmark.Run,
     };
 
     public static int Main(string[] args)

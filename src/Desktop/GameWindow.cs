@@ -19,15 +19,15 @@ public sealed class GameWindow
     private const double fixedFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
-    private readonly ILog log;
+    private ILog log = new ConsoleLog(null);
 
-    public GameWindow(DesktopOptions options, ILog log)
-    {
-        this.options = options;
-        this.log = log;
-    }
+    public GameWindow(DesktopOptions options) => this.options = options;
 
-    public int Run(World world, string startScene)
+    /// <summary>
+    /// Opens the window, then takes the world from <paramref name="startWorld"/> (whose services were being
+    /// opened meanwhile) and runs it from its first scene until it closes. Returns the exit code.
+    /// </summary>
+    public int Run(Func<(World World, string? StartScene)> startWorld)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Fullscreen)
@@ -50,6 +50,13 @@ public sealed class GameWindow
         if (options.Frames == 0 && !options.FrameReport)
         {
             Raylib.SetTargetFPS(Math.Max(60, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        }
+        var (world, startScene) = startWorld();
+        log = world.Log;
+        if (startScene is null)
+        {
+            Raylib.CloseWindow();
+            return 2;
         }
         UpdateScreen(world);
         world.Scenes.LoadImmediately(startScene);

@@ -20,27 +20,45 @@ public static class Program
             return 0;
         }
         string dataPath = DataFolder(options);
-        Directory.CreateDirectory(dataPath);
-        using var log = ConsoleLog.InFolder(dataPath);
-        using var preferences = SqlitePreferences.InFolder(dataPath, log);
-        var world = new World(new WorldServices
+        // The store and the log open while the window does.
+        var services = Task.Run(() => OpenServices(options, dataPath));
+        var window = new GameWindow(options);
+        int code = window.Run(() =>
         {
-            Log = log,
-            Preferences = preferences,
-            Device = new DesktopDevice(log, new DesktopDeviceSettings { DataPath = dataPath, Offline = options.Offline }),
-            LocalClock = new SystemLocalClock(),
-            RandomSeed = null,
+            var (log, preferences, device) = services.Result;
+            var world = new World(new WorldServices
+            {
+                Log = log,
+                Preferences = preferences,
+                Device = device,
+                LocalClock = new SystemLocalClock(),
+                RandomSeed = null,
+            });
+            var launch = options.ToLaunchOptions();
+            SceneCatalog.Register(world, launch);
+            string? start = launch.Scene ?? (world.Scenes.Names.Count > 0 ? world.Scenes.Names[0] : null);
+            if (start is null || !world.Scenes.Contains(start))
+            {
+                Console.Error.WriteLine($"RouteSix: there is no scene '{start}'. Scenes: {string.Join(", ", world.Scenes.Names)}");
+                return (world, null);
+            }
+            return (world, start);
         });
-        var launch = options.ToLaunchOptions();
-        SceneCatalog.Register(world, launch);
-        string? start = launch.Scene ?? (world.Scenes.Names.Count > 0 ? world.Scenes.Names[0] : null);
-        if (start is null || !world.Scenes.Contains(start))
+        if (services.IsCompletedSuccessfully)
         {
-            Console.Error.WriteLine($"RouteSix: there is no scene '{start}'. Scenes: {string.Join(", ", world.Scenes.Names)}");
-            return 2;
+            services.Result.Preferences.Dispose();
+            services.Result.Log.Dispose();
         }
-        var window = new GameWindow(options, log);
-        return window.Run(world, start);
+        return code;
+    }
+
+    private static (ConsoleLog Log, SqlitePreferences Preferences, DesktopDevice Device) OpenServices(DesktopOptions options, string dataPath)
+    {
+        Directory.CreateDirectory(dataPath);
+        var log = ConsoleLog.InFolder(dataPath);
+        var preferences = SqlitePreferences.InFolder(dataPath, log);
+        var device = new DesktopDevice(log, new DesktopDeviceSettings { DataPath = dataPath, Offline = options.Offline });
+        return (log, preferences, device);
     }
 
     /// <summary>--data-dir, else XDG data home/RouteSix (~/.local/share/RouteSix).</summary>

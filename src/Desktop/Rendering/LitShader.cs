@@ -4,14 +4,81 @@ using Raylib_cs;
 namespace RouteSix.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D view: a sun with ambient light, up to <see cref="MaxSpots"/> spot lamps,
-/// wet-road gloss (sun highlight and a faint sky reflection), emission, and exponential-squared fog.
+/// The shaders of the 3D view: a sun with ambient light, emission and exponential-squared fog, lit per
+/// vertex for most of the scene; the per-pixel kind adds up to <see cref="MaxSpots"/> spot lamps and
+/// wet-road gloss (sun highlight and a faint sky reflection) where they show.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
     public const int MaxSpots = 8;
 
-    private const string vertexSource = """
+    private const string uniformBlock = """
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform vec4 fog;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyTop;
+        uniform vec4 surface;
+        uniform vec3 emission;
+        uniform int spotCount;
+        uniform vec4 spotPosition[8];
+        uniform vec4 spotDirection[8];
+        uniform vec4 spotColor[8];
+        """;
+
+    // Lighting per vertex: what most of the scene is drawn with, cheap on software rasterisers.
+    private const string simpleVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        """ + uniformBlock + """
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor * colDiffuse;
+            if (surface.x > 0.5)
+            {
+                fragLight = vec3(1.0);
+                fragFog = 1.0;
+            }
+            else
+            {
+                float up = n.y * 0.5 + 0.5;
+                fragLight = ambientColor * (0.75 + 0.35 * up) + sunColor * max(dot(n, -sunDirection), 0.0);
+                float d = length(viewPosition - position);
+                fragFog = fog.a > 0.0 ? exp(-pow(fog.a * d, 2.0)) : 1.0;
+            }
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string simpleFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragFog;
+        uniform vec4 fog;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 color = fragColor.rgb * fragLight + emission;
+            finalColor = vec4(mix(fog.rgb, color, fragFog), fragColor.a);
+        }
+        """;
+
+    private const string detailedVertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -31,7 +98,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string fragmentSource = """
+    private const string detailedFragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -75,8 +142,8 @@ public sealed class LitShader : IDisposable
             if (gloss > 0.02)
             {
                 vec3 h = normalize(toSun + v);
-                float shininess = mix(8.0, 180.0, gloss);
-                float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 40.0;
+                float shininess = mix(16.0, 400.0, gloss);
+                float highlight = min(pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 60.0, 1.5);
                 vec3 specularTint = mix(vec3(1.0), base.rgb, surface.w);
                 color += sunColor * specularTint * highlight * gloss * (diffuse > 0.0 ? 1.0 : 0.0);
                 vec3 r = reflect(-v, n);
@@ -121,9 +188,13 @@ public sealed class LitShader : IDisposable
     private Vector4 lastSurface = new(-1);
     private Vector3 lastEmission = new(-1);
 
-    public LitShader()
+    /// <param name="perPixel">Light every pixel: spot lamps and wet gloss; otherwise light the vertices.</param>
+    public LitShader(bool perPixel)
     {
-        Shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
+        PerPixel = perPixel;
+        Shader = perPixel
+            ? Raylib.LoadShaderFromMemory(detailedVertexSource, detailedFragmentSource)
+            : Raylib.LoadShaderFromMemory(simpleVertexSource, simpleFragmentSource);
         sunDirectionLoc = Raylib.GetShaderLocation(Shader, "sunDirection");
         sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -142,6 +213,8 @@ public sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public bool PerPixel { get; }
 
     /// <summary>The raylib material every mesh is drawn with; its diffuse colour is the object's tint.</summary>
     public Material Material;

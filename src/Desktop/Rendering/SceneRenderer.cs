@@ -18,7 +18,8 @@ public sealed class SceneRenderer : IDisposable
     private static readonly EngineColor defaultTop = new(0.3f, 0.5f, 0.85f);
 
     private readonly World world;
-    private readonly LitShader shader;
+    private readonly LitShader simple;
+    private readonly LitShader detailed;
     private readonly ShapeGeometry[] shapes;
     private readonly Mesh[] meshes;
     private readonly StaticScenery scenery;
@@ -32,11 +33,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] spotColors = new Vector4[LitShader.MaxSpots];
     private readonly float[] spotDistances = new float[LitShader.MaxSpots];
     private int frame;
+    private int spotCount;
 
     public SceneRenderer(World world)
     {
         this.world = world;
-        shader = new LitShader();
+        simple = new LitShader(perPixel: false);
+        detailed = new LitShader(perPixel: true);
         var kinds = Enum.GetValues<PrimitiveShape>();
         shapes = new ShapeGeometry[kinds.Length];
         meshes = new Mesh[kinds.Length];
@@ -53,7 +56,7 @@ public sealed class SceneRenderer : IDisposable
 
     public int StaticBatchCount => scenery.Batches.Count;
 
-    public bool ShaderReady => shader.IsReady;
+    public bool ShaderReady => simple.IsReady && detailed.IsReady;
 
     /// <summary>Draws every camera; <paramref name="afterCamera"/> runs after each one, in 2D, for the canvases bound to it.</summary>
     public void Draw(int screenWidth, int screenHeight, Action<EngineCamera> afterCamera)
@@ -125,10 +128,10 @@ public sealed class SceneRenderer : IDisposable
         switch (camera.Clear)
         {
             case CameraClear.Sky:
+                // The sky itself is painted after the scenery, only where nothing else was drawn.
                 var hb = SurfaceLook.ToRaylib(horizon);
                 Rlgl.ClearColor(hb.R, hb.G, hb.B, 255);
                 Rlgl.ClearScreenBuffers();
-                DrawSky(forward, fov, horizon, top, camera.Mirrored);
                 break;
             case CameraClear.SolidColor:
                 var bg = SurfaceLook.ToRaylib(camera.Background);
@@ -159,8 +162,19 @@ public sealed class SceneRenderer : IDisposable
 
         SetSceneUniforms(camPos, horizon, top);
         int mask = camera.CullingMask;
+        // Software rasterisers pay for every pixel written: opaque things go first, nearest first, without
+        // blending, and the sky fills what is left.
+        Rlgl.DisableColorBlend();
+        DrawDynamic(frustum, mask, opaque: true);
         DrawStatic(frustum, mask);
-        DrawDynamic(frustum, mask);
+        Rlgl.EnableColorBlend();
+        if (camera.Clear == CameraClear.Sky)
+        {
+            DrawSky(forward, fov, horizon, top);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        }
+        DrawDynamic(frustum, mask, opaque: false);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -187,33 +201,41 @@ public sealed class SceneRenderer : IDisposable
         return (horizon with { A = 1 }, top with { A = 1 });
     }
 
-    /// <summary>The sky: horizon colour below and at eye level, blending to the top colour as the view looks up.</summary>
-    private void DrawSky(Vector3 forward, float fov, EngineColor horizon, EngineColor top, bool mirrored)
+    /// <summary>
+    /// The sky: horizon colour below and at eye level, blending to the top colour as the view looks up.
+    /// Drawn at the far end of the depth range after the scenery, so it only fills the pixels left empty.
+    /// </summary>
+    private void DrawSky(Vector3 forward, float fov, EngineColor horizon, EngineColor top)
     {
-        _ = mirrored;
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, 1, 0, 1, -1, 1)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
         const int bands = 12;
+        const float farDepth = 0.99999f;
         float tanHalf = MathF.Tan(fov / 2);
         float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < bands; i++)
         {
-            float y0 = (float)i / bands;
-            float y1 = (float)(i + 1) / bands;
-            var c0 = SurfaceLook.ToRaylib(SkyAt(pitch + MathF.Atan((y0 * 2 - 1) * tanHalf), horizon, top));
-            var c1 = SurfaceLook.ToRaylib(SkyAt(pitch + MathF.Atan((y1 * 2 - 1) * tanHalf), horizon, top));
+            float y0 = (float)i / bands * 2 - 1;
+            float y1 = (float)(i + 1) / bands * 2 - 1;
+            var c0 = SurfaceLook.ToRaylib(SkyAt(pitch + MathF.Atan(y0 * tanHalf), horizon, top));
+            var c1 = SurfaceLook.ToRaylib(SkyAt(pitch + MathF.Atan(y1 * tanHalf), horizon, top));
             Rlgl.Color4ub(c0.R, c0.G, c0.B, 255);
-            Rlgl.Vertex2f(0, y0);
-            Rlgl.Vertex2f(1, y0);
+            Rlgl.Vertex3f(-1, y0, farDepth);
+            Rlgl.Vertex3f(1, y0, farDepth);
             Rlgl.Color4ub(c1.R, c1.G, c1.B, 255);
-            Rlgl.Vertex2f(1, y1);
-            Rlgl.Vertex2f(0, y1);
+            Rlgl.Vertex3f(1, y1, farDepth);
+            Rlgl.Vertex3f(-1, y1, farDepth);
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
 
@@ -236,8 +258,12 @@ public sealed class SceneRenderer : IDisposable
         }
         var render = world.Render;
         var fog = render.Fog ? new Vector4(SurfaceLook.Rgb(render.FogColor), Math.Max(render.FogDensity, 0.00001f)) : Vector4.Zero;
-        shader.SetScene(sunDirection, sunColor, SurfaceLook.Rgb(render.AmbientColor), camPos, fog, SurfaceLook.Rgb(horizon), SurfaceLook.Rgb(top));
-        shader.SetSpots(PickSpots(camPos), spotPositions, spotDirections, spotColors);
+        spotCount = PickSpots(camPos);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[simple, detailed])
+        {
+            shader.SetScene(sunDirection, sunColor, SurfaceLook.Rgb(render.AmbientColor), camPos, fog, SurfaceLook.Rgb(horizon), SurfaceLook.Rgb(top));
+            shader.SetSpots(spotCount, spotPositions, spotDirections, spotColors);
+        }
     }
 
     /// <summary>The lamps nearest the camera, at most <see cref="LitShader.MaxSpots"/>.</summary>
@@ -277,7 +303,6 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawStatic(Frustum frustum, int mask)
     {
-        shader.SetTint(Raylib_cs.Color.White);
         foreach (var batch in scenery.Batches)
         {
             if ((mask & (1 << batch.Layer)) == 0 || !frustum.Intersects(batch.Center, batch.Radius))
@@ -286,30 +311,61 @@ public sealed class SceneRenderer : IDisposable
             }
             if (batch.LiveMaterial is { } live)
             {
+                var surface = SurfaceLook.Surface(live);
+                var shader = Pick(surface, batch.Center, batch.Radius);
                 shader.SetTint(SurfaceLook.ToRaylib(live.Color));
-                shader.SetSurface(SurfaceLook.Surface(live), SurfaceLook.Emission(live));
+                shader.SetSurface(surface, SurfaceLook.Emission(live));
+                Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
             }
             else
             {
+                var surface = new Vector4(batch.Unlit ? 1 : 0, 0, 0, 0);
+                var shader = Pick(surface, batch.Center, batch.Radius);
                 shader.SetTint(Raylib_cs.Color.White);
-                shader.SetSurface(new Vector4(batch.Unlit ? 1 : 0, 0, 0, 0), Vector3.Zero);
+                shader.SetSurface(surface, Vector3.Zero);
+                Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
             }
-            Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
             DrawCalls++;
         }
     }
 
-    private void DrawDynamic(Frustum frustum, int mask)
+    /// <summary>Per-pixel light where it shows: glossy or wet surfaces, and anything a lamp reaches.</summary>
+    private LitShader Pick(Vector4 surface, Vector3 center, float radius)
+    {
+        if (surface.X > 0.5f)
+        {
+            return simple;
+        }
+        if (surface.Y + surface.Z > 0.02f)
+        {
+            return detailed;
+        }
+        for (int i = 0; i < spotCount; i++)
+        {
+            var lamp = spotPositions[i];
+            float reach = lamp.W + radius;
+            if (Vector3.DistanceSquared(new Vector3(lamp.X, lamp.Y, lamp.Z), center) < reach * reach)
+            {
+                return detailed;
+            }
+        }
+        return simple;
+    }
+
+    /// <summary>Moving objects, culled by the view: the opaque ones, or those that let light through.</summary>
+    private void DrawDynamic(Frustum frustum, int mask, bool opaque)
     {
         foreach (var d in drawables)
         {
-            if ((mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius))
+            var m = d.Renderer.Material!;
+            if (m.Color.A < 0.999f == opaque || (mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius))
             {
                 continue;
             }
-            var m = d.Renderer.Material!;
+            var surface = SurfaceLook.Surface(m);
+            var shader = Pick(surface, d.Center, d.Radius);
             shader.SetTint(SurfaceLook.ToRaylib(m.Color));
-            shader.SetSurface(SurfaceLook.Surface(m), SurfaceLook.Emission(m));
+            shader.SetSurface(surface, SurfaceLook.Emission(m));
             Raylib.DrawMesh(meshes[(int)d.Renderer.Shape], shader.Material, Matrix4x4.Transpose(d.World));
             DrawCalls++;
         }
@@ -520,7 +576,8 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.UnloadMesh(mesh);
         }
-        shader.Dispose();
+        simple.Dispose();
+        detailed.Dispose();
     }
 
     private readonly record struct Drawable(MeshRenderer Renderer, Matrix4x4 World, Vector3 Center, float Radius, int Layer);

@@ -7,30 +7,42 @@ namespace RouteSix.Desktop.Ui;
 
 /// <summary>
 /// Text in the window, in the DejaVu Sans Bold face that ships inside the executable (raylib's own font
-/// if it cannot be read). Lines are wrapped to a width and cached, so steady labels cost no allocation.
+/// if it cannot be read), rasterised at a few sizes so that small and large text both stay sharp. Lines
+/// are wrapped to a width and cached, so steady labels cost no allocation.
 /// </summary>
 public sealed class TextPainter : IDisposable
 {
-    private const int atlasSize = 64;
+    private static readonly int[] atlasSizes = [18, 30, 48, 80];
     private const int cacheLimit = 1024;
 
     private readonly Dictionary<(string Text, int Width, int Size), string[]> wrapped = [];
-    private readonly bool ownsFont;
-    private readonly Font font;
+    private readonly bool ownsFonts;
+    private readonly Font[] fonts;
 
     public TextPainter()
     {
-        font = LoadShippedFont(out ownsFont);
+        fonts = LoadShippedFonts(out ownsFonts);
     }
 
-    public Font Font => font;
+    /// <summary>The smallest rasterised size that is not much smaller than the text, so letters are only ever shrunk a little.</summary>
+    private Font FontFor(float size)
+    {
+        for (int i = 0; i < fonts.Length - 1; i++)
+        {
+            if (atlasSizes[i] >= size * 0.9f)
+            {
+                return fonts[i];
+            }
+        }
+        return fonts[^1];
+    }
 
     public float LineHeight(float size) => size * 1.18f;
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(font, text, size, 0);
+    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(FontFor(size), text, size, 0);
 
     public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(font, text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0, color);
+        Raylib.DrawTextEx(FontFor(size), text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0, color);
 
     /// <summary>Draws text inside <paramref name="rect"/>: wrapped to its width, aligned, centred on its height or from its top.</summary>
     public void DrawInRect(string text, Engine.Rect rect, float size, Engine.TextAlign align, bool centreVertically, Raylib_cs.Color color, bool shadow)
@@ -123,42 +135,51 @@ public sealed class TextPainter : IDisposable
         return sb.ToString();
     }
 
-    private static Font LoadShippedFont(out bool owned)
+    private static Font[] LoadShippedFonts(out bool owned)
     {
         owned = false;
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("RouteSix.Desktop.Assets.DejaVuSans-Bold.ttf");
         if (stream is null)
         {
-            return Raylib.GetFontDefault();
+            return [Raylib.GetFontDefault()];
         }
         using var memory = new MemoryStream();
         stream.CopyTo(memory);
+        var data = memory.ToArray();
+        // The letters the game writes; each one costs start-up time to rasterise.
         var codepoints = new List<int>();
         for (int c = 32; c < 127; c++)
         {
             codepoints.Add(c);
         }
-        for (int c = 160; c < 256; c++)
+        codepoints.AddRange([0xB0, 0xD7, 0xE9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2713]);
+        int[] points = [.. codepoints];
+        var fonts = new Font[atlasSizes.Length];
+        for (int i = 0; i < atlasSizes.Length; i++)
         {
-            codepoints.Add(c);
+            fonts[i] = Raylib.LoadFontFromMemory(".ttf", data, atlasSizes[i], points, points.Length);
+            if (fonts[i].Texture.Id == 0)
+            {
+                for (int k = 0; k < i; k++)
+                {
+                    Raylib.UnloadFont(fonts[k]);
+                }
+                return [Raylib.GetFontDefault()];
+            }
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
         }
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
-        var font = Raylib.LoadFontFromMemory(".ttf", memory.ToArray(), atlasSize, [.. codepoints], codepoints.Count);
-        if (font.Texture.Id == 0)
-        {
-            return Raylib.GetFontDefault();
-        }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         owned = true;
-        return font;
+        return fonts;
     }
 
     public void Dispose()
     {
-        if (ownsFont)
+        if (ownsFonts)
         {
-            Raylib.UnloadFont(font);
+            foreach (var font in fonts)
+            {
+                Raylib.UnloadFont(font);
+            }
         }
     }
 }
