@@ -13,6 +13,13 @@ public sealed class AdmobManager : Component
 
     public void RequestAndLoadRewarded_InterstitalAd(int index) => PrintStatus($"Load rewarded interstitial {index}", false);
 
+    /// <summary>Whether rewarded slot <paramref name="index"/> holds an advert that can be shown now; nothing loads yet.</summary>
+    public bool CanShowRewardedAd(int index)
+    {
+        _ = index;
+        return false;
+    }
+
     public void PrintStatus(string text, bool errorLog)
     {
         _ = errorLog;

@@ -1,0 +1,9 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>Makes its object outlive scene changes once it starts.</summary>
+public sealed class KeepAliveMarker : Component
+{
+    protected override void Start() => Object.MarkKeepAlive();
+}
