@@ -22,6 +22,10 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool live;
     internal readonly List<Sequence> sequences = [];
+    // Places in the world's component lists (all, update, late update, GUI); -1 when not in one.
+    internal readonly int[] slots = [-1, -1, -1, -1];
+    // Place in the registry list of the engine type, for those that register.
+    internal int registrySlot = -1;
     private bool enabled = true;
     private SceneObject? owner;
 

@@ -2,19 +2,21 @@ namespace RouteSix.Engine;
 
 /// <summary>
 /// The live components of a world, kept in the lists of the hooks they override, so the per-frame
-/// passes touch only components that do something. Removal during a pass leaves a hole that the next
-/// compaction closes; nothing here allocates on a steady frame.
+/// passes touch only components that do something. Every list remembers each component's place, so a
+/// component leaves in constant time; removal during a pass leaves a hole that the end of the pass
+/// closes. Nothing here allocates on a steady frame.
 /// </summary>
 internal sealed class ComponentSet
 {
-    private readonly List<Component?> updaters = [];
-    private readonly List<Component?> lateUpdaters = [];
-    private readonly List<Component?> guis = [];
+    private readonly SlotList all = new(0);
+    private readonly SlotList updaters = new(1);
+    private readonly SlotList lateUpdaters = new(2);
+    private readonly SlotList guis = new(3);
     private readonly List<Component> pendingStart = [];
-    private readonly List<Component> all = [];
-    private bool holes;
+    private readonly ListPool<Component> copies = new();
 
-    public IReadOnlyList<Component> All => all;
+    /// <summary>Live components in the order they became live; entries may be null (components that left).</summary>
+    public SlotList All => all;
 
     public void Add(Component c)
     {
@@ -40,18 +42,14 @@ internal sealed class ComponentSet
     public void Remove(Component c)
     {
         all.Remove(c);
-        holes |= Blank(updaters, c) | Blank(lateUpdaters, c) | Blank(guis, c);
-    }
-
-    private static bool Blank(List<Component?> list, Component c)
-    {
-        int i = list.IndexOf(c);
-        if (i < 0)
+        updaters.Remove(c);
+        lateUpdaters.Remove(c);
+        guis.Remove(c);
+        // Nothing walks this list while calling hooks (a broadcast takes a copy), so it may close up at once.
+        if (all.Holes > 32 && all.Holes > all.Count / 2)
         {
-            return false;
+            all.Compact();
         }
-        list[i] = null;
-        return true;
     }
 
     public void RunStarts()
@@ -103,7 +101,7 @@ internal sealed class ComponentSet
         Compact();
     }
 
-    private void Run(List<Component?> list, Action<Component> hook, string name)
+    private void Run(SlotList list, Action<Component> hook, string name)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
@@ -126,24 +124,37 @@ internal sealed class ComponentSet
 
     private void Compact()
     {
-        if (!holes)
-        {
-            return;
-        }
-        updaters.RemoveAll(static c => c is null);
-        lateUpdaters.RemoveAll(static c => c is null);
-        guis.RemoveAll(static c => c is null);
-        holes = false;
+        // The list of all components closes up in Remove, once half of it is holes: walking ten
+        // thousand components to close a few holes each frame would cost more than the holes.
+        updaters.Compact();
+        lateUpdaters.Compact();
+        guis.Compact();
     }
 
     public void Broadcast(Action<Component> hook, string name)
     {
-        foreach (var c in all.ToArray())
+        // A copy: hooks may show, hide or destroy components, or broadcast again.
+        var copy = copies.Rent();
+        for (int i = 0; i < all.Count; i++)
         {
-            if (c.live)
+            if (all[i] is { } c)
             {
-                c.SafeCall(hook, name);
+                copy.Add(c);
             }
+        }
+        try
+        {
+            foreach (var c in copy)
+            {
+                if (c.live)
+                {
+                    c.SafeCall(hook, name);
+                }
+            }
+        }
+        finally
+        {
+            copies.Return(copy);
         }
     }
 }

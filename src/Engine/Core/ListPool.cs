@@ -8,6 +8,8 @@ internal sealed class ListPool<T>
 {
     private readonly Stack<List<T>> free = new();
 
+    public List<T> Rent() => free.Count > 0 ? free.Pop() : [];
+
     public List<T> Rent(List<T> copyOf)
     {
         var list = free.Count > 0 ? free.Pop() : new List<T>(Math.Max(4, copyOf.Count));

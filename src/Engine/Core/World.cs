@@ -117,9 +117,10 @@ public sealed class World
     /// <summary>Finds a live component of the given type anywhere in the world.</summary>
     public T? FindFirst<T>() where T : Component
     {
-        foreach (var c in Components.All)
+        var all = Components.All;
+        for (int i = 0; i < all.Count; i++)
         {
-            if (c is T t)
+            if (all[i] is T t)
             {
                 return t;
             }
