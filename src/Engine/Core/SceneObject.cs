@@ -87,6 +87,7 @@ public sealed class SceneObject : EngineObject
         }
         var position = Transform.Position;
         var rotation = Transform.Rotation;
+        int versionBefore = Transform.Version;
         if (Parent is null)
         {
             World.RemoveRoot(this);
@@ -110,10 +111,7 @@ public sealed class SceneObject : EngineObject
             Transform.Position = position;
             Transform.Rotation = rotation;
         }
-        else
-        {
-            Transform.LocalPosition = Transform.LocalPosition;
-        }
+        Transform.Reparented(versionBefore);
         RefreshHierarchy();
     }
 

@@ -25,6 +25,16 @@ public sealed class Transform
     /// <summary>Grows whenever this transform or one of its ancestors changes; renderers and physics use it to skip work.</summary>
     public int Version => version + (Parent?.Version ?? 0);
 
+    /// <summary>
+    /// After a change of parent the version must still grow, although it now sums a different chain:
+    /// a version seen before would make physics and renderers keep the old place.
+    /// </summary>
+    internal void Reparented(int versionBefore)
+    {
+        int now = Version;
+        version += now > versionBefore ? 1 : versionBefore - now + 1;
+    }
+
     public Vector3 LocalPosition
     {
         get => localPosition;

@@ -165,4 +165,24 @@ public sealed class TriggerTests
         Assert.Equal(expected, body.Velocity.X, 3);
         Assert.InRange(body.Transform.Position.X, 6.0f, 7.0f);
     }
+
+    [Fact]
+    public void A_volume_moved_by_changing_its_parent_is_seen_at_its_new_place()
+    {
+        var world = new World();
+        var far = world.CreateObject("far");
+        far.Transform.Position = new Vector3(100, 0, 0);
+        var near = world.CreateObject("near");
+        var (volumeObject, _) = Volume(world);
+        volumeObject.SetParent(far);
+        var (_, _, onCollider) = Bus(world, withBody: false);
+        onCollider.Object.Parent!.Transform.Position = Vector3.Zero;
+        world.StepFrames(1);
+        Assert.Empty(onCollider.Events);
+
+        volumeObject.SetParent(near);
+        world.StepFrames(1);
+
+        Assert.Equal(["enter volume"], onCollider.Events);
+    }
 }
