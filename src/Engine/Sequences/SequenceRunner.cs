@@ -46,7 +46,7 @@ public sealed class SequenceRunner
         for (int i = 0; i < count; i++)
         {
             var s = running[i];
-            if (!s.IsFinished && s.IsDue(clock))
+            if (!s.IsFinished && IsDue(s))
             {
                 s.Step();
             }
@@ -63,6 +63,21 @@ public sealed class SequenceRunner
         }
     }
 
+    /// <summary>Whether the sequence may step; a condition that fails ends its sequence with a log line.</summary>
+    private bool IsDue(Sequence s)
+    {
+        try
+        {
+            return s.IsDue(clock);
+        }
+        catch (Exception ex)
+        {
+            s.Owner.World.Log.Error($"The wait condition of a sequence of {s.Owner.GetType().Name} failed: {ex}");
+            s.Stop();
+            return false;
+        }
+    }
+
     private void RunDelayedCalls()
     {
         int count = delayed.Count;
@@ -71,7 +86,14 @@ public sealed class SequenceRunner
         {
             if (clock.GameTime >= delayed[i].DueAt - 1e-6)
             {
-                (due ??= []).Add(delayed[i]);
+                // In order of due time, and of asking among equals, even when a long frame makes several due at once.
+                due ??= [];
+                int at = due.Count;
+                while (at > 0 && due[at - 1].DueAt > delayed[i].DueAt)
+                {
+                    at--;
+                }
+                due.Insert(at, delayed[i]);
             }
         }
         if (due is null)

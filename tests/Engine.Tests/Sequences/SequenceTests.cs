@@ -51,7 +51,13 @@ public sealed class SequenceTests
     {
         public readonly List<double> Calls = [];
 
+        public readonly List<string> Order = [];
+
         private void Ring() => Calls.Add(World.Clock.GameTime);
+
+        private void First() => Order.Add("first");
+
+        private void Second() => Order.Add("second");
     }
 
     private static Script NewScript(World world, string name = "script") => world.CreateObject(name).AddComponent<Script>();
@@ -210,5 +216,36 @@ public sealed class SequenceTests
         Assert.Equal(2.0, Assert.Single(later.Calls), 6);
         Assert.Empty(doomed.Calls);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("'Missing'", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Delayed_calls_due_in_one_long_frame_run_in_order_of_their_due_time()
+    {
+        var world = new World();
+        var later = world.CreateObject("later").AddComponent<Later>();
+        later.InvokeLater("Second", 0.5f);
+        later.InvokeLater("First", 0.2f);
+
+        world.Step(1.0);
+
+        Assert.Equal(["first", "second"], later.Order);
+    }
+
+    [Fact]
+    public void A_failing_wait_condition_ends_its_sequence_with_a_log_line_and_the_frame_goes_on()
+    {
+        var log = new MemoryLog();
+        var world = new World(new WorldServices { Log = log });
+        var broken = NewScript(world, "broken");
+        var fine = NewScript(world, "fine");
+        broken.StartSequence(broken.Once(Wait.Until(() => throw new InvalidOperationException("no bus"))));
+        fine.StartSequence(fine.Forever(Wait.NextFrame));
+
+        world.StepFrames(3);
+
+        Assert.Single(broken.Marks);
+        Assert.Equal(4, fine.Steps);
+        Assert.Equal(1, world.Sequences.RunningCount);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no bus", StringComparison.Ordinal));
     }
 }
