@@ -85,6 +85,33 @@ public sealed class HudBuilderTests
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
+    public void The_gameplay_scene_mirror_views_keep_clear_of_the_hud_buttons(int width, int height)
+    {
+        MainMenu.levelno = 2;
+        VehicleSelection._index = 0;
+        var world = new World();
+        world.Screen.Width = width;
+        world.Screen.Height = height;
+        GamePlayScene.Build(world);
+        var ui = world.FindFirst<UiManager>()!;
+        ui.RightMirrorOn();
+        ui.LeftMirrorOn();
+        ui.RareViewon();
+
+        var items = VisibleButtons(world, ui.Object);
+        var mirrors = ui.RightMirrors.Concat(ui.left).Concat(ui.RareViiew).ToList();
+        Assert.NotEmpty(mirrors);
+        foreach (var mirror in mirrors)
+        {
+            var view = mirror.PixelRect(width, height);
+            Assert.All(items, b => Assert.False(Overlap(view, b.Rect), $"{mirror.Object.Name} covers {b.Name}"));
+        }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
     public void Pause_and_complete_panel_buttons_are_on_screen_and_apart(int width, int height)
     {
         var (world, hud) = Build(width, height);
@@ -197,6 +224,22 @@ public sealed class HudBuilderTests
         }
         Assert.False(right.Object.ActiveSelf || leftMirror.Object.ActiveSelf || rear.Object.ActiveSelf || lamp.ActiveSelf || wipers.Enabled);
         Assert.False(overlay.Sweeping);
+    }
+
+    [Fact]
+    public void Headlights_the_level_switched_on_show_as_on_and_the_first_press_turns_them_off()
+    {
+        var (world, hud) = Build();
+        var lamp = world.CreateObject("Lamp");
+        hud.UiManager.headlights = [lamp];
+        world.StepFrames(1);
+        var lights = world.Find("Headlights")!.GetRequiredComponent<UiImage>();
+        Assert.Equal(HudWidgets.ActiveColor, lights.Color);
+
+        world.Find("Headlights")!.GetRequiredComponent<UiButton>().Click();
+
+        Assert.False(lamp.ActiveSelf);
+        Assert.Equal(HudWidgets.ButtonColor, lights.Color);
     }
 
     [Fact]

@@ -12,9 +12,11 @@ namespace RouteSix.Game;
 /// </summary>
 public static class HudBuilder
 {
-    private const float margin = 30;
-    private const float buttonSize = 100;
-    private const float step = 115;
+    // Two rows of buttons in each top corner, clear of the mirror views (HudLayout) on 4:3 to 21:9.
+    private const float margin = 20;
+    private const float buttonSize = 90;
+    private const float step = 102;
+    private const float secondRow = margin + step;
 
     private static readonly Vector2 square = new(buttonSize, buttonSize);
 
@@ -95,17 +97,17 @@ public static class HudBuilder
         // Pause stays reachable during cinematics, so it lives on the canvas that is never hidden.
         var pause = Button(world, "Pause", system, TopLeft, new(margin, margin), square, "II", Key.P, fontSize: 40);
         pause.AddClick(controller.PressPause);
-        var restart = Button(world, "Restart", karo, TopLeft, new(margin + step, margin), square, "Restart", Key.F5, fontSize: 22);
+        var restart = Button(world, "Restart", karo, TopLeft, new(margin + step, margin), square, "Restart", Key.F5, fontSize: 21);
         restart.AddClick(controller.PressRestart);
-        var camera = Button(world, "Camera", karo, TopLeft, new(margin + 2 * step, margin), square, "Camera", Key.C, fontSize: 22);
+        var camera = Button(world, "Camera", karo, TopLeft, new(margin + 2 * step, margin), square, "Camera", Key.C, fontSize: 21);
         camera.AddClick(director.checkKaroCam);
 
-        hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + 4, margin + step), new(330, 56), "", 44, TextAlign.Left);
-        var distance = Button(world, "Distance", karo, TopLeft, new(margin, margin + step + 66), new(230, 70), "Distance", Key.T, fontSize: 26);
+        hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + 3 * step + 8, margin + 16), new(260, 58), "", 44, TextAlign.Left);
+        var distance = Button(world, "Distance", karo, TopLeft, new(margin, secondRow), new(200, buttonSize), "Distance", Key.T, fontSize: 26);
         distance.AddClick(hud.ShowRemainingDistance);
 
         var textObj = world.CreateObject("textOBJ", karo, active: false);
-        textObj.AddComponent<RectTransform>().Place(TopLeft, new(margin, margin + step + 148), new(400, 60));
+        textObj.AddComponent<RectTransform>().Place(TopLeft, new(margin + 212, secondRow + 14), new(340, 62));
         var back = textObj.AddComponent<UiImage>();
         back.Color = PanelColor.WithAlpha(0.8f);
         back.PointerTarget = false;
@@ -119,7 +121,7 @@ public static class HudBuilder
 
     private static void BuildTopRight(World world, SceneObject karo, UiManager hud, HudController controller)
     {
-        var mirrors = Button(world, "Mirrors", karo, TopRight, new(-margin, margin), square, "Mirrors", Key.M, fontSize: 22);
+        var mirrors = Button(world, "Mirrors", karo, TopRight, new(-margin, margin), square, "Mirrors", Key.M, fontSize: 21);
         mirrors.AddClick(controller.ToggleMirrors);
         var rear = Button(world, "RearView", karo, TopRight, new(-margin - step, margin), square, "Rear", Key.B, fontSize: 24);
         rear.AddClick(controller.ToggleRearView);
@@ -137,7 +139,7 @@ public static class HudBuilder
         Action[] plays = [hud.m0, hud.m1, hud.m2];
         for (int i = 0; i < 3; i++)
         {
-            var sound = Button(world, "Sound" + i, karo, TopRight, new(-margin - (2 - i) * step, margin + step), square, sounds[i], soundKeys[i], fontSize: 24);
+            var sound = Button(world, "Sound" + i, karo, TopRight, new(-margin - (2 - i) * step, secondRow), square, sounds[i], soundKeys[i], fontSize: 24);
             sound.AddClick(plays[i]);
         }
         var player = world.CreateObject("Sounds", hud.Object);
@@ -149,9 +151,9 @@ public static class HudBuilder
             new AudioClip("Music", SoundKind.Music, 30f),
         ];
 
-        var wheelMode = Button(world, "ControlSteering", karo, TopRight, new(-margin - 3 * step - 15, margin + step), square, "Wheel", Key.F1, fontSize: 24);
+        var wheelMode = Button(world, "ControlSteering", karo, TopRight, new(-margin - 5 * step - 20, margin), square, "Wheel", Key.F1, fontSize: 24);
         wheelMode.AddClick(controller.ChooseWheel);
-        var touchMode = Button(world, "ControlTouch", karo, TopRight, new(-margin - 4 * step - 15, margin + step), square, "Touch", Key.F2, fontSize: 24);
+        var touchMode = Button(world, "ControlTouch", karo, TopRight, new(-margin - 4 * step - 20, margin), square, "Touch", Key.F2, fontSize: 24);
         touchMode.AddClick(controller.ChooseTouch);
         controller.WheelModeButton = wheelMode.Object.GetComponent<UiImage>();
         controller.TouchModeButton = touchMode.Object.GetComponent<UiImage>();

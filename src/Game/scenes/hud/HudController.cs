@@ -6,7 +6,8 @@ namespace RouteSix.Game;
 /// <summary>
 /// What the HUD's buttons do beyond calling the level director: pause and resume never both fire on one
 /// key press, a scene change is asked for once, Escape pauses and resumes, and the on/off buttons
-/// (mirrors, rear view, lights, wipers) remember their state and show it.
+/// (mirrors, rear view, lights, wipers) read their state from the scene, which may switch things itself
+/// (dark levels start with the headlights on), and show it.
 /// </summary>
 public sealed class HudController : Component
 {
@@ -24,13 +25,15 @@ public sealed class HudController : Component
     /// <summary>True once restart, home or next has been asked for: the scene is on its way out.</summary>
     public bool Leaving { get; private set; }
 
-    public bool MirrorsOn { get; private set; }
+    /// <summary>Either side mirror is showing; read from the scene, which may switch them itself.</summary>
+    public bool MirrorsOn => Hud.Exists() && (AnyShown(Hud.RightMirrors) || AnyShown(Hud.left));
 
-    public bool RearViewOn { get; private set; }
+    public bool RearViewOn => Hud.Exists() && AnyShown(Hud.RareViiew);
 
-    public bool LightsOn { get; private set; }
+    /// <summary>The headlights are on (dark levels start with them on).</summary>
+    public bool LightsOn => Hud.Exists() && Hud.headlights.Any(h => h.Exists() && h.ActiveSelf);
 
-    public bool WipersOn { get; private set; }
+    public bool WipersOn => Hud.Exists() && Hud.Wipers.Exists() && Hud.Wipers.GetComponent<Animator>() is { } a && a.Enabled;
 
     public UiImage? MirrorsButton { get; set; }
 
@@ -47,6 +50,8 @@ public sealed class HudController : Component
     private bool PauseMenuShowing => PausePanel.Exists() && PausePanel.ActiveInHierarchy;
 
     private bool LoadingShowing => LoadingPanel.Exists() && LoadingPanel.ActiveInHierarchy;
+
+    protected override void LateUpdate() => ShowToggles();
 
     protected override void Update()
     {
@@ -94,72 +99,72 @@ public sealed class HudController : Component
 
     public void ToggleMirrors()
     {
-        MirrorsOn = !MirrorsOn;
-        if (Hud.Exists())
+        if (!Hud.Exists())
         {
-            if (MirrorsOn)
-            {
-                Hud.RightMirrorOn();
-                Hud.LeftMirrorOn();
-            }
-            else
-            {
-                Hud.RightMirrorOff();
-                Hud.LeftMirrorOff();
-            }
+            return;
         }
-        Show(MirrorsButton, MirrorsOn);
+        if (MirrorsOn)
+        {
+            Hud.RightMirrorOff();
+            Hud.LeftMirrorOff();
+        }
+        else
+        {
+            Hud.RightMirrorOn();
+            Hud.LeftMirrorOn();
+        }
+        ShowToggles();
     }
 
     public void ToggleRearView()
     {
-        RearViewOn = !RearViewOn;
-        if (Hud.Exists())
+        if (!Hud.Exists())
         {
-            if (RearViewOn)
-            {
-                Hud.RareViewon();
-            }
-            else
-            {
-                Hud.RareViewoff();
-            }
+            return;
         }
-        Show(RearViewButton, RearViewOn);
+        if (RearViewOn)
+        {
+            Hud.RareViewoff();
+        }
+        else
+        {
+            Hud.RareViewon();
+        }
+        ShowToggles();
     }
 
     public void ToggleLights()
     {
-        LightsOn = !LightsOn;
-        if (Hud.Exists())
+        if (!Hud.Exists())
         {
-            if (LightsOn)
-            {
-                Hud.HeadlightOon();
-            }
-            else
-            {
-                Hud.HeadlightOff();
-            }
+            return;
         }
-        Show(LightsButton, LightsOn);
+        if (LightsOn)
+        {
+            Hud.HeadlightOff();
+        }
+        else
+        {
+            Hud.HeadlightOon();
+        }
+        ShowToggles();
     }
 
     public void ToggleWipers()
     {
-        WipersOn = !WipersOn;
-        if (Hud.Exists())
+        if (!Hud.Exists())
         {
-            if (WipersOn)
-            {
-                Hud.WiperON();
-            }
-            else
-            {
-                Hud.WiperOff();
-            }
+            return;
         }
-        Show(WipersButton, WipersOn);
+        if (WipersOn)
+        {
+            Hud.WiperOff();
+        }
+        else
+        {
+            Hud.WiperON();
+        }
+        ShowToggles();
     }
 
     public void ChooseWheel()
@@ -203,6 +208,17 @@ public sealed class HudController : Component
         Leaving = true;
         go(Director);
     }
+
+    /// <summary>Lights the on/off buttons whose things are on.</summary>
+    public void ShowToggles()
+    {
+        Show(MirrorsButton, MirrorsOn);
+        Show(RearViewButton, RearViewOn);
+        Show(LightsButton, LightsOn);
+        Show(WipersButton, WipersOn);
+    }
+
+    private static bool AnyShown(Camera[] cameras) => cameras.Any(c => c.Exists() && c.Object.ActiveSelf);
 
     private static void Show(UiImage? button, bool on)
     {

@@ -8,14 +8,14 @@ namespace RouteSix.Game;
 /// </summary>
 public static class HudLayout
 {
-    /// <summary>Left side mirror: left edge, between the top buttons and the steering wheel.</summary>
-    public static Rect LeftMirrorViewport => new(0.015f, 0.43f, 0.17f, 0.19f);
+    /// <summary>Left side mirror: left edge, below the top buttons and above the steering wheel.</summary>
+    public static Rect LeftMirrorViewport => new(0.02f, 0.56f, 0.18f, 0.2f);
 
-    /// <summary>Right side mirror: right edge, between the top buttons and the pedals.</summary>
-    public static Rect RightMirrorViewport => new(0.815f, 0.43f, 0.17f, 0.19f);
+    /// <summary>Right side mirror: right edge, below the top buttons and above the skip button and pedals.</summary>
+    public static Rect RightMirrorViewport => new(0.80f, 0.56f, 0.18f, 0.2f);
 
-    /// <summary>Rear view: top centre, between the two rows of top buttons.</summary>
-    public static Rect RearViewViewport => new(0.38f, 0.84f, 0.24f, 0.13f);
+    /// <summary>Rear view: top centre, between the two corners of top buttons.</summary>
+    public static Rect RearViewViewport => new(0.41f, 0.8f, 0.18f, 0.14f);
 
     /// <summary>Mirror cameras draw above the driving camera.</summary>
     public const float MirrorDepth = 5f;
