@@ -10,6 +10,7 @@ public static class Program
     {
         ["engine"] = EngineBenchmark.Run,
         ["window"] = WindowBenchmark.Run,
+        ["packages"] = PackagesBenchmark.Run,
     };
 
     public static int Main(string[] args)

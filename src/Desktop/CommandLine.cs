@@ -16,6 +16,7 @@ public static class CommandLine
           --scene NAME          start in the scene NAME instead of the first one
           --level N             start the gameplay scene at level N (0-5)
           --bus M               drive bus M (0-3)
+          --camera N            bus camera view to start in (0 third person, 1 hood, 2 wheel, 3 top)
           --weather NAME        weather preset that replaces the level's own
           --frames N            run N frames, then exit
           --screenshot FILE     with --frames: save the last frame as a PNG picture
@@ -109,6 +110,13 @@ public static class CommandLine
                     {
                         problem = ParseCount(arg, value!, 0, out int bus);
                         options = options with { Bus = bus };
+                    }
+                    break;
+                case "--camera":
+                    if (NeedValue(out problem))
+                    {
+                        problem = ParseCount(arg, value!, 0, out int view);
+                        options = options with { CameraMode = view };
                     }
                     break;
                 case "--frames":

@@ -29,6 +29,9 @@ public sealed record DesktopOptions
 
     public string? Weather { get; init; }
 
+    /// <summary>Bus camera view to start in, where the scene offers one.</summary>
+    public int? CameraMode { get; init; }
+
     /// <summary>Run this many frames, then exit (0 runs until the window closes).</summary>
     public int Frames { get; init; }
 
@@ -46,6 +49,7 @@ public sealed record DesktopOptions
         Level = Level,
         Bus = Bus,
         Weather = Weather,
+        CameraMode = CameraMode,
         Debug = Debug,
     };
 }

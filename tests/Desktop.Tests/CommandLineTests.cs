@@ -32,6 +32,15 @@ public sealed class CommandLineTests
         Assert.Equal(("GamePlay", 3, 2, "Snow", true), (launch.Scene, launch.Level, launch.Bus, launch.Weather, launch.Debug));
     }
 
+    [Fact]
+    public void The_camera_option_picks_the_bus_camera_view_the_scene_starts_in()
+    {
+        var (options, error) = CommandLine.Parse(["--scene", "TestTrack", "--camera", "1"]);
+        Assert.Null(error);
+        Assert.Equal(1, options!.ToLaunchOptions().CameraMode);
+        Assert.Equal("--camera takes a whole number of at least 0, not 'hood'", CommandLine.Parse(["--camera", "hood"]).Error);
+    }
+
     [Theory]
     [InlineData("unknown option '--wat'", "--wat")]
     [InlineData("unknown option 'Demo'", "Demo")]

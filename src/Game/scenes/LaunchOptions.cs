@@ -15,5 +15,8 @@ public sealed class LaunchOptions
     /// <summary>Weather preset name that replaces the level's own once the level has set it.</summary>
     public string? Weather { get; init; }
 
+    /// <summary>Bus camera view to start in (0 third person, 1 hood, 2 wheel, 3 top), where a scene offers it.</summary>
+    public int? CameraMode { get; init; }
+
     public bool Debug { get; init; }
 }

@@ -12,5 +12,6 @@ public static class SceneCatalog
         world.Scenes.Register(HudPreviewScene.Name, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.SteeringWheel));
         world.Scenes.Register(HudPreviewScene.TouchName, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.TouchButtons));
         GamePlayScene.Register(world, options);
+        world.Scenes.Register("TestTrack", w => TestTrackScene.Build(w, options));
     }
 }

@@ -18,6 +18,7 @@ public sealed class TrafficManager : Component
     private int built;
     private Transform? player;
     private VehicleController? playerVehicle;
+    private bool duplicate;
 
     /// <summary>The traffic manager of the loaded scene.</summary>
     public static TrafficManager? Instance { get; private set; }
@@ -101,6 +102,7 @@ public sealed class TrafficManager : Component
         if (Instance.Exists() && Instance != this && Instance.World == World)
         {
             World.Log.Warning("A second traffic manager was removed; the scene keeps the first.");
+            duplicate = true;
             Destroy(Object);
             return;
         }
@@ -117,7 +119,8 @@ public sealed class TrafficManager : Component
 
     protected override void Update()
     {
-        if (IsDestroyed || Instance != this)
+        // Only a duplicate stands aside; a manager of another world (a test beside this one) is not one.
+        if (duplicate)
         {
             return;
         }

@@ -176,15 +176,15 @@ public sealed class BusCamera : Component
         {
             case CameraMode.Hood:
             {
-                var eye = bus.TransformPoint(new Vector3(centre.X, centre.Y + size.Y * 0.5f + 0.45f, centre.Z + size.Z * 0.5f - 1.2f));
-                var look = bus.TransformPoint(new Vector3(centre.X, 1.2f, centre.Z + size.Z * 0.5f + 22f));
+                var eye = bus.TransformPoint(new Vector3(centre.X, centre.Y + size.Y * 0.5f + 0.3f, centre.Z + size.Z * 0.5f - 0.6f));
+                var look = bus.TransformPoint(new Vector3(centre.X, 1.5f, centre.Z + size.Z * 0.5f + 30f));
                 Place(eye, look);
                 break;
             }
             case CameraMode.Wheel:
             {
                 var eye = bus.TransformPoint(DriverEye(vehicle));
-                var look = bus.TransformPoint(DriverEye(vehicle) + new Vector3(0, -2.2f, 14f));
+                var look = bus.TransformPoint(DriverEye(vehicle) + new Vector3(0, -1.0f, 14f));
                 Place(eye, look);
                 break;
             }
@@ -207,7 +207,7 @@ public sealed class BusCamera : Component
     {
         var size = vehicle.BodySize;
         var centre = vehicle.BodyCenter;
-        return new Vector3(centre.X - size.X * 0.25f, centre.Y - size.Y * 0.5f + 2.55f, centre.Z + size.Z * 0.5f - 1.45f);
+        return new Vector3(centre.X - size.X * 0.25f, centre.Y - size.Y * 0.5f + 2.3f, centre.Z + size.Z * 0.5f - 1.45f);
     }
 
     private void ThirdPerson(VehicleController vehicle, Vector3 busPosition, Vector3 forward, float busYaw, Quaternion rotation, float dt)

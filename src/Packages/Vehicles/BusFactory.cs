@@ -16,13 +16,15 @@ public static class BusFactory
     private const float sill = 1.3f;
     private const float wheelRadius = 0.5f;
 
-    private static readonly Material glass = Parts.Lit("Bus glass", new Color(0.16f, 0.22f, 0.28f, 0.55f)).WithFloat("_GlobalSmoothness", 0.95f);
+    private static readonly Material glass = Parts.Lit("Bus glass", Color.FromHex("#1f2a33")).WithFloat("_GlobalSmoothness", 0.95f);
     private static readonly Material trim = Parts.Lit("Bus trim", Color.FromHex("#262626"));
     private static readonly Material tyre = Parts.Lit("Bus tyre", Color.FromHex("#161616"));
     private static readonly Material hub = Parts.Lit("Bus hub", Color.FromHex("#c9ccd1"));
     private static readonly Material seat = Parts.Lit("Bus seat", Color.FromHex("#2f4f8f"));
+    private static readonly Material floor = Parts.Lit("Bus floor", Color.FromHex("#3a3d42"));
+    private static readonly Material ceiling = Parts.Lit("Bus ceiling", Color.FromHex("#d9dcdf"));
     private static readonly Material dash = Parts.Lit("Dashboard", Color.FromHex("#333638"));
-    private static readonly Material door = Parts.Lit("Bus door", new Color(0.2f, 0.26f, 0.3f, 0.8f));
+    private static readonly Material door = Parts.Lit("Bus door", Color.FromHex("#2b3740"));
     private static readonly Material headlight = Parts.Glow("Bus headlight", Color.FromHex("#fff4d6"));
     private static readonly Material indicator = Parts.Glow("Bus indicator", Color.FromHex("#ffae00"));
     private static readonly Material tail = Parts.Glow("Bus tail light", Color.FromHex("#7d1111"));
@@ -207,9 +209,11 @@ public static class BusFactory
         float half = style.Length / 2f;
         var interior = world.CreateObject("Interior", root);
         var anchors = new List<SceneObject>();
+        Parts.Box(world, interior, "Floor", new Vector3(0, sill + 0.01f, 0), new Vector3(w - 0.08f, 0.02f, style.Length - 0.1f), floor);
+        Parts.Box(world, interior, "Ceiling", new Vector3(0, style.Height - 0.56f, 0), new Vector3(w - 0.08f, 0.02f, style.Length - 0.1f), ceiling);
         Parts.Box(world, interior, "Dashboard", new Vector3(0, sill + 0.3f, half - 0.42f), new Vector3(w - 0.2f, 0.5f, 0.55f), dash);
-        Parts.Box(world, interior, "Steering column", new Vector3(-w / 4f, sill + 0.7f, half - 0.8f), new Vector3(0.08f, 0.08f, 0.5f), dash);
-        Parts.Shape(world, interior, "Steering wheel", PrimitiveShape.Cylinder, new Vector3(-w / 4f, sill + 0.88f, half - 1.05f), new Vector3(0.5f, 0.04f, 0.5f), trim, new Vector3(-55f, 0, 0));
+        Parts.Box(world, interior, "Steering column", new Vector3(-w / 4f, sill + 0.55f, half - 0.75f), new Vector3(0.08f, 0.08f, 0.45f), dash);
+        SteeringWheel(world, interior, new Vector3(-w / 4f, sill + 0.68f, half - 0.95f));
         Parts.Box(world, interior, "Driver seat", new Vector3(-w / 4f, sill + 0.4f, half - 1.75f), new Vector3(0.5f, 0.12f, 0.5f), dash);
         Parts.Box(world, interior, "Driver seat back", new Vector3(-w / 4f, sill + 0.75f, half - 2.0f), new Vector3(0.5f, 0.7f, 0.1f), dash);
         float[] columns = [-w / 2f + 0.45f, -w / 2f + 0.92f, w / 2f - 0.92f, w / 2f - 0.45f];
@@ -232,14 +236,34 @@ public static class BusFactory
         return anchors;
     }
 
+    /// <summary>A rim of short bars round a hub, tilted towards the driver, so the road shows through it.</summary>
+    private static void SteeringWheel(World world, SceneObject parent, Vector3 centre)
+    {
+        var wheel = world.CreateObject("Steering wheel", parent);
+        wheel.Transform.LocalPosition = centre;
+        wheel.Transform.LocalEulerAngles = new Vector3(-25f, 0, 0);
+        const float radius = 0.22f;
+        const int bars = 12;
+        float bar = 2f * radius * MathF.Tan(MathF.PI / bars) + 0.01f;
+        for (int i = 0; i < bars; i++)
+        {
+            float a = i * 360f / bars;
+            float r = a * MathUtil.Deg2Rad;
+            Parts.Shape(world, wheel, "Rim", PrimitiveShape.Box, new Vector3(MathF.Cos(r) * radius, MathF.Sin(r) * radius, 0), new Vector3(0.035f, bar, 0.035f), trim, new Vector3(0, 0, a));
+        }
+        Parts.Box(world, wheel, "Spoke", new Vector3(0, -radius / 2f, 0), new Vector3(0.04f, radius, 0.03f), trim);
+        Parts.Box(world, wheel, "Spoke", new Vector3(0, 0, 0), new Vector3(radius * 2f, 0.04f, 0.03f), trim);
+        Parts.Shape(world, wheel, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.1f, 0.05f, 0.1f), trim, new Vector3(90f, 0, 0));
+    }
+
     private static SceneObject Driver(World world, SceneObject root, BusStyle style)
     {
         float half = style.Length / 2f;
         float x = -style.Width / 4f;
         var driver = world.CreateObject("Driver", root);
         // The driver's head sits just behind the wheel camera, so the driver's view never sees inside it.
-        Parts.Shape(world, driver, "Torso", PrimitiveShape.Capsule, new Vector3(x, sill + 0.75f, half - 1.78f), new Vector3(0.44f, 0.32f, 0.28f), shirt);
-        Parts.Shape(world, driver, "Head", PrimitiveShape.Sphere, new Vector3(x, sill + 1.2f, half - 1.72f), new Vector3(0.25f, 0.27f, 0.25f), skin);
+        Parts.Shape(world, driver, "Torso", PrimitiveShape.Capsule, new Vector3(x, sill + 0.6f, half - 1.78f), new Vector3(0.44f, 0.3f, 0.28f), shirt);
+        Parts.Shape(world, driver, "Head", PrimitiveShape.Sphere, new Vector3(x, sill + 1.02f, half - 1.72f), new Vector3(0.25f, 0.27f, 0.25f), skin);
         return driver;
     }
 }

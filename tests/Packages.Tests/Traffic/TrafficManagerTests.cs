@@ -121,7 +121,9 @@ public sealed class TrafficManagerTests
         var second = world.CreateObject("Traffic 2").AddComponent<TrafficManager>();
         world.StepFrames(1);
         Assert.False(second.Exists());
-        Assert.Same(first, TrafficManager.Instance);
+        world.Advance(3);
+        Assert.True(first.Exists());
+        Assert.Equal(4, first.Vehicles.Count);
     }
 
     [Fact]
