@@ -59,9 +59,9 @@ public sealed class GameWindow
             return 2;
         }
         UpdateScreen(world);
-        world.Scenes.LoadImmediately(startScene);
-
+        // Sound first: the scene's first sources start playing while it is built.
         var audio = new AudioPlayer(world, log);
+        world.Scenes.LoadImmediately(startScene);
         var text = new TextPainter();
         var renderer = new SceneRenderer(world);
         if (!renderer.ShaderReady)

@@ -10,7 +10,7 @@ public sealed class WindowSmokeTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     [WindowFact]
-    public void Demo_scene_screenshot_shows_sky_ground_label_button_and_framed_inset()
+    public void Demo_scene_screenshot_shows_sky_ground_label_button_subtitle_and_framed_inset()
     {
         string shot = Path.Combine(folder, "demo.png");
         var (exitCode, output) = GameProcess.Run("--scene", "Demo", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data"));
@@ -28,9 +28,14 @@ public sealed class WindowSmokeTests : IDisposable
         var (light, dark) = LightAndDark(png, 0.36, 0.05, 0.64, 0.13);
         Assert.True(light > 400 && dark > 2000, $"the title should show light text on a dark panel ({light} light, {dark} dark pixels)");
 
-        // The button: orange with its light caption at the bottom centre.
-        int orange = Count(png, 0.4, 0.84, 0.6, 0.94, c => c.R > 0.8 && c.G is > 0.4 and < 0.7 && c.B < 0.3);
-        Assert.True(orange > 3000, $"the orange button should be at the bottom centre ({orange} orange pixels)");
+        // The button: orange with its light caption at the bottom left.
+        int orange = Count(png, 0.03, 0.84, 0.25, 0.94, c => c.R > 0.8 && c.G is > 0.4 and < 0.7 && c.B < 0.3);
+        Assert.True(orange > 3000, $"the orange button should be at the bottom left ({orange} orange pixels)");
+
+        // The guide's welcome as a subtitle at the bottom centre: the speaker's name in gold on a dark band.
+        int gold = Count(png, 0.3, 0.9, 0.45, 0.97, c => c.R > 0.85 && c.G is > 0.7 and < 0.95 && c.B < 0.55);
+        var (_, band) = LightAndDark(png, 0.35, 0.955, 0.65, 0.965);
+        Assert.True(gold > 80 && band > 300, $"the subtitle should be on screen ({gold} gold pixels, {band} dark band pixels)");
 
         // The inset's yellow frame just outside the inset view, top right, and the view inside it is not the sky behind.
         int frame = Count(png, 0.725, 0.05, 0.745, 0.33, c => c.R > 0.8 && c.G > 0.65 && c.B < 0.45);

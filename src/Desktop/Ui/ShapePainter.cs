@@ -16,7 +16,7 @@ public static class ShapePainter
         var outline = SurfaceLook.ToRaylib(outlineColor);
         bool hasFill = fill.A > 0;
         bool hasOutline = outline.A > 0;
-        float thick = MathF.Max(1.5f, 3f * scale);
+        float thick = MathF.Max(2f, 4f * scale);
         float f = MathUtil.Clamp01(image.Fill);
         var center = r.Center;
         float radius = MathF.Min(r.Width, r.Height) / 2;

@@ -6,7 +6,7 @@ namespace RouteSix.Game;
 /// <summary>
 /// The window's first picture: a lit, fogged little square of ground with coloured shapes, a camera
 /// circling on a timed sequence, a label and a button that changes it, and a second view from above in
-/// a framed inset at the top right.
+/// a framed inset at the top right; a spoken welcome shows as a subtitle.
 /// </summary>
 public static class DemoScene
 {
@@ -136,7 +136,7 @@ public static class DemoScene
         label.Color = Color.White;
 
         var buttonObject = world.CreateObject("Button", canvasObject);
-        buttonObject.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(420, 110));
+        buttonObject.AddComponent<RectTransform>().Place(new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(420, 110));
         var image = buttonObject.AddComponent<UiImage>();
         image.Color = new Color(0.95f, 0.55f, 0.1f);
         image.Outline = new Color(1f, 0.95f, 0.8f);
@@ -147,19 +147,35 @@ public static class DemoScene
         var caption = buttonText.AddComponent<UiLabel>();
         caption.Text = "Press me";
         caption.FontSize = 48;
+        var chime = buttonObject.AddComponent<AudioSource>();
+        chime.Clip = new AudioClip("Button Chime", SoundKind.Chime, 1.2f);
         int clicks = 0;
         button.AddClick(() =>
         {
             clicks++;
             label.Text = clicks == 1 ? "Clicked once" : $"Clicked {clicks} times";
+            chime.Play();
         });
+
+        // A spoken welcome, shown as a subtitle while it plays.
+        // Built hidden, so that the sources are set up before showing it starts them.
+        var guide = world.CreateObject("Guide", active: false);
+        var voice = guide.AddComponent<AudioSource>();
+        voice.Clip = new AudioClip("Welcome", SoundKind.Speech, 6f) { Speaker = "Guide", Subtitle = "Welcome aboard Route Six!", Voice = 1.1f };
+        voice.PlayOnEnable = true;
+        var hum = guide.AddComponent<AudioSource>();
+        hum.Clip = new AudioClip("Birdsong", SoundKind.Birds, 4f);
+        hum.Loop = true;
+        hum.Volume = 0.4f;
+        hum.PlayOnEnable = true;
+        guide.SetActive(true);
 
         // The frame round the inset view; the canvas's top-left anchors mirror the viewport's bottom-left rectangle.
         var frame = world.CreateObject("Inset Frame", canvasObject);
         var rt = frame.AddComponent<RectTransform>();
         rt.AnchorMin = new Vector2(InsetViewport.X, 1f - InsetViewport.YMax);
         rt.AnchorMax = new Vector2(InsetViewport.XMax, 1f - InsetViewport.Y);
-        rt.SizeDelta = new Vector2(12, 12);
+        rt.SizeDelta = new Vector2(14, 14);
         var border = frame.AddComponent<UiImage>();
         border.Shape = ImageShape.Rectangle;
         border.Color = Color.Clear;
