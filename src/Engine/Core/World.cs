@@ -128,9 +128,33 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Finds a root object (or a descendant of one) by name.</summary>
+    /// <summary>
+    /// Finds a root object (or a descendant of one) by name; a path such as "Canvas/Panel/Play" walks
+    /// child names from a root of the first name, or else from any object of that name.
+    /// </summary>
     public SceneObject? Find(string name)
     {
+        int slash = name.IndexOf('/');
+        if (slash > 0)
+        {
+            var parts = name.Split('/');
+            foreach (var root in roots)
+            {
+                if (root.Name == parts[0] && Walk(root, parts) is { } found)
+                {
+                    return found;
+                }
+            }
+            // Not from a root: from the first object of that name that has the rest of the path below it.
+            foreach (var root in roots)
+            {
+                if (WalkFromAnywhere(root, parts) is { } found)
+                {
+                    return found;
+                }
+            }
+            return null;
+        }
         foreach (var root in roots)
         {
             if (root.Name == name)
@@ -147,6 +171,38 @@ public sealed class World
             }
         }
         return null;
+    }
+
+    private static SceneObject? WalkFromAnywhere(SceneObject obj, string[] parts)
+    {
+        foreach (var child in obj.Children)
+        {
+            var found = (child.Name == parts[0] ? Walk(child, parts) : null) ?? WalkFromAnywhere(child, parts);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? Walk(SceneObject root, string[] parts)
+    {
+        var current = root;
+        for (int i = 1; i < parts.Length && current is not null; i++)
+        {
+            SceneObject? next = null;
+            foreach (var child in current.Children)
+            {
+                if (child.Name == parts[i])
+                {
+                    next = child;
+                    break;
+                }
+            }
+            current = next;
+        }
+        return current;
     }
 
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (the window passes the measured frame time).</summary>

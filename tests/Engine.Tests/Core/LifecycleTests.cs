@@ -155,6 +155,26 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Objects_are_found_by_name_anywhere_or_by_a_path_from_a_root()
+    {
+        var world = new World();
+        var canvas = world.CreateObject("Canvas");
+        var panel = world.CreateObject("Panel", canvas);
+        var play = world.CreateObject("Play", panel);
+        var other = world.CreateObject("Other");
+        var otherPlay = world.CreateObject("Play", other);
+
+        Assert.Same(play, world.Find("Canvas/Panel/Play"));
+        Assert.Same(otherPlay, world.Find("Other/Play"));
+        Assert.Same(play, world.Find("Play"));
+        Assert.Same(play, canvas.Find("Panel/Play"));
+        Assert.Same(play, canvas.Find("Play"));
+        Assert.Same(play, world.Find("Panel/Play"));
+        Assert.Null(world.Find("Canvas/Play"));
+        Assert.Null(world.Find("Canvas/Panel/Missing"));
+    }
+
+    [Fact]
     public void Overloads_named_like_hooks_do_not_confuse_the_engine()
     {
         var world = new World();
