@@ -13,6 +13,9 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
+    /// <summary>The same scene with the opening cut and the autopilot at the wheel: a demo of the route.</summary>
+    public const string DriveName = "GamePlayDrive";
+
     /// <summary>
     /// Registers the scene. A direct start from the command line (a level and a bus) sets the hand-over
     /// statics once here, as the menus would have.
@@ -29,6 +32,11 @@ public static class GamePlayScene
         }
         string? weather = options.Weather;
         world.Scenes.Register(Name, w => Build(w, weather));
+        world.Scenes.Register(DriveName, w =>
+        {
+            Build(w, weather);
+            w.CreateObject("Demo drive").AddComponent<DemoDrive>().Director = gamePlayManager.instance;
+        });
     }
 
     /// <summary>Builds the scene for the level and bus in the hand-over statics.</summary>
@@ -120,6 +128,9 @@ public static class GamePlayScene
         {
             b.Parts.Headlights.SetActive(dark);
         }
+
+        var mirrors = world.CreateObject("Mirrors behind cinematics").AddComponent<MirrorsBehindCinematics>();
+        mirrors.Mirrors = [.. buses.SelectMany(b => new[] { b.RightMirror, b.LeftMirror, b.RearView })];
 
         Traffic(world, director, route, buses[bus]);
     }

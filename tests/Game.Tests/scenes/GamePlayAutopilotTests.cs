@@ -5,8 +5,9 @@ using RouteSix.Packages;
 namespace RouteSix.Game.Tests.Scenes;
 
 /// <summary>
-/// Drives every level from its start point to its drop-off with a simple autopilot along the level's
-/// driving line, so the levels stay drivable as their content grows.
+/// Drives every level from its start point to its drop-off with the route autopilot along the level's
+/// driving line (steering toward a point ahead, about 40 km/h, the bus released as after the doors
+/// close), so the levels stay drivable as their content grows.
 /// </summary>
 [Collection(HandOverStaticsCollection.Name)]
 public sealed class GamePlayAutopilotTests
@@ -20,47 +21,6 @@ public sealed class GamePlayAutopilotTests
         public readonly List<string> Tags = [];
 
         protected override void OnTriggerEnter(Collider other) => Tags.Add(other.Object.Tag);
-    }
-
-    /// <summary>Steers toward a point a little ahead on the driving line; about 40 km/h, slower into bends.</summary>
-    private sealed class Autopilot : Component
-    {
-        public List<Vector3> Line = [];
-        public int Next;
-
-        protected override void Update()
-        {
-            var controller = Object.GetRequiredComponent<VehicleController>();
-            var body = controller.Body!;
-            // As after the doors close: the bus is released to drive.
-            body.Drag = 0.01f;
-            var position = Transform.Position;
-            int nearest = Next;
-            float best = float.MaxValue;
-            for (int i = Math.Max(0, Next - 5); i < Math.Min(Line.Count, Next + 80); i++)
-            {
-                float d = Vector3.DistanceSquared(position, Line[i]);
-                if (d < best)
-                {
-                    best = d;
-                    nearest = i;
-                }
-            }
-            Next = nearest;
-            var target = Line[Math.Min(Line.Count - 1, nearest + 3)];
-            var local = Transform.InverseTransformPoint(target);
-            float angle = MathF.Atan2(local.X, local.Z);
-            controller.Steer = Math.Clamp(angle * 2.2f, -1f, 1f);
-            var ahead = Line[Math.Min(Line.Count - 1, nearest + 10)] - Line[Math.Min(Line.Count - 1, nearest + 4)];
-            var here = Line[Math.Min(Line.Count - 1, nearest + 1)] - Line[nearest];
-            float bend = here.LengthSquared() > 0 && ahead.LengthSquared() > 0
-                ? MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(here), Vector3.Normalize(ahead)), -1f, 1f))
-                : 0f;
-            float wanted = bend > 0.5f ? 6f : 11f;
-            float speed = controller.ForwardSpeed;
-            controller.Throttle = Math.Clamp((wanted - speed) * 0.6f, 0f, 1f);
-            controller.Brake = speed > wanted + 1.5f ? 0.6f : 0f;
-        }
     }
 
     public static TheoryData<int, int> LevelsAndBuses => new() { { 0, 0 }, { 1, 1 }, { 2, 2 }, { 3, 3 }, { 4, 0 }, { 5, 1 } };
@@ -85,7 +45,7 @@ public sealed class GamePlayAutopilotTests
         var controller = busObject.GetRequiredComponent<VehicleController>();
         controller.IsPlayerControlled = false;
         var probe = busObject.AddComponent<TagProbe>();
-        var pilot = busObject.AddComponent<Autopilot>();
+        var pilot = busObject.AddComponent<RouteAutopilot>();
         pilot.Line = DrivingLine(route);
         string dropTag = DropTags[level];
 

@@ -23,8 +23,8 @@ public static class BusOutfit
         var root = parts.Root;
         root.SetActive(false);
         var doors = parts.Doors.Select(d => d.GetRequiredComponent<Animator>()).ToArray();
-        var right = MirrorCamera(parts.MirrorRight, new Rect(0.80f, 0.56f, 0.18f, 0.2f));
-        var left = MirrorCamera(parts.MirrorLeft, new Rect(0.02f, 0.56f, 0.18f, 0.2f));
+        var right = MirrorCamera(parts.MirrorRight, new Rect(0.80f, 0.4f, 0.18f, 0.2f));
+        var left = MirrorCamera(parts.MirrorLeft, new Rect(0.02f, 0.4f, 0.18f, 0.2f));
         var rear = MirrorCamera(parts.RearView, new Rect(0.41f, 0.8f, 0.18f, 0.14f));
         parts.RearView.SetActive(false);
 
@@ -76,7 +76,7 @@ public static class BusOutfit
         camera.Depth = 5f;
         camera.Mirrored = true;
         camera.FieldOfView = 40f;
-        camera.FarClip = 300f;
+        camera.FarClip = 150f;
         anchor.AddComponent<MirrorCameraViewportBorder>().cam = camera;
         return camera;
     }

@@ -13,9 +13,10 @@ public sealed class Palette
     public Palette()
     {
         Asphalt = Road("Asphalt", new Color(0.22f, 0.23f, 0.25f));
-        Junction = Road("Asphalt junction", new Color(0.24f, 0.245f, 0.26f));
-        Marking = Road("Road marking", new Color(0.92f, 0.92f, 0.88f));
-        CentreLine = Road("Centre line", new Color(0.95f, 0.78f, 0.2f));
+        // Only the asphalt follows the weather: paint and paving keep their colour, so they merge with the rest.
+        Junction = Asphalt;
+        Marking = Get("Road marking", new Color(0.92f, 0.92f, 0.88f));
+        CentreLine = Get("Centre line", new Color(0.95f, 0.78f, 0.2f));
     }
 
     public Material Asphalt { get; }
@@ -27,7 +28,7 @@ public sealed class Palette
     public Material CentreLine { get; }
 
     /// <summary>The road surfaces that the weather makes wet.</summary>
-    public Material[] RoadMaterials => [Asphalt, Junction, Marking, CentreLine];
+    public Material[] RoadMaterials => [Asphalt];
 
     /// <summary>A lit material shared by name.</summary>
     public Material Get(string name, Color color)

@@ -47,7 +47,12 @@ public static class People
     {
         var root = parent.World.CreateObject(name, parent, active);
         root.Transform.LocalPosition = localPosition;
-        Figure(root, palette, look, standing: false, isStatic: false);
+        // Only the top half shows at a bus window: a torso, a head and hair are enough.
+        float k = look.Height / 1.75f;
+        float hip = 0.45f * k;
+        Primitives.Box(root, "Torso", new Vector3(0, hip + 0.32f * k, 0), new Vector3(0.44f, 0.64f, 0.26f) * k, palette.Get($"Shirt {look.Shirt}", look.Shirt), 0, false);
+        Primitives.Sphere(root, "Head", new Vector3(0, hip + 0.82f * k, 0), new Vector3(0.24f, 0.28f, 0.26f) * k, palette.Get($"Skin {look.Skin}", look.Skin), false);
+        Primitives.Sphere(root, "Hair", new Vector3(0, hip + 0.9f * k, -0.02f * k), new Vector3(0.26f, 0.16f, 0.27f) * k, palette.Get($"Hair {look.Hair}", look.Hair), false);
         return root;
     }
 

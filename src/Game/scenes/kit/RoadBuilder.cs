@@ -52,6 +52,11 @@ public static class RoadBuilder
             }
         }
 
+        // The road carries on out of sight before the start and after the end.
+        Extension(root, path.Start, path.StartYaw + 180f, palette, kerb, side, sideWidth, sideHeight);
+        var (end, endYaw) = path.Evaluate(path.Length);
+        Extension(root, end, endYaw, palette, kerb, side, sideWidth, sideHeight);
+
         // Dashes of the centre line, 3 m painted in every 9 m.
         for (float s = 2f; s < path.Length - 2f; s += 9f)
         {
@@ -79,6 +84,25 @@ public static class RoadBuilder
         oncoming.Reverse();
         var lanes = new List<TrafficLane> { new(drivingLine, 40f), new(oncoming, 40f) };
         return new RoadResult(drivingLine, lanes);
+    }
+
+    private static void Extension(SceneObject root, Vector3 from, float yaw, Palette palette, Material kerb, Material side, float sideWidth, float sideHeight)
+    {
+        const float length = 240f;
+        var forward = RoadPath.Forward(yaw);
+        var right = RoadPath.RightOf(yaw);
+        var mid = from + forward * (length / 2f);
+        Slab(root, "Road on", mid, yaw, Width, length, palette.Asphalt, surfaceY, 0.2f);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            Slab(root, "Kerb on", mid + right * s * (Width / 2f + 0.15f), yaw, 0.3f, length, kerb, 0.075f, 0.3f);
+            Slab(root, "Side on", mid + right * s * (Width / 2f + 0.3f + sideWidth / 2f), yaw, sideWidth, length, side, sideHeight / 2f - 0.15f, sideHeight);
+            Slab(root, "Edge line on", mid + right * s * (Width / 2f - 0.35f), yaw, 0.18f, length, palette.Marking, 0.0f, 0.06f);
+        }
+        for (float d = 4f; d < length; d += 9f)
+        {
+            Slab(root, "Centre dash", from + forward * (d + 1.5f), yaw, 0.16f, 3f, palette.CentreLine, 0.0f, 0.06f);
+        }
     }
 
     private static bool IsJunction(RoadPath path, float distance, float reach)

@@ -25,10 +25,10 @@ public sealed class Level1Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Director.pickL1 = stop.Passengers;
 
         var opening = Cinematic(Root, "startingscene", active: false, start.Transform)
-            .Key(0f, new Vector3(-16, 14, -26), new Vector3(0, 2, 0), 55f)
-            .Key(6f, new Vector3(-20, 7, 4), new Vector3(0, 1.5f, 2), 50f)
-            .Key(12f, new Vector3(-4, 3.5f, 20), new Vector3(1, 1.8f, 0), 46f)
-            .Key(18f, new Vector3(10, 2.2f, 10), new Vector3(2.5f, 1.4f, 1), 42f)
+            .Key(0f, new Vector3(-2, 30, -55), new Vector3(0, 2, 0), 55f)
+            .Key(6f, new Vector3(-4.5f, 9, -16), new Vector3(0, 1.5f, 2), 50f)
+            .Key(12f, new Vector3(-3, 3.5f, 18), new Vector3(1, 1.8f, 0), 46f)
+            .Key(18f, new Vector3(3.2f, 2.2f, 11), new Vector3(2.5f, 1.4f, 1), 42f)
             .Say(1.5f, Sounds.Line(Root, "Opening line", "Conductor", "Another wet morning in town. Nine waiting at the first stop!"));
         Director.startingscene = opening.Object.Parent;
 

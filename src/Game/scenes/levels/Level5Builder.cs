@@ -25,7 +25,7 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var stop = BuildStop(start, 6, umbrellas: false, "valley");
         Director.pickL5 = stop.Passengers;
 
-        var river = Path.Line(-42f, 30f, 560f, 1200f);
+        var river = Path.Line(-45f, 30f, 0f, 1150f);
         Scenery.Water(river, 22f);
         var opening = Cinematic(Root, "Startingscenelvl5", active: true, start.Transform)
             .Key(0f, new Vector3(-80, 30, 160), new Vector3(-40, 0, 80), 60f)

@@ -72,6 +72,16 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Scenery.AlongRoad(Path, 0f, Path.Length, 60f, -8f, 7f, (spot, _) => Scenery.Rock(spot, Dice.Range(0.6f, 1.6f)));
         Scenery.AlongRoad(Path, 30f, Path.Length, 55f, 8.5f, 7f, (spot, _) => Scenery.Rock(spot, Dice.Range(0.5f, 1.2f)));
         Scenery.AlongRoad(Path, 0f, Path.Length, 80f, 6.5f, 6f, (spot, facing) => Scenery.Sign(spot, facing, new Color(0.9f, 0.9f, 0.9f), round: true));
+        // Cat's eyes along both edges: at night they draw the road ahead in the headlights.
+        var studs = Palette.Glow("Cat's eye", new Color(0.95f, 0.8f, 0.35f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (float s = 0; s < Path.Length; s += 16f)
+            {
+                var (centre, yaw) = Path.Evaluate(s);
+                Primitives.Box(Root, "Cat's eye", centre + RoadPath.RightOf(yaw) * side * (RoadBuilder.Width / 2f - 0.6f) + new Vector3(0, 0.04f, 0), new Vector3(0.15f, 0.06f, 0.25f), studs, yaw);
+            }
+        }
     }
 
     private void Oasis(Transform frame)

@@ -225,7 +225,7 @@ public abstract class LevelBuilder
         foreach (float side in new[] { -1f, 1f })
         {
             float depth = Dice.Range(9f, 13f);
-            Scenery.AlongRoad(Path, from, to, 15f, side * (RoadBuilder.Width / 2f + 4.5f + depth / 2f), RoadBuilder.Width / 2f + 3f + depth / 2f, (spot, facing) =>
+            Scenery.AlongRoad(Path, from, to, 15f, side * (RoadBuilder.Width / 2f + 7.5f + depth / 2f), RoadBuilder.Width / 2f + 6f + depth / 2f, (spot, facing) =>
                 Scenery.Building(spot, facing, Dice.Range(9f, 13f), depth, Dice.Range(minHeight, maxHeight), pitchedRoof: pitched));
         }
         Scenery.AlongRoad(Path, from, to, 30f, RoadBuilder.Width / 2f + 1.0f, RoadBuilder.Width / 2f + 0.6f, (spot, facing) => Scenery.StreetLamp(spot, facing));
@@ -244,11 +244,16 @@ public abstract class LevelBuilder
         Scenery.AlongRoad(Path, from, to, 45f, -7f, 6.5f, (spot, _) => Scenery.TelegraphPole(spot));
     }
 
-    /// <summary>Cars parked along the kerb on one side.</summary>
+    /// <summary>Cars parked in the forecourts behind the pavement on one side.</summary>
     protected void ParkedCars(float from, float to, float side)
     {
-        Scenery.AlongRoad(Path, from, to, 24f, side * (RoadBuilder.Width / 2f + 1.8f), RoadBuilder.Width / 2f + 1.5f, (spot, facing) =>
-            Scenery.ParkedCar(spot, facing + (side > 0 ? 90f : -90f)));
+        var paving = Palette.Get("Forecourt", new Color(0.4f, 0.4f, 0.42f));
+        Scenery.AlongRoad(Path, from, to, 24f, side * (RoadBuilder.Width / 2f + 5.6f), RoadBuilder.Width / 2f + 5f, (spot, facing) =>
+        {
+            float yaw = facing + (side > 0 ? 90f : -90f);
+            Primitives.Box(Root, "Forecourt", spot + new Vector3(0, -0.1f, 0), new Vector3(2.8f, 0.1f, 5.4f), paving, yaw);
+            Scenery.ParkedCar(spot, yaw);
+        });
     }
 
     protected LevelRoute Finish(SceneObject start, string dropTag, SceneObject dropOff, SceneObject destination, SceneObject[] entryPaths, (string, string)[] dialogue)
