@@ -305,21 +305,42 @@ public sealed class TrafficManager : Component
             {
                 continue;
             }
-            var car = TakeFromPool();
-            car.Lane = lane;
-            car.LaneDistance = distance;
-            car.legHint = hint;
-            car.cruiseFactor = 0.85f + 0.25f * (float)random.NextDouble();
-            car.Speed = lane.SpeedKmh / 3.6f * car.cruiseFactor;
-            var flat = new Vector3(direction.X, 0, direction.Z);
-            car.heading = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-            car.ShowBraking(false);
-            Place(car, 0f);
-            vehicles.Add(car);
-            car.Object.SetActive(true);
+            Place(lane, distance, 0.85f + 0.25f * (float)random.NextDouble());
             return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Puts a car on a lane at a distance along it now, wherever the bus is (a scene placing a queue);
+    /// null when the density is already reached.
+    /// </summary>
+    public TrafficVehicle? SpawnAt(TrafficLane lane, float laneDistance)
+    {
+        if (vehicles.Count >= Density || lane.Length <= 0)
+        {
+            return null;
+        }
+        return Place(lane, Math.Clamp(laneDistance, 0f, lane.Length), 1f);
+    }
+
+    private TrafficVehicle Place(TrafficLane lane, float distance, float cruiseFactor)
+    {
+        int hint = 1;
+        lane.Sample(distance, ref hint, out _, out var direction);
+        var car = TakeFromPool();
+        car.Lane = lane;
+        car.LaneDistance = distance;
+        car.legHint = hint;
+        car.cruiseFactor = cruiseFactor;
+        car.Speed = lane.SpeedKmh / 3.6f * cruiseFactor;
+        var flat = new Vector3(direction.X, 0, direction.Z);
+        car.heading = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        car.ShowBraking(false);
+        Place(car, 0f);
+        vehicles.Add(car);
+        car.Object.SetActive(true);
+        return car;
     }
 
     /// <summary>Behind the bus, or far ahead of it, and within reach.</summary>

@@ -135,4 +135,26 @@ public sealed class TrafficManagerTests
         var busCollider = traffic.Player!.Object.GetComponent<BoxCollider>()!;
         Assert.Contains(traffic.Vehicles, car => world.Physics.AreTouching(car.Object.GetComponent<BoxCollider>()!, busCollider));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void Two_cars_meeting_where_their_lanes_cross_at_a_shallow_angle_both_get_through(float lag)
+    {
+        var world = new World();
+        var traffic = world.CreateObject("Traffic").AddComponent<TrafficManager>();
+        var rising = new TrafficLane([new(-60, 0, -16), new(60, 0, 16)], 40f);
+        var falling = new TrafficLane([new(-60, 0, 16), new(60, 0, -16)], 40f);
+        traffic.Lanes.Add(rising);
+        traffic.Lanes.Add(falling);
+        traffic.SetDensity(2);
+        traffic.SpawnsPerUpdate = 0;
+        Assert.NotNull(traffic.SpawnAt(rising, lag));
+        Assert.NotNull(traffic.SpawnAt(falling, 0f));
+        Assert.Null(traffic.SpawnAt(falling, 50f));
+
+        // 124 m at 40 km/h takes 11 s; both reach the end of their lanes and leave the road.
+        world.Advance(20);
+        Assert.Empty(traffic.Vehicles);
+    }
 }
