@@ -1,0 +1,79 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// A traffic car that flashes its blinker while the bus is close and sounds its horn once; the horn is
+/// armed again 5 seconds after the bus has gone.
+/// </summary>
+public sealed class TrafficBehavior : Component
+{
+    public const string PlayerTag = "Player";
+    public const double HornRearmSeconds = 5;
+
+#pragma warning disable IDE1006 // names are bound by the scenes
+    public SceneObject? Blinker;
+    public AudioSource? horn;
+    public bool hornPlayed;
+#pragma warning restore IDE1006
+
+    // Kept with the car for the scenes; nothing switches them yet.
+    public SceneObject? Headlights;
+    public SceneObject? BrakeLights;
+
+    /// <summary>
+    /// The traffic takes cars off the road and puts them back later: a car that comes back is a fresh
+    /// car, its horn armed and its blinker off, even when it left while the bus was beside it.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        hornPlayed = false;
+        SetBlinker(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Object.Tag == PlayerTag)
+        {
+            ActivateBlinkerAndHorn();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Object.Tag == PlayerTag)
+        {
+            SetBlinker(false);
+            StartSequence(Hornoff());
+        }
+    }
+
+    public void ActivateBlinkerAndHorn()
+    {
+        SetBlinker(true);
+        if (!hornPlayed)
+        {
+            if (horn.Exists())
+            {
+                horn.Play();
+            }
+            hornPlayed = true;
+        }
+    }
+
+#pragma warning disable IDE1006 // names are bound by the scenes
+    public IEnumerator<Wait> Hornoff()
+#pragma warning restore IDE1006
+    {
+        yield return Wait.Seconds(HornRearmSeconds);
+        hornPlayed = false;
+    }
+
+    private void SetBlinker(bool shown)
+    {
+        if (Blinker.Exists())
+        {
+            Blinker.SetActive(shown);
+        }
+    }
+}
