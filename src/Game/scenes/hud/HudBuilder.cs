@@ -285,14 +285,14 @@ public static class HudBuilder
     {
         var panel = Dimmed(world, "CompletePanal", panels, new(860, 600), out var box);
         Label(world, "Title", box, TopCenter, new(0, 36), new(780, 90), "Level Complete!", 70).Color = AccentColor;
-        Label(world, "EarnedCaption", box, TopCenter, new(-150, 160), new(360, 60), "Coins earned", 36, TextAlign.Right);
-        var levelScore = Label(world, "levelScore", box, TopCenter, new(150, 160), new(240, 60), "0", 44, TextAlign.Left);
-        Label(world, "TotalCaption", box, TopCenter, new(-150, 240), new(360, 60), "Total coins", 36, TextAlign.Right);
-        var totalScore = Label(world, "totalScore", box, TopCenter, new(150, 240), new(240, 60), "0", 44, TextAlign.Left);
+        Label(world, "EarnedCaption", box, TopCenter, new(-210, 160), new(340, 60), "Coins earned", 36, TextAlign.Right);
+        var levelScore = Label(world, "levelScore", box, TopCenter, new(160, 160), new(240, 60), "0", 44, TextAlign.Left);
+        Label(world, "TotalCaption", box, TopCenter, new(-210, 240), new(340, 60), "Total coins", 36, TextAlign.Right);
+        var totalScore = Label(world, "totalScore", box, TopCenter, new(160, 240), new(240, 60), "0", 44, TextAlign.Left);
         levelScore.Color = totalScore.Color = AccentColor;
         foreach (float y in (ReadOnlySpan<float>)[160f, 240f])
         {
-            Image(world, "Coin", box, TopCenter, new(10, y + 10), new(40, 40), AccentColor, ImageShape.Circle).PointerTarget = false;
+            Image(world, "Coin", box, TopCenter, new(0, y + 10), new(40, 40), AccentColor, ImageShape.Circle).PointerTarget = false;
         }
         var restart = Button(world, "Restart", box, BottomCenter, new(-270, -50), new(240, 100), "Restart", Key.F5, fontSize: 34);
         restart.AddClick(controller.PressRestart);
