@@ -204,4 +204,23 @@ public sealed class WeatherManagerTests
         Assert.Equal(WeatherType.Day, weather.currentWeather);
         Assert.Contains(((MemoryLog)world.Log).Lines, l => l.Contains("Unknown weather '3'", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(1, "Snow", WeatherType.Snow)]
+    [InlineData(5, "Rain", WeatherType.Rain)]
+    [InlineData(2, null, WeatherType.Evening)]
+    public void The_gameplay_scene_takes_the_weather_preview_over_the_level_preset(int level, string? preview, WeatherType expected)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = 0;
+        var world = new World();
+
+        GamePlayScene.Build(world, preview);
+        world.StepFrames(3);
+
+        var weather = world.FindFirst<WeatherManager>()!;
+        Assert.Equal(expected, weather.GetCurrentWeather());
+        Assert.Equal("Weather set to: " + expected, ((MemoryLog)world.Log).Lines.Last(l => l.StartsWith("Weather set to: ", StringComparison.Ordinal)));
+        Assert.Equal(expected == WeatherType.Snow, weather.snowParticleSystem[0].ActiveSelf);
+    }
 }
