@@ -163,8 +163,8 @@ public static class GamePlayScene
         var animator = obj.AddComponent<Animator>();
         var follow = obj.AddComponent<FollowActiveBus>();
         follow.Buses = [.. buses.Select(b => b.Root)];
-        follow.Offsets = [.. buses.Select(b => new Vector3(7.5f, 2.6f, b.DoorZ + 7f))];
-        follow.LookTargets = [.. buses.Select(b => new Vector3(1.2f, 1.3f, b.DoorZ - 1.5f))];
+        follow.Offsets = [.. buses.Select(b => new Vector3(8.5f, 2.3f, b.DoorZ + 4.5f))];
+        follow.LookTargets = [.. buses.Select(b => new Vector3(1.4f, 1.2f, b.DoorZ - 2.5f))];
         follow.Drift = -0.35f;
         return [animator];
     }
@@ -201,7 +201,7 @@ public static class GamePlayScene
         var traffic = holder.AddComponent<TrafficManager>();
         traffic.Lanes.AddRange(route.Lanes);
         traffic.Player = bus.Root.Transform;
-        traffic.SetDensity(route.Index == 5 ? 6 : 10);
+        traffic.SetDensity(route.Index == 5 ? 4 : 7);
         director.TrafficHolder = holder;
         director.traffic ??= holder;
     }

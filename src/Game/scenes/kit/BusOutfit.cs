@@ -16,6 +16,9 @@ public static class BusOutfit
 
     public const int StandUmbrellas = 7;
 
+    /// <summary>Render layer of a bus's seats and seated passengers: the mirrors leave it out, it barely shows in them.</summary>
+    public const int InteriorLayer = 9;
+
     public static BusRig Build(World world, Palette palette, int index)
     {
         var style = BusStyle.Garage[index];
@@ -37,6 +40,10 @@ public static class BusOutfit
             var look = FigureLook.Roll(dice) with { Bag = false, Height = 1.55f };
             var figure = People.Seated(anchor, palette, $"Seated {i}", new Vector3(0, -0.4f, 0), look, active: false);
             seated[i] = figure;
+        }
+        if (root.Find("Interior") is { } interior)
+        {
+            SetLayer(interior, InteriorLayer);
         }
         return new BusRig
         {
@@ -76,9 +83,19 @@ public static class BusOutfit
         camera.Depth = 5f;
         camera.Mirrored = true;
         camera.FieldOfView = 40f;
-        camera.FarClip = 150f;
+        camera.FarClip = 100f;
+        camera.CullingMask = ~(1 << InteriorLayer);
         anchor.AddComponent<MirrorCameraViewportBorder>().cam = camera;
         return camera;
+    }
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Children)
+        {
+            SetLayer(child, layer);
+        }
     }
 
     private static SceneObject[] UmbrellaStand(SceneObject root, Palette palette, BusStyle style)

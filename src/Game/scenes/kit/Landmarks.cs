@@ -99,7 +99,7 @@ public static class Landmarks
     /// <summary>The moon and a few stars, far overhead: unlit, so the night fog leaves them bright.</summary>
     public static void NightSky(SceneObject parent, Palette palette, LayoutDice dice, Vector3 centre)
     {
-        Primitives.Sphere(parent, "Moon", centre + new Vector3(-300f, 260f, 700f), new Vector3(45f, 45f, 45f), palette.Glow("Moon", new Color(0.95f, 0.93f, 0.8f)));
+        Primitives.Sphere(parent, "Moon", centre + new Vector3(-350f, 140f, 650f), new Vector3(40f, 40f, 40f), palette.Glow("Moon", new Color(0.95f, 0.93f, 0.8f)));
         var star = palette.Glow("Star", new Color(0.9f, 0.9f, 1f));
         for (int i = 0; i < 40; i++)
         {

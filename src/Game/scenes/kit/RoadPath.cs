@@ -35,6 +35,12 @@ public sealed class RoadPath
 
     public IReadOnlyList<RoadTurn> Turns => turns;
 
+    /// <summary>Places kept free of roadside props: landmarks, stops, crossings of animals.</summary>
+    public List<(Vector3 Centre, float Radius)> Reserved { get; } = [];
+
+    /// <summary>Keeps props out of a circle around <paramref name="centre"/>.</summary>
+    public void Reserve(Vector3 centre, float radius) => Reserved.Add((centre, radius));
+
     /// <summary>Extra road pieces (side roads) that props must also keep clear of.</summary>
     public List<(Vector3 From, Vector3 To)> SideRoads { get; } = [];
 
@@ -114,6 +120,13 @@ public sealed class RoadPath
         foreach (var sample in samples)
         {
             if (Vector3.DistanceSquared(flat, sample with { Y = 0 }) < m2)
+            {
+                return false;
+            }
+        }
+        foreach (var (centre, radius) in Reserved)
+        {
+            if (Vector3.DistanceSquared(flat, centre with { Y = 0 }) < radius * radius)
             {
                 return false;
             }

@@ -25,8 +25,9 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
     public SceneObject Group(string name) => Primitives.Group(Parent, Parent.World, name, Vector3.Zero);
 
     /// <summary>A flat ground plane, its top at <paramref name="height"/>.</summary>
+    /// <remarks>A plane, not a box: the renderer cuts big planes into small squares, so light and fog stay even across it.</remarks>
     public void Ground(Vector3 centre, float sizeX, float sizeZ, Color colour, float height = -0.2f) =>
-        Primitives.Box(Parent, "Ground", new Vector3(centre.X, height - 0.05f, centre.Z), new Vector3(sizeX, 0.1f, sizeZ), Palette.Get($"Ground {colour}", colour));
+        Primitives.Shape(Parent, "Ground", PrimitiveShape.Plane, new Vector3(centre.X, height, centre.Z), new Vector3(sizeX, 1f, sizeZ), Palette.Get($"Ground {colour}", colour));
 
     /// <summary>A building facing <paramref name="yaw"/> (its front looks that way), with floors of windows and a roof.</summary>
     public SceneObject Building(Vector3 position, float yaw, float width, float depth, float height, string? wallHex = null, bool pitchedRoof = false)

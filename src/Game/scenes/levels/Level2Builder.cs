@@ -33,6 +33,8 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(2f, Sounds.Line(Root, "Opening line", "Guide", "Morning in the valley. The farm stop is busy today."));
         Director.Startingscenelvl2 = opening.Object.Parent;
 
+        Path.Reserve(Path.Beside(fruitAt, RoadBuilder.Width / 2f + 5f), 10f);
+        Path.Reserve(Path.Beside(30f, 6f), 10f);
         Countryside(0f, drop - 80f, TreeKind.Broadleaf, 0.8f);
         Farmland(40f, scene1 - 20f);
         FlowerFields(scene1 + 20f, 1260f);

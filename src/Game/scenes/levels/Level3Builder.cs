@@ -25,6 +25,10 @@ public sealed class Level3Builder(GamePlayAuthoring authoring) : LevelBuilder(au
 
         var start = LanePoint("Start", 20f);
         StartVolume(55f);
+        var hallAt = Path.Beside(weddingAt + 60f, -(RoadBuilder.Width / 2f + 20f));
+        float hallYaw = Path.YawAt(weddingAt + 60f) + 90f;
+        Path.Reserve(hallAt, 30f);
+        Path.Reserve(Path.Beside(pickAt + 40f, 6f), 12f);
 
         Street(0f, 420f, 5f, 14f);
         ParkedCars(60f, 220f, -1f);
@@ -42,8 +46,6 @@ public sealed class Level3Builder(GamePlayAuthoring authoring) : LevelBuilder(au
 
         Volume(weddingAt, "marriageceremony");
         PlacementPoint(7, weddingAt + 20f);
-        var hallAt = Path.Beside(weddingAt + 60f, -(RoadBuilder.Width / 2f + 20f));
-        float hallYaw = Path.YawAt(weddingAt + 60f) + 90f;
         Landmarks.WeddingHall(Root, Palette, hallAt, hallYaw);
         Director.MarriegeSceneLvl3 = Wedding(hallAt, hallYaw);
 

@@ -34,6 +34,8 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(1f, Sounds.Line(Root, "Opening line", "Guide", "The river line. Deer in the woods, hippos in the water: drive gently."));
         Director.Startingscenelvl5 = opening.Object.Parent;
 
+        Path.Reserve(Path.Beside(30f, 6f), 10f);
+        Path.Reserve(Path.Beside(deerAt + 50f, 0f), 14f);
         Countryside(0f, 560f, TreeKind.Conifer, 1.3f);
         Countryside(560f, drop - 120f, TreeKind.Broadleaf);
         RiverTown(drop - 140f, drop + 60f);

@@ -29,9 +29,11 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(1f, Sounds.Line(Root, "Opening line", "Conductor", "The night bus across the desert. Headlights on, and watch for camels."));
         Director.Startingscenelvl6 = opening.Object.Parent;
 
+        var pick = PlacementPoint(15, pickAt + 40f);
+        Path.Reserve(pick.Transform.TransformPoint(new Vector3(22f, 0, 6f)), 20f);
+        Path.Reserve(Path.Beside(camelAt + 45f, 0f), 35f);
         Dunes();
         Volume(pickAt, "lvl6pick");
-        var pick = PlacementPoint(15, pickAt + 40f);
         var stop = BuildStop(pick, 6, umbrellas: false, "oasis");
         Director.pickL6 = stop.Passengers;
         Oasis(pick.Transform);
@@ -116,7 +118,20 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         for (int i = 0; i < 7; i++)
         {
             var spot = centre - right * (22f + i * 4.5f) + RoadPath.Forward(yaw) * (MathF.Sin(i) * 1.5f);
-            Animals.Camel(root, Palette, $"Camel {i}", spot, yaw + 90f, 62f, rider: i % 2 == 0);
+            var camel = Animals.Camel(root, Palette, $"Camel {i}", spot, yaw + 90f, 62f, rider: i % 2 == 0);
+            if (i % 2 == 0)
+            {
+                // The riders carry lanterns: warm pools of light moving across the moonlit sand.
+                Primitives.Sphere(camel, "Lantern", new Vector3(0.45f, 3.1f, 0.4f), new Vector3(0.3f, 0.35f, 0.3f), Palette.Glow("Lantern", new Color(1f, 0.75f, 0.35f)), false);
+                var glow = World.CreateObject("Lantern light", camel);
+                glow.Transform.LocalPosition = new Vector3(0.45f, 3.4f, 0.4f);
+                glow.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
+                var light = glow.AddComponent<SpotLight>();
+                light.Color = new Color(1f, 0.72f, 0.4f);
+                light.Intensity = 1.2f;
+                light.Range = 12f;
+                light.Angle = 120f;
+            }
         }
         Sounds.Effect(root, "Camel bells", SoundKind.Chime, 44f, playOnEnable: true);
         return root;
