@@ -147,7 +147,10 @@ public sealed class SceneRenderer : IDisposable
 
         var view = Matrix4x4.CreateLookAt(camPos, camPos + forward, up);
         var projection = Perspective(fov, aspect, Math.Max(camera.NearClip, 0.01f), Math.Max(camera.FarClip, camera.NearClip + 1f));
-        if (camera.Mirrored)
+        // The scene is left-handed (x right, y up, z forward) and the GL view right-handed, so a plain
+        // camera flips x to keep the scene's right on the screen's right; a mirror flips it back.
+        bool flipX = !camera.Mirrored;
+        if (flipX)
         {
             projection *= Matrix4x4.CreateScale(-1f, 1f, 1f);
         }
@@ -157,8 +160,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        // A mirror turns the triangles' winding round.
-        Rlgl.SetCullFace(camera.Mirrored ? 0 : 1);
+        // Flipping x turns the triangles' winding round.
+        Rlgl.SetCullFace(flipX ? 0 : 1);
 
         SetSceneUniforms(camPos, horizon, top);
         int mask = camera.CullingMask;
