@@ -166,7 +166,8 @@ public sealed class SqlitePreferences : IPreferences, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // The file is opened and closed with the game; pooled handles would keep it open after Dispose.
             Pooling = false,
-            DefaultTimeout = 2,
+            // Whole seconds a command waits for another program holding the file; 0 would wait for ever.
+            DefaultTimeout = 1,
         };
         connection = new SqliteConnection(builder.ToString());
         connection.Open();

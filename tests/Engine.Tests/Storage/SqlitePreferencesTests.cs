@@ -158,6 +158,35 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.Null(store.MovedAsideTo);
     }
 
+    [Fact]
+    public void A_flush_that_cannot_write_keeps_its_writes_says_so_once_and_saves_them_later()
+    {
+        using var store = new SqlitePreferences(StorePath, log);
+        store.SetInt("TotalCash", 1);
+        store.Flush();
+        using var other = new SqliteConnection($"Data Source={StorePath};Pooling=False");
+        other.Open();
+        using var hold = other.CreateCommand();
+        hold.CommandText = "BEGIN EXCLUSIVE";
+        hold.ExecuteNonQuery();
+
+        store.SetInt("TotalCash", 2);
+        store.Flush();
+        store.Flush();
+
+        Assert.True(store.IsDirty);
+        Assert.Equal(2, store.GetInt("TotalCash"));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+
+        hold.CommandText = "ROLLBACK";
+        hold.ExecuteNonQuery();
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        using var reader = new SqlitePreferences(StorePath, log);
+        Assert.Equal(2, reader.GetInt("TotalCash"));
+    }
+
     private static void MakeDatabase(string path, string sql)
     {
         using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
