@@ -20,6 +20,7 @@ public sealed class BusCamera : Component
     private VehicleController? playerVehicle;
     private CameraMode mode = CameraMode.ThirdPerson;
     private bool snap = true;
+    private bool useHoodMode = true;
     private float followYawDegrees;
     private int normalCullingMask = ~0;
 
@@ -44,8 +45,19 @@ public sealed class BusCamera : Component
         }
     }
 
-    /// <summary>Offers the hood view in the cycle of <see cref="ChangeToNextMode"/>.</summary>
-    public bool UseHoodMode { get; set; } = true;
+    /// <summary>Offers the hood view in the cycle of <see cref="ChangeToNextMode"/>; turning it off leaves the hood view.</summary>
+    public bool UseHoodMode
+    {
+        get => useHoodMode;
+        set
+        {
+            useHoodMode = value;
+            if (!value && mode == CameraMode.Hood)
+            {
+                ChangeToNextMode();
+            }
+        }
+    }
 
     /// <summary>Offers the top-down view in the cycle.</summary>
     public bool UseTopMode { get; set; } = true;

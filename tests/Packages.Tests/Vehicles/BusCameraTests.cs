@@ -38,6 +38,15 @@ public sealed class BusCameraTests
     }
 
     [Fact]
+    public void Turning_the_hood_option_off_leaves_the_hood_view()
+    {
+        var (_, _, camera) = Fixture();
+        camera.Mode = CameraMode.Hood;
+        camera.UseHoodMode = false;
+        Assert.Equal(CameraMode.Wheel, camera.Mode);
+    }
+
+    [Fact]
     public void The_third_person_view_trails_the_bus_through_a_turn_without_entering_its_body()
     {
         var (world, bus, camera) = Fixture();

@@ -103,6 +103,24 @@ public sealed class DriverInputTests
         Assert.True(hud.Bus.InReverse, "R selects reverse");
     }
 
+    [Theory]
+    [InlineData(0.06f, 0f)]
+    [InlineData(0.56f, 0.5f)]
+    [InlineData(-1f, -1f)]
+    public void The_gamepad_steers_past_a_small_dead_zone_and_its_triggers_are_the_pedals(float stick, float steer)
+    {
+        var hud = Build();
+        hud.World.Input.GamepadConnected = true;
+        hud.World.Input.LeftStick = new Vector2(stick, 0);
+        hud.World.Input.RightTrigger = 0.7f;
+        hud.World.Input.LeftTrigger = 0.2f;
+        hud.World.StepFrames(1);
+
+        Assert.Equal(steer, hud.Input.Steer, 3);
+        Assert.Equal(0.7f, hud.Input.Throttle);
+        Assert.Equal(0.2f, hud.Input.Brake);
+    }
+
     [Fact]
     public void An_autopiloted_bus_ignores_the_player()
     {
