@@ -13,5 +13,8 @@ public sealed class MainMenu : Component
     public static MainMenu? instance;
 #pragma warning restore IDE1006
 
+    /// <summary>The coin balance counters on the menu screens.</summary>
+    public UiLabel[] Totalcash = [];
+
     protected override void Start() => instance = this;
 }

@@ -33,7 +33,10 @@ public sealed class FixedNameTests
             ]
         },
         { typeof(FirebaseFetching), [.. RemoteSwitchTests.Keys, .. RemoteSwitchTests.Predicates, "isFirebaseInitialized", "isRemoteConfigReady"] },
-        { typeof(MainMenu), ["levelno", "instance"] },
+        { typeof(MainMenu), ["levelno", "instance", "Totalcash"] },
+        { typeof(Player), ["Instance", "levelScore", "totalScore", "TrafficMGR", "s0", "s1", "s2", "s3", "AddCash"] },
+        { typeof(CutsceneTrafficController), ["instance", "originalTrafficDensity", "StopTrafficForCutscene", "ResumeTrafficAfterCutscene"] },
+        { typeof(TrafficBehavior), ["Blinker", "horn", "hornPlayed", "Headlights", "BrakeLights", "ActivateBlinkerAndHorn", "Hornoff"] },
         { typeof(VehicleSelection), ["_index"] },
         { typeof(AdsController), ["Instance", "TestMode", "DebugMode", "_admobManager", "ShowBannerAd_Admob", "HideBannerAd_Admob", "ShowInterstitialAd_Admob", "PrintStatus"] },
         { typeof(AdmobManager), ["RequestAndLoadInterstitialAd", "RequestAndLoadRewardedAd", "RequestAndLoadRewarded_InterstitalAd"] },

@@ -22,6 +22,8 @@ public sealed class Statics
         AdsController.Instance = null;
         UiManager.instance = null;
         WeatherManager.instance = null;
+        Player.Instance = null;
+        CutsceneTrafficController.instance = null;
         foreach (var field in typeof(FirebaseFetching).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.FieldType == typeof(bool))

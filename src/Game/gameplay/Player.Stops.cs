@@ -1,0 +1,291 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>The route prompts, the deer crossing, and the bus stops on the route: pick-ups and drop-offs.</summary>
+public sealed partial class Player
+{
+    /// <summary>A prompt's volumes stay quiet this long, so its neighbours do not repeat it.</summary>
+    public const double PromptQuietSeconds = 5;
+
+    public const double DeerSlowSeconds = 2;
+    public const double DeerCameraSeconds = 5;
+    public const double DeerRunSeconds = 5;
+
+    /// <summary>How long the passengers take to get off.</summary>
+    public const double AlightingSeconds = 8;
+
+    private IEnumerator<Wait> RoutePrompt(SceneObject[] group, AudioSource[] prompt)
+    {
+        AllShown(group, false);
+        Play(First(prompt));
+        yield return Wait.Seconds(PromptQuietSeconds);
+        AllShown(group, true);
+    }
+
+    private IEnumerator<Wait> DeerCrossing()
+    {
+        Drag(DeerDrag);
+        yield return Wait.Seconds(DeerSlowSeconds);
+        var d = Director!;
+        Shown(d.KaroCamera, false);
+        DeerCameras(d, true);
+        Shown(d.DeerTrigger, false);
+        Shown(d.KaroCanvas, false);
+        yield return Wait.Seconds(DeerCameraSeconds);
+        foreach (var deer in d.Deers)
+        {
+            if (deer.Exists())
+            {
+                deer.SetBool("Run", true);
+            }
+        }
+        Play(d.Deerssounds);
+        yield return Wait.Seconds(DeerRunSeconds);
+        DeerCameras(d, false);
+        Shown(d.KaroCamera, true);
+        Drag(gamePlayManager.DrivingDrag);
+        Shown(d.KaroCanvas, true);
+    }
+
+    private static void DeerCameras(gamePlayManager d, bool shown)
+    {
+        foreach (var camera in d.DeersCamera)
+        {
+            if (camera.Exists())
+            {
+                camera.Object.SetActive(shown);
+            }
+        }
+    }
+
+    /// <summary>The cut to a bus stop on the route; its last step opens the doors and starts the boarding on this component.</summary>
+    private IEnumerator<Wait> PickUp(SceneObject volume)
+    {
+        string tag = volume.Tag;
+        var d = Director!;
+        Interpolation(false);
+        Shown(volume, false);
+        Drag(StopDrag);
+        Shown(d.screenfade, true);
+        yield return Wait.Seconds(FadeSeconds);
+
+        switch (tag)
+        {
+            case Lvl3PickTag:
+                StopTraffic();
+                Shown(d.KaroCanvas, false);
+                PlaceAt(6);
+                break;
+            case Lvl4PickTag:
+                Shown(d.KaroCanvas, false);
+                Shown(d.skip, true);
+                PlaceAt(10);
+                break;
+            default:
+                Shown(d.KaroCanvas, false);
+                PlaceAt(15);
+                break;
+        }
+        yield return Wait.Seconds(FadeSeconds);
+
+        Shown(d.KaroCamera, false);
+        Shown(d.screenfade, false);
+        if (tag == Lvl4PickTag)
+        {
+            AllShown(d.rainparti, true);
+        }
+        DoorCameras(true);
+        if (tag != Lvl3PickTag)
+        {
+            Interpolation(true);
+        }
+        yield return Wait.Seconds(DoorCameraSeconds);
+
+        Play(d.doorsound);
+        Doors("open", true);
+        switch (tag)
+        {
+            case Lvl3PickTag:
+                StartSequence(d.Pickupl3());
+                Interpolation(true);
+                ResumeTraffic();
+                break;
+            case Lvl4PickTag:
+                StartSequence(d.Pickupl4());
+                break;
+            default:
+                StartSequence(d.Pickupl6());
+                break;
+        }
+    }
+
+    /// <summary>The level each drop-off volume completes, and where the bus pulls in for it.</summary>
+    private static (int Level, int Stand) DropOffOf(string tag) => tag switch
+    {
+        Scene02Tag => (0, 1),
+        Lvl2DropTag => (1, 4),
+        Lvl3DropTag => (2, 8),
+        Lvl4DropTag => (3, 11),
+        Lvl5DropTag => (4, 13),
+        _ => (5, 16),
+    };
+
+    /// <summary>The four alighting groups (one per bus) of the level's drop-off.</summary>
+    private static SceneObject?[] DropGroups(gamePlayManager d, int level) => level switch
+    {
+        <= 2 => [d.dropb1l1, d.dropb2l1, d.dropb3l1, d.dropb4l1],
+        3 => [d.dropb1l4, d.dropb2l4, d.dropb3l4, d.dropb4l4],
+        4 => [d.dropb1l5, d.dropb2l5, d.dropb3l5, d.dropb4l5],
+        _ => [d.dropb1l6, d.dropb2l6, d.dropb3l6, d.dropb4l6],
+    };
+
+    /// <summary>
+    /// The destination: the bus pulls in, the passengers get off, the level is completed, saved and paid
+    /// for. The volume hides at once, so a level completes only once.
+    /// </summary>
+    private IEnumerator<Wait> DropOff(SceneObject volume)
+    {
+        string tag = volume.Tag;
+        var (level, stand) = DropOffOf(tag);
+        var d = Director!;
+
+        // 1. Slow into the stop behind the fade.
+        switch (tag)
+        {
+            case Scene02Tag or Lvl2DropTag:
+                Interpolation(false);
+                Shown(volume, false);
+                Drag(ParkDrag);
+                break;
+            case Lvl3DropTag:
+                Shown(volume, false);
+                Interpolation(false);
+                Drag(StopDrag);
+                break;
+            case Lvl4DropTag:
+                Shown(d.bgSound, false);
+                Shown(volume, false);
+                Drag(StopDrag);
+                break;
+            case Lvl5DropTag:
+                Shown(volume, false);
+                Drag(StopDrag);
+                break;
+            default:
+                foreach (var camera in d.SideCameras)
+                {
+                    var frame = camera.Exists() ? camera.Object.GetComponent<MirrorCameraViewportBorder>() : null;
+                    if (frame.Exists())
+                    {
+                        frame.Enabled = false;
+                    }
+                }
+                Shown(volume, false);
+                Drag(StopDrag);
+                // The last level's traffic is not brought back: the game is over.
+                StopTraffic();
+                break;
+        }
+        Shown(d.screenfade, true);
+        yield return Wait.Seconds(FadeSeconds);
+
+        // 2. Pull in at the stop.
+        if (tag is Lvl3DropTag or Lvl4DropTag)
+        {
+            StopTraffic();
+        }
+        PlaceAt(stand);
+        yield return Wait.Seconds(FadeSeconds);
+
+        // 3. The door cameras take over.
+        Shown(d.screenfade, false);
+        if (tag is Scene02Tag or Lvl2DropTag)
+        {
+            Interpolation(true);
+        }
+        AllShown(d.sitttingB1, false);
+        AllShown(d.sitttingB2, false);
+        AllShown(d.sitttingB3, false);
+        AllShown(d.sitttingB4, false);
+        Shown(d.KaroCameras, false);
+        if (tag == Scene02Tag && d.KaroCameras.Exists() && d.KaroCameras.ChildCount > 0 && d.KaroCameras.GetChild(0).ChildCount > 0)
+        {
+            d.KaroCameras.GetChild(0).GetChild(0).SetActive(false);
+        }
+        Shown(d.KaroCanvas, false);
+        DoorCameras(true);
+        yield return Wait.Seconds(DoorCameraSeconds);
+
+        // 4. The passengers get off.
+        Play(d.doorsound);
+        Doors("open", true);
+        var groups = DropGroups(d, level);
+        foreach (var group in groups)
+        {
+            Shown(group, true);
+        }
+        yield return Wait.Seconds(AlightingSeconds);
+
+        // 5. Doors close behind the fade.
+        Doors("close", true);
+        Shown(d.screenfade, true);
+        foreach (var camera in d.CameraL1)
+        {
+            if (camera.Exists())
+            {
+                camera.Object.SetActive(false);
+            }
+        }
+        Shown(d.KaroCameras, true);
+        yield return Wait.Seconds(FadeSeconds);
+
+        // 6. The stop is cleared.
+        if (tag == Scene02Tag)
+        {
+            DoorReset();
+        }
+        foreach (var group in groups)
+        {
+            Shown(group, false);
+        }
+        Shown(d.KaroCanvas, true);
+        yield return Wait.Seconds(FadeSeconds);
+
+        // 7. Level complete.
+        Shown(d.screenfade, false);
+        Drag(gamePlayManager.DrivingDrag);
+        Shown(d.CompletePanal, true);
+        switch (tag)
+        {
+            case Scene02Tag:
+                // The first level's reward is saved by the progress write's flush.
+                d.Complete();
+                CoinReward();
+                ProgressWrite(level);
+                break;
+            case Lvl3DropTag:
+                ProgressWrite(level);
+                d.Complete();
+                DoorReset();
+                Shown(d.traffic, true);
+                ResumeTraffic();
+                Interpolation(true);
+                CoinReward();
+                break;
+            case Lvl4DropTag:
+                d.Complete();
+                DoorReset();
+                ResumeTraffic();
+                ProgressWrite(level);
+                CoinReward();
+                break;
+            default:
+                d.Complete();
+                DoorReset();
+                ProgressWrite(level);
+                CoinReward();
+                break;
+        }
+    }
+}

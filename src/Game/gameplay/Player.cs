@@ -1,0 +1,358 @@
+using System.Globalization;
+using RouteSix.Engine;
+using RouteSix.Packages;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// The trigger handler of the bus being driven. Each level is scripted by tagged volumes along its route;
+/// entering one plays its steps: a spoken prompt, animals set moving, a cinematic, the cut to a bus stop,
+/// or the drop-off that completes the level, saves the progress and pays the reward. Every run belongs to
+/// this component, so the mid-level skip can stop them all at once.
+/// </summary>
+public sealed partial class Player : Component
+{
+#pragma warning disable IDE1006 // names are bound by the scenes
+#pragma warning disable CA2211 // the director's skips reach the bus being driven through this static
+    /// <summary>The trigger handler of the bus being driven.</summary>
+    public static Player? Instance;
+#pragma warning restore CA2211
+
+    /// <summary>Coins earned by the level, on the complete panel.</summary>
+    public UiLabel? levelScore;
+
+    /// <summary>The coin balance after the reward, on the complete panel.</summary>
+    public UiLabel? totalScore;
+#pragma warning restore IDE1006
+
+    public CutsceneTrafficController? TrafficMGR;
+
+    public const int LevelReward = 1000;
+
+    // The tags the route volumes carry, in the order a contact tests them.
+    public const string Scene1Tag = "Scene1";
+    public const string Scene02Tag = "scene02";
+    public const string Scene1Lvl2Tag = "scene1lvl2";
+    public const string Lvl2DropTag = "lvl2drop";
+    public const string Lvl3PickTag = "lvl3Pick";
+    public const string MarriageTag = "marriageceremony";
+    public const string Lvl3DropTag = "lvl3Drop";
+    public const string Lvl4PickTag = "lvl4pick";
+    public const string Lvl4DropTag = "lvl4drop";
+    public const string Lvl5DropTag = "lvl5drop";
+    public const string DialogTag = "Dialog";
+    public const string DestinationTag = "Destination";
+    public const string LeftTag = "left";
+    public const string RightTag = "right";
+    public const string StraightTag = "stright";
+    public const string StartTag = "start";
+    public const string BirdsTag = "birds";
+    public const string DeerTag = "deer";
+    public const string HippoTag = "hipo";
+    public const string VanTag = "Van";
+    public const string Lvl6PickTag = "lvl6pick";
+    public const string Lvl6DropTag = "lvl6drop";
+    public const string CamelTag = "camel";
+
+    public static readonly string[] TriggerOrder =
+    [
+        Scene1Tag, Scene02Tag, Scene1Lvl2Tag, Lvl2DropTag, Lvl3PickTag, MarriageTag, Lvl3DropTag, Lvl4PickTag,
+        Lvl4DropTag, Lvl5DropTag, DialogTag, DestinationTag, LeftTag, RightTag, StraightTag, StartTag, BirdsTag,
+        DeerTag, HippoTag, VanTag, Lvl6PickTag, Lvl6DropTag, CamelTag,
+    ];
+
+    // Drag that slows the bus into a stop or a cinematic; the director's driving drag gives it back.
+    public const float StopDrag = 4f;
+    public const float ParkDrag = 10f;
+    public const float DeerDrag = 2f;
+    public const float CamelDrag = 5f;
+
+    public const double FadeSeconds = 1.5;
+    public const double DoorCameraSeconds = 4.5;
+
+    protected override void Awake() => Instance = this;
+
+    /// <summary>Only the bus being driven is shown; whichever is shown last is the one driven.</summary>
+    protected override void OnEnable() => Instance = this;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var volume = other.Object;
+        if (TriggerSequence(volume) is { } run)
+        {
+            StartSequence(run);
+        }
+    }
+
+    /// <summary>The steps the volume's tag calls for; none for a tag no route uses.</summary>
+    private IEnumerator<Wait>? TriggerSequence(SceneObject volume)
+    {
+        if (!TriggerOrder.Contains(volume.Tag, StringComparer.Ordinal))
+        {
+            return null;
+        }
+        if (Director is not { } d)
+        {
+            World.Log.Error($"No level director for the \"{volume.Tag}\" volume.");
+            return null;
+        }
+        return volume.Tag switch
+        {
+            Scene1Tag => Now(() =>
+            {
+                Shown(volume, false);
+                StartSequence(s0());
+                Interpolation(false);
+            }),
+            Scene1Lvl2Tag => Now(() =>
+            {
+                StartSequence(s1());
+                Shown(volume, false);
+                Interpolation(false);
+            }),
+            MarriageTag => Now(() =>
+            {
+                Shown(volume, false);
+                StartSequence(s2());
+            }),
+            CamelTag => Now(() => StartSequence(s3())),
+            Scene02Tag or Lvl2DropTag or Lvl3DropTag or Lvl4DropTag or Lvl5DropTag or Lvl6DropTag => DropOff(volume),
+            Lvl3PickTag or Lvl4PickTag or Lvl6PickTag => PickUp(volume),
+            DialogTag => Now(() =>
+            {
+                Shown(d.fruitedialogtrigger, false);
+                Play(d.fruitsound);
+            }),
+            DestinationTag => Now(() =>
+            {
+                AllShown(d.destinationtrigger, false);
+                Play(d.destination);
+            }),
+            LeftTag => RoutePrompt(d.leftTrigger, d.TurnLeft),
+            RightTag => RoutePrompt(d.rightTrigger, d.TrunRight),
+            StraightTag => RoutePrompt(d.straghttrigger, d.straight),
+            StartTag => Now(() =>
+            {
+                // The start group ends hidden: the start prompt plays once per level.
+                AllShown(d.startTrigger, true);
+                Play(First(d.StartSOUND));
+                AllShown(d.startTrigger, false);
+            }),
+            BirdsTag => Now(() => AllShown(d.birds, true)),
+            DeerTag => DeerCrossing(),
+            HippoTag => Now(() =>
+            {
+                foreach (var hippo in d.Hipo)
+                {
+                    if (!hippo.Exists())
+                    {
+                        continue;
+                    }
+                    hippo.GetComponent<Animator>()?.SetBool("Hipo", true);
+                    EnableMover(hippo);
+                }
+            }),
+            VanTag => Now(() => EnableMover(d.Vantrigger)),
+            _ => null,
+        };
+    }
+
+    /// <summary>
+    /// Credits coins to the balance without saving at once, and refreshes the main menu's counters where
+    /// they are shown.
+    /// </summary>
+    public void AddCash(int amount)
+    {
+        var store = World.Preferences;
+        int total = store.GetInt(PrefKeys.TotalCash, 0) + amount;
+        store.SetInt(PrefKeys.TotalCash, total);
+        var menu = MainMenu.instance;
+        if (!menu.Exists())
+        {
+            return;
+        }
+        foreach (var label in menu.Totalcash)
+        {
+            if (label.Exists())
+            {
+                label.Text = total.ToString("N0", CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    /// <summary>The level reward: 1000 coins onto the balance, shown on the complete panel. Saved with the next flush.</summary>
+    private void CoinReward()
+    {
+        var store = World.Preferences;
+        store.SetInt(PrefKeys.TotalCash, store.GetInt(PrefKeys.TotalCash, 0) + LevelReward);
+        if (totalScore.Exists())
+        {
+            totalScore.Text = store.GetInt(PrefKeys.TotalCash, 0).ToString(CultureInfo.InvariantCulture);
+        }
+        if (levelScore.Exists())
+        {
+            levelScore.Text = LevelReward.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>
+    /// The level is completed and the next one opened, saved at once. A next level the player has already
+    /// completed keeps its completed state: replaying an earlier level must not take progress away.
+    /// </summary>
+    private void ProgressWrite(int level)
+    {
+        var store = World.Preferences;
+        store.SetInt(PrefKeys.Level(level), SavedProgress.Completed);
+        if (store.GetInt(PrefKeys.Level(level + 1), SavedProgress.NeverOpened) != SavedProgress.Completed)
+        {
+            store.SetInt(PrefKeys.Level(level + 1), SavedProgress.Open);
+        }
+        store.Flush();
+    }
+
+    private static gamePlayManager? Director => gamePlayManager.instance.Exists() ? gamePlayManager.instance : null;
+
+    private void StopTraffic()
+    {
+        if (Traffic() is { } traffic)
+        {
+            traffic.StopTrafficForCutscene();
+        }
+    }
+
+    private void ResumeTraffic()
+    {
+        if (Traffic() is { } traffic)
+        {
+            traffic.ResumeTrafficAfterCutscene();
+        }
+    }
+
+    private CutsceneTrafficController? Traffic()
+    {
+        if (TrafficMGR.Exists())
+        {
+            return TrafficMGR;
+        }
+        if (CutsceneTrafficController.instance.Exists() && CutsceneTrafficController.instance.World == World)
+        {
+            return CutsceneTrafficController.instance;
+        }
+        World.Log.Warning("The bus has no traffic controller; the traffic is left as it is.");
+        return null;
+    }
+
+    private static Rigidbody? Body => Director?.BusBody;
+
+    private static void Drag(float drag)
+    {
+        if (Body is { } body && body.Exists())
+        {
+            body.Drag = drag;
+        }
+    }
+
+    private static void Interpolation(bool on)
+    {
+        if (Body is { } body && body.Exists())
+        {
+            body.Interpolation = on ? RigidbodyInterpolation.Interpolate : RigidbodyInterpolation.None;
+            body.ResetInterpolation();
+        }
+    }
+
+    /// <summary>Puts the bus where placement point <paramref name="index"/> stands, facing its way.</summary>
+    private void PlaceAt(int index)
+    {
+        var d = Director;
+        var point = d is not null && index < d.Pos.Length ? d.Pos[index] : null;
+        var bus = d?.Bus;
+        if (!point.Exists() || !bus.Exists())
+        {
+            World.Log.Error($"Placement point {index} or the bus is missing; the bus stays where it is.");
+            return;
+        }
+        bus.Transform.Position = point.Transform.Position;
+        bus.Transform.Rotation = point.Transform.Rotation;
+        if (bus.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = default;
+            body.YawRate = 0;
+            body.ResetInterpolation();
+        }
+    }
+
+    private static void EnableMover(SceneObject? obj)
+    {
+        var mover = obj.Exists() ? obj.GetComponent<WaypointMover>() : null;
+        if (mover.Exists())
+        {
+            mover.Enabled = true;
+        }
+    }
+
+    private static IEnumerator<Wait> Now(Action steps)
+    {
+        steps();
+        yield break;
+    }
+
+    private static AudioSource? First(AudioSource[] sources) => sources.Length > 0 ? sources[0] : null;
+
+    private static void Shown(SceneObject? obj, bool shown)
+    {
+        if (obj.Exists())
+        {
+            obj.SetActive(shown);
+        }
+    }
+
+    private static void AllShown(SceneObject[] objects, bool shown)
+    {
+        foreach (var obj in objects)
+        {
+            Shown(obj, shown);
+        }
+    }
+
+    private static void Play(AudioSource? source)
+    {
+        if (source.Exists())
+        {
+            source.Play();
+        }
+    }
+
+    private static void Doors(string parameter, bool value)
+    {
+        foreach (var door in Director?.Dooropen ?? [])
+        {
+            if (door.Exists())
+            {
+                door.SetBool(parameter, value);
+            }
+        }
+    }
+
+    private static void DoorReset()
+    {
+        Doors("close", false);
+        Doors("open", false);
+    }
+
+    /// <summary>The door cameras take over the view.</summary>
+    private static void DoorCameras(bool shown)
+    {
+        foreach (var camera in Director?.CameraL1 ?? [])
+        {
+            if (camera.Exists())
+            {
+                camera.Object.SetActive(shown);
+                if (shown)
+                {
+                    camera.Enabled = true;
+                }
+            }
+        }
+    }
+}
