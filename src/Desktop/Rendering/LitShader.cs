@@ -57,7 +57,8 @@ public sealed class LitShader : IDisposable
                 float up = n.y * 0.5 + 0.5;
                 fragLight = ambientColor * (0.75 + 0.35 * up) + sunColor * max(dot(n, -sunDirection), 0.0);
                 float d = length(viewPosition - position);
-                fragFog = fog.a > 0.0 ? exp(-pow(fog.a * d, 2.0)) : 1.0;
+                float fd = fog.a * d;
+                fragFog = fog.a > 0.0 ? exp(-fd * fd) : 1.0;
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -148,7 +149,8 @@ public sealed class LitShader : IDisposable
                 color += sunColor * specularTint * highlight * gloss * (diffuse > 0.0 ? 1.0 : 0.0);
                 vec3 r = reflect(-v, n);
                 vec3 sky = mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0));
-                float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                float rim = 1.0 - max(dot(n, v), 0.0);
+                float fresnel = rim * rim * rim * rim;
                 color = mix(color, sky, clamp((0.06 + 0.55 * fresnel) * gloss, 0.0, 0.6));
             }
             for (int i = 0; i < spotCount; i++)
@@ -165,7 +167,8 @@ public sealed class LitShader : IDisposable
             color += emission;
             if (fog.a > 0.0)
             {
-                float f = exp(-pow(fog.a * eyeDistance, 2.0));
+                float fd = fog.a * eyeDistance;
+                float f = exp(-fd * fd);
                 color = mix(fog.rgb, color, f);
             }
             finalColor = vec4(color, base.a);
@@ -189,12 +192,20 @@ public sealed class LitShader : IDisposable
     private Vector3 lastEmission = new(-1);
 
     /// <param name="perPixel">Light every pixel: spot lamps and wet gloss; otherwise light the vertices.</param>
-    public LitShader(bool perPixel)
+    /// <param name="instanced">Draw many copies of a mesh in one call, each with its own transform.</param>
+    public unsafe LitShader(bool perPixel, bool instanced = false)
     {
         PerPixel = perPixel;
-        Shader = perPixel
-            ? Raylib.LoadShaderFromMemory(detailedVertexSource, detailedFragmentSource)
-            : Raylib.LoadShaderFromMemory(simpleVertexSource, simpleFragmentSource);
+        string vertex = perPixel ? detailedVertexSource : simpleVertexSource;
+        if (instanced)
+        {
+            vertex = Instanced(vertex);
+        }
+        Shader = Raylib.LoadShaderFromMemory(vertex, perPixel ? detailedFragmentSource : simpleFragmentSource);
+        if (instanced)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
         sunDirectionLoc = Raylib.GetShaderLocation(Shader, "sunDirection");
         sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
         ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -213,6 +224,14 @@ public sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The vertex shader with the model matrix taken from each instance instead of a uniform.</summary>
+    private static string Instanced(string vertex) => vertex
+        .Replace("uniform mat4 matModel;", "in mat4 instanceTransform;", StringComparison.Ordinal)
+        .Replace("uniform mat4 matNormal;", "", StringComparison.Ordinal)
+        .Replace("matNormal * vec4(vertexNormal, 0.0)", "instanceTransform * vec4(vertexNormal, 0.0)", StringComparison.Ordinal)
+        .Replace("matModel * vec4(vertexPosition, 1.0)", "instanceTransform * vec4(vertexPosition, 1.0)", StringComparison.Ordinal)
+        .Replace("gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);", StringComparison.Ordinal);
 
     public bool PerPixel { get; }
 

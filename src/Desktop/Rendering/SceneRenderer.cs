@@ -20,6 +20,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly World world;
     private readonly LitShader simple;
     private readonly LitShader detailed;
+    private readonly LitShader simpleInstanced;
+    private readonly LitShader detailedInstanced;
+    private readonly Mesh[] instanceMeshes;
+    private readonly Dictionary<InstanceKey, List<int>> groups = [];
+    private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private readonly ShapeGeometry[] shapes;
     private readonly Mesh[] meshes;
     private readonly StaticScenery scenery;
@@ -40,13 +45,18 @@ public sealed class SceneRenderer : IDisposable
         this.world = world;
         simple = new LitShader(perPixel: false);
         detailed = new LitShader(perPixel: true);
+        simpleInstanced = new LitShader(perPixel: false, instanced: true);
+        detailedInstanced = new LitShader(perPixel: true, instanced: true);
         var kinds = Enum.GetValues<PrimitiveShape>();
         shapes = new ShapeGeometry[kinds.Length];
         meshes = new Mesh[kinds.Length];
+        // Instanced drawing adds attributes to a mesh's vertex array, so it gets meshes of its own.
+        instanceMeshes = new Mesh[kinds.Length];
         foreach (var kind in kinds)
         {
             shapes[(int)kind] = ShapeGeometry.For(kind);
             meshes[(int)kind] = GpuMesh.Upload(shapes[(int)kind]);
+            instanceMeshes[(int)kind] = GpuMesh.Upload(shapes[(int)kind]);
         }
         scenery = new StaticScenery(shapes);
     }
@@ -56,7 +66,7 @@ public sealed class SceneRenderer : IDisposable
 
     public int StaticBatchCount => scenery.Batches.Count;
 
-    public bool ShaderReady => simple.IsReady && detailed.IsReady;
+    public bool ShaderReady => simple.IsReady && detailed.IsReady && simpleInstanced.IsReady && detailedInstanced.IsReady;
 
     /// <summary>Draws every camera; <paramref name="afterCamera"/> runs after each one, in 2D, for the canvases bound to it.</summary>
     public void Draw(int screenWidth, int screenHeight, Action<EngineCamera> afterCamera)
@@ -146,7 +156,14 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var view = Matrix4x4.CreateLookAt(camPos, camPos + forward, up);
-        var projection = Perspective(fov, aspect, Math.Max(camera.NearClip, 0.01f), Math.Max(camera.FarClip, camera.NearClip + 1f));
+        float near = Math.Max(camera.NearClip, 0.01f);
+        float far = Math.Max(camera.FarClip, near + 1f);
+        if (world.Render.Fog && world.Render.FogDensity > 0)
+        {
+            // Past this distance the fog hides everything (less than 0.2 % shows through).
+            far = Math.Clamp(2.5f / world.Render.FogDensity, near + 1f, far);
+        }
+        var projection = Perspective(fov, aspect, near, far);
         // The scene is left-handed (x right, y up, z forward) and the GL view right-handed, so a plain
         // camera flips x to keep the scene's right on the screen's right; a mirror flips it back.
         bool flipX = !camera.Mirrored;
@@ -168,7 +185,7 @@ public sealed class SceneRenderer : IDisposable
         // Software rasterisers pay for every pixel written: opaque things go first, nearest first, without
         // blending, and the sky fills what is left.
         Rlgl.DisableColorBlend();
-        DrawDynamic(frustum, mask, opaque: true);
+        DrawGroups(frustum, mask);
         DrawStatic(frustum, mask);
         Rlgl.EnableColorBlend();
         if (camera.Clear == CameraClear.Sky)
@@ -177,7 +194,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         }
-        DrawDynamic(frustum, mask, opaque: false);
+        DrawTranslucent(frustum, mask);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -261,8 +278,11 @@ public sealed class SceneRenderer : IDisposable
         }
         var render = world.Render;
         var fog = render.Fog ? new Vector4(SurfaceLook.Rgb(render.FogColor), Math.Max(render.FogDensity, 0.00001f)) : Vector4.Zero;
-        spotCount = PickSpots(camPos);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[simple, detailed])
+        // In daylight the lamps hardly show against the sun; they are only worth lighting pixel by pixel when it is dim.
+        float daylight = Vector3.Dot(sunColor, new Vector3(0.3f, 0.59f, 0.11f)) * MathUtil.Clamp01(-sunDirection.Y * 2f)
+            + Vector3.Dot(SurfaceLook.Rgb(render.AmbientColor), new Vector3(0.3f, 0.59f, 0.11f));
+        spotCount = daylight > 0.9f ? 0 : PickSpots(camPos);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[simple, detailed, simpleInstanced, detailedInstanced])
         {
             shader.SetScene(sunDirection, sunColor, SurfaceLook.Rgb(render.AmbientColor), camPos, fog, SurfaceLook.Rgb(horizon), SurfaceLook.Rgb(top));
             shader.SetSpots(spotCount, spotPositions, spotDirections, spotColors);
@@ -316,7 +336,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var surface = SurfaceLook.Surface(live);
                 var shader = Pick(surface, batch.Center, batch.Radius);
-                shader.SetTint(SurfaceLook.ToRaylib(live.Color));
+                shader.SetTint(Raylib_cs.Color.White);
                 shader.SetSurface(surface, SurfaceLook.Emission(live));
                 Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
             }
@@ -345,9 +365,19 @@ public sealed class SceneRenderer : IDisposable
         }
         for (int i = 0; i < spotCount; i++)
         {
+            // Within the lamp's reach and its cone, widened by the object's size.
             var lamp = spotPositions[i];
-            float reach = lamp.W + radius;
-            if (Vector3.DistanceSquared(new Vector3(lamp.X, lamp.Y, lamp.Z), center) < reach * reach)
+            var toObject = center - new Vector3(lamp.X, lamp.Y, lamp.Z);
+            var axis = spotDirections[i];
+            float along = Vector3.Dot(toObject, new Vector3(axis.X, axis.Y, axis.Z));
+            if (along < -radius || along > lamp.W + radius)
+            {
+                continue;
+            }
+            float across = MathF.Sqrt(MathF.Max(0f, toObject.LengthSquared() - along * along));
+            float cosHalf = Math.Clamp(axis.W, 0.05f, 1f);
+            float spread = MathF.Max(along, 0f) * MathF.Sqrt(1f - cosHalf * cosHalf) / cosHalf;
+            if (across <= spread + radius)
             {
                 return detailed;
             }
@@ -355,13 +385,13 @@ public sealed class SceneRenderer : IDisposable
         return simple;
     }
 
-    /// <summary>Moving objects, culled by the view: the opaque ones, or those that let light through.</summary>
-    private void DrawDynamic(Frustum frustum, int mask, bool opaque)
+    /// <summary>Moving objects that let light through, culled by the view, one call each.</summary>
+    private void DrawTranslucent(Frustum frustum, int mask)
     {
         foreach (var d in drawables)
         {
             var m = d.Renderer.Material!;
-            if (m.Color.A < 0.999f == opaque || (mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius))
+            if (m.Color.A >= 0.999f || (mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius))
             {
                 continue;
             }
@@ -534,6 +564,14 @@ public sealed class SceneRenderer : IDisposable
     private void CollectDrawables(IReadOnlyList<MeshRenderer> renderers)
     {
         drawables.Clear();
+        if (groups.Count > 4096)
+        {
+            groups.Clear();
+        }
+        foreach (var members in groups.Values)
+        {
+            members.Clear();
+        }
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -558,6 +596,68 @@ public sealed class SceneRenderer : IDisposable
             float sy = new Vector3(world.M21, world.M22, world.M23).Length() * half.Y;
             float sz = new Vector3(world.M31, world.M32, world.M33).Length() * half.Z;
             drawables.Add(new Drawable(r, world, world.Translation, MathF.Sqrt(sx * sx + sy * sy + sz * sz), r.Object.Layer));
+            var m = r.Material;
+            if (m.Color.A >= 0.999f)
+            {
+                var key = new InstanceKey(r.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m));
+                if (!groups.TryGetValue(key, out var members))
+                {
+                    members = [];
+                    groups[key] = members;
+                }
+                members.Add(drawables.Count - 1);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The opaque moving objects, culled by the view; those of the same shape and look (wheels, people,
+    /// traffic of one colour) are drawn together, many copies in one call.
+    /// </summary>
+    private void DrawGroups(Frustum frustum, int mask)
+    {
+        foreach (var (key, members) in groups)
+        {
+            if (members.Count == 0)
+            {
+                continue;
+            }
+            int visible = 0;
+            bool lampNear = false;
+            foreach (int index in members)
+            {
+                var d = drawables[index];
+                if ((mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius))
+                {
+                    continue;
+                }
+                if (visible == instanceBuffer.Length)
+                {
+                    Array.Resize(ref instanceBuffer, visible * 2);
+                }
+                instanceBuffer[visible++] = Matrix4x4.Transpose(d.World);
+                lampNear |= Pick(key.Surface, d.Center, d.Radius).PerPixel;
+            }
+            if (visible == 0)
+            {
+                continue;
+            }
+            var tint = SurfaceLook.ToRaylib(key.Color);
+            if (visible == 1)
+            {
+                var shader = lampNear ? detailed : simple;
+                shader.SetTint(tint);
+                shader.SetSurface(key.Surface, key.Emission);
+                Raylib.DrawMesh(meshes[(int)key.Shape], shader.Material, instanceBuffer[0]);
+            }
+            else
+            {
+                var shader = lampNear ? detailedInstanced : simpleInstanced;
+                shader.SetTint(tint);
+                shader.SetSurface(key.Surface, key.Emission);
+                Raylib.DrawMeshInstanced(instanceMeshes[(int)key.Shape], shader.Material, instanceBuffer, visible);
+            }
+            DrawCalls++;
         }
     }
 
@@ -575,13 +675,17 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         scenery.Dispose();
-        foreach (var mesh in meshes)
+        foreach (var mesh in meshes.Concat(instanceMeshes))
         {
             Raylib.UnloadMesh(mesh);
         }
+        simpleInstanced.Dispose();
+        detailedInstanced.Dispose();
         simple.Dispose();
         detailed.Dispose();
     }
+
+    private readonly record struct InstanceKey(PrimitiveShape Shape, EngineColor Color, Vector4 Surface, Vector3 Emission);
 
     private readonly record struct Drawable(MeshRenderer Renderer, Matrix4x4 World, Vector3 Center, float Radius, int Layer);
 }

@@ -28,11 +28,11 @@ public sealed class ShapeGeometry
     public static ShapeGeometry For(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Cylinder => Cylinder(18),
-        PrimitiveShape.Sphere => Sphere(18, 12),
+        PrimitiveShape.Cylinder => Cylinder(14),
+        PrimitiveShape.Sphere => Sphere(14, 9),
         PrimitiveShape.Plane => Plane(),
-        PrimitiveShape.Capsule => Capsule(16, 6),
-        PrimitiveShape.Cone => Cone(18),
+        PrimitiveShape.Capsule => Capsule(12, 4),
+        PrimitiveShape.Cone => Cone(14),
         _ => Box(),
     };
 

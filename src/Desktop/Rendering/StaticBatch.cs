@@ -10,7 +10,7 @@ public sealed class StaticBatch
 
     public required int Layer { get; init; }
 
-    /// <summary>The material whose colour and gloss stay live; null when the colours are baked into the vertices.</summary>
+    /// <summary>One of the batch's materials, whose gloss, wetness and glow are read live; null for plain ones.</summary>
     public required Engine.Material? LiveMaterial { get; init; }
 
     public required bool Unlit { get; init; }

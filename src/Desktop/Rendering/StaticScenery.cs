@@ -8,23 +8,22 @@ namespace RouteSix.Desktop.Rendering;
 
 /// <summary>
 /// Merges static scenery (objects marked <see cref="SceneObject.IsStatic"/>) into a few meshes: one per
-/// area of <see cref="CellSize"/> metres, layer and look. Plain materials have their colour baked into
-/// the vertices so they share meshes; materials whose look changes while playing keep a mesh of their
-/// own with the colour read live. The merge is redone when the set of live static renderers or a baked
-/// colour changes.
+/// area of <see cref="CellSize"/> metres, layer and look. Colours are baked into the vertices, so every
+/// material of the same look shares a mesh: plain ones; glossy ones of the same smoothness; the wet-road
+/// ones the weather drives together (their gloss and wetness are read live from one of them); glowing
+/// ones of the same glow. The merge is redone when the set of live static renderers, a colour or a look
+/// changes — not when the weather wets the roads.
 /// </summary>
 public sealed class StaticScenery : IDisposable
 {
-    public const float CellSize = 48f;
+    public const float CellSize = 32f;
 
     private const float planeCell = 8f;
 
     private readonly ShapeGeometry[] shapes;
     private readonly List<StaticBatch> batches = [];
-    private readonly Dictionary<(int, int, int, object), Builder> building = [];
+    private readonly Dictionary<(int, int, int, Look), Builder> building = [];
     private readonly Dictionary<(int, int), ShapeGeometry> grids = [];
-    private readonly object bakedLit = new();
-    private readonly object bakedUnlit = new();
     private long signature = long.MinValue;
     private int count = -1;
 
@@ -50,8 +49,7 @@ public sealed class StaticScenery : IDisposable
                 continue;
             }
             var m = r.Material!;
-            int look = SurfaceLook.IsLive(m) ? -1 : m.Version;
-            sig = unchecked(sig * 31 + RuntimeHelpers.GetHashCode(r) * 7 + RuntimeHelpers.GetHashCode(m) + look + (int)r.Shape * 131 + r.Object.Layer * 1031);
+            sig = unchecked(sig * 31 + RuntimeHelpers.GetHashCode(r) * 7 + m.Color.GetHashCode() + LookOf(m).GetHashCode() + (int)r.Shape * 131 + r.Object.Layer * 1031);
             n++;
         }
         if (n == count && sig == signature)
@@ -75,17 +73,16 @@ public sealed class StaticScenery : IDisposable
                 continue;
             }
             var material = r.Material!;
-            bool live = SurfaceLook.IsLive(material);
+            var look = LookOf(material);
             var world = r.Transform.WorldMatrix;
             var center = world.Translation;
-            var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer,
-                live ? material : material.Unlit ? bakedUnlit : bakedLit);
+            var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer, look);
             if (!building.TryGetValue(key, out var builder))
             {
-                builder = new Builder(key.Item3, live ? material : null, material.Unlit);
+                builder = new Builder(key.Item3, look.Live ? material : null, material.Unlit);
                 building[key] = builder;
             }
-            builder.Add(GeometryFor(r.Shape, world), world, live ? Raylib_cs.Color.White : SurfaceLook.ToRaylib(material.Color));
+            builder.Add(GeometryFor(r.Shape, world), world, SurfaceLook.ToRaylib(material.Color));
         }
         foreach (var builder in building.Values)
         {
@@ -130,6 +127,25 @@ public sealed class StaticScenery : IDisposable
     }
 
     public void Dispose() => Clear();
+
+    /// <summary>Which materials may share a mesh: the same lighting, gloss and glow.</summary>
+    private static Look LookOf(Engine.Material m)
+    {
+        if (!SurfaceLook.IsLive(m))
+        {
+            return new Look(false, m.Unlit, false, 0, 0, 0);
+        }
+        bool weather = m.HasFloat(SurfaceLook.Wetness);
+        var glow = SurfaceLook.Emission(m);
+        int packedGlow = m.IsKeywordEnabled(SurfaceLook.EmissionKeyword)
+            ? (int)(Math.Clamp(glow.X, 0, 1) * 31) << 10 | (int)(Math.Clamp(glow.Y, 0, 1) * 31) << 5 | (int)(Math.Clamp(glow.Z, 0, 1) * 31)
+            : -1;
+        return weather
+            ? new Look(true, m.Unlit, true, 0, 0, packedGlow)
+            : new Look(true, m.Unlit, false, (int)MathF.Round(m.GetFloat(SurfaceLook.Smoothness) * 20), (int)MathF.Round(m.GetFloat(SurfaceLook.Metallic) * 20), packedGlow);
+    }
+
+    private readonly record struct Look(bool Live, bool Unlit, bool Weather, int Smoothness, int Metallic, int Glow);
 
     private sealed class Builder(int layer, Engine.Material? live, bool unlit)
     {
