@@ -30,6 +30,9 @@ public static class EngineBenchmark
         world.Scenes.LoadImmediately("bench");
         int built = CountObjects(world);
         var gui = new GuiPass(world.Screen.Width, world.Screen.Height);
+        // A player holding the throttle and a gamepad button, as while driving.
+        world.Input.SetKey(Key.W, true);
+        world.Input.SetGamepadButton(GamepadButton.South, true);
 
         WarmUp(world, gui);
         // A reload destroys all 2,000 objects and builds them again.

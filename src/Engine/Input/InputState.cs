@@ -77,10 +77,17 @@ public sealed class InputState
     /// <summary>Called once at the end of every frame.</summary>
     internal void EndFrame()
     {
+        // Copied key by key: UnionWith walks its argument as an interface and allocates while keys are held.
         previous.Clear();
-        previous.UnionWith(down);
+        foreach (var key in down)
+        {
+            previous.Add(key);
+        }
         padPrevious.Clear();
-        padPrevious.UnionWith(padDown);
+        foreach (var button in padDown)
+        {
+            padPrevious.Add(button);
+        }
         mousePrevious = mouseDown;
         MouseWheel = 0;
     }
