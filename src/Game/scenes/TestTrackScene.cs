@@ -22,7 +22,12 @@ public static class TestTrackScene
     private const float cornerRadius = 60f;
     private const float junctionClearance = 11f;
 
-    private static readonly Vector3 busStart = new(-150f, 0, south - laneOffset);
+    private const float bayDepth = 3.4f;
+    private const float bayHalfLength = 26f;
+    private const float bayX = -150f;
+
+    // The bus waits in the lay-by of the stop, clear of the lane, so the traffic passes it.
+    private static readonly Vector3 busStart = new(bayX - 2f, 0, south - halfRoad - bayDepth / 2f);
 
     public static void Build(World world) => Build(world, new LaunchOptions());
 
@@ -46,6 +51,7 @@ public static class TestTrackScene
         }
 
         var placed = new List<(Vector3 Centre, float Radius)>();
+        LayBy(world, roadRoot, look);
         BusStop(world, scenery, look, placed);
         Town(world, scenery, roads, look, placed);
         Trees(world, scenery, roads, look, placed);
@@ -153,6 +159,10 @@ public static class TestTrackScene
             {
                 foreach (float side in new[] { -1f, 1f })
                 {
+                    if (InLayBy(mid) && side * right.Z < 0)
+                    {
+                        continue;
+                    }
                     Flat(world, parent, "Edge line", mid + right * side * (halfRoad - 0.35f), new Vector3(0.12f, 0.01f, length + 0.05f), yaw, 0.045f, look.Paint);
                     Flat(world, parent, "Kerb", mid + right * side * (halfRoad + 0.12f), new Vector3(0.25f, 0.16f, length + 0.05f), yaw, 0.08f, look.Kerb);
                     Flat(world, parent, "Pavement", mid + right * side * (halfRoad + 1.25f), new Vector3(2.0f, 0.12f, length + 0.1f), yaw, 0.06f, look.Pavement);
@@ -184,6 +194,26 @@ public static class TestTrackScene
         }
     }
 
+    private static bool InLayBy(Vector3 p) => MathF.Abs(p.Z - south) < 1f && MathF.Abs(p.X - bayX) < bayHalfLength;
+
+    /// <summary>The stop's lay-by: a strip of road outside the kerb line with its own kerb, pavement and markings.</summary>
+    private static void LayBy(World world, SceneObject parent, Looks look)
+    {
+        var layBy = world.CreateObject("Lay-by", parent);
+        float outer = south - halfRoad - bayDepth;
+        Flat(world, layBy, "Bay", new Vector3(bayX, 0, south - halfRoad - bayDepth / 2f + 0.1f), new Vector3(bayDepth + 0.2f, 0.04f, bayHalfLength * 2f), 90f, 0.02f, look.Asphalt);
+        Flat(world, layBy, "Bay kerb", new Vector3(bayX, 0, outer - 0.12f), new Vector3(0.25f, 0.16f, bayHalfLength * 2f), 90f, 0.08f, look.Kerb);
+        Flat(world, layBy, "Bay pavement", new Vector3(bayX, 0, outer - 1.25f), new Vector3(2f, 0.12f, bayHalfLength * 2f + 4f), 90f, 0.06f, look.Pavement);
+        Flat(world, layBy, "Bay marking", new Vector3(bayX, 0, south - halfRoad + 0.1f), new Vector3(0.2f, 0.01f, bayHalfLength * 2f - 6f), 90f, 0.045f, look.StopPaint);
+        Flat(world, layBy, "Bay marking", new Vector3(bayX, 0, outer + 0.3f), new Vector3(0.15f, 0.01f, bayHalfLength * 2f - 6f), 90f, 0.045f, look.StopPaint);
+        foreach (float end in new[] { -1f, 1f })
+        {
+            // Kerbs turn in at both ends of the bay.
+            var corner = new Vector3(bayX + end * (bayHalfLength + 1.6f), 0, south - halfRoad - bayDepth / 2f);
+            Flat(world, layBy, "Bay end", corner, new Vector3(0.25f, 0.16f, bayDepth * 1.6f), end * 50f, 0.08f, look.Kerb);
+        }
+    }
+
     private static void Flat(World world, SceneObject parent, string name, Vector3 centre, Vector3 size, float yawDegrees, float y, Material material)
     {
         var obj = Parts.Box(world, parent, name, new Vector3(centre.X, y, centre.Z), size, material);
@@ -193,8 +223,8 @@ public static class TestTrackScene
     private static void BusStop(World world, SceneObject parent, Looks look, List<(Vector3, float)> placed)
     {
         var stop = world.CreateObject("Bus stop", parent);
-        float z = south - halfRoad - 1.9f;
-        stop.Transform.LocalPosition = new Vector3(busStart.X + 2f, 0, z);
+        float z = south - halfRoad - bayDepth - 1.9f;
+        stop.Transform.LocalPosition = new Vector3(bayX + 2f, 0, z);
         Parts.Box(world, stop, "Shelter roof", new Vector3(0, 2.6f, -0.1f), new Vector3(5f, 0.12f, 1.8f), look.ShelterFrame);
         Parts.Box(world, stop, "Shelter back", new Vector3(0, 1.4f, -0.85f), new Vector3(4.8f, 2.3f, 0.06f), look.ShelterGlass);
         Parts.Box(world, stop, "Post L", new Vector3(-2.4f, 1.3f, -0.85f), new Vector3(0.1f, 2.6f, 0.1f), look.ShelterFrame);
@@ -437,6 +467,7 @@ public static class TestTrackScene
         public Material ShelterFrame { get; } = new("Shelter frame", Color.FromHex("#2f5d8a"));
         public Material ShelterGlass { get; } = new("Shelter glass", Color.FromHex("#8fb3bf"));
         public Material SignBlue { get; } = new("Stop sign", Color.FromHex("#1f6fd1"));
+        public Material StopPaint { get; } = new("Bus stop paint", Color.FromHex("#f2c230"));
         public Material[] Plaster { get; } = [.. new[] { "#e8d9b5", "#d9a679", "#c9d3c0", "#e4c7c0", "#bfcad6", "#efe6d2", "#d7b38c" }.Select(c => new Material("Plaster", Color.FromHex(c)))];
         public Material[] Roofs { get; } = [.. new[] { "#9c3d2a", "#7a4a3a", "#4e5a66", "#8a5a3c" }.Select(c => new Material("Roof tiles", Color.FromHex(c)))];
         public Material[] Awnings { get; } = [.. new[] { "#c0392b", "#27ae60", "#2980b9", "#e67e22" }.Select(c => new Material("Awning", Color.FromHex(c)))];

@@ -42,7 +42,7 @@ public sealed class TestTrackSceneTests
     }
 
     [Fact]
-    public void The_keyboard_drives_the_bus_away_from_the_stop_along_its_lane()
+    public void The_keyboard_drives_the_bus_straight_out_of_the_stop()
     {
         var (world, _) = Load();
         var bus = BusCamera.ActiveIn(world)!.PlayerVehicle!;
