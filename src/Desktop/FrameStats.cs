@@ -9,9 +9,11 @@ public sealed class FrameStats
 
     private readonly List<double> frameMilliseconds = [];
     private readonly List<int> drawCalls = [];
+    private readonly List<long> allocatedBytes = [];
     private int seen;
 
-    public void Record(double milliseconds, int calls)
+    /// <summary>One frame: its time, its draw calls and the bytes the main thread allocated during it.</summary>
+    public void Record(double milliseconds, int calls, long bytes)
     {
         seen++;
         if (seen <= WarmUpFrames)
@@ -20,6 +22,7 @@ public sealed class FrameStats
         }
         frameMilliseconds.Add(milliseconds);
         drawCalls.Add(calls);
+        allocatedBytes.Add(bytes);
     }
 
     public int Count => frameMilliseconds.Count;
@@ -42,9 +45,11 @@ public sealed class FrameStats
         var inv = CultureInfo.InvariantCulture;
         double meanCalls = drawCalls.Count == 0 ? 0 : drawCalls.Average();
         int maxCalls = drawCalls.Count == 0 ? 0 : drawCalls.Max();
+        var bytes = allocatedBytes.Order().ToList();
+        long medianBytes = bytes.Count == 0 ? 0 : bytes[bytes.Count / 2];
         return string.Create(inv,
             $"frame-report frames={sorted.Count} warmup={WarmUpFrames} p50={Percentile(sorted, 50):F2}ms p95={Percentile(sorted, 95):F2}ms " +
             $"p99={Percentile(sorted, 99):F2}ms max={(sorted.Count == 0 ? 0 : sorted[^1]):F2}ms draw-calls={meanCalls:F0} max-draw-calls={maxCalls} " +
-            $"first-frame={firstFrameMilliseconds:F0}ms");
+            $"alloc-per-frame={medianBytes}B first-frame={firstFrameMilliseconds:F0}ms");
     }
 }

@@ -80,6 +80,7 @@ public sealed class GameWindow
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             bool nowFocused = Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
@@ -116,7 +117,7 @@ public sealed class GameWindow
             Raylib.EndDrawing();
 
             double frameMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-            stats.Record(frameMilliseconds, renderer.DrawCalls + ui.DrawCalls);
+            stats.Record(frameMilliseconds, renderer.DrawCalls + ui.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (firstFrameMilliseconds < 0)
             {
                 firstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

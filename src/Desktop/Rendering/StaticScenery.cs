@@ -25,6 +25,7 @@ public sealed class StaticScenery : IDisposable
     private readonly Dictionary<(int, int, int, Look), Builder> building = [];
     private readonly Dictionary<(int, int), ShapeGeometry> grids = [];
     private long signature = long.MinValue;
+    private long quickSignature = long.MinValue;
     private int count = -1;
 
     public StaticScenery(ShapeGeometry[] shapes) => this.shapes = shapes;
@@ -39,7 +40,8 @@ public sealed class StaticScenery : IDisposable
     /// <summary>Re-merges when the static renderers among <paramref name="renderers"/> changed since the last call.</summary>
     public void Update(IReadOnlyList<MeshRenderer> renderers)
     {
-        long sig = 17;
+        // A cheap check every frame; the looks are only compared when some material or renderer changed.
+        long quick = 17;
         int n = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -48,9 +50,24 @@ public sealed class StaticScenery : IDisposable
             {
                 continue;
             }
-            var m = r.Material!;
-            sig = unchecked(sig * 31 + RuntimeHelpers.GetHashCode(r) * 7 + m.Color.GetHashCode() + LookOf(m).GetHashCode() + (int)r.Shape * 131 + r.Object.Layer * 1031);
+            quick = unchecked(quick * 31 + RuntimeHelpers.GetHashCode(r) * 7 + r.Material!.Version + (int)r.Shape * 131 + r.Object.Layer * 1031);
             n++;
+        }
+        if (n == count && quick == quickSignature)
+        {
+            return;
+        }
+        quickSignature = quick;
+        long sig = 17;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!IsStaticRenderer(r))
+            {
+                continue;
+            }
+            var m = r.Material!;
+            sig = unchecked(sig * 31 + RuntimeHelpers.GetHashCode(r) * 7 + RuntimeHelpers.GetHashCode(m) + m.Color.GetHashCode() + LookOf(m).GetHashCode() + (int)r.Shape * 131 + r.Object.Layer * 1031);
         }
         if (n == count && sig == signature)
         {
