@@ -26,6 +26,7 @@ public sealed class DirectorScene
     public readonly TrafficManager Traffic;
     public readonly CutsceneTrafficController TrafficControl;
     public readonly UiLabel LevelScore;
+    public readonly CanvasGroup Screens;
     public readonly UiLabel TotalScore;
     private readonly SceneObject volumes;
     private int volumeCount;
@@ -199,6 +200,8 @@ public sealed class DirectorScene
         d.Deerssounds = Sound(sounds, "Deer", SoundKind.Animal, 2f);
 
         var hud = World.CreateObject("HUD", root);
+        Screens = hud.AddComponent<CanvasGroup>();
+        hud.AddComponent<UIBlocker>().canvasGroups = [Screens];
         Caption = World.CreateObject("Level caption", hud).AddComponent<UiLabel>();
         if (withHud)
         {

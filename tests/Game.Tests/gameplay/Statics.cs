@@ -23,6 +23,7 @@ public sealed class Statics
         UiManager.instance = null;
         WeatherManager.instance = null;
         Player.Instance = null;
+        UIBlocker.instance = null;
         CutsceneTrafficController.instance = null;
         foreach (var field in typeof(FirebaseFetching).GetFields(BindingFlags.Public | BindingFlags.Static))
         {

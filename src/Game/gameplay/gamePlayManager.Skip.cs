@@ -1,0 +1,179 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// The skip buttons: the opening skip jumps past the opening and the boarding to the doors closing with
+/// everyone seated; the mid-level skip ends a cinematic on the bus. Both show their loading indicator and
+/// hold the screens for 3 seconds, then offer an interstitial and give the bus back.
+/// </summary>
+public sealed partial class gamePlayManager
+{
+    /// <summary>How long a skip holds the screens, with its loading indicator showing, before it acts.</summary>
+    public const float SkipLoadingSeconds = 3f;
+
+    // After a skip the doors open a moment later, stay open, then close, so the skip still shows a stop.
+    public const double SkipDoorDelaySeconds = 1;
+    public const double SkipDoorOpenSeconds = 3.5;
+    public const double SkipDoorClosedSeconds = 3.5;
+
+    /// <summary>After a mid-level skip the traffic comes back this much later, out of the player's sight.</summary>
+    public const double TrafficReturnSeconds = 3;
+
+    /// <summary>The opening skip button.</summary>
+    public void SkipwithLoading()
+    {
+        StartLoading(skip);
+        InvokeLater(nameof(Skip), SkipLoadingSeconds);
+    }
+
+    public void Skip()
+    {
+        BlockUI(false);
+        if (Ads is { } ads)
+        {
+            ads.ShowInterstitialAd_Admob(fullScreenSlot);
+        }
+        // The opening and its boarding belong to the director; a pick-up run on the bus goes on.
+        StopAllSequences();
+        RestoreDrivingState();
+        StartSequence(SkipDoor());
+    }
+
+    /// <summary>The opening skip without an advert and without holding the screens.</summary>
+    public void Skipinfewseconds()
+    {
+        StopAllSequences();
+        StartSequence(skipcounseconds());
+    }
+
+#pragma warning disable IDE1006 // names are bound by the scenes
+    public IEnumerator<Wait> skipcounseconds()
+#pragma warning restore IDE1006
+    {
+        yield return Wait.Seconds(SkipLoadingSeconds);
+        RestoreDrivingState();
+        StartSequence(SkipDoor());
+    }
+
+    /// <summary>The mid-level skip button.</summary>
+    public void NewSkipwithLoading()
+    {
+        var director = instance.Exists() ? instance : this;
+        StartLoading(director.skipMid);
+        InvokeLater(nameof(NewSkipPlayer), SkipLoadingSeconds);
+    }
+
+    public void NewSkipPlayer()
+    {
+        BlockUI(false);
+        var player = Player.Instance;
+        if (player.Exists())
+        {
+            player.newskip();
+        }
+        else
+        {
+            World.Log.Error("No bus to end the cinematic on.");
+        }
+    }
+
+    /// <summary>The doors open a moment after a skip and close again.</summary>
+    public IEnumerator<Wait> SkipDoor()
+    {
+        yield return Wait.Seconds(SkipDoorDelaySeconds);
+        SetDoors("open", true);
+        yield return Wait.Seconds(SkipDoorOpenSeconds);
+        SetDoors("close", true);
+        yield return Wait.Seconds(SkipDoorClosedSeconds);
+        SetDoors("close", false);
+        SetDoors("open", false);
+    }
+
+    /// <summary>The traffic comes back after a mid-level skip, which cut short the cinematic that would have brought it back.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
+    public IEnumerator<Wait> trafficofn()
+#pragma warning restore IDE1006
+    {
+        yield return Wait.Seconds(TrafficReturnSeconds);
+        SetShown(TrafficHolder, true);
+        var player = Player.Instance;
+        if (player.Exists() && player.TrafficMGR.Exists())
+        {
+            player.TrafficMGR.ResumeTrafficAfterCutscene();
+        }
+        else if (CutsceneTrafficController.instance.Exists())
+        {
+            CutsceneTrafficController.instance.ResumeTrafficAfterCutscene();
+        }
+    }
+
+    /// <summary>The state after the doors have closed on a completed boarding: everyone seated, the bus the player's.</summary>
+    private void RestoreDrivingState()
+    {
+        foreach (var camera in CameraL1)
+        {
+            if (camera.Exists())
+            {
+                camera.Object.SetActive(false);
+                camera.Enabled = true;
+            }
+        }
+        SetShown(skip, false);
+        SetShown(screenfade, false);
+        SetDoors("close", false);
+        SetDoors("open", false);
+
+        var (opening, passengers) = MainMenu.levelno switch
+        {
+            0 => (startingscene, pickL1),
+            1 => (Startingscenelvl2, pickL2),
+            3 => (Startingscenelvl4, pickL4),
+            4 => (Startingscenelvl5, pickL5),
+            _ => (null, null),
+        };
+        if (passengers is null)
+        {
+            return;
+        }
+        if (walking.Exists())
+        {
+            walking.Stop();
+        }
+        SetShown(opening, false);
+        SetShown(KaroCamera, true);
+        SetAllShown(passengers, false);
+        SetAllShown(sitttingB1, true);
+        SetAllShown(sitttingB2, true);
+        SetAllShown(sitttingB3, true);
+        SetAllShown(sitttingB4, true);
+        SetShown(KaroCanvas, true);
+        SetBusDrag(DrivingDrag);
+    }
+
+    /// <summary>The button shows its loading indicator, acts only once, and the screens ignore touches meanwhile.</summary>
+    private static void StartLoading(SceneObject? button)
+    {
+        if (button.Exists())
+        {
+            if (button.ChildCount > 0)
+            {
+                button.GetChild(0).SetActive(true);
+            }
+            if (button.GetComponent<UiButton>() is { } press)
+            {
+                press.Interactable = false;
+            }
+        }
+        BlockUI(true);
+    }
+
+    private static void BlockUI(bool block)
+    {
+        var blocker = UIBlocker.instance;
+        if (blocker.Exists())
+        {
+            blocker.BlockUI(block);
+        }
+    }
+}
