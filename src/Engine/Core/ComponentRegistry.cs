@@ -10,7 +10,7 @@ public sealed class ComponentRegistry
 {
     private readonly Dictionary<Type, object> lists = [];
 
-    public IReadOnlyList<T> Of<T>() where T : Component => ListOf<T>().Closed();
+    public LiveList<T> Of<T>() where T : Component => ListOf<T>().Closed();
 
     internal void Add<T>(T component) where T : Component => ListOf<T>().Add(component);
 
@@ -30,8 +30,11 @@ public sealed class ComponentRegistry
     private sealed class Entries<T> where T : Component
     {
         private readonly List<T> items = [];
+        private readonly LiveList<T> view;
         private int holes;
         private int firstHole = int.MaxValue;
+
+        public Entries() => view = new LiveList<T>(items);
 
         public void Add(T component)
         {
@@ -56,7 +59,7 @@ public sealed class ComponentRegistry
             }
         }
 
-        public List<T> Closed()
+        public LiveList<T> Closed()
         {
             if (holes > 0)
             {
@@ -74,7 +77,7 @@ public sealed class ComponentRegistry
                 holes = 0;
                 firstHole = int.MaxValue;
             }
-            return items;
+            return view;
         }
     }
 }
