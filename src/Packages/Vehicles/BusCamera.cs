@@ -23,6 +23,10 @@ public sealed class BusCamera : Component
     private bool useHoodMode = true;
     private float followYawDegrees;
     private int normalCullingMask = ~0;
+    private Vector3 lastBusPosition;
+
+    /// <summary>A jump of the bus farther than this in one frame is a cut: the view jumps with it instead of flying there.</summary>
+    public float CutDistance { get; set; } = 25f;
 
     public VehicleController? PlayerVehicle
     {
@@ -183,6 +187,11 @@ public sealed class BusCamera : Component
         float busYaw = MathUtil.YawDegrees(forward);
         var size = vehicle.BodySize;
         var centre = vehicle.BodyCenter;
+        if (Vector3.DistanceSquared(busPosition, lastBusPosition) > CutDistance * CutDistance)
+        {
+            snap = true;
+        }
+        lastBusPosition = busPosition;
 
         switch (mode)
         {

@@ -129,6 +129,23 @@ public sealed class VehicleController : Component
         }
     }
 
+    /// <summary>Puts the bus somewhere new, standing, wheels straight, forwards gear (a cut in a cinematic, a restart).</summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        steerState = 0;
+        SteerAngle = 0;
+        InReverse = false;
+        reverseByBrake = false;
+        brakeAtRestSeconds = 0;
+        if (Body is not null)
+        {
+            Body.Velocity = Vector3.Zero;
+            Body.YawRate = 0;
+            Body.ResetInterpolation();
+        }
+    }
+
     /// <summary>Turns the gear round: forwards to reverse or back.</summary>
     public void ToggleReverse()
     {

@@ -68,6 +68,27 @@ public sealed class BusCameraTests
     }
 
     [Fact]
+    public void A_bus_put_somewhere_new_stands_there_and_the_view_cuts_to_it()
+    {
+        var (world, bus, camera) = Fixture();
+        bus.Throttle = 1f;
+        bus.Steer = 0.5f;
+        world.Advance(5);
+        bus.Throttle = 0f;
+        bus.Steer = 0f;
+
+        var stop = new Vector3(500, 0, 200);
+        bus.Teleport(stop, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        world.StepFrames(1);
+
+        Assert.Equal(0f, bus.Body!.Speed);
+        Assert.Equal(stop, bus.Transform.Position);
+        float behind = Vector3.Distance(camera.Transform.Position, stop);
+        Assert.InRange(behind, 8f, 20f);
+        Assert.True(camera.Transform.Position.X < stop.X - 5f, "the view is already behind the bus, facing east");
+    }
+
+    [Fact]
     public void The_wheel_view_sits_in_the_drivers_seat_and_hides_the_window_glass()
     {
         var (world, bus, camera) = Fixture();
