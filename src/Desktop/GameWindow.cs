@@ -71,7 +71,9 @@ public sealed class GameWindow
         var ui = new UiPainter(world, text);
         var input = new InputPoller();
         var stats = new FrameStats();
-        bool focused = true;
+        // Start from the focus the window has (none under a bare X server), so only real changes suspend the game.
+        bool focused = Raylib.IsWindowFocused();
+        double lastFrameMilliseconds = 0;
         long lastTicks = Stopwatch.GetTimestamp();
         double firstFrameMilliseconds = -1;
         int frame = 0;
@@ -108,6 +110,10 @@ public sealed class GameWindow
             ui.DrawCanvases(null);
             ui.DrawGui();
             ui.DrawSubtitles();
+            if (options.Debug)
+            {
+                DrawDebugOverlay(text, world, lastFrameMilliseconds, renderer.DrawCalls + ui.DrawCalls);
+            }
             frame++;
             bool last = options.Frames > 0 && frame >= options.Frames;
             if (last && options.Screenshot is not null)
@@ -117,6 +123,7 @@ public sealed class GameWindow
             Raylib.EndDrawing();
 
             double frameMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            lastFrameMilliseconds = frameMilliseconds;
             stats.Record(frameMilliseconds, renderer.DrawCalls + ui.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (firstFrameMilliseconds < 0)
             {
@@ -143,6 +150,18 @@ public sealed class GameWindow
         audio.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    /// <summary>--debug: the scene, frame time and draw calls in the bottom right corner.</summary>
+    private static void DrawDebugOverlay(TextPainter text, World world, double frameMilliseconds, int drawCalls)
+    {
+        string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{world.Scenes.ActiveScene}  {Raylib.GetFPS()} fps  {frameMilliseconds:F1} ms  {drawCalls} draw calls");
+        const float size = 18f;
+        float width = text.Measure(line, size).X;
+        var at = new System.Numerics.Vector2(world.Screen.Width - width - 12, world.Screen.Height - size - 10);
+        Raylib.DrawRectangleRec(new Rectangle(at.X - 6, at.Y - 3, width + 12, size + 6), new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)150));
+        text.Draw(line, at, size, new Raylib_cs.Color((byte)160, (byte)255, (byte)160, (byte)255));
     }
 
     private static void UpdateScreen(World world)
