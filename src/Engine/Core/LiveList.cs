@@ -3,8 +3,9 @@ using System.Collections;
 namespace RouteSix.Engine;
 
 /// <summary>
-/// A read-only view of a registry list. Walking it with foreach allocates nothing (its enumerator is a
-/// struct), which a plain IReadOnlyList walked in every frame would not give.
+/// A read-only view of one of the engine's own lists (a registry, an object's children or components,
+/// the world's roots). Walking it with foreach allocates nothing (its enumerator is a struct), which a
+/// plain IReadOnlyList walked in every frame would not give. The list changes as the scene changes.
 /// </summary>
 public sealed class LiveList<T> : IReadOnlyList<T>, ICollection<T>
 {
@@ -29,9 +30,9 @@ public sealed class LiveList<T> : IReadOnlyList<T>, ICollection<T>
 
     IEnumerator IEnumerable.GetEnumerator() => items.GetEnumerator();
 
-    void ICollection<T>.Add(T item) => throw new NotSupportedException("The registry lists only the live components.");
+    void ICollection<T>.Add(T item) => throw new NotSupportedException("The engine keeps this list; it cannot be changed through the view.");
 
-    bool ICollection<T>.Remove(T item) => throw new NotSupportedException("The registry lists only the live components.");
+    bool ICollection<T>.Remove(T item) => throw new NotSupportedException("The engine keeps this list; it cannot be changed through the view.");
 
-    void ICollection<T>.Clear() => throw new NotSupportedException("The registry lists only the live components.");
+    void ICollection<T>.Clear() => throw new NotSupportedException("The engine keeps this list; it cannot be changed through the view.");
 }

@@ -9,6 +9,8 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<SceneObject> children = [];
     private readonly List<Component> components = [];
+    private readonly LiveList<SceneObject> childView;
+    private readonly LiveList<Component> componentView;
     private bool activeSelf = true;
 
     internal SceneObject(World world, string name)
@@ -16,6 +18,8 @@ public sealed class SceneObject : EngineObject
         World = world;
         Name = name;
         Transform = new Transform(this);
+        childView = new LiveList<SceneObject>(children);
+        componentView = new LiveList<Component>(components);
     }
 
     public World World { get; }
@@ -35,9 +39,10 @@ public sealed class SceneObject : EngineObject
 
     public SceneObject? Parent { get; private set; }
 
-    public IReadOnlyList<SceneObject> Children => children;
+    /// <summary>The children in order; walking them with foreach allocates nothing.</summary>
+    public LiveList<SceneObject> Children => childView;
 
-    public IReadOnlyList<Component> Components => components;
+    public LiveList<Component> Components => componentView;
 
     /// <summary>The object survives scene loads (it is moved out of the scene it was built in).</summary>
     public bool KeepAlive { get; private set; }

@@ -10,11 +10,13 @@ public sealed class World
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<SceneObject> pendingDestroy = [];
+    private readonly LiveList<SceneObject> rootView;
     private double lastAutoFlushRealTime;
 
     public World(WorldServices? services = null)
     {
         services ??= new WorldServices();
+        rootView = new LiveList<SceneObject>(roots);
         Log = services.Log;
         Preferences = services.Preferences;
         Device = services.Device;
@@ -65,7 +67,7 @@ public sealed class World
 
     internal ListPool<Component> ComponentLists { get; } = new();
 
-    public IReadOnlyList<SceneObject> Roots => roots;
+    public LiveList<SceneObject> Roots => rootView;
 
     /// <summary>True after the game asked to quit; the window closes at the end of the frame.</summary>
     public bool QuitRequested => Device.QuitRequested;
