@@ -4,6 +4,10 @@ namespace RouteSix.Engine;
 public sealed class AudioSettings
 {
     private readonly List<Subtitle> subtitles = [];
+    private readonly List<Subtitle> showing = [];
+    private readonly LiveList<Subtitle> showingView;
+
+    public AudioSettings() => showingView = new LiveList<Subtitle>(showing);
 
     /// <summary>Master volume, 0 to 1.</summary>
     public float Volume { get; set; } = 1f;
@@ -16,9 +20,16 @@ public sealed class AudioSettings
 
     public event Action<AudioSource>? Stopped;
 
-    /// <summary>The subtitles to show at <paramref name="gameTime"/>.</summary>
-    public IEnumerable<Subtitle> ShowingAt(double gameTime) =>
-        subtitles.Where(s => gameTime >= s.StartTime && gameTime < s.EndTime);
+    /// <summary>
+    /// The subtitles to show at <paramref name="gameTime"/>, oldest first. The same list comes back from
+    /// every call, refilled, so a frame's query allocates nothing; copy it to keep it.
+    /// </summary>
+    public LiveList<Subtitle> ShowingAt(double gameTime)
+    {
+        showing.Clear();
+        ShowingAt(gameTime, showing);
+        return showingView;
+    }
 
     /// <summary>Adds the subtitles to show at <paramref name="gameTime"/> to <paramref name="results"/>, allocating nothing; for the window's frame.</summary>
     public void ShowingAt(double gameTime, List<Subtitle> results)
