@@ -43,6 +43,8 @@ public static class BusOutfit
         }
         if (root.Find("Interior") is { } interior)
         {
+            // Ceiling lights: from outside, a lit bus at dusk and at night.
+            Primitives.Box(interior, "Ceiling light", new Vector3(0, style.Height - 0.62f, -0.3f), new Vector3(0.25f, 0.05f, style.Length - 3.5f), palette.Glow("Bus ceiling light", new Color(1f, 0.96f, 0.85f)), 0, false);
             SetLayer(interior, InteriorLayer);
         }
         return new BusRig

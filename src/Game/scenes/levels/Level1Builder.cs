@@ -32,15 +32,6 @@ public sealed class Level1Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(1.5f, Sounds.Line(Root, "Opening line", "Conductor", "Another wet morning in town. Nine waiting at the first stop!"));
         Director.startingscene = opening.Object.Parent;
 
-        // The town: shops and flats, lamps and parked cars, then the edge of town.
-        Street(0f, 660f, 6f, 18f);
-        ParkedCars(110f, 190f, -1f);
-        ParkedCars(260f, 420f, -1f);
-        ParkedCars(480f, 600f, 1f);
-        Countryside(700f, 1240f, TreeKind.Broadleaf);
-        Street(1250f, drop + 60f, 5f, 8f, pitched: true);
-        Fields(720f, 1200f);
-
         Volume(scene1, "Scene1");
         var park = PlacementPoint(0, scene1 + 30f);
         Director.parkingpoint = ParkingBay(park);
@@ -64,6 +55,16 @@ public sealed class Level1Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var destination = DropStop(1, drop + 18f);
         var groups = DropGroups("l1", umbrellas: true);
         (Director.dropb1l1, Director.dropb2l1, Director.dropb3l1, Director.dropb4l1) = (groups[0], groups[1], groups[2], groups[3]);
+
+        // The town: shops and flats, lamps and parked cars, then the edge of town. Laid last, so it keeps
+        // clear of the stops and places above.
+        Street(0f, 660f, 6f, 18f);
+        ParkedCars(110f, 190f, -1f);
+        ParkedCars(260f, 420f, -1f);
+        ParkedCars(480f, 600f, 1f);
+        Countryside(700f, 1240f, TreeKind.Broadleaf);
+        Street(1250f, drop + 60f, 5f, 8f, pitched: true);
+        Fields(720f, 1200f);
 
         return Finish(start, "scene02", dropOff, destination, stop.EntryPaths,
         [

@@ -33,13 +33,6 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(2f, Sounds.Line(Root, "Opening line", "Guide", "Morning in the valley. The farm stop is busy today."));
         Director.Startingscenelvl2 = opening.Object.Parent;
 
-        Path.Reserve(Path.Beside(fruitAt, RoadBuilder.Width / 2f + 5f), 10f);
-        Path.Reserve(Path.Beside(30f, 6f), 10f);
-        Countryside(0f, drop - 80f, TreeKind.Broadleaf, 0.8f);
-        Farmland(40f, scene1 - 20f);
-        FlowerFields(scene1 + 20f, 1260f);
-        Village(drop - 120f, drop + 60f);
-
         Volume(birdsAt, "birds");
         Flock(birdsAt + 45f);
 
@@ -66,6 +59,13 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var dropOff = Volume(drop, "lvl2drop");
         DestinationVolume(drop);
         var destination = DropStop(4, drop + 18f);
+
+        Path.Reserve(Path.Beside(fruitAt, RoadBuilder.Width / 2f + 5f), 10f);
+        Path.Reserve(Path.Beside(30f, 6f), 10f);
+        Countryside(0f, drop - 80f, TreeKind.Broadleaf, 0.8f);
+        Farmland(40f, scene1 - 20f);
+        FlowerFields(scene1 + 20f, 1260f);
+        Village(drop - 120f, drop + 60f);
 
         return Finish(start, "lvl2drop", dropOff, destination, stop.EntryPaths,
         [

@@ -30,12 +30,6 @@ public sealed class Level3Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Path.Reserve(hallAt, 30f);
         Path.Reserve(Path.Beside(pickAt + 40f, 6f), 12f);
 
-        Street(0f, 420f, 5f, 14f);
-        ParkedCars(60f, 220f, -1f);
-        Street(480f, 700f, 4f, 8f, pitched: true);
-        Countryside(720f, 1250f, TreeKind.Conifer);
-        Street(1260f, drop + 60f, 5f, 10f);
-
         Volume(crossing - 100f, "Van");
         Director.Vantrigger = DeliveryVan();
 
@@ -53,6 +47,12 @@ public sealed class Level3Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         DestinationVolume(drop);
         var destination = DropStop(8, drop + 18f);
         Director.traffic = WaitingTraffic(drop + 40f);
+
+        Street(0f, 420f, 5f, 14f);
+        ParkedCars(60f, 220f, -1f);
+        Street(480f, 700f, 4f, 8f, pitched: true);
+        Countryside(720f, 1250f, TreeKind.Conifer);
+        Street(1260f, drop + 60f, 5f, 10f);
 
         return Finish(start, "lvl3Drop", dropOff, destination, stop.EntryPaths,
         [

@@ -26,13 +26,6 @@ public sealed class Level4Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(0.5f, Sounds.Line(Root, "Opening line", "Conductor", "It's pouring. The market stop will be full of umbrellas."));
         Director.Startingscenelvl4 = opening.Object.Parent;
 
-        Street(0f, 560f, 7f, 20f);
-        ParkedCars(40f, 280f, -1f);
-        ParkedCars(340f, 540f, 1f);
-        Street(580f, 900f, 5f, 12f, pitched: true);
-        Countryside(920f, 1150f, TreeKind.Broadleaf);
-        Street(1160f, drop + 60f, 6f, 16f);
-
         Volume(pickAt, "lvl4pick");
         var pick = PlacementPoint(10, pickAt + 40f);
         var stop = BuildStop(pick, 5, umbrellas: true, "market");
@@ -71,6 +64,13 @@ public sealed class Level4Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var destination = DropStop(11, drop + 18f);
         var groups = DropGroups("l4", umbrellas: true);
         (Director.dropb1l4, Director.dropb2l4, Director.dropb3l4, Director.dropb4l4) = (groups[0], groups[1], groups[2], groups[3]);
+
+        Street(0f, 560f, 7f, 20f);
+        ParkedCars(40f, 280f, -1f);
+        ParkedCars(340f, 540f, 1f);
+        Street(580f, 900f, 5f, 12f, pitched: true);
+        Countryside(920f, 1150f, TreeKind.Broadleaf);
+        Street(1160f, drop + 60f, 6f, 16f);
 
         return Finish(start, "lvl4drop", dropOff, destination, stop.EntryPaths,
         [

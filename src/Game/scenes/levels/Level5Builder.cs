@@ -28,17 +28,11 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var river = Path.Line(-45f, 30f, 0f, 1150f);
         Scenery.Water(river, 22f);
         var opening = Cinematic(Root, "Startingscenelvl5", active: true, start.Transform)
-            .Key(0f, new Vector3(-80, 30, 160), new Vector3(-40, 0, 80), 60f)
-            .Key(6f, new Vector3(-30, 12, 40), new Vector3(0, 1, 0), 52f)
+            .Key(0f, new Vector3(-52, 5, 40), new Vector3(-47, 0, 150), 55f)
+            .Key(5f, new Vector3(-44, 16, 10), new Vector3(-10, 0, 20), 55f)
             .Key(11f, new Vector3(9, 2.5f, 12), new Vector3(2, 1.4f, 2), 44f)
             .Say(1f, Sounds.Line(Root, "Opening line", "Guide", "The river line. Deer in the woods, hippos in the water: drive gently."));
         Director.Startingscenelvl5 = opening.Object.Parent;
-
-        Path.Reserve(Path.Beside(30f, 6f), 10f);
-        Path.Reserve(Path.Beside(deerAt + 50f, 0f), 14f);
-        Countryside(0f, 560f, TreeKind.Conifer, 1.3f);
-        Countryside(560f, drop - 120f, TreeKind.Broadleaf);
-        RiverTown(drop - 140f, drop + 60f);
 
         Director.DeerTrigger = Volume(deerAt, "deer");
         Deer(deerAt + 50f);
@@ -50,6 +44,12 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var destination = DropStop(13, drop + 18f);
         var groups = DropGroups("l5", umbrellas: false);
         (Director.dropb1l5, Director.dropb2l5, Director.dropb3l5, Director.dropb4l5) = (groups[0], groups[1], groups[2], groups[3]);
+
+        Path.Reserve(Path.Beside(30f, 6f), 10f);
+        Path.Reserve(Path.Beside(deerAt + 50f, 0f), 14f);
+        Countryside(0f, 560f, TreeKind.Conifer, 1.3f);
+        Countryside(560f, drop - 120f, TreeKind.Broadleaf);
+        RiverTown(drop - 140f, drop + 60f);
 
         return Finish(start, "lvl5drop", dropOff, destination, stop.EntryPaths,
         [

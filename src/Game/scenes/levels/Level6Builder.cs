@@ -32,7 +32,6 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var pick = PlacementPoint(15, pickAt + 40f);
         Path.Reserve(pick.Transform.TransformPoint(new Vector3(22f, 0, 6f)), 20f);
         Path.Reserve(Path.Beside(camelAt + 45f, 0f), 35f);
-        Dunes();
         Volume(pickAt, "lvl6pick");
         var stop = BuildStop(pick, 6, umbrellas: false, "oasis");
         Director.pickL6 = stop.Passengers;
@@ -47,6 +46,8 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var destination = DropStop(16, drop + 18f);
         var groups = DropGroups("l6", umbrellas: false);
         (Director.dropb1l6, Director.dropb2l6, Director.dropb3l6, Director.dropb4l6) = (groups[0], groups[1], groups[2], groups[3]);
+
+        Dunes();
 
         return Finish(start, "lvl6drop", dropOff, destination, stop.EntryPaths,
         [
@@ -95,8 +96,8 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             var at = pond + RoadPath.Forward(i * 40f) * Dice.Range(9f, 12f);
             Scenery.Tree(at, Dice.Range(0.9f, 1.3f), TreeKind.Palm);
         }
-        Scenery.StreetLamp(frame.TransformPoint(new Vector3(3.6f, 0, 5f)), frame.EulerAngles.Y - 90f);
-        Scenery.StreetLamp(frame.TransformPoint(new Vector3(3.6f, 0, -8f)), frame.EulerAngles.Y - 90f);
+        Scenery.StreetLamp(frame.TransformPoint(new Vector3(7f, 0, 15f)), frame.EulerAngles.Y - 90f);
+        Scenery.StreetLamp(frame.TransformPoint(new Vector3(7f, 0, -12f)), frame.EulerAngles.Y - 90f);
     }
 
     /// <summary>The caravan cinematic: camels with riders crossing the road in the moonlight.</summary>

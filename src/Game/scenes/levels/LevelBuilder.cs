@@ -98,10 +98,13 @@ public abstract class LevelBuilder
     }
 
     /// <summary>A marker in the driving lane facing along the road: start points and placement points.</summary>
+    /// <remarks>The kerb beside it is kept clear of lamps, trees and cars: stops and parked buses stand here.</remarks>
     protected SceneObject LanePoint(string name, float distance)
     {
         var (position, yaw) = Path.Evaluate(distance);
-        return Primitives.Group(Root, World, name, position + RoadPath.RightOf(yaw) * RoadBuilder.LaneOffset, yaw);
+        var right = RoadPath.RightOf(yaw);
+        Path.Reserve(position + right * (RoadBuilder.LaneOffset + 5f), 9f);
+        return Primitives.Group(Root, World, name, position + right * RoadBuilder.LaneOffset, yaw);
     }
 
     protected SceneObject PlacementPoint(int index, float distance)
@@ -128,6 +131,10 @@ public abstract class LevelBuilder
         var frame = stop.Transform;
         float yaw = busPoint.Transform.EulerAngles.Y;
         Scenery.BusShelter(frame.TransformPoint(new Vector3(5.4f, 0, -1.5f)), yaw - 90f);
+        if (Scenery.LitWindows)
+        {
+            ShelterLight(stop, frame.TransformPoint(new Vector3(4.2f, 5f, 0f)));
+        }
 
         var people = new List<Passenger>();
         for (int i = 0; i < passengers; i++)
@@ -165,6 +172,19 @@ public abstract class LevelBuilder
             Authoring.UmbrellaTriggers.Add(away);
         }
         return new Stop(stop, [.. people.Select(p => p.Root)], people, paths);
+    }
+
+    /// <summary>A lamp over a stop after dark: a pool of light where the passengers wait and walk.</summary>
+    private void ShelterLight(SceneObject stop, Vector3 at)
+    {
+        var lamp = World.CreateObject("Stop light", stop);
+        lamp.Transform.Position = at;
+        lamp.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
+        var light = lamp.AddComponent<SpotLight>();
+        light.Color = new Color(1f, 0.88f, 0.65f);
+        light.Intensity = 1.3f;
+        light.Range = 14f;
+        light.Angle = 110f;
     }
 
     /// <summary>A cinematic root with its camera: shown, it flies the keys; keys are relative to <paramref name="frame"/>.</summary>
