@@ -132,7 +132,13 @@ public static class GamePlayScene
         var mirrors = world.CreateObject("Mirrors behind cinematics").AddComponent<MirrorsBehindCinematics>();
         mirrors.Mirrors = [.. buses.SelectMany(b => new[] { b.RightMirror, b.LeftMirror, b.RearView })];
 
-        Traffic(world, director, route, buses[bus]);
+        var traffic = Traffic(world, director, route, buses[bus]);
+        // The trigger handler on every bus (only the driven one wakes), with the traffic's cutscene control.
+        var control = GameplayWiring.AddTrafficControl(traffic.Object);
+        foreach (var b in buses)
+        {
+            GameplayWiring.AttachToBus(b.Root, control, hud.LevelScore, hud.TotalScore);
+        }
     }
 
     /// <summary>The line through the driving lane of a level built into this world, start to end (for autopilots and tools).</summary>
@@ -195,15 +201,17 @@ public static class GamePlayScene
         director.bgSound2 = Sounds.Effect(root, "Background music", SoundKind.Music, 12f, loop: true, playOnEnable: true).Object;
     }
 
-    private static void Traffic(World world, gamePlayManager director, LevelRoute route, BusRig bus)
+    private static TrafficManager Traffic(World world, gamePlayManager director, LevelRoute route, BusRig bus)
     {
         var holder = world.CreateObject("TrafficHolder");
         var traffic = holder.AddComponent<TrafficManager>();
         traffic.Lanes.AddRange(route.Lanes);
         traffic.Player = bus.Root.Transform;
+        traffic.BuildVehicle = GameplayWiring.BuildTrafficCar;
         traffic.SetDensity(route.Index == 5 ? 4 : 7);
         director.TrafficHolder = holder;
         director.traffic ??= holder;
+        return traffic;
     }
 
     /// <summary>A placement point no level uses: kept at the start of a level so every index holds an object.</summary>

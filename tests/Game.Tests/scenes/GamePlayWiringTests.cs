@@ -109,6 +109,7 @@ public sealed class GamePlayWiringTests
         Assert.All(d.Levels, l => Assert.False(l.ActiveSelf));
         Assert.All(d.Buses, b => Assert.False(b.ActiveSelf));
         Assert.All(d.Buses, b => Assert.Equal("Player", b.Tag));
+        Assert.All(d.Buses, b => Assert.Same(d.TrafficHolder!.GetComponent<CutsceneTrafficController>(), b.GetComponent<Player>()!.TrafficMGR));
 
         world.Step(1.0 / 60.0);
 
