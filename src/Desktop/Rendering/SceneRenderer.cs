@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Mesh[] instanceMeshes;
     private readonly Dictionary<InstanceKey, List<int>> groups = [];
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
+    private (float Distance, int Index)[] visibleBatches = [];
     private readonly ShapeGeometry[] shapes;
     private readonly Mesh[] meshes;
     private readonly StaticScenery scenery;
@@ -186,7 +187,7 @@ public sealed class SceneRenderer : IDisposable
         // blending, and the sky fills what is left.
         Rlgl.DisableColorBlend();
         DrawGroups(frustum, mask);
-        DrawStatic(frustum, mask);
+        DrawStatic(frustum, mask, camPos);
         Rlgl.EnableColorBlend();
         if (camera.Clear == CameraClear.Sky)
         {
@@ -324,14 +325,27 @@ public sealed class SceneRenderer : IDisposable
         return count;
     }
 
-    private void DrawStatic(Frustum frustum, int mask)
+    /// <summary>The merged scenery in view, nearest first, so hidden pixels fail the depth test before they are shaded.</summary>
+    private void DrawStatic(Frustum frustum, int mask, Vector3 camPos)
     {
-        foreach (var batch in scenery.Batches)
+        var batches = scenery.Batches;
+        if (visibleBatches.Length < batches.Count)
         {
-            if ((mask & (1 << batch.Layer)) == 0 || !frustum.Intersects(batch.Center, batch.Radius))
+            visibleBatches = new (float, int)[batches.Count];
+        }
+        int visible = 0;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if ((mask & (1 << b.Layer)) != 0 && frustum.Intersects(b.Center, b.Radius))
             {
-                continue;
+                visibleBatches[visible++] = (MathF.Max(0f, Vector3.Distance(b.Center, camPos) - b.Radius), i);
             }
+        }
+        Array.Sort(visibleBatches, 0, visible, NearestFirst.Instance);
+        for (int v = 0; v < visible; v++)
+        {
+            var batch = batches[visibleBatches[v].Index];
             if (batch.LiveMaterial is { } live)
             {
                 var surface = SurfaceLook.Surface(live);
@@ -683,6 +697,13 @@ public sealed class SceneRenderer : IDisposable
         detailedInstanced.Dispose();
         simple.Dispose();
         detailed.Dispose();
+    }
+
+    private sealed class NearestFirst : IComparer<(float Distance, int Index)>
+    {
+        public static readonly NearestFirst Instance = new();
+
+        public int Compare((float Distance, int Index) a, (float Distance, int Index) b) => a.Distance.CompareTo(b.Distance);
     }
 
     private readonly record struct InstanceKey(PrimitiveShape Shape, EngineColor Color, Vector4 Surface, Vector3 Emission);

@@ -57,6 +57,44 @@ public sealed class ShapeGeometry
     private static ShapeGeometry Plane() => Grid(1, 1);
 
     /// <summary>
+    /// The unit box with each face cut into squares: <paramref name="nx"/>, <paramref name="ny"/> and
+    /// <paramref name="nz"/> pieces along x, y and z. Light and fog are worked out at the corners of the
+    /// squares, so a long wall or road slab needs them to look right all along.
+    /// </summary>
+    public static ShapeGeometry SubdividedBox(int nx, int ny, int nz)
+    {
+        var g = new ShapeGeometry();
+        int[] counts = [nx, ny, nz];
+        Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+        for (int a = 0; a < 3; a++)
+        {
+            int ua = (a + 1) % 3;
+            int va = (a + 2) % 3;
+            var u = axes[ua];
+            var v = axes[va];
+            foreach (float side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var n = axes[a] * side;
+                var c = n * 0.5f;
+                int cu = counts[ua];
+                int cv = counts[va];
+                for (int i = 0; i < cu; i++)
+                {
+                    for (int j = 0; j < cv; j++)
+                    {
+                        float u0 = -0.5f + (float)i / cu;
+                        float u1 = -0.5f + (float)(i + 1) / cu;
+                        float v0 = -0.5f + (float)j / cv;
+                        float v1 = -0.5f + (float)(j + 1) / cv;
+                        g.Quad(c + u * u0 + v * v0, c + u * u1 + v * v0, c + u * u1 + v * v1, c + u * u0 + v * v1, n);
+                    }
+                }
+            }
+        }
+        return g.Finish(new Vector3(0.5f));
+    }
+
+    /// <summary>
     /// The unit plane cut into <paramref name="columns"/> × <paramref name="rows"/> squares. Software
     /// rasterisers are slow with triangles that reach far outside the view, so big ground planes are cut up.
     /// </summary>

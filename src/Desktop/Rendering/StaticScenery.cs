@@ -18,12 +18,12 @@ public sealed class StaticScenery : IDisposable
 {
     public const float CellSize = 32f;
 
-    private const float planeCell = 8f;
+    private const float planeCell = 10f;
 
     private readonly ShapeGeometry[] shapes;
     private readonly List<StaticBatch> batches = [];
     private readonly Dictionary<(int, int, int, Look), Builder> building = [];
-    private readonly Dictionary<(int, int), ShapeGeometry> grids = [];
+    private readonly Dictionary<(PrimitiveShape, int, int, int), ShapeGeometry> grids = [];
     private long signature = long.MinValue;
     private long quickSignature = long.MinValue;
     private int count = -1;
@@ -111,25 +111,26 @@ public sealed class StaticScenery : IDisposable
         building.Clear();
     }
 
-    /// <summary>The shape's triangles; big planes (ground, roads) cut into squares of about <see cref="planeCell"/> metres.</summary>
+    /// <summary>The shape's triangles; big planes and boxes (ground, roads, walls) cut into squares of about <see cref="planeCell"/> metres.</summary>
     private ShapeGeometry GeometryFor(PrimitiveShape shape, Matrix4x4 world)
     {
-        if (shape != PrimitiveShape.Plane)
+        if (shape is not (PrimitiveShape.Plane or PrimitiveShape.Box))
         {
             return shapes[(int)shape];
         }
-        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
-        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        int columns = Math.Clamp((int)MathF.Ceiling(sx / planeCell), 1, 64);
-        int rows = Math.Clamp((int)MathF.Ceiling(sz / planeCell), 1, 64);
-        if (columns == 1 && rows == 1)
+        int Pieces(float length) => Math.Clamp((int)MathF.Ceiling(length / planeCell), 1, 48);
+        int nx = Pieces(new Vector3(world.M11, world.M12, world.M13).Length());
+        int ny = shape == PrimitiveShape.Plane ? 1 : Pieces(new Vector3(world.M21, world.M22, world.M23).Length());
+        int nz = Pieces(new Vector3(world.M31, world.M32, world.M33).Length());
+        if (nx == 1 && ny == 1 && nz == 1)
         {
             return shapes[(int)shape];
         }
-        if (!grids.TryGetValue((columns, rows), out var grid))
+        var key = (shape, nx, ny, nz);
+        if (!grids.TryGetValue(key, out var grid))
         {
-            grid = ShapeGeometry.Grid(columns, rows);
-            grids[(columns, rows)] = grid;
+            grid = shape == PrimitiveShape.Plane ? ShapeGeometry.Grid(nx, nz) : ShapeGeometry.SubdividedBox(nx, ny, nz);
+            grids[key] = grid;
         }
         return grid;
     }
