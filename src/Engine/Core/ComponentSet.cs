@@ -13,6 +13,7 @@ internal sealed class ComponentSet
     private readonly SlotList lateUpdaters = new(2);
     private readonly SlotList guis = new(3);
     private readonly List<Component> pendingStart = [];
+    private readonly List<Component> startBatch = [];
     private readonly ListPool<Component> copies = new();
 
     /// <summary>Live components in the order they became live; entries may be null (components that left).</summary>
@@ -59,21 +60,29 @@ internal sealed class ComponentSet
             return;
         }
         // Starts may add components; those start on the next frame.
-        var batch = pendingStart.ToArray();
+        var batch = startBatch;
+        batch.AddRange(pendingStart);
         pendingStart.Clear();
-        foreach (var c in batch)
+        try
         {
-            if (c.live && !c.started)
+            foreach (var c in batch)
             {
-                c.started = true;
-                c.SafeCall(static c => c.Start(), nameof(Component.Start));
+                if (c.live && !c.started)
+                {
+                    c.started = true;
+                    c.SafeCall(static c => c.Start(), nameof(Component.Start));
+                }
+                else if (!c.started && !c.IsDestroyed)
+                {
+                    pendingStart.Add(c);
+                }
             }
-            else if (!c.started && !c.IsDestroyed)
-            {
-                pendingStart.Add(c);
-            }
+            pendingStart.RemoveAll(static c => !c.live);
         }
-        pendingStart.RemoveAll(static c => !c.live);
+        finally
+        {
+            batch.Clear();
+        }
     }
 
     public void RunUpdates() => Run(updaters, static c => c.Update(), nameof(Component.Update));

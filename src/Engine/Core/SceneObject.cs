@@ -327,22 +327,26 @@ public sealed class SceneObject : EngineObject
         {
             return;
         }
-        foreach (var child in children.ToArray())
+        var kids = World.ObjectLists.Rent(children);
+        foreach (var child in kids)
         {
             child.DestroyNow();
         }
+        World.ObjectLists.Return(kids);
+        var own = World.ComponentLists.Rent(components);
         if (ActiveInHierarchy)
         {
             ActiveInHierarchy = false;
-            foreach (var c in components.ToArray())
+            foreach (var c in own)
             {
                 c.Deactivate();
             }
         }
-        foreach (var c in components.ToArray())
+        foreach (var c in own)
         {
             c.DestroyNow();
         }
+        World.ComponentLists.Return(own);
         IsDestroyed = true;
         if (Parent is null)
         {

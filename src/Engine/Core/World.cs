@@ -265,12 +265,13 @@ public sealed class World
     {
         if (pendingDestroy.Count > 0)
         {
-            var batch = pendingDestroy.ToArray();
+            var batch = ObjectLists.Rent(pendingDestroy);
             pendingDestroy.Clear();
             foreach (var obj in batch)
             {
                 obj.DestroyNow();
             }
+            ObjectLists.Return(batch);
         }
         Scenes.RunPendingLoad();
         Input.EndFrame();
