@@ -10,7 +10,7 @@ namespace RouteSix.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    public const int MaxSpots = 8;
+    public const int MaxSpots = 4;
 
     private const string uniformBlock = """
         uniform vec4 colDiffuse;
@@ -24,9 +24,9 @@ public sealed class LitShader : IDisposable
         uniform vec4 surface;
         uniform vec3 emission;
         uniform int spotCount;
-        uniform vec4 spotPosition[8];
-        uniform vec4 spotDirection[8];
-        uniform vec4 spotColor[8];
+        uniform vec4 spotPosition[4];
+        uniform vec4 spotDirection[4];
+        uniform vec4 spotColor[4];
         """;
 
     // Lighting per vertex: what most of the scene is drawn with, cheap on software rasterisers.
@@ -115,10 +115,21 @@ public sealed class LitShader : IDisposable
         uniform vec4 surface;
         uniform vec3 emission;
         uniform int spotCount;
-        uniform vec4 spotPosition[8];
-        uniform vec4 spotDirection[8];
-        uniform vec4 spotColor[8];
+        uniform vec4 spotPosition[4];
+        uniform vec4 spotDirection[4];
+        uniform vec4 spotColor[4];
         out vec4 finalColor;
+        vec3 Lamp(int i, vec3 n)
+        {
+            vec3 fromLamp = fragPosition - spotPosition[i].xyz;
+            float d = length(fromLamp);
+            vec3 dir = fromLamp / max(d, 0.0001);
+            float c = dot(dir, spotDirection[i].xyz);
+            float cone = smoothstep(spotDirection[i].w, mix(spotDirection[i].w, 1.0, 0.35), c);
+            float reach = clamp(1.0 - d / spotPosition[i].w, 0.0, 1.0);
+            float facing = max(dot(n, -dir), 0.0);
+            return spotColor[i].rgb * (cone * reach * reach * (0.35 + 0.65 * facing) * 2.2);
+        }
         void main()
         {
             vec4 base = fragColor * colDiffuse;
@@ -153,17 +164,11 @@ public sealed class LitShader : IDisposable
                 float fresnel = rim * rim * rim * rim;
                 color = mix(color, sky, clamp((0.06 + 0.55 * fresnel) * gloss, 0.0, 0.6));
             }
-            for (int i = 0; i < spotCount; i++)
-            {
-                vec3 fromLamp = fragPosition - spotPosition[i].xyz;
-                float d = length(fromLamp);
-                vec3 dir = fromLamp / max(d, 0.0001);
-                float c = dot(dir, spotDirection[i].xyz);
-                float cone = smoothstep(spotDirection[i].w, mix(spotDirection[i].w, 1.0, 0.35), c);
-                float reach = clamp(1.0 - d / spotPosition[i].w, 0.0, 1.0);
-                float facing = max(dot(n, -dir), 0.0);
-                color += albedo * spotColor[i].rgb * cone * reach * reach * (0.35 + 0.65 * facing) * 2.2;
-            }
+            // Lamps unrolled with fixed indices: software rasterisers index uniform arrays slowly.
+            if (spotCount > 0) { color += albedo * Lamp(0, n); }
+            if (spotCount > 1) { color += albedo * Lamp(1, n); }
+            if (spotCount > 2) { color += albedo * Lamp(2, n); }
+            if (spotCount > 3) { color += albedo * Lamp(3, n); }
             color += emission;
             if (fog.a > 0.0)
             {
