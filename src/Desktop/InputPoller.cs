@@ -28,6 +28,9 @@ public sealed class InputPoller
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
+    private bool leftTriggerSeen;
+    private bool rightTriggerSeen;
+
     public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> KeyTable => keys;
 
     public void Poll(InputState input)
@@ -43,6 +46,8 @@ public sealed class InputPoller
         input.GamepadConnected = pad;
         if (!pad)
         {
+            leftTriggerSeen = false;
+            rightTriggerSeen = false;
             input.LeftStick = Vector2.Zero;
             input.LeftTrigger = 0;
             input.RightTrigger = 0;
@@ -54,9 +59,13 @@ public sealed class InputPoller
         }
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         input.LeftStick = stick.Length() < stickDeadZone ? Vector2.Zero : stick;
-        // Triggers rest at −1 and are fully pressed at 1.
-        input.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
-        input.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+        // Triggers rest at −1 and are fully pressed at 1; a pad without them reports 0, which must not mean half throttle.
+        float left = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger);
+        float right = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger);
+        leftTriggerSeen |= left < -0.5f;
+        rightTriggerSeen |= right < -0.5f;
+        input.LeftTrigger = leftTriggerSeen ? Trigger(left) : 0f;
+        input.RightTrigger = rightTriggerSeen ? Trigger(right) : 0f;
         foreach (var (button, raylibButton) in buttons)
         {
             input.SetGamepadButton(button, Raylib.IsGamepadButtonDown(0, raylibButton));
