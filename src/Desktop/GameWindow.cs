@@ -142,7 +142,7 @@ public sealed class GameWindow
         world.Shutdown();
         if (options.FrameReport)
         {
-            Console.Out.WriteLine(stats.Report(firstFrameMilliseconds) + $" static-batches={renderer.StaticBatchCount}");
+            Console.Out.WriteLine(stats.Report(firstFrameMilliseconds) + $" static-batches={renderer.StaticBatchCount} static-merges={renderer.StaticMergeCount}");
         }
         // Graphics and sound resources go before the window that owns their context.
         renderer.Dispose();

@@ -67,6 +67,9 @@ public sealed class SceneRenderer : IDisposable
 
     public int StaticBatchCount => scenery.Batches.Count;
 
+    /// <summary>Merged meshes made since the start: the first merge of each area and every re-merge.</summary>
+    public int StaticMergeCount => scenery.RebuildCount;
+
     public bool ShaderReady => simple.IsReady && detailed.IsReady && simpleInstanced.IsReady && detailedInstanced.IsReady;
 
     /// <summary>Draws every camera; <paramref name="afterCamera"/> runs after each one, in 2D, for the canvases bound to it.</summary>

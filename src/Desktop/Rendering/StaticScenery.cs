@@ -11,8 +11,8 @@ namespace RouteSix.Desktop.Rendering;
 /// area of <see cref="CellSize"/> metres, layer and look. Colours are baked into the vertices, so every
 /// material of the same look shares a mesh: plain ones; glossy ones of the same smoothness; the wet-road
 /// ones the weather drives together (their gloss and wetness are read live from one of them); glowing
-/// ones of the same glow. The merge is redone when the set of live static renderers, a colour or a look
-/// changes — not when the weather wets the roads.
+/// ones of the same glow. An area is merged again when its static renderers change (shown, hidden, moved,
+/// recoloured) — not when the weather wets the roads — and the other areas keep their meshes.
 /// </summary>
 public sealed class StaticScenery : IDisposable
 {
@@ -22,9 +22,12 @@ public sealed class StaticScenery : IDisposable
 
     private readonly ShapeGeometry[] shapes;
     private readonly List<StaticBatch> batches = [];
-    private readonly Dictionary<(int, int, int, Look), Builder> building = [];
+    private readonly Dictionary<BatchKey, StaticBatch> built = [];
+    private readonly Dictionary<BatchKey, long> builtSignatures = [];
+    private readonly Dictionary<BatchKey, long> current = [];
+    private readonly Dictionary<BatchKey, Builder?> building = [];
+    private readonly List<BatchKey> stale = [];
     private readonly Dictionary<(PrimitiveShape, int, int, int), ShapeGeometry> grids = [];
-    private long signature = long.MinValue;
     private long quickSignature = long.MinValue;
     private int count = -1;
 
@@ -32,15 +35,18 @@ public sealed class StaticScenery : IDisposable
 
     public IReadOnlyList<StaticBatch> Batches => batches;
 
-    /// <summary>How many times the scenery has been merged, for the frame report.</summary>
+    /// <summary>How many merged meshes have been made since the start, for the frame report.</summary>
     public int RebuildCount { get; private set; }
 
     public static bool IsStaticRenderer(MeshRenderer renderer) => renderer.Object.IsStatic && renderer.Material is not null;
 
-    /// <summary>Re-merges when the static renderers among <paramref name="renderers"/> changed since the last call.</summary>
+    /// <summary>
+    /// Re-merges the areas whose static renderers changed since the last call (shown, hidden, moved,
+    /// recoloured, another look); the other areas keep their meshes.
+    /// </summary>
     public void Update(IReadOnlyList<MeshRenderer> renderers)
     {
-        // A cheap check every frame; the looks are only compared when some material or renderer changed.
+        // A cheap check every frame; the areas are only compared when some renderer or material changed.
         long quick = 17;
         int n = 0;
         for (int i = 0; i < renderers.Count; i++)
@@ -50,7 +56,7 @@ public sealed class StaticScenery : IDisposable
             {
                 continue;
             }
-            quick = unchecked(quick * 31 + RuntimeHelpers.GetHashCode(r) * 7 + r.Material!.Version + (int)r.Shape * 131 + r.Object.Layer * 1031);
+            quick = unchecked(quick * 31 + RendererHash(r) + r.Material!.Version + r.Transform.Version * 17);
             n++;
         }
         if (n == count && quick == quickSignature)
@@ -58,7 +64,9 @@ public sealed class StaticScenery : IDisposable
             return;
         }
         quickSignature = quick;
-        long sig = 17;
+        count = n;
+
+        current.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -66,22 +74,47 @@ public sealed class StaticScenery : IDisposable
             {
                 continue;
             }
+            var key = KeyOf(r);
             var m = r.Material!;
-            sig = unchecked(sig * 31 + RuntimeHelpers.GetHashCode(r) * 7 + RuntimeHelpers.GetHashCode(m) + m.Color.GetHashCode() + LookOf(m).GetHashCode() + (int)r.Shape * 131 + r.Object.Layer * 1031);
+            long sig = current.TryGetValue(key, out var s) ? s : 17;
+            current[key] = unchecked(sig * 31 + RendererHash(r) + m.Color.GetHashCode() + r.Transform.Version * 17 + RuntimeHelpers.GetHashCode(m));
         }
-        if (n == count && sig == signature)
+        stale.Clear();
+        foreach (var (key, sig) in current)
+        {
+            if (!builtSignatures.TryGetValue(key, out var old) || old != sig)
+            {
+                stale.Add(key);
+            }
+        }
+        foreach (var key in builtSignatures.Keys)
+        {
+            if (!current.ContainsKey(key))
+            {
+                stale.Add(key);
+            }
+        }
+        if (stale.Count == 0)
         {
             return;
         }
-        count = n;
-        signature = sig;
         Rebuild(renderers);
     }
 
     private void Rebuild(IReadOnlyList<MeshRenderer> renderers)
     {
-        Clear();
-        RebuildCount++;
+        foreach (var key in stale)
+        {
+            if (built.Remove(key, out var old))
+            {
+                Raylib.UnloadMesh(old.Mesh);
+            }
+            builtSignatures.Remove(key);
+            if (current.ContainsKey(key))
+            {
+                building[key] = null;
+            }
+        }
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -89,26 +122,40 @@ public sealed class StaticScenery : IDisposable
             {
                 continue;
             }
-            var material = r.Material!;
-            var look = LookOf(material);
-            var world = r.Transform.WorldMatrix;
-            var center = world.Translation;
-            var key = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer, look);
+            var key = KeyOf(r);
             if (!building.TryGetValue(key, out var builder))
             {
-                builder = new Builder(key.Item3, look.Live ? material : null, material.Unlit);
+                continue;
+            }
+            var material = r.Material!;
+            if (builder is null)
+            {
+                builder = new Builder(key.Layer, key.Look.Live ? material : null, material.Unlit);
                 building[key] = builder;
             }
+            var world = r.Transform.WorldMatrix;
             builder.Add(GeometryFor(r.Shape, world), world, SurfaceLook.ToRaylib(material.Color));
         }
-        foreach (var builder in building.Values)
+        foreach (var (key, builder) in building)
         {
-            if (builder.VertexCount > 0)
+            if (builder is not null && builder.VertexCount > 0)
             {
-                batches.Add(builder.Finish());
+                built[key] = builder.Finish();
+                builtSignatures[key] = current[key];
+                RebuildCount++;
             }
         }
         building.Clear();
+        batches.Clear();
+        batches.AddRange(built.Values);
+    }
+
+    private static int RendererHash(MeshRenderer r) => unchecked(RuntimeHelpers.GetHashCode(r) * 7 + (int)r.Shape * 131 + r.Object.Layer * 1031);
+
+    private static BatchKey KeyOf(MeshRenderer r)
+    {
+        var center = r.Transform.WorldMatrix.Translation;
+        return new BatchKey((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer, LookOf(r.Material!));
     }
 
     /// <summary>The shape's triangles; big planes and boxes (ground, roads, walls) cut into squares of about <see cref="planeCell"/> metres.</summary>
@@ -137,10 +184,12 @@ public sealed class StaticScenery : IDisposable
 
     private void Clear()
     {
-        foreach (var batch in batches)
+        foreach (var batch in built.Values)
         {
             Raylib.UnloadMesh(batch.Mesh);
         }
+        built.Clear();
+        builtSignatures.Clear();
         batches.Clear();
     }
 
@@ -162,6 +211,8 @@ public sealed class StaticScenery : IDisposable
             ? new Look(true, m.Unlit, true, 0, 0, packedGlow)
             : new Look(true, m.Unlit, false, (int)MathF.Round(m.GetFloat(SurfaceLook.Smoothness) * 20), (int)MathF.Round(m.GetFloat(SurfaceLook.Metallic) * 20), packedGlow);
     }
+
+    private readonly record struct BatchKey(int CellX, int CellZ, int Layer, Look Look);
 
     private readonly record struct Look(bool Live, bool Unlit, bool Weather, int Smoothness, int Metallic, int Glow);
 
