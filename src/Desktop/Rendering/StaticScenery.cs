@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RouteSix.Engine;
@@ -22,14 +21,10 @@ public sealed class StaticScenery : IDisposable
 
     private readonly ShapeGeometry[] shapes;
     private readonly List<StaticBatch> batches = [];
-    private readonly Dictionary<BatchKey, StaticBatch> built = [];
-    private readonly Dictionary<BatchKey, long> builtSignatures = [];
-    private readonly Dictionary<BatchKey, long> current = [];
-    private readonly Dictionary<BatchKey, Builder?> building = [];
-    private readonly List<BatchKey> stale = [];
+    private readonly StaticAreas areas = new(CellSize);
+    private readonly Dictionary<StaticAreas.AreaKey, StaticBatch> built = [];
+    private readonly Dictionary<StaticAreas.AreaKey, Builder?> building = [];
     private readonly Dictionary<(PrimitiveShape, int, int, int), ShapeGeometry> grids = [];
-    private long quickSignature = long.MinValue;
-    private int count = -1;
 
     public StaticScenery(ShapeGeometry[] shapes) => this.shapes = shapes;
 
@@ -38,7 +33,7 @@ public sealed class StaticScenery : IDisposable
     /// <summary>How many merged meshes have been made since the start, for the frame report.</summary>
     public int RebuildCount { get; private set; }
 
-    public static bool IsStaticRenderer(MeshRenderer renderer) => renderer.Object.IsStatic && renderer.Material is not null;
+    public static bool IsStaticRenderer(MeshRenderer renderer) => StaticAreas.IsStaticRenderer(renderer);
 
     /// <summary>
     /// Re-merges the areas whose static renderers changed since the last call (shown, hidden, moved,
@@ -46,71 +41,21 @@ public sealed class StaticScenery : IDisposable
     /// </summary>
     public void Update(IReadOnlyList<MeshRenderer> renderers)
     {
-        // A cheap check every frame; the areas are only compared when some renderer or material changed.
-        long quick = 17;
-        int n = 0;
-        for (int i = 0; i < renderers.Count; i++)
+        if (areas.Update(renderers))
         {
-            var r = renderers[i];
-            if (!IsStaticRenderer(r))
-            {
-                continue;
-            }
-            quick = unchecked(quick * 31 + RendererHash(r) + r.Material!.Version + r.Transform.Version * 17);
-            n++;
+            Rebuild(renderers);
         }
-        if (n == count && quick == quickSignature)
-        {
-            return;
-        }
-        quickSignature = quick;
-        count = n;
-
-        current.Clear();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!IsStaticRenderer(r))
-            {
-                continue;
-            }
-            var key = KeyOf(r);
-            var m = r.Material!;
-            long sig = current.TryGetValue(key, out var s) ? s : 17;
-            current[key] = unchecked(sig * 31 + RendererHash(r) + m.Color.GetHashCode() + r.Transform.Version * 17 + RuntimeHelpers.GetHashCode(m));
-        }
-        stale.Clear();
-        foreach (var (key, sig) in current)
-        {
-            if (!builtSignatures.TryGetValue(key, out var old) || old != sig)
-            {
-                stale.Add(key);
-            }
-        }
-        foreach (var key in builtSignatures.Keys)
-        {
-            if (!current.ContainsKey(key))
-            {
-                stale.Add(key);
-            }
-        }
-        if (stale.Count == 0)
-        {
-            return;
-        }
-        Rebuild(renderers);
     }
 
     private void Rebuild(IReadOnlyList<MeshRenderer> renderers)
     {
-        foreach (var key in stale)
+        foreach (var key in areas.Stale)
         {
             if (built.Remove(key, out var old))
             {
                 Raylib.UnloadMesh(old.Mesh);
             }
-            builtSignatures.Remove(key);
-            if (current.ContainsKey(key))
+            if (areas.IsPresent(key))
             {
                 building[key] = null;
             }
@@ -122,7 +67,7 @@ public sealed class StaticScenery : IDisposable
             {
                 continue;
             }
-            var key = KeyOf(r);
+            var key = areas.KeyOf(r);
             if (!building.TryGetValue(key, out var builder))
             {
                 continue;
@@ -141,21 +86,13 @@ public sealed class StaticScenery : IDisposable
             if (builder is not null && builder.VertexCount > 0)
             {
                 built[key] = builder.Finish();
-                builtSignatures[key] = current[key];
                 RebuildCount++;
             }
         }
+        areas.MarkMerged();
         building.Clear();
         batches.Clear();
         batches.AddRange(built.Values);
-    }
-
-    private static int RendererHash(MeshRenderer r) => unchecked(RuntimeHelpers.GetHashCode(r) * 7 + (int)r.Shape * 131 + r.Object.Layer * 1031);
-
-    private static BatchKey KeyOf(MeshRenderer r)
-    {
-        var center = r.Transform.WorldMatrix.Translation;
-        return new BatchKey((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer, LookOf(r.Material!));
     }
 
     /// <summary>The shape's triangles; big planes and boxes (ground, roads, walls) cut into squares of about <see cref="planeCell"/> metres.</summary>
@@ -189,32 +126,11 @@ public sealed class StaticScenery : IDisposable
             Raylib.UnloadMesh(batch.Mesh);
         }
         built.Clear();
-        builtSignatures.Clear();
         batches.Clear();
+        areas.Forget();
     }
 
     public void Dispose() => Clear();
-
-    /// <summary>Which materials may share a mesh: the same lighting, gloss and glow.</summary>
-    private static Look LookOf(Engine.Material m)
-    {
-        if (!SurfaceLook.IsLive(m))
-        {
-            return new Look(false, m.Unlit, false, 0, 0, 0);
-        }
-        bool weather = m.HasFloat(SurfaceLook.Wetness);
-        var glow = SurfaceLook.Emission(m);
-        int packedGlow = m.IsKeywordEnabled(SurfaceLook.EmissionKeyword)
-            ? (int)(Math.Clamp(glow.X, 0, 1) * 31) << 10 | (int)(Math.Clamp(glow.Y, 0, 1) * 31) << 5 | (int)(Math.Clamp(glow.Z, 0, 1) * 31)
-            : -1;
-        return weather
-            ? new Look(true, m.Unlit, true, 0, 0, packedGlow)
-            : new Look(true, m.Unlit, false, (int)MathF.Round(m.GetFloat(SurfaceLook.Smoothness) * 20), (int)MathF.Round(m.GetFloat(SurfaceLook.Metallic) * 20), packedGlow);
-    }
-
-    private readonly record struct BatchKey(int CellX, int CellZ, int Layer, Look Look);
-
-    private readonly record struct Look(bool Live, bool Unlit, bool Weather, int Smoothness, int Metallic, int Glow);
 
     private sealed class Builder(int layer, Engine.Material? live, bool unlit)
     {

@@ -1,0 +1,144 @@
+using System.Runtime.CompilerServices;
+using RouteSix.Engine;
+
+namespace RouteSix.Desktop.Rendering;
+
+/// <summary>
+/// Which areas of static scenery need merging again. The static renderers are sorted into areas (a
+/// square of ground, a layer, a look); each area keeps a fingerprint of its renderers (which ones,
+/// their colours, where they stand). A frame first compares one cheap fingerprint of everything, and
+/// only when that moved does it compare the areas. Wetting the roads changes no look, so it re-merges
+/// nothing.
+/// </summary>
+public sealed class StaticAreas(float cellSize)
+{
+    private readonly Dictionary<AreaKey, long> merged = [];
+    private readonly Dictionary<AreaKey, long> current = [];
+    private readonly List<AreaKey> stale = [];
+    private long quickSignature = long.MinValue;
+    private int count = -1;
+
+    /// <summary>The areas found changed by the last <see cref="Update"/>: new, changed or gone.</summary>
+    public IReadOnlyList<AreaKey> Stale => stale;
+
+    /// <summary>The areas that have static renderers now.</summary>
+    public IReadOnlyCollection<AreaKey> Present => current.Keys;
+
+    public float CellSize { get; } = cellSize;
+
+    public static bool IsStaticRenderer(MeshRenderer renderer) => renderer.Object.IsStatic && renderer.Material is not null;
+
+    public bool IsPresent(AreaKey key) => current.ContainsKey(key);
+
+    /// <summary>True when some area must be merged again; <see cref="Stale"/> lists them. Call <see cref="MarkMerged"/> once they are.</summary>
+    public bool Update(IReadOnlyList<MeshRenderer> renderers)
+    {
+        stale.Clear();
+        long quick = 17;
+        int n = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!IsStaticRenderer(r))
+            {
+                continue;
+            }
+            quick = unchecked(quick * 31 + RendererHash(r) + r.Material!.Version + r.Transform.Version * 17);
+            n++;
+        }
+        if (n == count && quick == quickSignature)
+        {
+            return false;
+        }
+        quickSignature = quick;
+        count = n;
+
+        current.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!IsStaticRenderer(r))
+            {
+                continue;
+            }
+            var key = KeyOf(r);
+            var m = r.Material!;
+            long sig = current.TryGetValue(key, out var s) ? s : 17;
+            current[key] = unchecked(sig * 31 + RendererHash(r) + m.Color.GetHashCode() + r.Transform.Version * 17 + RuntimeHelpers.GetHashCode(m));
+        }
+        foreach (var (key, sig) in current)
+        {
+            if (!merged.TryGetValue(key, out var old) || old != sig)
+            {
+                stale.Add(key);
+            }
+        }
+        foreach (var key in merged.Keys)
+        {
+            if (!current.ContainsKey(key))
+            {
+                stale.Add(key);
+            }
+        }
+        return stale.Count > 0;
+    }
+
+    /// <summary>The stale areas have been merged (or dropped, when they are gone).</summary>
+    public void MarkMerged()
+    {
+        foreach (var key in stale)
+        {
+            if (current.TryGetValue(key, out var sig))
+            {
+                merged[key] = sig;
+            }
+            else
+            {
+                merged.Remove(key);
+            }
+        }
+        stale.Clear();
+    }
+
+    /// <summary>Forgets every merge, so the next update finds every area new.</summary>
+    public void Forget()
+    {
+        merged.Clear();
+        current.Clear();
+        stale.Clear();
+        quickSignature = long.MinValue;
+        count = -1;
+    }
+
+    /// <summary>The area a static renderer belongs to.</summary>
+    public AreaKey KeyOf(MeshRenderer r)
+    {
+        var center = r.Transform.WorldMatrix.Translation;
+        return new AreaKey((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer, LookOf(r.Material!));
+    }
+
+    /// <summary>Which materials may share a mesh: the same lighting, gloss and glow.</summary>
+    public static Look LookOf(Material m)
+    {
+        if (!SurfaceLook.IsLive(m))
+        {
+            return new Look(false, m.Unlit, false, 0, 0, 0);
+        }
+        bool weather = m.HasFloat(SurfaceLook.Wetness);
+        var glow = SurfaceLook.Emission(m);
+        int packedGlow = m.IsKeywordEnabled(SurfaceLook.EmissionKeyword)
+            ? (int)(Math.Clamp(glow.X, 0, 1) * 31) << 10 | (int)(Math.Clamp(glow.Y, 0, 1) * 31) << 5 | (int)(Math.Clamp(glow.Z, 0, 1) * 31)
+            : -1;
+        return weather
+            ? new Look(true, m.Unlit, true, 0, 0, packedGlow)
+            : new Look(true, m.Unlit, false, (int)MathF.Round(m.GetFloat(SurfaceLook.Smoothness) * 20), (int)MathF.Round(m.GetFloat(SurfaceLook.Metallic) * 20), packedGlow);
+    }
+
+    private static int RendererHash(MeshRenderer r) => unchecked(RuntimeHelpers.GetHashCode(r) * 7 + (int)r.Shape * 131 + r.Object.Layer * 1031);
+
+    /// <summary>An area: a square of ground of <see cref="CellSize"/> metres, a layer and a look.</summary>
+    public readonly record struct AreaKey(int CellX, int CellZ, int Layer, Look Look);
+
+    /// <summary>What decides whether two materials may share a mesh.</summary>
+    public readonly record struct Look(bool Live, bool Unlit, bool Weather, int Smoothness, int Metallic, int Glow);
+}

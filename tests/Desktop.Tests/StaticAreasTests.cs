@@ -1,0 +1,99 @@
+using System.Numerics;
+using RouteSix.Desktop.Rendering;
+using RouteSix.Engine;
+
+namespace RouteSix.Desktop.Tests;
+
+/// <summary>Which areas of merged scenery are merged again: only those whose static renderers changed.</summary>
+public sealed class StaticAreasTests
+{
+    private readonly World world = new();
+    private readonly StaticAreas areas = new(32f);
+    private readonly Material grass = new("Grass", Color.Green);
+    private readonly Material road = new Material("Road", Color.Gray).WithFloat("_GlobalWetness", 0f).WithFloat("_GlobalSmoothness", 0.2f).WithFloat("_GlobalMetallic", 0.1f);
+
+    private SceneObject Prop(string name, Vector3 position, Material material, bool isStatic = true)
+    {
+        var obj = world.CreateObject(name);
+        obj.IsStatic = isStatic;
+        obj.Transform.Position = position;
+        obj.AddComponent<MeshRenderer>().Material = material;
+        return obj;
+    }
+
+    private IReadOnlyList<MeshRenderer> Renderers => world.Registry.Of<MeshRenderer>();
+
+    private List<StaticAreas.AreaKey> Changed()
+    {
+        var stale = areas.Update(Renderers) ? areas.Stale.ToList() : [];
+        areas.MarkMerged();
+        return stale;
+    }
+
+    [Fact]
+    public void Static_renderers_fall_into_areas_by_ground_square_and_look_and_moving_ones_into_none()
+    {
+        Prop("Tree A", new Vector3(1, 0, 1), grass);
+        Prop("Tree B", new Vector3(20, 0, 5), grass);
+        Prop("Far tree", new Vector3(100, 0, 1), grass);
+        Prop("Road", new Vector3(2, 0, 2), road);
+        Prop("Bus", new Vector3(3, 0, 3), grass, isStatic: false);
+
+        var changed = Changed();
+
+        Assert.Equal(3, changed.Count);
+        Assert.Equal(2, changed.Count(k => (k.CellX, k.CellZ) == (0, 0)));
+        Assert.Single(changed, k => k.Look.Weather);
+        Assert.Empty(Changed());
+    }
+
+    [Fact]
+    public void Hiding_or_recolouring_a_prop_changes_its_area_only()
+    {
+        var near = Prop("Near", new Vector3(1, 0, 1), grass);
+        Prop("Far", new Vector3(100, 0, 1), new Material("Other grass", Color.Green));
+        Changed();
+
+        near.SetActive(false);
+        var hidden = Changed();
+        near.SetActive(true);
+        var shown = Changed();
+        near.GetComponent<MeshRenderer>()!.Material!.Color = Color.Red;
+        var recoloured = Changed();
+
+        Assert.Equal([(0, 0)], hidden.Select(k => (k.CellX, k.CellZ)));
+        Assert.Equal([(0, 0)], shown.Select(k => (k.CellX, k.CellZ)));
+        Assert.Equal([(0, 0)], recoloured.Select(k => (k.CellX, k.CellZ)));
+    }
+
+    [Fact]
+    public void The_weather_wetting_the_roads_merges_nothing_again_but_moving_a_static_prop_does()
+    {
+        Prop("Road", new Vector3(1, 0, 1), road);
+        var sign = Prop("Sign", new Vector3(5, 0, 5), grass);
+        Changed();
+
+        road.SetFloat("_GlobalWetness", 0.8f);
+        road.SetFloat("_GlobalSmoothness", 0.7f);
+        var wet = Changed();
+        sign.Transform.Position = new Vector3(40, 0, 5);
+        var moved = Changed();
+
+        Assert.Empty(wet);
+        Assert.Equal([(0, 0), (1, 0)], moved.Select(k => (k.CellX, k.CellZ)).Order());
+    }
+
+    [Fact]
+    public void A_prop_that_is_gone_leaves_its_area_stale_once_and_then_absent()
+    {
+        var lone = Prop("Lone", new Vector3(200, 0, 200), grass);
+        Changed();
+
+        world.DestroyImmediate(lone);
+        var gone = Changed();
+
+        Assert.Single(gone);
+        Assert.False(areas.IsPresent(gone[0]));
+        Assert.Empty(Changed());
+    }
+}
