@@ -165,10 +165,12 @@ public sealed class LitShader : IDisposable
                 color = mix(color, sky, clamp((0.06 + 0.55 * fresnel) * gloss, 0.0, 0.6));
             }
             // Lamps unrolled with fixed indices: software rasterisers index uniform arrays slowly.
+        #ifdef LAMPS
             if (spotCount > 0) { color += albedo * Lamp(0, n); }
             if (spotCount > 1) { color += albedo * Lamp(1, n); }
             if (spotCount > 2) { color += albedo * Lamp(2, n); }
             if (spotCount > 3) { color += albedo * Lamp(3, n); }
+        #endif
             color += emission;
             if (fog.a > 0.0)
             {
@@ -197,8 +199,9 @@ public sealed class LitShader : IDisposable
     private Vector3 lastEmission = new(-1);
 
     /// <param name="perPixel">Light every pixel: spot lamps and wet gloss; otherwise light the vertices.</param>
+    /// <param name="lamps">With <paramref name="perPixel"/>: the spot lamps too (they cost the most).</param>
     /// <param name="instanced">Draw many copies of a mesh in one call, each with its own transform.</param>
-    public unsafe LitShader(bool perPixel, bool instanced = false)
+    public unsafe LitShader(bool perPixel, bool lamps = false, bool instanced = false)
     {
         PerPixel = perPixel;
         string vertex = perPixel ? detailedVertexSource : simpleVertexSource;
@@ -206,7 +209,12 @@ public sealed class LitShader : IDisposable
         {
             vertex = Instanced(vertex);
         }
-        Shader = Raylib.LoadShaderFromMemory(vertex, perPixel ? detailedFragmentSource : simpleFragmentSource);
+        string fragment = perPixel ? detailedFragmentSource : simpleFragmentSource;
+        if (lamps)
+        {
+            fragment = fragment.Replace("#version 330", "#version 330\n#define LAMPS", StringComparison.Ordinal);
+        }
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (instanced)
         {
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

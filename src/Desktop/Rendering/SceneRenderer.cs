@@ -18,10 +18,9 @@ public sealed class SceneRenderer : IDisposable
     private static readonly EngineColor defaultTop = new(0.3f, 0.5f, 0.85f);
 
     private readonly World world;
-    private readonly LitShader simple;
-    private readonly LitShader detailed;
-    private readonly LitShader simpleInstanced;
-    private readonly LitShader detailedInstanced;
+    // By kind: lit per vertex, glossy per pixel, glossy with lamps per pixel; one set for single meshes, one for instances.
+    private readonly LitShader[] single;
+    private readonly LitShader[] instanced;
     private readonly Mesh[] instanceMeshes;
     private readonly Dictionary<InstanceKey, List<int>> groups = [];
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
@@ -44,10 +43,8 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(World world)
     {
         this.world = world;
-        simple = new LitShader(perPixel: false);
-        detailed = new LitShader(perPixel: true);
-        simpleInstanced = new LitShader(perPixel: false, instanced: true);
-        detailedInstanced = new LitShader(perPixel: true, instanced: true);
+        single = [new LitShader(perPixel: false), new LitShader(perPixel: true), new LitShader(perPixel: true, lamps: true)];
+        instanced = [new LitShader(perPixel: false, instanced: true), new LitShader(perPixel: true, instanced: true), new LitShader(perPixel: true, lamps: true, instanced: true)];
         var kinds = Enum.GetValues<PrimitiveShape>();
         shapes = new ShapeGeometry[kinds.Length];
         meshes = new Mesh[kinds.Length];
@@ -70,7 +67,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Merged meshes made since the start: the first merge of each area and every re-merge.</summary>
     public int StaticMergeCount => scenery.RebuildCount;
 
-    public bool ShaderReady => simple.IsReady && detailed.IsReady && simpleInstanced.IsReady && detailedInstanced.IsReady;
+    public bool ShaderReady => single.All(s => s.IsReady) && instanced.All(s => s.IsReady);
 
     /// <summary>Draws every camera; <paramref name="afterCamera"/> runs after each one, in 2D, for the canvases bound to it.</summary>
     public void Draw(int screenWidth, int screenHeight, Action<EngineCamera> afterCamera)
@@ -286,7 +283,7 @@ public sealed class SceneRenderer : IDisposable
         float daylight = Vector3.Dot(sunColor, new Vector3(0.3f, 0.59f, 0.11f)) * MathUtil.Clamp01(-sunDirection.Y * 2f)
             + Vector3.Dot(SurfaceLook.Rgb(render.AmbientColor), new Vector3(0.3f, 0.59f, 0.11f));
         spotCount = daylight > 0.9f ? 0 : PickSpots(camPos);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[simple, detailed, simpleInstanced, detailedInstanced])
+        foreach (var shader in single.Concat(instanced))
         {
             shader.SetScene(sunDirection, sunColor, SurfaceLook.Rgb(render.AmbientColor), camPos, fog, SurfaceLook.Rgb(horizon), SurfaceLook.Rgb(top));
             shader.SetSpots(spotCount, spotPositions, spotDirections, spotColors);
@@ -352,7 +349,7 @@ public sealed class SceneRenderer : IDisposable
             if (batch.LiveMaterial is { } live)
             {
                 var surface = SurfaceLook.Surface(live);
-                var shader = Pick(surface, batch.Center, batch.Radius);
+                var shader = single[Pick(surface, batch.Center, batch.Radius)];
                 shader.SetTint(Raylib_cs.Color.White);
                 shader.SetSurface(surface, SurfaceLook.Emission(live));
                 Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
@@ -360,7 +357,7 @@ public sealed class SceneRenderer : IDisposable
             else
             {
                 var surface = new Vector4(batch.Unlit ? 1 : 0, 0, 0, 0);
-                var shader = Pick(surface, batch.Center, batch.Radius);
+                var shader = single[Pick(surface, batch.Center, batch.Radius)];
                 shader.SetTint(Raylib_cs.Color.White);
                 shader.SetSurface(surface, Vector3.Zero);
                 Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
@@ -369,17 +366,17 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Per-pixel light where it shows: glossy or wet surfaces, and anything a lamp reaches.</summary>
-    private LitShader Pick(Vector4 surface, Vector3 center, float radius)
+    /// <summary>
+    /// Per-pixel light where it shows: anything a lamp reaches (kind 2), glossy or wet surfaces (kind 1);
+    /// the rest is lit per vertex (kind 0).
+    /// </summary>
+    private int Pick(Vector4 surface, Vector3 center, float radius)
     {
         if (surface.X > 0.5f)
         {
-            return simple;
+            return 0;
         }
-        if (surface.Y + surface.Z > 0.02f)
-        {
-            return detailed;
-        }
+        int kind = surface.Y + surface.Z > 0.02f ? 1 : 0;
         for (int i = 0; i < spotCount; i++)
         {
             // Within the lamp's reach and its cone, widened by the object's size.
@@ -396,10 +393,10 @@ public sealed class SceneRenderer : IDisposable
             float spread = MathF.Max(along, 0f) * MathF.Sqrt(1f - cosHalf * cosHalf) / cosHalf;
             if (across <= spread + radius)
             {
-                return detailed;
+                return 2;
             }
         }
-        return simple;
+        return kind;
     }
 
     /// <summary>Moving objects that let light through, culled by the view, one call each.</summary>
@@ -413,7 +410,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var surface = SurfaceLook.Surface(m);
-            var shader = Pick(surface, d.Center, d.Radius);
+            var shader = single[Pick(surface, d.Center, d.Radius)];
             shader.SetTint(SurfaceLook.ToRaylib(m.Color));
             shader.SetSurface(surface, SurfaceLook.Emission(m));
             Raylib.DrawMesh(meshes[(int)d.Renderer.Shape], shader.Material, Matrix4x4.Transpose(d.World));
@@ -640,7 +637,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             int visible = 0;
-            bool lampNear = false;
+            int kind = 0;
             foreach (int index in members)
             {
                 var d = drawables[index];
@@ -653,7 +650,7 @@ public sealed class SceneRenderer : IDisposable
                     Array.Resize(ref instanceBuffer, visible * 2);
                 }
                 instanceBuffer[visible++] = Matrix4x4.Transpose(d.World);
-                lampNear |= Pick(key.Surface, d.Center, d.Radius).PerPixel;
+                kind = Math.Max(kind, Pick(key.Surface, d.Center, d.Radius));
             }
             if (visible == 0)
             {
@@ -662,14 +659,14 @@ public sealed class SceneRenderer : IDisposable
             var tint = SurfaceLook.ToRaylib(key.Color);
             if (visible == 1)
             {
-                var shader = lampNear ? detailed : simple;
+                var shader = single[kind];
                 shader.SetTint(tint);
                 shader.SetSurface(key.Surface, key.Emission);
                 Raylib.DrawMesh(meshes[(int)key.Shape], shader.Material, instanceBuffer[0]);
             }
             else
             {
-                var shader = lampNear ? detailedInstanced : simpleInstanced;
+                var shader = instanced[kind];
                 shader.SetTint(tint);
                 shader.SetSurface(key.Surface, key.Emission);
                 Raylib.DrawMeshInstanced(instanceMeshes[(int)key.Shape], shader.Material, instanceBuffer, visible);
@@ -696,10 +693,10 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.UnloadMesh(mesh);
         }
-        simpleInstanced.Dispose();
-        detailedInstanced.Dispose();
-        simple.Dispose();
-        detailed.Dispose();
+        foreach (var shader in single.Concat(instanced))
+        {
+            shader.Dispose();
+        }
     }
 
     private sealed class NearestFirst : IComparer<(float Distance, int Index)>
