@@ -106,7 +106,7 @@ public sealed class UiPainter
     {
         float sw = world.Screen.Width;
         float sh = world.Screen.Height;
-        float size = MathF.Max(16f, 26f * sh / 720f);
+        float size = MathF.Max(15f, 26f * MathF.Min(sw / 1280f, sh / 720f));
         float lineHeight = text.LineHeight(size);
         float maxWidth = sw * 0.8f;
         float y = sh - size * 1.2f;
