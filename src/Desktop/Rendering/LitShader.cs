@@ -79,6 +79,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // Per pixel only what needs it: the sun's highlight, the sky's reflection and the lamps; the light of
+    // sun and sky and the fog come from the vertices as in the simple kind.
     private const string detailedVertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -87,14 +89,22 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        """ + uniformBlock + """
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
+            fragColor = vertexColor * colDiffuse;
+            float up = n.y * 0.5 + 0.5;
+            fragLight = ambientColor * (0.75 + 0.35 * up) + sunColor * max(dot(n, -sunDirection), 0.0);
+            float fd = fog.a * length(viewPosition - fragPosition);
+            fragFog = fog.a > 0.0 ? exp(-fd * fd) : 1.0;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -104,10 +114,10 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
+        in vec3 fragLight;
+        in float fragFog;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec4 fog;
         uniform vec3 skyHorizon;
@@ -132,38 +142,23 @@ public sealed class LitShader : IDisposable
         }
         void main()
         {
-            vec4 base = fragColor * colDiffuse;
-            if (surface.x > 0.5)
-            {
-                finalColor = vec4(base.rgb + emission, base.a);
-                return;
-            }
             vec3 n = normalize(fragNormal);
             vec3 toSun = -sunDirection;
-            vec3 toEye = viewPosition - fragPosition;
-            float eyeDistance = length(toEye);
-            vec3 v = toEye / max(eyeDistance, 0.0001);
+            vec3 v = normalize(viewPosition - fragPosition);
             float wet = surface.y;
-            vec3 albedo = base.rgb * (1.0 - 0.5 * wet);
-            // Sky light from above, bounce light from below.
-            float up = n.y * 0.5 + 0.5;
-            vec3 ambient = ambientColor * (0.75 + 0.35 * up);
-            float diffuse = max(dot(n, toSun), 0.0);
-            vec3 color = albedo * (ambient + sunColor * diffuse);
+            vec3 albedo = fragColor.rgb * (1.0 - 0.5 * wet);
+            vec3 color = albedo * fragLight;
             float gloss = clamp(surface.z + 0.75 * wet, 0.0, 1.0);
-            if (gloss > 0.02)
-            {
-                vec3 h = normalize(toSun + v);
-                float shininess = mix(16.0, 400.0, gloss);
-                float highlight = min(pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 60.0, 1.5);
-                vec3 specularTint = mix(vec3(1.0), base.rgb, surface.w);
-                color += sunColor * specularTint * highlight * gloss * (diffuse > 0.0 ? 1.0 : 0.0);
-                vec3 r = reflect(-v, n);
-                vec3 sky = mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0));
-                float rim = 1.0 - max(dot(n, v), 0.0);
-                float fresnel = rim * rim * rim * rim;
-                color = mix(color, sky, clamp((0.06 + 0.55 * fresnel) * gloss, 0.0, 0.6));
-            }
+            vec3 h = normalize(toSun + v);
+            float shininess = mix(16.0, 400.0, gloss);
+            float highlight = min(pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 60.0, 1.5);
+            vec3 specularTint = mix(vec3(1.0), fragColor.rgb, surface.w);
+            color += sunColor * specularTint * (highlight * gloss * step(0.0, dot(n, toSun)));
+            vec3 r = reflect(-v, n);
+            vec3 sky = mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0));
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            float fresnel = rim * rim * rim * rim;
+            color = mix(color, sky, clamp((0.06 + 0.55 * fresnel) * gloss, 0.0, 0.6));
             // Lamps unrolled with fixed indices: software rasterisers index uniform arrays slowly.
         #ifdef LAMPS
             if (spotCount > 0) { color += albedo * Lamp(0, n); }
@@ -172,13 +167,7 @@ public sealed class LitShader : IDisposable
             if (spotCount > 3) { color += albedo * Lamp(3, n); }
         #endif
             color += emission;
-            if (fog.a > 0.0)
-            {
-                float fd = fog.a * eyeDistance;
-                float f = exp(-fd * fd);
-                color = mix(fog.rgb, color, f);
-            }
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(fog.rgb, color, fragFog), fragColor.a);
         }
         """;
 
