@@ -57,7 +57,7 @@ public static class GamePlayScene
         WeatherKit.Build(world, light, palette.RoadMaterials, weatherOverride);
 
         var buses = Enumerable.Range(0, 4).Select(i => BusOutfit.Build(world, palette, i)).ToArray();
-        var authoring = new GamePlayAuthoring(world, palette, director, buses);
+        var authoring = new GamePlayAuthoring(world, palette, director, buses) { ChosenBus = bus };
         var (rig, busCamera) = DrivingCamera(world);
 
         var routes = new LevelRoute[]

@@ -4,7 +4,8 @@ namespace RouteSix.Game;
 
 /// <summary>
 /// The demo drive of the "GamePlayDrive" scene: once the level has started, its opening is cut, the
-/// driving view and controls come back with every passenger seated, and the autopilot drives the route.
+/// driving view and controls come back with every passenger seated, and the autopilot drives the route,
+/// stopping where the route's own scenes (pick-ups, cinematics, the drop-off) hold the bus.
 /// </summary>
 public sealed class DemoDrive : Component
 {
@@ -27,18 +28,28 @@ public sealed class DemoDrive : Component
             camera.Object.SetActive(false);
         }
         int level = Math.Clamp(MainMenu.levelno, 0, 5);
-        foreach (var passenger in new[] { d.pickL1, d.pickL2, d.pickL3, d.pickL4, d.pickL5, d.pickL6 }[level])
+        if (level is 0 or 1 or 4)
         {
-            passenger.SetActive(false);
-        }
-        foreach (var seated in d.sitttingB1.Concat(d.sitttingB2).Concat(d.sitttingB3).Concat(d.sitttingB4))
-        {
-            seated.SetActive(true);
+            // These levels board at their start: the cut opening leaves everyone seated.
+            foreach (var passenger in new[] { d.pickL1, d.pickL2, d.pickL3, d.pickL4, d.pickL5, d.pickL6 }[level])
+            {
+                passenger.SetActive(false);
+            }
+            foreach (var seated in d.sitttingB1.Concat(d.sitttingB2).Concat(d.sitttingB3).Concat(d.sitttingB4))
+            {
+                seated.SetActive(true);
+            }
         }
         d.KaroCamera?.SetActive(true);
         d.KaroCanvas?.SetActive(true);
         var bus = d.Buses[Math.Clamp(VehicleSelection._index, 0, d.Buses.Length - 1)];
+        if (bus.GetComponent<Rigidbody>() is { } body)
+        {
+            body.Drag = gamePlayManager.DrivingDrag;
+        }
+        // The route's own scenes still hold the bus where they would hold the player's.
         var pilot = bus.AddComponent<RouteAutopilot>();
+        pilot.IgnoreHolds = false;
         pilot.Line = GamePlayScene.DrivingLineOf(d.Levels[level]);
     }
 }

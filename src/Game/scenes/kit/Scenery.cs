@@ -213,6 +213,19 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
         }
     }
 
+    /// <summary>A field of flowers in bands of colour, row after row, on green leaves.</summary>
+    public void FlowerField(Vector3 centre, float yaw, float width, float length, IReadOnlyList<Color> blooms)
+    {
+        Primitives.Box(Parent, "Flower bed", centre + new Vector3(0, -0.12f, 0), new Vector3(width, 0.1f, length), Palette.Get("Leaves bed", new Color(0.3f, 0.5f, 0.22f)), yaw);
+        var right = RoadPath.RightOf(yaw);
+        int row = 0;
+        for (float x = -width / 2f + 1f; x < width / 2f; x += 2f, row++)
+        {
+            var bloom = blooms[row / 3 % blooms.Count];
+            Primitives.Box(Parent, "Flower row", centre + right * x + new Vector3(0, 0.15f, 0), new Vector3(1.1f, 0.45f, length - 2f), Palette.Get($"Bloom {bloom}", bloom), yaw);
+        }
+    }
+
     /// <summary>Water along a polyline (a river), <paramref name="width"/> metres wide.</summary>
     public void Water(IReadOnlyList<Vector3> line, float width)
     {

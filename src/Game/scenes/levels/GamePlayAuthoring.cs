@@ -18,6 +18,9 @@ public sealed class GamePlayAuthoring(World world, Palette palette, gamePlayMana
 
     public SceneObject[] BusRoots => [.. Buses.Select(b => b.Root)];
 
+    /// <summary>The bus this scene is built for (the hand-over static), 0 to 3.</summary>
+    public int ChosenBus { get; init; }
+
     /// <summary>Placement points by index; each level fills the ones it uses.</summary>
     public SceneObject?[] Pos { get; } = new SceneObject?[17];
 

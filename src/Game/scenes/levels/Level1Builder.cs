@@ -35,13 +35,25 @@ public sealed class Level1Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Volume(scene1, "Scene1");
         var park = PlacementPoint(0, scene1 + 30f);
         Director.parkingpoint = ParkingBay(park);
+        // The scene shows the first timeline beside the driven bus's own: it carries the music, and it
+        // films a bus only when the first bus is the one driven, so one bus is ever on film.
         var timelines = new SceneObject[Authoring.Buses.Length];
         for (int b = 0; b < timelines.Length; b++)
         {
+            if (b == 0 && Authoring.ChosenBus != 0)
+            {
+                timelines[0] = SoundtrackTimeline("Timeline bus 1", 40f);
+                continue;
+            }
             var (root, camera) = BusTimeline($"Timeline bus {b + 1}", b, scene1 + 50f, 8.5f, 40f);
+            if (b == 0)
+            {
+                Sounds.Effect(root, "Timeline bus 1 music", SoundKind.Music, 40f, playOnEnable: true);
+            }
             camera.Key(0f, new Vector3(-3, 4, -16), new Vector3(0, 1.5f, 6))
                 .Key(9f, new Vector3(-9, 2.5f, 2), new Vector3(0, 1.6f, 1), 45f)
-                .Key(19f, new Vector3(2.5f, 1.2f, 19), new Vector3(0, 1.8f, 0), 40f)
+                .Key(16f, new Vector3(-6, 2.2f, 18), new Vector3(0, 1.6f, 2), 42f)
+                .Key(22f, new Vector3(2.5f, 1.2f, 19), new Vector3(0, 1.8f, 0), 40f)
                 .Key(30f, new Vector3(-24, 26, -8), new Vector3(0, 0, 18), 55f)
                 .Key(40f, new Vector3(-5, 6, -22), new Vector3(0, 1.5f, 8), 50f)
                 .Say(3f, Sounds.Line(root, "Journey line", "Passenger", "Look, the rain's easing off over the fields."))

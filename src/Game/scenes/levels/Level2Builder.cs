@@ -62,7 +62,9 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
 
         Path.Reserve(Path.Beside(fruitAt, RoadBuilder.Width / 2f + 5f), 10f);
         Path.Reserve(Path.Beside(30f, 6f), 10f);
-        Countryside(0f, drop - 80f, TreeKind.Broadleaf, 0.8f);
+        // The flower fields stay open to the sky: the film of the bus passes through them.
+        Countryside(0f, scene1 + 20f, TreeKind.Broadleaf, 0.8f);
+        Countryside(1260f, drop - 80f, TreeKind.Broadleaf, 0.8f);
         Farmland(40f, scene1 - 20f);
         FlowerFields(scene1 + 20f, 1260f);
         Village(drop - 120f, drop + 60f);
@@ -111,7 +113,8 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
                 var spot = centre + RoadPath.RightOf(yaw) * side * 26f;
                 if (Path.IsClear(spot, 20f))
                 {
-                    Scenery.Field(spot, yaw, 34f, 56f, new Color(0.35f, 0.5f, 0.22f), Dice.Pick(blooms));
+                    int first = Dice.Range(0, blooms.Length);
+                    Scenery.FlowerField(spot, yaw, 34f, 56f, [blooms[first], blooms[(first + 1) % blooms.Length], blooms[(first + 3) % blooms.Length]]);
                 }
             }
         }

@@ -226,6 +226,15 @@ public abstract class LevelBuilder
         return (root, cinematic);
     }
 
+    /// <summary>A timeline with only the music of a film, for the shared timeline that plays beside the bus's own.</summary>
+    protected SceneObject SoundtrackTimeline(string name, float seconds)
+    {
+        var root = World.CreateObject(name, Root, active: false);
+        root.AddComponent<TimelinePlayer>().Duration = seconds;
+        Sounds.Effect(root, $"{name} music", SoundKind.Music, seconds, playOnEnable: true);
+        return root;
+    }
+
     /// <summary>Ground under the whole level and a ring of far hills as a few large shapes.</summary>
     protected void Landscape(Color ground, Color hills, bool peaks, float extent = 2600f)
     {
