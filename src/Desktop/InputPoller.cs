@@ -31,8 +31,6 @@ public sealed class InputPoller
     private bool leftTriggerSeen;
     private bool rightTriggerSeen;
 
-    public static IReadOnlyList<(Key Key, KeyboardKey Raylib)> KeyTable => keys;
-
     public void Poll(InputState input)
     {
         foreach (var (key, raylibKey) in keys)
