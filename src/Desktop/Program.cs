@@ -36,7 +36,7 @@ public static class Program
             });
             var launch = options.ToLaunchOptions();
             SceneCatalog.Register(world, launch);
-            string? start = launch.Scene ?? (world.Scenes.Names.Count > 0 ? world.Scenes.Names[0] : null);
+            string? start = launch.Scene ?? SceneCatalog.PlayerStartScene(world);
             if (start is null || !world.Scenes.Contains(start))
             {
                 Console.Error.WriteLine($"RouteSix: there is no scene '{start}'. Scenes: {string.Join(", ", world.Scenes.Names)}");
