@@ -61,6 +61,27 @@ public sealed class GamePlayAutopilotTests
         Assert.Equal(expected, met);
     }
 
+    [Theory]
+    [MemberData(nameof(LevelsAndBuses))]
+    public void The_demo_drive_plays_the_level_through_its_scenes_to_the_complete_panel(int level, int bus)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = bus;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var director = gamePlayManager.instance!;
+        world.CreateObject("Demo drive").AddComponent<DemoDrive>().Director = director;
+
+        // The pick-ups, boardings, animals and cinematics hold the bus as they would hold the player's.
+        while (!director.CompletePanal!.ActiveSelf && world.Clock.GameTime < 2 * timeLimitSeconds)
+        {
+            world.Step(frameSeconds);
+        }
+
+        Assert.True(director.CompletePanal.ActiveSelf, $"level {level + 1} not completed after {world.Clock.GameTime:0} s");
+        Assert.Equal(2, world.Preferences.GetInt(PrefKeys.Level(level)));
+    }
+
     private static readonly string[] DropTags = ["scene02", "lvl2drop", "lvl3Drop", "lvl4drop", "lvl5drop", "lvl6drop"];
 
     /// <summary>The level's route volumes, ordered by how far along the driving line they stand.</summary>
