@@ -29,7 +29,7 @@ public static class People
         var body = root.AddComponent<BoxCollider>();
         body.Size = new Vector3(0.5f, look.Height, 0.4f);
         body.Center = new Vector3(0, look.Height / 2f, 0);
-        var figure = Figure(root, palette, look, standing: true, isStatic: false);
+        var figure = Figure(root, palette, look, isStatic: false);
         var pose = root.AddComponent<WalkPose>();
         pose.Legs = figure.Legs;
         pose.Arms = figure.Arms;
@@ -61,18 +61,18 @@ public static class People
     {
         var root = Primitives.Group(parent, parent.World, name, position, yaw);
         root.IsStatic = isStatic;
-        Figure(root, palette, look, standing: true, isStatic: isStatic);
+        Figure(root, palette, look, isStatic: isStatic);
         return root;
     }
 
-    private static (SceneObject[] Legs, SceneObject[] Arms) Figure(SceneObject root, Palette palette, FigureLook look, bool standing, bool isStatic)
+    private static (SceneObject[] Legs, SceneObject[] Arms) Figure(SceneObject root, Palette palette, FigureLook look, bool isStatic)
     {
         float k = look.Height / 1.75f;
         var shirt = palette.Get($"Shirt {look.Shirt}", look.Shirt);
         var trousers = palette.Get($"Trousers {look.Trousers}", look.Trousers);
         var skin = palette.Get($"Skin {look.Skin}", look.Skin);
         var hair = palette.Get($"Hair {look.Hair}", look.Hair);
-        float hip = standing ? 0.9f * k : 0.45f * k;
+        float hip = 0.9f * k;
         var legs = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {
@@ -80,17 +80,10 @@ public static class People
             var pivot = root.World.CreateObject(i == 0 ? "Leg L" : "Leg R", root);
             pivot.Transform.LocalPosition = new Vector3(x, hip, 0);
             pivot.IsStatic = isStatic;
-            if (standing)
-            {
-                Primitives.Box(pivot, "Leg", new Vector3(0, -0.45f * k, 0), new Vector3(0.17f, 0.9f, 0.2f) * k, look.Skirt && i == 0 ? skin : trousers, 0, isStatic);
-            }
-            else
-            {
-                Primitives.Box(pivot, "Thigh", new Vector3(0, 0, 0.25f * k), new Vector3(0.17f, 0.18f, 0.5f) * k, trousers, 0, isStatic);
-            }
+            Primitives.Box(pivot, "Leg", new Vector3(0, -0.45f * k, 0), new Vector3(0.17f, 0.9f, 0.2f) * k, look.Skirt ? skin : trousers, 0, isStatic);
             legs[i] = pivot;
         }
-        if (look.Skirt && standing)
+        if (look.Skirt)
         {
             Primitives.Cone(root, "Skirt", new Vector3(0, hip - 0.25f * k, 0), new Vector3(0.55f, 0.55f, 0.45f) * k, shirt, isStatic);
         }

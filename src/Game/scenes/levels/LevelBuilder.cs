@@ -339,12 +339,12 @@ public abstract class LevelBuilder
             var look = FigureLook.Roll(Dice, umbrellas);
             var walker = People.Bystander(group, Palette, $"Alighting {i}", Vector3.Zero, 0f, look with { Umbrella = false }, isStatic: false);
             walker.Transform.LocalPosition = new Vector3(2.2f + i * 0.3f, 0, rig.DoorZ - 0.5f - i * 1.1f);
-            walker.Transform.LocalRotation = Primitives.Yaw(70f + i * 12f);
+            walker.Transform.LocalRotation = Primitives.Yaw(125f + i * 12f);
             var pose = walker.AddComponent<AnimalPose>();
             pose.Legs = [walker.Find("Leg L")!, walker.Find("Leg R")!];
             pose.Cadence = 1.8f;
             pose.Speed = 1.2f;
-            pose.Travel = 5f + i;
+            pose.Travel = 4f + i;
         }
         return group;
     }
