@@ -47,6 +47,7 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var groups = DropGroups("l6", umbrellas: false);
         (Director.dropb1l6, Director.dropb2l6, Director.dropb3l6, Director.dropb4l6) = (groups[0], groups[1], groups[2], groups[3]);
 
+        Depot(start.Transform);
         Dunes();
 
         return Finish(start, "lvl6drop", dropOff, destination, stop.EntryPaths,
@@ -84,6 +85,30 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
                 var (centre, yaw) = Path.Evaluate(s);
                 Primitives.Box(Root, "Cat's eye", centre + RoadPath.RightOf(yaw) * side * (RoadBuilder.Width / 2f - 0.6f) + new Vector3(0, 0.04f, 0), new Vector3(0.15f, 0.06f, 0.25f), studs, yaw);
             }
+        }
+    }
+
+    /// <summary>The bus depot the night run leaves from: a lit office, a fuel pump and lamps over the yard.</summary>
+    private void Depot(Transform frame)
+    {
+        float yaw = frame.EulerAngles.Y;
+        Path.Reserve(frame.TransformPoint(new Vector3(16f, 0, 0)), 14f);
+        Scenery.Building(frame.TransformPoint(new Vector3(18f, 0, -4f)), yaw - 90f, 14f, 9f, 4.5f, "#d9b98c");
+        Primitives.Box(Root, "Depot yard", frame.TransformPoint(new Vector3(9f, -0.14f, -4f)), new Vector3(10f, 0.1f, 26f), Palette.Get("Forecourt", new Color(0.4f, 0.4f, 0.42f)), yaw);
+        Primitives.Box(Root, "Fuel pump", frame.TransformPoint(new Vector3(8f, 0.9f, 8f)), new Vector3(0.8f, 1.8f, 0.6f), Palette.Get("Fuel pump", new Color(0.8f, 0.15f, 0.12f)), yaw);
+        Primitives.Box(Root, "Depot sign", frame.TransformPoint(new Vector3(6f, 4.5f, -14f)), new Vector3(4f, 1f, 0.2f), Palette.Glow("Depot sign", new Color(0.3f, 0.8f, 1f)), yaw - 90f);
+        foreach (float z in new[] { -10f, 6f })
+        {
+            var at = frame.TransformPoint(new Vector3(5.5f, 0, z));
+            Scenery.StreetLamp(at, yaw - 90f);
+            var lamp = World.CreateObject("Depot light", Root);
+            lamp.Transform.Position = at + new Vector3(0, 6.8f, 0) - RoadPath.RightOf(yaw) * 1.2f;
+            lamp.Transform.EulerAngles = new Vector3(90f, 0, 0);
+            var light = lamp.AddComponent<SpotLight>();
+            light.Color = new Color(1f, 0.85f, 0.6f);
+            light.Intensity = 1.3f;
+            light.Range = 16f;
+            light.Angle = 110f;
         }
     }
 
