@@ -28,17 +28,30 @@ public sealed class InputPoller
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
+    private readonly bool[] tapped = new bool[400];
     private bool leftTriggerSeen;
     private bool rightTriggerSeen;
 
     public void Poll(InputState input)
     {
+        // A tap that goes down and up between two frames still counts as one frame held, so quick
+        // presses of P or a short click on a slow frame are not lost.
+        // raylib's key state only shows what is held at the poll, so the queue of presses is read as well.
+        Array.Clear(tapped);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code > 0 && code < tapped.Length)
+            {
+                tapped[code] = true;
+            }
+        }
         foreach (var (key, raylibKey) in keys)
         {
-            input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            int code = (int)raylibKey;
+            input.SetKey(key, Raylib.IsKeyDown(raylibKey) || (code < tapped.Length && tapped[code]));
         }
         input.MousePosition = Raylib.GetMousePosition();
-        input.SetMouseButton(Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left));
         input.MouseWheel = Raylib.GetMouseWheelMove();
         bool pad = Raylib.IsGamepadAvailable(0);
         input.GamepadConnected = pad;
