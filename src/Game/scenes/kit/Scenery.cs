@@ -193,7 +193,7 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
         var mid = (from + to) / 2f;
         Primitives.Box(Parent, "Rail", mid + new Vector3(0, 0.6f, 0), new Vector3(0.08f, 0.1f, length), wood, yaw);
         Primitives.Box(Parent, "Rail", mid + new Vector3(0, 1.0f, 0), new Vector3(0.08f, 0.1f, length), wood, yaw);
-        int posts = Math.Max(2, (int)(length / 3f) + 1);
+        int posts = Math.Max(2, (int)(length / 5f) + 1);
         for (int i = 0; i < posts; i++)
         {
             var p = Vector3.Lerp(from, to, i / (float)(posts - 1));
