@@ -6,46 +6,23 @@ namespace RouteSix.Game;
 /// The seat trigger inside the door: a boarding passenger (tagged "pop") who reaches it disappears and the
 /// next seated figure of the bus being driven takes their place.
 /// </summary>
-public sealed class DestroyChracterSitting : Component
+public sealed class DestroyChracterSitting : BoardingContactTrigger
 {
     public const string PassengerTag = "pop";
 
-#pragma warning disable IDE1006 // names are bound by the scenes
-    public gamePlayManager? game;
+    protected override string WalkerTag => PassengerTag;
 
-    /// <summary>Passengers seated so far through this trigger.</summary>
-    public int count;
-#pragma warning restore IDE1006
+    protected override void BeforeCount(SceneObject walker) => walker.SetActive(false);
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnWalkerArrived(SceneObject walker, gamePlayManager director)
     {
-        if (other.Object.Tag != PassengerTag)
-        {
-            return;
-        }
-        World.Log.Info("triggered");
-        other.Object.SetActive(false);
-        count++;
-        var director = game.Exists() ? game : gamePlayManager.instance;
-        if (!director.Exists())
-        {
-            return;
-        }
         SceneObject[][] seated = [director.sitttingB1, director.sitttingB2, director.sitttingB3, director.sitttingB4];
         for (int slot = 0; slot < seated.Length && slot < director.Buses.Length; slot++)
         {
             var bus = director.Buses[slot];
-            if (!bus.Exists() || !bus.ActiveInHierarchy)
+            if (bus.Exists() && bus.ActiveInHierarchy)
             {
-                continue;
-            }
-            if (count < seated[slot].Length && seated[slot][count].Exists())
-            {
-                seated[slot][count].SetActive(true);
-            }
-            else
-            {
-                World.Log.Error($"Bus {slot} has no seat {count} for the passenger who just boarded.");
+                SetCounted(seated[slot], true, $"Bus {slot} has no seat {count} for the passenger who just boarded.");
             }
         }
     }

@@ -22,44 +22,18 @@ public sealed partial class gamePlayManager
     public IEnumerator<Wait> Lvl1StartingScene()
     {
         SetShown(startingscene, true);
-        yield return Wait.Seconds(Lvl1CinematicSeconds);
-        SetShown(screenfade, true);
-        yield return Wait.Seconds(FadeSeconds);
-        SetShown(startingscene, false);
-        SetShown(screenfade, false);
-        SetShown(audio1, true);
-        ShowDoorCameras();
-        yield return Wait.Seconds(DoorCameraSeconds);
-        PlaySound(doorsound);
-        SetDoors("open", true);
-        StartSequence(Pickup());
+        var rest = CinematicToBoarding(startingscene, Lvl1CinematicSeconds, Pickup);
+        while (rest.MoveNext())
+        {
+            yield return rest.Current;
+        }
     }
 
-    public IEnumerator<Wait> Lvl2StartingScene()
-    {
-        yield return Wait.Seconds(Lvl2CinematicSeconds);
-        SetShown(screenfade, true);
-        yield return Wait.Seconds(FadeSeconds);
-        SetShown(Startingscenelvl2, false);
-        SetShown(screenfade, false);
-        SetShown(audio1, true);
-        ShowDoorCameras();
-        yield return Wait.Seconds(DoorCameraSeconds);
-        PlaySound(doorsound);
-        SetDoors("open", true);
-        StartSequence(Pickupl2());
-    }
+    public IEnumerator<Wait> Lvl2StartingScene() => CinematicToBoarding(Startingscenelvl2, Lvl2CinematicSeconds, Pickupl2);
 
 #pragma warning disable IDE1006 // names are bound by the scenes
-    public IEnumerator<Wait> delay()
+    public IEnumerator<Wait> delay() => CinematicToDriving(Startingscenelvl4, Lvl4OpeningSeconds);
 #pragma warning restore IDE1006
-    {
-        yield return Wait.Seconds(Lvl4OpeningSeconds);
-        SetShown(Startingscenelvl4, false);
-        SetShown(screenfade, false);
-        SetShown(KaroCamera, true);
-        SetShown(KaroCanvas, true);
-    }
 
 #pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> delay2()
@@ -76,11 +50,30 @@ public sealed partial class gamePlayManager
     }
 
 #pragma warning disable IDE1006 // names are bound by the scenes
-    public IEnumerator<Wait> delay3()
+    public IEnumerator<Wait> delay3() => CinematicToDriving(Startingscenelvl6, Lvl6OpeningSeconds);
 #pragma warning restore IDE1006
+
+    /// <summary>The first two levels: the cinematic plays, fades to the door cameras, the doors open and the boarding starts.</summary>
+    private IEnumerator<Wait> CinematicToBoarding(SceneObject? cinematic, double cinematicSeconds, Func<IEnumerator<Wait>> boarding)
     {
-        yield return Wait.Seconds(Lvl6OpeningSeconds);
-        SetShown(Startingscenelvl6, false);
+        yield return Wait.Seconds(cinematicSeconds);
+        SetShown(screenfade, true);
+        yield return Wait.Seconds(FadeSeconds);
+        SetShown(cinematic, false);
+        SetShown(screenfade, false);
+        SetShown(audio1, true);
+        ShowDoorCameras();
+        yield return Wait.Seconds(DoorCameraSeconds);
+        PlaySound(doorsound);
+        SetDoors("open", true);
+        StartSequence(boarding());
+    }
+
+    /// <summary>Openings that end on the road: the cinematic plays, then the driving view and controls come back.</summary>
+    private IEnumerator<Wait> CinematicToDriving(SceneObject? cinematic, double cinematicSeconds)
+    {
+        yield return Wait.Seconds(cinematicSeconds);
+        SetShown(cinematic, false);
         SetShown(screenfade, false);
         SetShown(KaroCamera, true);
         SetShown(KaroCanvas, true);

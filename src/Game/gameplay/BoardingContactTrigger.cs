@@ -1,0 +1,57 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// A trigger volume on the boarding path that counts the walkers with its tag who reach it and changes
+/// one figure of the level director's arrays for each: a seat filled, an umbrella closed or put away.
+/// </summary>
+public abstract class BoardingContactTrigger : Component
+{
+#pragma warning disable IDE1006 // names are bound by the scenes
+    public gamePlayManager? game;
+
+    /// <summary>Contacts handled so far.</summary>
+    public int count;
+#pragma warning restore IDE1006
+
+    /// <summary>Tag of the walkers this volume reacts to.</summary>
+    protected abstract string WalkerTag { get; }
+
+    /// <summary>Runs once per contact after the count has grown, with the level director when one exists.</summary>
+    protected abstract void OnWalkerArrived(SceneObject walker, gamePlayManager director);
+
+    /// <summary>Runs before the contact is counted.</summary>
+    protected virtual void BeforeCount(SceneObject walker)
+    {
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Object.Tag != WalkerTag)
+        {
+            return;
+        }
+        World.Log.Info("triggered");
+        BeforeCount(other.Object);
+        count++;
+        var director = game.Exists() ? game : gamePlayManager.instance;
+        if (director.Exists())
+        {
+            OnWalkerArrived(other.Object, director);
+        }
+    }
+
+    /// <summary>Shows or hides element <see cref="count"/> of a figure array; an array too short for the contact is logged.</summary>
+    protected void SetCounted(SceneObject[] figures, bool active, string missing)
+    {
+        if (count < figures.Length && figures[count].Exists())
+        {
+            figures[count].SetActive(active);
+        }
+        else
+        {
+            World.Log.Error(missing);
+        }
+    }
+}
