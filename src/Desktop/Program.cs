@@ -36,8 +36,8 @@ public static class Program
             });
             var launch = options.ToLaunchOptions();
             SceneCatalog.Register(world, launch);
-            string? start = launch.Scene ?? SceneCatalog.PlayerStartScene(world);
-            if (start is null || !world.Scenes.Contains(start))
+            string? start = SceneCatalog.StartScene(world, launch.Scene);
+            if (start is null)
             {
                 Console.Error.WriteLine($"RouteSix: there is no scene '{start}'. Scenes: {string.Join(", ", world.Scenes.Names)}");
                 return (world, null);

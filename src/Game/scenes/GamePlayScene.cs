@@ -24,11 +24,11 @@ public static class GamePlayScene
     {
         if (options.Level is int level)
         {
-            MainMenu.levelno = Math.Clamp(level, 0, 5);
+            MainMenu.levelno = InRange(world, "--level", level, 5);
         }
         if (options.Bus is int bus)
         {
-            VehicleSelection._index = Math.Clamp(bus, 0, 3);
+            VehicleSelection._index = InRange(world, "--bus", bus, 3);
         }
         string? weather = options.Weather;
         world.Scenes.Register(Name, w => Build(w, weather));
@@ -37,6 +37,17 @@ public static class GamePlayScene
             Build(w, weather);
             w.CreateObject("Demo drive").AddComponent<DemoDrive>().Director = gamePlayManager.instance;
         });
+    }
+
+    /// <summary>A level or bus from the command line, brought into 0..last with a log line when it is not there.</summary>
+    private static int InRange(World world, string option, int value, int last)
+    {
+        int kept = Math.Clamp(value, 0, last);
+        if (kept != value)
+        {
+            world.Log.Warning($"{option} {value} is out of range (0-{last}); using {kept}.");
+        }
+        return kept;
     }
 
     /// <summary>Builds the scene for the level and bus in the hand-over statics.</summary>

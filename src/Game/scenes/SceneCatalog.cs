@@ -18,6 +18,21 @@ public static class SceneCatalog
         return world.Scenes.Names.Count > 0 ? world.Scenes.Names[0] : null;
     }
 
+    /// <summary>
+    /// The scene to open first: the one the command line asked for, or the player's start. A name that is
+    /// not a scene is a log line, and the game starts where a player would.
+    /// </summary>
+    public static string? StartScene(World world, string? asked)
+    {
+        if (asked is null || world.Scenes.Contains(asked))
+        {
+            return asked ?? PlayerStartScene(world);
+        }
+        string? start = PlayerStartScene(world);
+        world.Log.Error($"There is no scene '{asked}' (scenes: {string.Join(", ", world.Scenes.Names)}); starting in {start ?? "no scene"} instead.");
+        return start;
+    }
+
     public static void Register(World world, LaunchOptions options)
     {
         world.Scenes.Register("Demo", DemoScene.Build);
