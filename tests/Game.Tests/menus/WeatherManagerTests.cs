@@ -191,18 +191,22 @@ public sealed class WeatherManagerTests
         Assert.Equal(WeatherType.Rain, weather.currentWeather);
     }
 
-    [Fact]
-    public void An_unknown_weather_preview_is_reported_and_the_level_keeps_its_own()
+    [Theory]
+    [InlineData("3")]
+    [InlineData("Foggy")]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void An_unknown_weather_preview_is_reported_and_the_level_keeps_its_own(string name)
     {
         var world = new World();
         var sun = world.CreateObject("Sun").AddComponent<DirectionalLight>();
-        var weather = WeatherKit.Build(world, sun, [], "3");
+        var weather = WeatherKit.Build(world, sun, [], name);
         world.CreateObject("Director").AddComponent<LevelStart>().Weather = weather;
 
         world.StepFrames(2);
 
         Assert.Equal(WeatherType.Day, weather.currentWeather);
-        Assert.Contains(((MemoryLog)world.Log).Lines, l => l.Contains("Unknown weather '3'", StringComparison.Ordinal));
+        Assert.Contains(((MemoryLog)world.Log).Lines, l => l.Contains($"Unknown weather '{name}'", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ public static class WeatherKit
     /// <summary>
     /// Creates the <see cref="WeatherManager"/> with its rain and snow effects and five skies, driving
     /// <paramref name="sun"/> and the road materials. <paramref name="weatherOverride"/> (a preset name,
-    /// any case) replaces the level's own preset once the level has set it.
+    /// any case; anything else is a log line) replaces the level's own preset once the level has set it.
     /// </summary>
     public static WeatherManager Build(World world, DirectionalLight sun, Material[] wetRoadMaterials, string? weatherOverride)
     {
@@ -42,7 +42,7 @@ public static class WeatherKit
         weather.nightSkybox = Sky("Night Sky", new Color(0.07f, 0.09f, 0.2f), new Color(0.01f, 0.015f, 0.05f));
         weather.snowSkybox = Sky("Snow Sky", new Color(0.93f, 0.94f, 0.96f), new Color(0.74f, 0.76f, 0.8f));
 
-        if (!string.IsNullOrWhiteSpace(weatherOverride))
+        if (weatherOverride is not null)
         {
             if (TryParsePreset(weatherOverride, out var preset))
             {
