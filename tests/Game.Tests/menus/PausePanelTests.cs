@@ -119,6 +119,21 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_key_pressed_while_the_pause_is_still_loading_is_ignored_and_the_pause_menu_comes_up()
+    {
+        world.Scenes.Register("GamePlay", _ => { });
+        Press(Key.P);
+        Press(Key.F5);
+
+        Assert.False(hud.Controller!.Leaving);
+        world.Advance(1);
+        Assert.True(hud.PausePanel!.ActiveSelf);
+        Assert.False(hud.LoadingPanel.ActiveSelf);
+        Assert.False(gamePlayManager.gamepause);
+        Assert.Equal(0f, world.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Holding_the_handbrake_button_pulls_the_handbrake_and_letting_go_releases_it()
     {
         var bus = world.CreateObject("Bus");

@@ -199,9 +199,13 @@ public sealed class HudController : Component
         Show(TouchModeButton, mode == MobileInputMode.TouchButtons);
     }
 
+    /// <summary>
+    /// A scene change is not asked for behind the loading panel: the pause's loading step would then swap in
+    /// the pause menu, and the level-complete one would lift itself, while the scene is on its way out.
+    /// </summary>
     private void Leave(Action<gamePlayManager> go)
     {
-        if (!Director.Exists() || Leaving)
+        if (!Director.Exists() || Leaving || LoadingShowing)
         {
             return;
         }
