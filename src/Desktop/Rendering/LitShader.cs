@@ -159,6 +159,8 @@ public sealed class LitShader : IDisposable
             float rim = 1.0 - max(dot(n, v), 0.0);
             float fresnel = rim * rim * rim * rim;
             color = mix(color, sky, clamp((0.06 + 0.55 * fresnel) * gloss, 0.0, 0.6));
+            // Glass mirrors more than it lets through at a glancing look and where the sun glints on it.
+            float alpha = mix(fragColor.a, 1.0, clamp((0.55 * fresnel + 0.4 * highlight) * gloss, 0.0, 0.8));
             // Lamps unrolled with fixed indices: software rasterisers index uniform arrays slowly.
         #ifdef LAMPS
             if (spotCount > 0) { color += albedo * Lamp(0, n); }
@@ -167,7 +169,7 @@ public sealed class LitShader : IDisposable
             if (spotCount > 3) { color += albedo * Lamp(3, n); }
         #endif
             color += emission;
-            finalColor = vec4(mix(fog.rgb, color, fragFog), fragColor.a);
+            finalColor = vec4(mix(fog.rgb, color, fragFog), alpha);
         }
         """;
 

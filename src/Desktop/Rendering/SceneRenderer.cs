@@ -9,13 +9,16 @@ namespace RouteSix.Desktop.Rendering;
 /// <summary>
 /// Draws the active scene from the engine's registries: every enabled camera in depth order into its
 /// viewport, with its clear (sky gradient, solid colour or depth only); merged static scenery and culled
-/// moving objects through the lit shader; blob shadows under shadow casters; rain, snow and sparkles.
+/// moving objects through the lit shader; then the see-through ones (bus windows), farthest first, blended
+/// over them without writing depth; blob shadows under shadow casters; rain, snow and sparkles.
 /// It counts its draw calls.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
     private static readonly EngineColor defaultHorizon = new(0.72f, 0.82f, 0.92f);
     private static readonly EngineColor defaultTop = new(0.3f, 0.5f, 0.85f);
+    // Cached: sorting with a comparer object would make a new delegate every frame.
+    private static readonly Comparison<(float Distance, int Index)> nearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly World world;
     // By kind: lit per vertex, glossy per pixel, glossy with lamps per pixel; one set for single meshes, one for instances.
@@ -30,6 +33,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticScenery scenery;
     private readonly List<EngineCamera> cameras = [];
     private readonly List<Drawable> drawables = [];
+    // Indices into drawables of those that let light through, and the ones one camera sees, in drawing order.
+    private readonly List<int> translucent = [];
+    private readonly TranslucentQueue translucentQueue = new();
     private readonly Dictionary<SceneObject, Matrix4x4> interpolated = [];
     private readonly Dictionary<ParticleEmitter, ParticleField> particles = [];
     private readonly List<ParticleEmitter> gone = [];
@@ -195,7 +201,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         }
-        DrawTranslucent(frustum, mask);
+        DrawTranslucent(frustum, mask, camPos);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -283,8 +289,9 @@ public sealed class SceneRenderer : IDisposable
         float daylight = Vector3.Dot(sunColor, new Vector3(0.3f, 0.59f, 0.11f)) * MathUtil.Clamp01(-sunDirection.Y * 2f)
             + Vector3.Dot(SurfaceLook.Rgb(render.AmbientColor), new Vector3(0.3f, 0.59f, 0.11f));
         spotCount = daylight > 0.9f ? 0 : PickSpots(camPos);
-        foreach (var shader in single.Concat(instanced))
+        for (int i = 0; i < single.Length * 2; i++)
         {
+            var shader = i < single.Length ? single[i] : instanced[i - single.Length];
             shader.SetScene(sunDirection, sunColor, SurfaceLook.Rgb(render.AmbientColor), camPos, fog, SurfaceLook.Rgb(horizon), SurfaceLook.Rgb(top));
             shader.SetSpots(spotCount, spotPositions, spotDirections, spotColors);
         }
@@ -342,7 +349,7 @@ public sealed class SceneRenderer : IDisposable
                 visibleBatches[visible++] = (MathF.Max(0f, Vector3.Distance(b.Center, camPos) - b.Radius), i);
             }
         }
-        Array.Sort(visibleBatches, 0, visible, NearestFirst.Instance);
+        visibleBatches.AsSpan(0, visible).Sort(nearestFirst);
         for (int v = 0; v < visible; v++)
         {
             var batch = batches[visibleBatches[v].Index];
@@ -399,16 +406,33 @@ public sealed class SceneRenderer : IDisposable
         return kind;
     }
 
-    /// <summary>Moving objects that let light through, culled by the view, one call each.</summary>
-    private void DrawTranslucent(Frustum frustum, int mask)
+    /// <summary>
+    /// Things that let light through, culled by the view, one call each, farthest first and blended over
+    /// what is already drawn. They test depth but do not write it, so a pane never hides the pane or the
+    /// passenger behind it.
+    /// </summary>
+    private void DrawTranslucent(Frustum frustum, int mask, Vector3 camPos)
     {
-        foreach (var d in drawables)
+        translucentQueue.Clear();
+        for (int i = 0; i < translucent.Count; i++)
         {
-            var m = d.Renderer.Material!;
-            if (m.Color.A >= 0.999f || (mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius))
+            var d = drawables[translucent[i]];
+            if ((mask & (1 << d.Layer)) != 0 && frustum.Intersects(d.Center, d.Radius))
             {
-                continue;
+                translucentQueue.Add(translucent[i], d.Center, camPos);
             }
+        }
+        if (translucentQueue.Count == 0)
+        {
+            return;
+        }
+        translucentQueue.SortFarthestFirst();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int q = 0; q < translucentQueue.Count; q++)
+        {
+            var d = drawables[translucentQueue[q]];
+            var m = d.Renderer.Material!;
             var surface = SurfaceLook.Surface(m);
             var shader = single[Pick(surface, d.Center, d.Radius)];
             shader.SetTint(SurfaceLook.ToRaylib(m.Color));
@@ -416,6 +440,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawMesh(meshes[(int)d.Renderer.Shape], shader.Material, Matrix4x4.Transpose(d.World));
             DrawCalls++;
         }
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Soft dark ellipses on the ground under the shadow casters: crisp-edged for hard shadows.</summary>
@@ -578,6 +603,7 @@ public sealed class SceneRenderer : IDisposable
     private void CollectDrawables(IReadOnlyList<MeshRenderer> renderers)
     {
         drawables.Clear();
+        translucent.Clear();
         if (groups.Count > 4096)
         {
             groups.Clear();
@@ -611,7 +637,11 @@ public sealed class SceneRenderer : IDisposable
             float sz = new Vector3(world.M31, world.M32, world.M33).Length() * half.Z;
             drawables.Add(new Drawable(r, world, world.Translation, MathF.Sqrt(sx * sx + sy * sy + sz * sz), r.Object.Layer));
             var m = r.Material;
-            if (m.Color.A >= 0.999f)
+            if (TranslucentQueue.IsTranslucent(m))
+            {
+                translucent.Add(drawables.Count - 1);
+            }
+            else
             {
                 var key = new InstanceKey(r.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m));
                 if (!groups.TryGetValue(key, out var members))
@@ -697,13 +727,6 @@ public sealed class SceneRenderer : IDisposable
         {
             shader.Dispose();
         }
-    }
-
-    private sealed class NearestFirst : IComparer<(float Distance, int Index)>
-    {
-        public static readonly NearestFirst Instance = new();
-
-        public int Compare((float Distance, int Index) a, (float Distance, int Index) b) => a.Distance.CompareTo(b.Distance);
     }
 
     private readonly record struct InstanceKey(PrimitiveShape Shape, EngineColor Color, Vector4 Surface, Vector3 Emission);

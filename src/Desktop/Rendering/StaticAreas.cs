@@ -26,7 +26,9 @@ public sealed class StaticAreas(float cellSize)
 
     public float CellSize { get; } = cellSize;
 
-    public static bool IsStaticRenderer(MeshRenderer renderer) => renderer.Object.IsStatic && renderer.Material is not null;
+    /// <summary>Merged with the scenery: static and solid. See-through static things are drawn one by one after it, blended.</summary>
+    public static bool IsStaticRenderer(MeshRenderer renderer) =>
+        renderer.Object.IsStatic && renderer.Material is { } material && !TranslucentQueue.IsTranslucent(material);
 
     public bool IsPresent(AreaKey key) => current.ContainsKey(key);
 

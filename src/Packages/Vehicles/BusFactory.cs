@@ -16,7 +16,8 @@ public static class BusFactory
     private const float sill = 1.3f;
     private const float wheelRadius = 0.5f;
 
-    private static readonly Material glass = Parts.Lit("Bus glass", Color.FromHex("#1f2a33")).WithFloat("_GlobalSmoothness", 0.95f);
+    // Tinted and see-through: from outside the seats and the passengers who have boarded show at the windows.
+    private static readonly Material glass = Parts.Lit("Bus glass", new Color(0.26f, 0.38f, 0.47f, 0.35f)).WithFloat("_GlobalSmoothness", 0.95f);
     private static readonly Material trim = Parts.Lit("Bus trim", Color.FromHex("#262626"));
     private static readonly Material tyre = Parts.Lit("Bus tyre", Color.FromHex("#161616"));
     private static readonly Material hub = Parts.Lit("Bus hub", Color.FromHex("#c9ccd1"));
