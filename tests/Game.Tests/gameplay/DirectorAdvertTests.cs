@@ -114,4 +114,24 @@ public sealed class DirectorAdvertTests
         scene.World.Advance(0.1);
         Assert.Equal(on ? ["Show interstitial 0"] : [], Adverts(scene).Where(l => l.Contains("interstitial", StringComparison.Ordinal)));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Next_level_after_the_last_one_goes_home_with_the_home_interstitial_not_the_next_one(bool homeOn)
+    {
+        var scene = new DirectorScene(level: 5, bus: 3, withAdverts: true);
+        FirebaseFetching.home_interstitial = homeOn;
+        FirebaseFetching.next_interstitial = !homeOn;
+        AdsController.Instance!.DebugMode = true;
+        scene.Start();
+        Adverts(scene);
+
+        scene.Director.NextLevel();
+        scene.World.Advance(gamePlayManager.LeaveBeforeAdvertSeconds + 0.05);
+
+        Assert.Equal(homeOn ? ["Show interstitial 0"] : [], Adverts(scene).Where(l => l.Contains("interstitial", StringComparison.Ordinal)));
+        scene.World.Advance(gamePlayManager.LeaveAfterAdvertSeconds);
+        Assert.Equal([gamePlayManager.MenuScene], scene.Loads);
+    }
 }
