@@ -137,8 +137,11 @@ public sealed class LitShader : IDisposable
             float c = dot(dir, spotDirection[i].xyz);
             float cone = smoothstep(spotDirection[i].w, mix(spotDirection[i].w, 1.0, 0.35), c);
             float reach = clamp(1.0 - d / spotPosition[i].w, 0.0, 1.0);
-            float facing = max(dot(n, -dir), 0.0);
-            return spotColor[i].rgb * (cone * reach * reach * (0.35 + 0.65 * facing) * 2.2);
+            // A soft pool on what faces the lamp; nothing on what turns its back to it, so a lamp inside
+            // a bus lights the seats and passengers but not the paint outside.
+            float lit = dot(n, -dir);
+            float facing = max(lit, 0.0);
+            return spotColor[i].rgb * (cone * reach * reach * smoothstep(-0.02, 0.15, lit) * (0.35 + 0.65 * facing) * 2.2);
         }
         void main()
         {

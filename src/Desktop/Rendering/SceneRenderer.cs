@@ -187,7 +187,7 @@ public sealed class SceneRenderer : IDisposable
         // Flipping x turns the triangles' winding round.
         Rlgl.SetCullFace(flipX ? 0 : 1);
 
-        SetSceneUniforms(camPos, horizon, top);
+        SetSceneUniforms(camPos, frustum, horizon, top);
         int mask = camera.CullingMask;
         // Software rasterisers pay for every pixel written: opaque things go first, nearest first, without
         // blending, and the sky fills what is left.
@@ -272,7 +272,7 @@ public sealed class SceneRenderer : IDisposable
         return EngineColor.Lerp(horizon, top, MathF.Pow(t, 0.55f));
     }
 
-    private void SetSceneUniforms(Vector3 camPos, EngineColor horizon, EngineColor top)
+    private void SetSceneUniforms(Vector3 camPos, Frustum frustum, EngineColor horizon, EngineColor top)
     {
         var sunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
         var sunColor = Vector3.Zero;
@@ -288,7 +288,7 @@ public sealed class SceneRenderer : IDisposable
         // In daylight the lamps hardly show against the sun; they are only worth lighting pixel by pixel when it is dim.
         float daylight = Vector3.Dot(sunColor, new Vector3(0.3f, 0.59f, 0.11f)) * MathUtil.Clamp01(-sunDirection.Y * 2f)
             + Vector3.Dot(SurfaceLook.Rgb(render.AmbientColor), new Vector3(0.3f, 0.59f, 0.11f));
-        spotCount = daylight > 0.9f ? 0 : PickSpots(camPos);
+        spotCount = daylight > 0.9f ? 0 : PickSpots(camPos, frustum);
         for (int i = 0; i < single.Length * 2; i++)
         {
             var shader = i < single.Length ? single[i] : instanced[i - single.Length];
@@ -297,8 +297,11 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The lamps nearest the camera, at most <see cref="LitShader.MaxSpots"/>.</summary>
-    private int PickSpots(Vector3 camPos)
+    /// <summary>
+    /// The lamps nearest the camera, at most <see cref="LitShader.MaxSpots"/>, of those whose reach the
+    /// camera sees: a lamp behind the camera lights nothing on screen and would take a nearer one's place.
+    /// </summary>
+    private int PickSpots(Vector3 camPos, Frustum frustum)
     {
         var spots = world.Registry.Of<SpotLight>();
         int count = 0;
@@ -306,6 +309,10 @@ public sealed class SceneRenderer : IDisposable
         {
             var s = spots[i];
             var p = s.Transform.Position;
+            if (!frustum.Intersects(p, Math.Max(s.Range, 0.1f)))
+            {
+                continue;
+            }
             float d = Vector3.DistanceSquared(p, camPos);
             int slot = count < LitShader.MaxSpots ? count++ : -1;
             if (slot < 0)

@@ -60,6 +60,9 @@ public static class BusFactory
         lower.GetRequiredComponent<MeshRenderer>().CastsShadow = true;
         Parts.Box(world, shell, "Stripe", new Vector3(0, 1.1f, 0), new Vector3(w + 0.02f, 0.16f, l + 0.02f), stripe);
         Parts.Box(world, shell, "Skirt", new Vector3(0, clearance + 0.07f, 0), new Vector3(w + 0.01f, 0.14f, l + 0.01f), trim);
+        // The floor belongs to the shell, not the interior: views that leave the interior out (the mirrors)
+        // still see a floor through the windows rather than the top of the paintwork.
+        Parts.Box(world, shell, "Floor", new Vector3(0, sill + 0.01f, 0), new Vector3(w - 0.08f, 0.02f, l - 0.1f), floor);
         Parts.Box(world, shell, "Roof band", new Vector3(0, windowTop + 0.225f, 0), new Vector3(w, 0.45f, l), paint);
         Parts.Box(world, shell, "Roof", new Vector3(0, h - 0.08f, 0), new Vector3(w - 0.1f, 0.04f, l - 0.1f), roof);
         Parts.Box(world, shell, "Roof unit", new Vector3(0, h + 0.05f, -l * 0.12f), new Vector3(w * 0.62f, 0.22f, l * 0.28f), roof);
@@ -210,8 +213,17 @@ public static class BusFactory
         float half = style.Length / 2f;
         var interior = world.CreateObject("Interior", root);
         var anchors = new List<SceneObject>();
-        Parts.Box(world, interior, "Floor", new Vector3(0, sill + 0.01f, 0), new Vector3(w - 0.08f, 0.02f, style.Length - 0.1f), floor);
         Parts.Box(world, interior, "Ceiling", new Vector3(0, style.Height - 0.56f, 0), new Vector3(w - 0.08f, 0.02f, style.Length - 0.1f), ceiling);
+        // A wide lamp under the ceiling over the front seats, where the first to board sit: after dark the
+        // passengers show at the windows. The renderer leaves lamps out in daylight.
+        var cabinLight = world.CreateObject("Cabin light", interior);
+        cabinLight.Transform.LocalPosition = new Vector3(0, style.Height - 0.65f, half - 4.2f);
+        cabinLight.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
+        var lamp = cabinLight.AddComponent<SpotLight>();
+        lamp.Color = Color.FromHex("#fff3dc");
+        lamp.Intensity = 1f;
+        lamp.Range = 5.5f;
+        lamp.Angle = 165f;
         Parts.Box(world, interior, "Dashboard", new Vector3(0, sill + 0.3f, half - 0.42f), new Vector3(w - 0.2f, 0.5f, 0.55f), dash);
         Parts.Box(world, interior, "Steering column", new Vector3(-w / 4f, sill + 0.55f, half - 0.75f), new Vector3(0.08f, 0.08f, 0.45f), dash);
         SteeringWheel(world, interior, new Vector3(-w / 4f, sill + 0.68f, half - 0.95f));
