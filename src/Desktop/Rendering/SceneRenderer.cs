@@ -414,7 +414,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Things that let light through, culled by the view, one call each, farthest first and blended over
+    /// Things that let light through, culled by the view, farthest first and blended over
     /// what is already drawn. They test depth but do not write it, so a pane never hides the pane or the
     /// passenger behind it.
     /// </summary>
@@ -436,17 +436,31 @@ public sealed class SceneRenderer : IDisposable
         translucentQueue.SortFarthestFirst();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        // Neighbours in the drawing order with the same look (the panes of one bus) go in one call: the
+        // copies are drawn in the order given, so farthest first still holds.
+        int run = 0;
+        int kind = 0;
+        var runKey = default(InstanceKey);
         for (int q = 0; q < translucentQueue.Count; q++)
         {
             var d = drawables[translucentQueue[q]];
             var m = d.Renderer.Material!;
-            var surface = SurfaceLook.Surface(m);
-            var shader = single[Pick(surface, d.Center, d.Radius)];
-            shader.SetTint(SurfaceLook.ToRaylib(m.Color));
-            shader.SetSurface(surface, SurfaceLook.Emission(m));
-            Raylib.DrawMesh(meshes[(int)d.Renderer.Shape], shader.Material, Matrix4x4.Transpose(d.World));
-            DrawCalls++;
+            var key = new InstanceKey(d.Renderer.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m));
+            if (run > 0 && key != runKey)
+            {
+                DrawCopies(runKey, run, kind);
+                run = 0;
+                kind = 0;
+            }
+            runKey = key;
+            if (run == instanceBuffer.Length)
+            {
+                Array.Resize(ref instanceBuffer, run * 2);
+            }
+            instanceBuffer[run++] = Matrix4x4.Transpose(d.World);
+            kind = Math.Max(kind, Pick(key.Surface, d.Center, d.Radius));
         }
+        DrawCopies(runKey, run, kind);
         Rlgl.EnableDepthMask();
     }
 
@@ -689,27 +703,29 @@ public sealed class SceneRenderer : IDisposable
                 instanceBuffer[visible++] = Matrix4x4.Transpose(d.World);
                 kind = Math.Max(kind, Pick(key.Surface, d.Center, d.Radius));
             }
-            if (visible == 0)
-            {
-                continue;
-            }
-            var tint = SurfaceLook.ToRaylib(key.Color);
-            if (visible == 1)
-            {
-                var shader = single[kind];
-                shader.SetTint(tint);
-                shader.SetSurface(key.Surface, key.Emission);
-                Raylib.DrawMesh(meshes[(int)key.Shape], shader.Material, instanceBuffer[0]);
-            }
-            else
-            {
-                var shader = instanced[kind];
-                shader.SetTint(tint);
-                shader.SetSurface(key.Surface, key.Emission);
-                Raylib.DrawMeshInstanced(instanceMeshes[(int)key.Shape], shader.Material, instanceBuffer, visible);
-            }
-            DrawCalls++;
+            DrawCopies(key, visible, kind);
         }
+    }
+
+    /// <summary>The first <paramref name="count"/> transforms of the instance buffer in one look, in one call.</summary>
+    private void DrawCopies(InstanceKey key, int count, int kind)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+        var shader = count == 1 ? single[kind] : instanced[kind];
+        shader.SetTint(SurfaceLook.ToRaylib(key.Color));
+        shader.SetSurface(key.Surface, key.Emission);
+        if (count == 1)
+        {
+            Raylib.DrawMesh(meshes[(int)key.Shape], shader.Material, instanceBuffer[0]);
+        }
+        else
+        {
+            Raylib.DrawMeshInstanced(instanceMeshes[(int)key.Shape], shader.Material, instanceBuffer, count);
+        }
+        DrawCalls++;
     }
 
     /// <summary>An OpenGL perspective projection in row-vector form (depth −1 to 1).</summary>
