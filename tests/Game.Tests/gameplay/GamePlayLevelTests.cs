@@ -148,36 +148,6 @@ public sealed class GamePlayLevelTests
         return top is not null && top.Object == d.KaroCamera;
     }
 
-    private static List<SceneObject> RouteVolumes(SceneObject route)
-    {
-        var line = GamePlayScene.DrivingLineOf(route);
-        var volumes = new List<SceneObject>();
-        Collect(route, volumes);
-        return [.. volumes.OrderBy(v => Along(line, v.Transform.Position))];
-    }
-
-    private static void Collect(SceneObject obj, List<SceneObject> into)
-    {
-        if (obj.GetComponent<BoxCollider>() is { IsTrigger: true } && Player.TriggerOrder.Contains(obj.Tag))
-        {
-            into.Add(obj);
-        }
-        foreach (var child in obj.Children)
-        {
-            Collect(child, into);
-        }
-    }
-
-    private static int Along(List<Vector3> line, Vector3 p)
-    {
-        int best = 0;
-        for (int i = 1; i < line.Count; i++)
-        {
-            if (Vector3.DistanceSquared(line[i], p) < Vector3.DistanceSquared(line[best], p))
-            {
-                best = i;
-            }
-        }
-        return best;
-    }
+    private static List<SceneObject> RouteVolumes(SceneObject route) =>
+        Scenes.RouteVolumes.InRouteOrder(route, v => Player.TriggerOrder.Contains(v.Tag));
 }

@@ -46,7 +46,7 @@ public sealed class GamePlayAutopilotTests
         controller.IsPlayerControlled = false;
         var probe = busObject.AddComponent<TagProbe>();
         var pilot = busObject.AddComponent<RouteAutopilot>();
-        pilot.Line = DrivingLine(route);
+        pilot.Line = GamePlayScene.DrivingLineOf(route);
         string dropTag = DropTags[level];
 
         while (!probe.Tags.Contains(dropTag) && world.Clock.GameTime < timeLimitSeconds)
@@ -85,38 +85,6 @@ public sealed class GamePlayAutopilotTests
     private static readonly string[] DropTags = ["scene02", "lvl2drop", "lvl3Drop", "lvl4drop", "lvl5drop", "lvl6drop"];
 
     /// <summary>The level's route volumes, ordered by how far along the driving line they stand.</summary>
-    private static List<SceneObject> RouteVolumes(SceneObject route)
-    {
-        var line = DrivingLine(route);
-        var volumes = new List<SceneObject>();
-        Collect(route, volumes);
-        return [.. volumes.OrderBy(v => Along(line, v.Transform.Position))];
-    }
-
-    private static void Collect(SceneObject obj, List<SceneObject> into)
-    {
-        if (obj.Name.StartsWith("Trigger ", StringComparison.Ordinal) && obj.GetComponent<BoxCollider>() is { IsTrigger: true })
-        {
-            into.Add(obj);
-        }
-        foreach (var child in obj.Children)
-        {
-            Collect(child, into);
-        }
-    }
-
-    private static int Along(List<Vector3> line, Vector3 p)
-    {
-        int best = 0;
-        for (int i = 1; i < line.Count; i++)
-        {
-            if (Vector3.DistanceSquared(line[i], p) < Vector3.DistanceSquared(line[best], p))
-            {
-                best = i;
-            }
-        }
-        return best;
-    }
-
-    private static List<Vector3> DrivingLine(SceneObject route) => GamePlayScene.DrivingLineOf(route);
+    private static List<SceneObject> RouteVolumes(SceneObject route) =>
+        Scenes.RouteVolumes.InRouteOrder(route, v => v.Name.StartsWith("Trigger ", StringComparison.Ordinal));
 }
