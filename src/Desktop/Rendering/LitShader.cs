@@ -29,6 +29,20 @@ public sealed class LitShader : IDisposable
         uniform vec4 spotColor[4];
         """;
 
+    // Sun, sky and fog at a vertex: the same in both kinds of shader.
+    private const string vertexLightFunctions = """
+        vec3 vertexLight(vec3 n)
+        {
+            float up = n.y * 0.5 + 0.5;
+            return ambientColor * (0.75 + 0.35 * up) + sunColor * max(dot(n, -sunDirection), 0.0);
+        }
+        float vertexFog(vec3 position)
+        {
+            float fd = fog.a * length(viewPosition - position);
+            return fog.a > 0.0 ? exp(-fd * fd) : 1.0;
+        }
+        """;
+
     // Lighting per vertex: what most of the scene is drawn with, cheap on software rasterisers.
     private const string simpleVertexSource = """
         #version 330
@@ -38,7 +52,7 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + uniformBlock + """
+        """ + uniformBlock + vertexLightFunctions + """
         out vec4 fragColor;
         out vec3 fragLight;
         out float fragFog;
@@ -54,11 +68,8 @@ public sealed class LitShader : IDisposable
             }
             else
             {
-                float up = n.y * 0.5 + 0.5;
-                fragLight = ambientColor * (0.75 + 0.35 * up) + sunColor * max(dot(n, -sunDirection), 0.0);
-                float d = length(viewPosition - position);
-                float fd = fog.a * d;
-                fragFog = fog.a > 0.0 ? exp(-fd * fd) : 1.0;
+                fragLight = vertexLight(n);
+                fragFog = vertexFog(position);
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -89,7 +100,7 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + uniformBlock + """
+        """ + uniformBlock + vertexLightFunctions + """
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -101,10 +112,8 @@ public sealed class LitShader : IDisposable
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragNormal = n;
             fragColor = vertexColor * colDiffuse;
-            float up = n.y * 0.5 + 0.5;
-            fragLight = ambientColor * (0.75 + 0.35 * up) + sunColor * max(dot(n, -sunDirection), 0.0);
-            float fd = fog.a * length(viewPosition - fragPosition);
-            fragFog = fog.a > 0.0 ? exp(-fd * fd) : 1.0;
+            fragLight = vertexLight(n);
+            fragFog = vertexFog(fragPosition);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
