@@ -2,8 +2,9 @@ namespace RouteSix.Engine;
 
 /// <summary>
 /// The running game: its clock, scene objects and systems. One frame (<see cref="Step"/>) runs, in order:
-/// starts, updates, timed sequences and delayed calls, late updates, physics and triggers, then the
-/// end-of-frame work (destroyed objects removed, a requested scene swapped in, the store's timed flush).
+/// completions posted from other threads, starts, updates, timed sequences and delayed calls, late
+/// updates, physics and triggers, then the end-of-frame work (destroyed objects removed, a requested
+/// scene swapped in, the store's timed flush).
 /// Rendering and the GUI pass (<see cref="RunGui"/>) belong to the window.
 /// </summary>
 public sealed class World
@@ -55,6 +56,9 @@ public sealed class World
     public ScreenInfo Screen { get; } = new();
 
     public InputState Input { get; } = new();
+
+    /// <summary>Completions posted by services from other threads; run at the start of each frame.</summary>
+    public MainThreadDispatcher Dispatcher { get; } = new();
 
     public UiSystem Ui { get; }
 
@@ -211,6 +215,7 @@ public sealed class World
     public void Step(double realSeconds)
     {
         Clock.Advance(realSeconds);
+        Dispatcher.RunPending(Log);
         Ui.ProcessInput(Input);
         Components.RunStarts();
         Components.RunUpdates();
