@@ -25,7 +25,7 @@ public static class PackagesBenchmark
         var world = new World(new WorldServices { Log = new MemoryLog(), RandomSeed = 3 });
         long buildStart = Stopwatch.GetTimestamp();
         SceneCatalog.Register(world, new LaunchOptions());
-        world.Scenes.LoadImmediately("TestTrack");
+        world.Scenes.LoadImmediately(SceneNames.TestTrack);
         double buildMilliseconds = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
 
         var traffic = TrafficManager.Instance!;

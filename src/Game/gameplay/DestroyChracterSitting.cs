@@ -8,9 +8,7 @@ namespace RouteSix.Game;
 /// </summary>
 public sealed class DestroyChracterSitting : BoardingContactTrigger
 {
-    public const string PassengerTag = "pop";
-
-    protected override string WalkerTag => PassengerTag;
+    protected override string WalkerTag => RouteTags.Passenger;
 
     protected override void BeforeCount(SceneObject walker) => walker.SetActive(false);
 

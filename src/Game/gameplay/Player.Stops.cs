@@ -72,12 +72,12 @@ public sealed partial class Player
 
         switch (tag)
         {
-            case Lvl3PickTag:
+            case RouteTags.Lvl3Pick:
                 StopTraffic();
                 Shown(d.KaroCanvas, false);
                 PlaceAt(6);
                 break;
-            case Lvl4PickTag:
+            case RouteTags.Lvl4Pick:
                 Shown(d.KaroCanvas, false);
                 Shown(d.skip, true);
                 PlaceAt(10);
@@ -91,12 +91,12 @@ public sealed partial class Player
 
         Shown(d.KaroCamera, false);
         Shown(d.screenfade, false);
-        if (tag == Lvl4PickTag)
+        if (tag == RouteTags.Lvl4Pick)
         {
             AllShown(d.rainparti, true);
         }
         DoorCameras(true);
-        if (tag != Lvl3PickTag)
+        if (tag != RouteTags.Lvl3Pick)
         {
             Interpolation(true);
         }
@@ -106,12 +106,12 @@ public sealed partial class Player
         Doors("open", true);
         switch (tag)
         {
-            case Lvl3PickTag:
+            case RouteTags.Lvl3Pick:
                 StartSequence(d.Pickupl3());
                 Interpolation(true);
                 ResumeTraffic();
                 break;
-            case Lvl4PickTag:
+            case RouteTags.Lvl4Pick:
                 StartSequence(d.Pickupl4());
                 break;
             default:
@@ -123,11 +123,11 @@ public sealed partial class Player
     /// <summary>The level each drop-off volume completes, and where the bus pulls in for it.</summary>
     private static (int Level, int Stand) DropOffOf(string tag) => tag switch
     {
-        Scene02Tag => (0, 1),
-        Lvl2DropTag => (1, 4),
-        Lvl3DropTag => (2, 8),
-        Lvl4DropTag => (3, 11),
-        Lvl5DropTag => (4, 13),
+        RouteTags.Scene02 => (0, 1),
+        RouteTags.Lvl2Drop => (1, 4),
+        RouteTags.Lvl3Drop => (2, 8),
+        RouteTags.Lvl4Drop => (3, 11),
+        RouteTags.Lvl5Drop => (4, 13),
         _ => (5, 16),
     };
 
@@ -153,22 +153,22 @@ public sealed partial class Player
         // 1. Slow into the stop behind the fade.
         switch (tag)
         {
-            case Scene02Tag or Lvl2DropTag:
+            case RouteTags.Scene02 or RouteTags.Lvl2Drop:
                 Interpolation(false);
                 Shown(volume, false);
                 Drag(ParkDrag);
                 break;
-            case Lvl3DropTag:
+            case RouteTags.Lvl3Drop:
                 Shown(volume, false);
                 Interpolation(false);
                 Drag(StopDrag);
                 break;
-            case Lvl4DropTag:
+            case RouteTags.Lvl4Drop:
                 Shown(d.bgSound, false);
                 Shown(volume, false);
                 Drag(StopDrag);
                 break;
-            case Lvl5DropTag:
+            case RouteTags.Lvl5Drop:
                 Shown(volume, false);
                 Drag(StopDrag);
                 break;
@@ -191,7 +191,7 @@ public sealed partial class Player
         yield return Wait.Seconds(FadeSeconds);
 
         // 2. Pull in at the stop.
-        if (tag is Lvl3DropTag or Lvl4DropTag)
+        if (tag is RouteTags.Lvl3Drop or RouteTags.Lvl4Drop)
         {
             StopTraffic();
         }
@@ -200,7 +200,7 @@ public sealed partial class Player
 
         // 3. The door cameras take over.
         Shown(d.screenfade, false);
-        if (tag is Scene02Tag or Lvl2DropTag)
+        if (tag is RouteTags.Scene02 or RouteTags.Lvl2Drop)
         {
             Interpolation(true);
         }
@@ -209,7 +209,7 @@ public sealed partial class Player
         AllShown(d.sitttingB3, false);
         AllShown(d.sitttingB4, false);
         Shown(d.KaroCameras, false);
-        if (tag == Scene02Tag && d.KaroCameras.Exists() && d.KaroCameras.ChildCount > 0 && d.KaroCameras.GetChild(0).ChildCount > 0)
+        if (tag == RouteTags.Scene02 && d.KaroCameras.Exists() && d.KaroCameras.ChildCount > 0 && d.KaroCameras.GetChild(0).ChildCount > 0)
         {
             d.KaroCameras.GetChild(0).GetChild(0).SetActive(false);
         }
@@ -241,7 +241,7 @@ public sealed partial class Player
         yield return Wait.Seconds(FadeSeconds);
 
         // 6. The stop is cleared.
-        if (tag == Scene02Tag)
+        if (tag == RouteTags.Scene02)
         {
             DoorReset();
         }
@@ -258,13 +258,13 @@ public sealed partial class Player
         Shown(d.CompletePanal, true);
         switch (tag)
         {
-            case Scene02Tag:
+            case RouteTags.Scene02:
                 // The first level's reward is saved by the progress write's flush.
                 d.Complete();
                 CoinReward();
                 ProgressWrite(level);
                 break;
-            case Lvl3DropTag:
+            case RouteTags.Lvl3Drop:
                 ProgressWrite(level);
                 d.Complete();
                 DoorReset();
@@ -273,7 +273,7 @@ public sealed partial class Player
                 Interpolation(true);
                 CoinReward();
                 break;
-            case Lvl4DropTag:
+            case RouteTags.Lvl4Drop:
                 d.Complete();
                 DoorReset();
                 ResumeTraffic();

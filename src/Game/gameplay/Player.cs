@@ -29,38 +29,6 @@ public sealed partial class Player : Component
 
     public const int LevelReward = 1000;
 
-    // The tags the route volumes carry, in the order a contact tests them.
-    public const string Scene1Tag = "Scene1";
-    public const string Scene02Tag = "scene02";
-    public const string Scene1Lvl2Tag = "scene1lvl2";
-    public const string Lvl2DropTag = "lvl2drop";
-    public const string Lvl3PickTag = "lvl3Pick";
-    public const string MarriageTag = "marriageceremony";
-    public const string Lvl3DropTag = "lvl3Drop";
-    public const string Lvl4PickTag = "lvl4pick";
-    public const string Lvl4DropTag = "lvl4drop";
-    public const string Lvl5DropTag = "lvl5drop";
-    public const string DialogTag = "Dialog";
-    public const string DestinationTag = "Destination";
-    public const string LeftTag = "left";
-    public const string RightTag = "right";
-    public const string StraightTag = "stright";
-    public const string StartTag = "start";
-    public const string BirdsTag = "birds";
-    public const string DeerTag = "deer";
-    public const string HippoTag = "hipo";
-    public const string VanTag = "Van";
-    public const string Lvl6PickTag = "lvl6pick";
-    public const string Lvl6DropTag = "lvl6drop";
-    public const string CamelTag = "camel";
-
-    public static readonly string[] TriggerOrder =
-    [
-        Scene1Tag, Scene02Tag, Scene1Lvl2Tag, Lvl2DropTag, Lvl3PickTag, MarriageTag, Lvl3DropTag, Lvl4PickTag,
-        Lvl4DropTag, Lvl5DropTag, DialogTag, DestinationTag, LeftTag, RightTag, StraightTag, StartTag, BirdsTag,
-        DeerTag, HippoTag, VanTag, Lvl6PickTag, Lvl6DropTag, CamelTag,
-    ];
-
     // Drag that slows the bus into a stop or a cinematic; the director's driving drag gives it back.
     public const float StopDrag = 4f;
     public const float ParkDrag = 10f;
@@ -87,7 +55,7 @@ public sealed partial class Player : Component
     /// <summary>The steps the volume's tag calls for; none for a tag no route uses.</summary>
     private IEnumerator<Wait>? TriggerSequence(SceneObject volume)
     {
-        if (!TriggerOrder.Contains(volume.Tag, StringComparer.Ordinal))
+        if (!RouteTags.TriggerOrder.Contains(volume.Tag, StringComparer.Ordinal))
         {
             return null;
         }
@@ -98,49 +66,49 @@ public sealed partial class Player : Component
         }
         return volume.Tag switch
         {
-            Scene1Tag => Now(() =>
+            RouteTags.Scene1 => Now(() =>
             {
                 Shown(volume, false);
                 StartSequence(s0());
                 Interpolation(false);
             }),
-            Scene1Lvl2Tag => Now(() =>
+            RouteTags.Scene1Lvl2 => Now(() =>
             {
                 StartSequence(s1());
                 Shown(volume, false);
                 Interpolation(false);
             }),
-            MarriageTag => Now(() =>
+            RouteTags.Marriage => Now(() =>
             {
                 Shown(volume, false);
                 StartSequence(s2());
             }),
-            CamelTag => Now(() => StartSequence(s3())),
-            Scene02Tag or Lvl2DropTag or Lvl3DropTag or Lvl4DropTag or Lvl5DropTag or Lvl6DropTag => DropOff(volume),
-            Lvl3PickTag or Lvl4PickTag or Lvl6PickTag => PickUp(volume),
-            DialogTag => Now(() =>
+            RouteTags.Camel => Now(() => StartSequence(s3())),
+            RouteTags.Scene02 or RouteTags.Lvl2Drop or RouteTags.Lvl3Drop or RouteTags.Lvl4Drop or RouteTags.Lvl5Drop or RouteTags.Lvl6Drop => DropOff(volume),
+            RouteTags.Lvl3Pick or RouteTags.Lvl4Pick or RouteTags.Lvl6Pick => PickUp(volume),
+            RouteTags.Dialog => Now(() =>
             {
                 Shown(d.fruitedialogtrigger, false);
                 Play(d.fruitsound);
             }),
-            DestinationTag => Now(() =>
+            RouteTags.Destination => Now(() =>
             {
                 AllShown(d.destinationtrigger, false);
                 Play(d.destination);
             }),
-            LeftTag => RoutePrompt(d.leftTrigger, d.TurnLeft),
-            RightTag => RoutePrompt(d.rightTrigger, d.TrunRight),
-            StraightTag => RoutePrompt(d.straghttrigger, d.straight),
-            StartTag => Now(() =>
+            RouteTags.Left => RoutePrompt(d.leftTrigger, d.TurnLeft),
+            RouteTags.Right => RoutePrompt(d.rightTrigger, d.TrunRight),
+            RouteTags.Straight => RoutePrompt(d.straghttrigger, d.straight),
+            RouteTags.Start => Now(() =>
             {
                 // The start group ends hidden: the start prompt plays once per level.
                 AllShown(d.startTrigger, true);
                 Play(First(d.StartSOUND));
                 AllShown(d.startTrigger, false);
             }),
-            BirdsTag => Now(() => AllShown(d.birds, true)),
-            DeerTag => DeerCrossing(),
-            HippoTag => Now(() =>
+            RouteTags.Birds => Now(() => AllShown(d.birds, true)),
+            RouteTags.Deer => DeerCrossing(),
+            RouteTags.Hippo => Now(() =>
             {
                 foreach (var hippo in d.Hipo)
                 {
@@ -152,7 +120,7 @@ public sealed partial class Player : Component
                     EnableMover(hippo);
                 }
             }),
-            VanTag => Now(() => EnableMover(d.Vantrigger)),
+            RouteTags.Van => Now(() => EnableMover(d.Vantrigger)),
             _ => null,
         };
     }

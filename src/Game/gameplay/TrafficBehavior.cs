@@ -8,7 +8,6 @@ namespace RouteSix.Game;
 /// </summary>
 public sealed class TrafficBehavior : Component
 {
-    public const string PlayerTag = "Player";
     public const double HornRearmSeconds = 5;
 
 #pragma warning disable IDE1006 // names are bound by the scenes
@@ -33,7 +32,7 @@ public sealed class TrafficBehavior : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.Tag == PlayerTag)
+        if (other.Object.Tag == RouteTags.Player)
         {
             ActivateBlinkerAndHorn();
         }
@@ -41,7 +40,7 @@ public sealed class TrafficBehavior : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.Object.Tag == PlayerTag)
+        if (other.Object.Tag == RouteTags.Player)
         {
             SetBlinker(false);
             StartSequence(Hornoff());

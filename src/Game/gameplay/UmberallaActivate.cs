@@ -5,9 +5,7 @@ namespace RouteSix.Game;
 /// <summary>At the umbrella stop, a passenger (tagged "push") who reaches the kerb closes their umbrella.</summary>
 public sealed class UmberallaActivate : BoardingContactTrigger
 {
-    public const string PushTag = "push";
-
-    protected override string WalkerTag => PushTag;
+    protected override string WalkerTag => RouteTags.Umbrella;
 
     protected override void OnWalkerArrived(SceneObject walker, gamePlayManager director)
     {

@@ -5,9 +5,7 @@ namespace RouteSix.Game;
 /// <summary>At the umbrella stop, a boarding passenger (tagged "pop") puts their open umbrella away.</summary>
 public sealed class UmberallaDeactivate : BoardingContactTrigger
 {
-    public const string PassengerTag = "pop";
-
-    protected override string WalkerTag => PassengerTag;
+    protected override string WalkerTag => RouteTags.Passenger;
 
     protected override void OnWalkerArrived(SceneObject walker, gamePlayManager director)
     {

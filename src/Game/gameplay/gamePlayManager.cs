@@ -146,8 +146,6 @@ public sealed partial class gamePlayManager : Component
     public const double CompleteAdvertDelaySeconds = 3;
     public const double DriverHideSeconds = 0.5;
 
-    public const string GamePlayScene = "GamePlay";
-    public const string MenuScene = "Garage";
 
     public const int LastLevelIndex = 5;
     public const int LastVehicleIndex = 3;
@@ -319,7 +317,7 @@ public sealed partial class gamePlayManager : Component
         StartSequence(RESTARTGAME());
     }
 
-    public IEnumerator<Wait> RESTARTGAME() => LeaveFor(GamePlayScene, () => FirebaseFetching.restart_interstitial);
+    public IEnumerator<Wait> RESTARTGAME() => LeaveFor(SceneNames.GamePlay, () => FirebaseFetching.restart_interstitial);
 
     public void Home()
     {
@@ -329,7 +327,7 @@ public sealed partial class gamePlayManager : Component
         StartSequence(Homeload());
     }
 
-    public IEnumerator<Wait> Homeload() => LeaveFor(MenuScene, () => FirebaseFetching.home_interstitial);
+    public IEnumerator<Wait> Homeload() => LeaveFor(SceneNames.Garage, () => FirebaseFetching.home_interstitial);
 
     /// <summary>Goes on to the next level, or back to the menu after the last one.</summary>
     public void NextLevel()
@@ -349,7 +347,7 @@ public sealed partial class gamePlayManager : Component
         World.Log.Info(MainMenu.levelno.ToString(CultureInfo.InvariantCulture));
     }
 
-    public IEnumerator<Wait> Next() => LeaveFor(GamePlayScene, () => FirebaseFetching.next_interstitial);
+    public IEnumerator<Wait> Next() => LeaveFor(SceneNames.GamePlay, () => FirebaseFetching.next_interstitial);
 
     /// <summary>The level-complete adverts and overlay; the level keeps running behind the complete panel.</summary>
     public void Complete()

@@ -164,7 +164,7 @@ public sealed class UiManager : Component
 
     public void m2() => PlayClip(2);
 
-    public void home() => World.Scenes.LoadScene("Garage");
+    public void home() => World.Scenes.LoadScene(SceneNames.Garage);
 #pragma warning restore IDE1006
 
     public void Quit() => World.Device.Quit();

@@ -11,10 +11,6 @@ namespace RouteSix.Game;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
-
-    /// <summary>The same scene with the opening cut and the autopilot at the wheel: a demo of the route.</summary>
-    public const string DriveName = "GamePlayDrive";
 
     /// <summary>
     /// Registers the scene. A direct start from the command line (a level and a bus) sets the hand-over
@@ -31,8 +27,8 @@ public static class GamePlayScene
             VehicleSelection._index = InRange(world, "--bus", bus, 3);
         }
         string? weather = options.Weather;
-        world.Scenes.Register(Name, w => Build(w, weather));
-        world.Scenes.Register(DriveName, w =>
+        world.Scenes.Register(SceneNames.GamePlay, w => Build(w, weather));
+        world.Scenes.Register(SceneNames.GamePlayDrive, w =>
         {
             Build(w, weather);
             w.CreateObject("Demo drive").AddComponent<DemoDrive>().Director = gamePlayManager.instance;

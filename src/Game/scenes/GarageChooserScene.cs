@@ -12,8 +12,6 @@ namespace RouteSix.Game;
 /// </summary>
 public static class GarageChooserScene
 {
-    public const string Name = "Garage";
-
     public static void Build(World world)
     {
         world.Clock.TimeScale = 1f;

@@ -11,9 +11,9 @@ public static class SceneCatalog
     /// </summary>
     public static string? PlayerStartScene(World world)
     {
-        if (world.Scenes.Contains(GarageChooserScene.Name))
+        if (world.Scenes.Contains(SceneNames.Garage))
         {
-            return GarageChooserScene.Name;
+            return SceneNames.Garage;
         }
         return world.Scenes.Names.Count > 0 ? world.Scenes.Names[0] : null;
     }
@@ -35,11 +35,11 @@ public static class SceneCatalog
 
     public static void Register(World world, LaunchOptions options)
     {
-        world.Scenes.Register("Demo", DemoScene.Build);
-        world.Scenes.Register(GarageChooserScene.Name, GarageChooserScene.Build);
-        world.Scenes.Register(HudPreviewScene.Name, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.SteeringWheel));
-        world.Scenes.Register(HudPreviewScene.TouchName, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.TouchButtons));
+        world.Scenes.Register(SceneNames.Demo, DemoScene.Build);
+        world.Scenes.Register(SceneNames.Garage, GarageChooserScene.Build);
+        world.Scenes.Register(SceneNames.HudPreview, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.SteeringWheel));
+        world.Scenes.Register(SceneNames.HudPreviewTouch, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.TouchButtons));
         GamePlayScene.Register(world, options);
-        world.Scenes.Register("TestTrack", w => TestTrackScene.Build(w, options));
+        world.Scenes.Register(SceneNames.TestTrack, w => TestTrackScene.Build(w, options));
     }
 }

@@ -12,6 +12,9 @@ namespace RouteSix.Packages;
 /// </summary>
 public static class BusFactory
 {
+    /// <summary>The tag every bus root carries; traffic and the route volumes know the driven bus by it.</summary>
+    public const string PlayerTag = "Player";
+
     private const float clearance = 0.35f;
     private const float sill = 1.3f;
     private const float wheelRadius = 0.5f;
@@ -49,7 +52,7 @@ public static class BusFactory
         var roof = Parts.Lit(style.Name + " roof", style.Roof);
 
         var root = world.CreateObject(name, parent);
-        root.Tag = "Player";
+        root.Tag = PlayerTag;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = style.Mass;
         body.Interpolation = RigidbodyInterpolation.Interpolate;

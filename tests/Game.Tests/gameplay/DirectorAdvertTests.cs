@@ -132,6 +132,6 @@ public sealed class DirectorAdvertTests
 
         Assert.Equal(homeOn ? ["Show interstitial 0"] : [], Adverts(scene).Where(l => l.Contains("interstitial", StringComparison.Ordinal)));
         scene.World.Advance(gamePlayManager.LeaveAfterAdvertSeconds);
-        Assert.Equal([gamePlayManager.MenuScene], scene.Loads);
+        Assert.Equal([SceneNames.Garage], scene.Loads);
     }
 }

@@ -37,7 +37,7 @@ public sealed class DirectorOperationTests
         scene.RunUntilReal(pressed + LeaveSeconds - Frame);
         Assert.Empty(scene.Loads);
         scene.RunUntilReal(pressed + LeaveSeconds);
-        Assert.Equal([gamePlayManager.GamePlayScene], scene.Loads);
+        Assert.Equal([SceneNames.GamePlay], scene.Loads);
         Assert.Equal(3, MainMenu.levelno);
         Assert.Equal(2, VehicleSelection._index);
         Assert.DoesNotContain(scene.Log.Entries, e => e.Level == LogLevel.Error);
@@ -57,7 +57,7 @@ public sealed class DirectorOperationTests
         scene.RunUntilReal(pressed + LeaveSeconds - Frame);
         Assert.Empty(scene.Loads);
         scene.RunUntilReal(pressed + LeaveSeconds);
-        Assert.Equal([gamePlayManager.MenuScene], scene.Loads);
+        Assert.Equal([SceneNames.Garage], scene.Loads);
         Assert.Equal(6, MainMenu.levelno);
     }
 
@@ -74,7 +74,7 @@ public sealed class DirectorOperationTests
         Assert.Equal(3, MainMenu.levelno);
         Assert.Equal("3", scene.Log.Lines.Last());
         scene.RunUntilReal(pressed + LeaveSeconds);
-        Assert.Equal([gamePlayManager.GamePlayScene], scene.Loads);
+        Assert.Equal([SceneNames.GamePlay], scene.Loads);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class DirectorOperationTests
         scene.RunUntilReal(pressed + LeaveSeconds - Frame);
         Assert.Empty(scene.Loads);
         scene.RunUntilReal(pressed + LeaveSeconds);
-        Assert.Equal([gamePlayManager.MenuScene], scene.Loads);
+        Assert.Equal([SceneNames.Garage], scene.Loads);
     }
 
     [Fact]

@@ -37,8 +37,8 @@ public sealed class DirectorScene
         World = new World(new WorldServices { Preferences = Store });
         MainMenu.levelno = level;
         VehicleSelection._index = bus;
-        World.Scenes.Register(gamePlayManager.GamePlayScene, _ => Loads.Add(gamePlayManager.GamePlayScene));
-        World.Scenes.Register(gamePlayManager.MenuScene, _ => Loads.Add(gamePlayManager.MenuScene));
+        World.Scenes.Register(SceneNames.GamePlay, _ => Loads.Add(SceneNames.GamePlay));
+        World.Scenes.Register(SceneNames.Garage, _ => Loads.Add(SceneNames.Garage));
 
         var root = World.CreateObject("GamePlay");
         volumes = World.CreateObject("Volumes", root);
@@ -56,7 +56,7 @@ public sealed class DirectorScene
         d.Buses = Many(4, i =>
         {
             var b = Hidden($"Bus {i}", root);
-            b.Tag = TrafficBehavior.PlayerTag;
+            b.Tag = RouteTags.Player;
             b.AddComponent<Rigidbody>().Drag = AuthoredDrag;
             b.AddComponent<VehicleController>();
             b.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 3, 12);
@@ -138,8 +138,8 @@ public sealed class DirectorScene
         d.MarriegeSceneLvl3 = Hidden("Wedding", d.Levels[2]);
         d.Camelscene = Hidden("Camels", d.Levels[5]);
         d.parkingpoint = Hidden("Parking point", d.Levels[0]);
-        d.CamelsTrigger = Volume(Player.CamelTag, d.Levels[5]);
-        d.DeerTrigger = Volume(Player.DeerTag);
+        d.CamelsTrigger = Volume(RouteTags.Camel, d.Levels[5]);
+        d.DeerTrigger = Volume(RouteTags.Deer);
         d.DeersCamera = Many(2, i => Hidden($"Deer camera {i}", root).AddComponent<Camera>());
         d.Deers = Many(3, i => World.CreateObject($"Deer {i}", root).AddComponent<Animator>());
 
@@ -150,12 +150,12 @@ public sealed class DirectorScene
         (d.dropb1l6, d.dropb2l6, d.dropb3l6, d.dropb4l6) = (Hidden("Drop 1 l6", root), Hidden("Drop 2 l6", root), Hidden("Drop 3 l6", root), Hidden("Drop 4 l6", root));
 
         // Route-prompt groups and the props the route sets going.
-        d.leftTrigger = Many(3, _ => Volume(Player.LeftTag));
-        d.rightTrigger = Many(3, _ => Volume(Player.RightTag));
-        d.straghttrigger = Many(3, _ => Volume(Player.StraightTag));
-        d.startTrigger = Many(2, _ => Volume(Player.StartTag));
-        d.destinationtrigger = Many(2, _ => Volume(Player.DestinationTag));
-        d.fruitedialogtrigger = Volume(Player.DialogTag);
+        d.leftTrigger = Many(3, _ => Volume(RouteTags.Left));
+        d.rightTrigger = Many(3, _ => Volume(RouteTags.Right));
+        d.straghttrigger = Many(3, _ => Volume(RouteTags.Straight));
+        d.startTrigger = Many(2, _ => Volume(RouteTags.Start));
+        d.destinationtrigger = Many(2, _ => Volume(RouteTags.Destination));
+        d.fruitedialogtrigger = Volume(RouteTags.Dialog);
         d.birds = Many(2, i => Hidden($"Bird {i}", root));
         d.rainparti = Many(2, i => Hidden($"Rain {i}", root));
         d.Hipo = Many(2, i =>
@@ -280,7 +280,7 @@ public sealed class DirectorScene
     private SceneObject[] Passengers(int level, int count) => Many(count, i =>
     {
         var passenger = World.CreateObject($"Passenger {level}.{i}", Director.Levels[level]);
-        passenger.Tag = DestroyChracterSitting.PassengerTag;
+        passenger.Tag = RouteTags.Passenger;
         passenger.AddComponent<Animator>();
         passenger.AddComponent<PathFollower>().Enabled = false;
         return passenger;

@@ -55,10 +55,10 @@ public sealed class GamePlayLevelTests
     }
 
     [Theory]
-    [InlineData(0, 2, Player.Scene1Tag)]
-    [InlineData(1, 3, Player.Scene1Lvl2Tag)]
-    [InlineData(2, 1, Player.MarriageTag)]
-    [InlineData(5, 0, Player.CamelTag)]
+    [InlineData(0, 2, RouteTags.Scene1)]
+    [InlineData(1, 3, RouteTags.Scene1Lvl2)]
+    [InlineData(2, 1, RouteTags.Marriage)]
+    [InlineData(5, 0, RouteTags.Camel)]
     public void A_mid_level_skip_in_the_scene_gives_back_the_driving_view_and_then_the_traffic(int level, int bus, string tag)
     {
         var (world, d) = Scene(level, bus);
@@ -149,5 +149,5 @@ public sealed class GamePlayLevelTests
     }
 
     private static List<SceneObject> RouteVolumes(SceneObject route) =>
-        Scenes.RouteVolumes.InRouteOrder(route, v => Player.TriggerOrder.Contains(v.Tag));
+        Scenes.RouteVolumes.InRouteOrder(route, v => RouteTags.TriggerOrder.Contains(v.Tag));
 }

@@ -128,10 +128,10 @@ public sealed class LevelSkipTests
     };
 
     [Theory]
-    [InlineData(0, Player.Scene1Tag, true)]
-    [InlineData(1, Player.Scene1Lvl2Tag, false)]
-    [InlineData(2, Player.MarriageTag, true)]
-    [InlineData(5, Player.CamelTag, true)]
+    [InlineData(0, RouteTags.Scene1, true)]
+    [InlineData(1, RouteTags.Scene1Lvl2, false)]
+    [InlineData(2, RouteTags.Marriage, true)]
+    [InlineData(5, RouteTags.Camel, true)]
     public void The_mid_level_skip_ends_the_cinematic_for_good_and_gives_the_bus_and_the_traffic_back(int level, string tag, bool withAdverts)
     {
         var scene = new DirectorScene(level, bus: 2, withAdverts: withAdverts);
@@ -139,7 +139,7 @@ public sealed class LevelSkipTests
         WithAdvertLog();
         scene.Start();
         scene.World.Advance(20);
-        var volume = tag == Player.CamelTag ? d.CamelsTrigger! : scene.Volume(tag, d.Levels[level]);
+        var volume = tag == RouteTags.Camel ? d.CamelsTrigger! : scene.Volume(tag, d.Levels[level]);
         scene.DriveInto(volume);
         scene.World.Advance(10);
         Assert.True(d.skipMid!.ActiveSelf);

@@ -14,22 +14,22 @@ public sealed class PlayerTriggerTests
 
     private static SceneObject[] GroupOf(gamePlayManager d, string tag) => tag switch
     {
-        Player.LeftTag => d.leftTrigger,
-        Player.RightTag => d.rightTrigger,
+        RouteTags.Left => d.leftTrigger,
+        RouteTags.Right => d.rightTrigger,
         _ => d.straghttrigger,
     };
 
     private static AudioSource[] PromptOf(gamePlayManager d, string tag) => tag switch
     {
-        Player.LeftTag => d.TurnLeft,
-        Player.RightTag => d.TrunRight,
+        RouteTags.Left => d.TurnLeft,
+        RouteTags.Right => d.TrunRight,
         _ => d.straight,
     };
 
     [Theory]
-    [InlineData(Player.LeftTag)]
-    [InlineData(Player.RightTag)]
-    [InlineData(Player.StraightTag)]
+    [InlineData(RouteTags.Left)]
+    [InlineData(RouteTags.Right)]
+    [InlineData(RouteTags.Straight)]
     public void A_route_prompt_plays_once_and_keeps_its_whole_group_quiet_for_5_s(string tag)
     {
         var scene = new DirectorScene(level: 2, bus: 1);
@@ -96,13 +96,13 @@ public sealed class PlayerTriggerTests
     public static TheoryData<string, int, int, int> DropOffs => new()
     {
         // tag, level index, coins flushed with the progress, traffic density after
-        { Player.Scene02Tag, 0, 1250, DirectorScene.TrafficCars },
-        { Player.Lvl2DropTag, 1, 250, DirectorScene.TrafficCars },
-        { Player.Lvl3DropTag, 2, 250, DirectorScene.TrafficCars },
-        { Player.Lvl4DropTag, 3, 250, DirectorScene.TrafficCars },
-        { Player.Lvl5DropTag, 4, 250, DirectorScene.TrafficCars },
+        { RouteTags.Scene02, 0, 1250, DirectorScene.TrafficCars },
+        { RouteTags.Lvl2Drop, 1, 250, DirectorScene.TrafficCars },
+        { RouteTags.Lvl3Drop, 2, 250, DirectorScene.TrafficCars },
+        { RouteTags.Lvl4Drop, 3, 250, DirectorScene.TrafficCars },
+        { RouteTags.Lvl5Drop, 4, 250, DirectorScene.TrafficCars },
         // The last level's traffic is left stopped: the game is over.
-        { Player.Lvl6DropTag, 5, 250, 0 },
+        { RouteTags.Lvl6Drop, 5, 250, 0 },
     };
 
     [Theory]
@@ -173,7 +173,7 @@ public sealed class PlayerTriggerTests
         scene.Store.SetInt(PrefKeys.Level(2), SavedProgress.Completed);
         scene.Start();
 
-        scene.DriveInto(scene.Volume(Player.Lvl2DropTag, scene.Director.Levels[1]));
+        scene.DriveInto(scene.Volume(RouteTags.Lvl2Drop, scene.Director.Levels[1]));
         scene.World.Advance(DropOffSeconds + 1);
 
         Assert.Equal(SavedProgress.Completed, scene.Store.GetInt(PrefKeys.Level(1)));
@@ -188,7 +188,7 @@ public sealed class PlayerTriggerTests
         var scene = new DirectorScene(level: 0, bus);
         var d = scene.Director;
         scene.Start();
-        var volume = scene.Volume(Player.Scene1Tag, d.Levels[0]);
+        var volume = scene.Volume(RouteTags.Scene1, d.Levels[0]);
 
         scene.DriveInto(volume);
         double entered = scene.GameTime;
@@ -221,7 +221,7 @@ public sealed class PlayerTriggerTests
         var scene = new DirectorScene(level: 3, bus: 1);
         var d = scene.Director;
         scene.Start();
-        var volume = scene.Volume(Player.Lvl4PickTag, d.Levels[3]);
+        var volume = scene.Volume(RouteTags.Lvl4Pick, d.Levels[3]);
 
         scene.DriveInto(volume);
         double entered = scene.GameTime;
@@ -246,21 +246,21 @@ public sealed class PlayerTriggerTests
 
     private static SceneObject CinematicOf(gamePlayManager d, string tag) => tag switch
     {
-        Player.Scene1Lvl2Tag => d.FlowerTimelines[VehicleSelection._index],
-        Player.MarriageTag => d.MarriegeSceneLvl3!,
+        RouteTags.Scene1Lvl2 => d.FlowerTimelines[VehicleSelection._index],
+        RouteTags.Marriage => d.MarriegeSceneLvl3!,
         _ => d.Camelscene!,
     };
 
     [Theory]
-    [InlineData(Player.Scene1Lvl2Tag, 1, 3, 38.6)]
-    [InlineData(Player.MarriageTag, 2, 3, 27)]
-    [InlineData(Player.CamelTag, 5, 4, 48)]
+    [InlineData(RouteTags.Scene1Lvl2, 1, 3, 38.6)]
+    [InlineData(RouteTags.Marriage, 2, 3, 27)]
+    [InlineData(RouteTags.Camel, 5, 4, 48)]
     public void A_mid_level_cinematic_stops_the_traffic_offers_its_skip_and_gives_the_bus_back_when_it_ends(string tag, int level, double playsFrom, double endsAt)
     {
         var scene = new DirectorScene(level, bus: 3);
         var d = scene.Director;
         scene.Start();
-        var volume = tag == Player.CamelTag ? d.CamelsTrigger! : scene.Volume(tag, d.Levels[level]);
+        var volume = tag == RouteTags.Camel ? d.CamelsTrigger! : scene.Volume(tag, d.Levels[level]);
 
         scene.DriveInto(volume);
         double entered = scene.GameTime;

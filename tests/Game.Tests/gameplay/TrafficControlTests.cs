@@ -58,7 +58,7 @@ public sealed class TrafficControlTests
         public readonly TrafficBehavior Behaviour;
         public readonly SceneObject Bus;
 
-        public Car(string busTag = TrafficBehavior.PlayerTag)
+        public Car(string busTag = RouteTags.Player)
         {
             Root = World.CreateObject("Traffic car");
             var volume = Root.AddComponent<BoxCollider>();

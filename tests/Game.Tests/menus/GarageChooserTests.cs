@@ -8,12 +8,12 @@ public sealed class GarageChooserTests
     private static World Garage(Action<World>? gamePlay = null)
     {
         var world = new World();
-        world.Scenes.Register(GarageChooserScene.Name, GarageChooserScene.Build);
+        world.Scenes.Register(SceneNames.Garage, GarageChooserScene.Build);
         if (gamePlay is not null)
         {
-            world.Scenes.Register(GarageChooser.GamePlayScene, gamePlay);
+            world.Scenes.Register(SceneNames.GamePlay, gamePlay);
         }
-        world.Scenes.LoadImmediately(GarageChooserScene.Name);
+        world.Scenes.LoadImmediately(SceneNames.Garage);
         world.StepFrames(1);
         return world;
     }
@@ -34,7 +34,7 @@ public sealed class GarageChooserTests
         world.StepFrames(1);
 
         Assert.Equal((3, 2), started);
-        Assert.Equal(GarageChooser.GamePlayScene, world.Scenes.ActiveScene);
+        Assert.Equal(SceneNames.GamePlay, world.Scenes.ActiveScene);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public sealed class GarageChooserTests
         Click(world, "Play");
         world.StepFrames(1);
 
-        Assert.Equal(GarageChooserScene.Name, world.Scenes.ActiveScene);
+        Assert.Equal(SceneNames.Garage, world.Scenes.ActiveScene);
         Assert.True(((MemoryLog)world.Log).Contains("not part of this build"));
     }
 }

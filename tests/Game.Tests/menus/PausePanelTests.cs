@@ -105,7 +105,7 @@ public sealed class PausePanelTests : IDisposable
     [Fact]
     public void Restart_from_the_pause_menu_is_asked_for_once_however_often_it_is_pressed()
     {
-        world.Scenes.Register("GamePlay", _ => { });
+        world.Scenes.Register(SceneNames.GamePlay, _ => { });
         Press(Key.P);
         world.Advance(1);
 
@@ -121,7 +121,7 @@ public sealed class PausePanelTests : IDisposable
     [Fact]
     public void A_restart_key_pressed_while_the_pause_is_still_loading_is_ignored_and_the_pause_menu_comes_up()
     {
-        world.Scenes.Register("GamePlay", _ => { });
+        world.Scenes.Register(SceneNames.GamePlay, _ => { });
         Press(Key.P);
         Press(Key.F5);
 

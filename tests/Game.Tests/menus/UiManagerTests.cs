@@ -140,8 +140,8 @@ public sealed class UiManagerTests
     public void Home_loads_the_garage_and_quit_asks_the_device_to_close()
     {
         var f = new Fixture();
-        f.World.Scenes.Register("GamePlay", _ => { });
-        f.World.Scenes.Register("Garage", _ => { });
+        f.World.Scenes.Register(SceneNames.GamePlay, _ => { });
+        f.World.Scenes.Register(SceneNames.Garage, _ => { });
 
         f.Hud.home();
         f.World.StepFrames(1);

@@ -9,8 +9,8 @@ public sealed class DemoSceneTests
     private static World Load()
     {
         var world = new World();
-        world.Scenes.Register("Demo", DemoScene.Build);
-        world.Scenes.LoadImmediately("Demo");
+        world.Scenes.Register(SceneNames.Demo, DemoScene.Build);
+        world.Scenes.LoadImmediately(SceneNames.Demo);
         world.StepFrames(1);
         return world;
     }

@@ -12,7 +12,7 @@ public sealed class BusFactoryTests
         foreach (var style in BusStyle.Garage)
         {
             var bus = BusFactory.Build(world, style);
-            Assert.Equal("Player", bus.Root.Tag);
+            Assert.Equal(BusFactory.PlayerTag, bus.Root.Tag);
             Assert.Equal(style.Mass, bus.Body.Mass);
             Assert.Equal(style.TopSpeedKmh, bus.Controller.TopSpeedKmh);
             Assert.Equal(style.Length, bus.Controller.BodySize.Z);

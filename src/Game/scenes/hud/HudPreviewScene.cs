@@ -11,9 +11,6 @@ namespace RouteSix.Game;
 /// </summary>
 public static class HudPreviewScene
 {
-    public const string Name = "HudPreview";
-    public const string TouchName = "HudPreviewTouch";
-
     public static void Build(World world, string? weatherOverride, MobileInputMode mode)
     {
         world.Clock.TimeScale = 1f;

@@ -7,12 +7,6 @@ namespace RouteSix.Game;
 /// <summary>People of the levels: boarding passengers that walk, seated figures in the buses, drivers and onlookers.</summary>
 public static class People
 {
-    /// <summary>Tag the seat trigger waits for on a boarding passenger.</summary>
-    public const string PassengerTag = "pop";
-
-    /// <summary>Tag the umbrella trigger waits for on a passenger's open umbrella.</summary>
-    public const string UmbrellaTag = "push";
-
     /// <summary>
     /// A passenger waiting at a stop: an animator with "walk", a path mover (off until the boarding starts it),
     /// a body the seat trigger sees, tagged "pop". With an umbrella, the open umbrella is returned too; it is
@@ -21,7 +15,7 @@ public static class People
     public static Passenger Passenger(SceneObject parent, Palette palette, string name, Vector3 position, float yaw, FigureLook look)
     {
         var root = Primitives.Group(parent, parent.World, name, position, yaw);
-        root.Tag = PassengerTag;
+        root.Tag = RouteTags.Passenger;
         root.AddComponent<Animator>();
         var mover = root.AddComponent<PathFollower>();
         mover.Speed = 1.5f;
@@ -112,7 +106,7 @@ public static class People
     {
         float top = look.Height + 0.35f;
         var open = root.World.CreateObject("Umbrella open", root);
-        open.Tag = UmbrellaTag;
+        open.Tag = RouteTags.Umbrella;
         open.Transform.LocalPosition = new Vector3(0.2f, 0, 0.05f);
         var canopyColour = new Color(look.Shirt.B * 0.8f + 0.1f, look.Shirt.R * 0.6f + 0.1f, look.Shirt.G * 0.7f + 0.2f);
         Primitives.Cylinder(open, "Shaft", new Vector3(0, top - 0.5f, 0), new Vector3(0.03f, 1.0f, 0.03f), palette.Get("Umbrella shaft", new Color(0.2f, 0.2f, 0.2f)), false);

@@ -32,7 +32,7 @@ public sealed class Level1Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(1.5f, Sounds.Line(Root, "Opening line", "Conductor", "Another wet morning in town. Nine waiting at the first stop!"));
         Director.startingscene = opening.Object.Parent;
 
-        Volume(scene1, "Scene1");
+        Volume(scene1, RouteTags.Scene1);
         var park = PlacementPoint(0, scene1 + 30f);
         Director.parkingpoint = ParkingBay(park);
         // The scene shows the first timeline beside the driven bus's own: it carries the music, and it
@@ -62,7 +62,7 @@ public sealed class Level1Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         }
         Director.Timelines = timelines;
 
-        var dropOff = Volume(drop, "scene02");
+        var dropOff = Volume(drop, RouteTags.Scene02);
         DestinationVolume(drop);
         var destination = DropStop(1, drop + 18f);
         var groups = DropGroups("l1", umbrellas: true);
@@ -78,7 +78,7 @@ public sealed class Level1Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Street(1250f, drop + 60f, 5f, 8f, pitched: true);
         Fields(720f, 1200f);
 
-        return Finish(start, "scene02", dropOff, destination, stop.EntryPaths,
+        return Finish(start, RouteTags.Scene02, dropOff, destination, stop.EntryPaths,
         [
             ("Conductor", "Morning, everyone! Mind the step, it's slippery in this rain."),
             ("Passenger", "Does this bus go past the old market?"),

@@ -33,13 +33,13 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(2f, Sounds.Line(Root, "Opening line", "Guide", "Morning in the valley. The farm stop is busy today."));
         Director.Startingscenelvl2 = opening.Object.Parent;
 
-        Volume(birdsAt, "birds");
+        Volume(birdsAt, RouteTags.Birds);
         Flock(birdsAt + 45f);
 
-        Director.fruitedialogtrigger = Volume(fruitAt - 25f, "Dialog");
+        Director.fruitedialogtrigger = Volume(fruitAt - 25f, RouteTags.Dialog);
         Landmarks.FruitStall(Root, Palette, Dice, Path.Beside(fruitAt, RoadBuilder.Width / 2f + 5f), Path.YawAt(fruitAt) - 90f);
 
-        Volume(scene1, "scene1lvl2");
+        Volume(scene1, RouteTags.Scene1Lvl2);
         PlacementPoint(3, scene1 + 20f);
         var timelines = new SceneObject[Authoring.Buses.Length];
         for (int b = 0; b < timelines.Length; b++)
@@ -56,7 +56,7 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         }
         Director.FlowerTimelines = timelines;
 
-        var dropOff = Volume(drop, "lvl2drop");
+        var dropOff = Volume(drop, RouteTags.Lvl2Drop);
         DestinationVolume(drop);
         var destination = DropStop(4, drop + 18f);
 
@@ -69,7 +69,7 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         FlowerFields(scene1 + 20f, 1260f);
         Village(drop - 120f, drop + 60f);
 
-        return Finish(start, "lvl2drop", dropOff, destination, stop.EntryPaths,
+        return Finish(start, RouteTags.Lvl2Drop, dropOff, destination, stop.EntryPaths,
         [
             ("Conductor", "Good morning! All aboard for the valley road."),
             ("Passenger", "Will we pass the fruit market today?"),

@@ -30,20 +30,20 @@ public sealed class Level3Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Path.Reserve(hallAt, 30f);
         Path.Reserve(Path.Beside(pickAt + 40f, 6f), 12f);
 
-        Volume(crossing - 100f, "Van");
+        Volume(crossing - 100f, RouteTags.Van);
         Director.Vantrigger = DeliveryVan();
 
-        Volume(pickAt, "lvl3Pick");
+        Volume(pickAt, RouteTags.Lvl3Pick);
         var pick = PlacementPoint(6, pickAt + 40f);
         var stop = BuildStop(pick, 9, umbrellas: false, "evening");
         Director.pickL3 = stop.Passengers;
 
-        Volume(weddingAt, "marriageceremony");
+        Volume(weddingAt, RouteTags.Marriage);
         PlacementPoint(7, weddingAt + 20f);
         Landmarks.WeddingHall(Root, Palette, hallAt, hallYaw);
         Director.MarriegeSceneLvl3 = Wedding(hallAt, hallYaw);
 
-        var dropOff = Volume(drop, "lvl3Drop");
+        var dropOff = Volume(drop, RouteTags.Lvl3Drop);
         DestinationVolume(drop);
         var destination = DropStop(8, drop + 18f);
         Director.traffic = WaitingTraffic(drop + 40f);
@@ -54,7 +54,7 @@ public sealed class Level3Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Countryside(720f, 1250f, TreeKind.Conifer);
         Street(1260f, drop + 60f, 5f, 10f);
 
-        return Finish(start, "lvl3Drop", dropOff, destination, stop.EntryPaths,
+        return Finish(start, RouteTags.Lvl3Drop, dropOff, destination, stop.EntryPaths,
         [
             ("Passenger", "Is there a wedding tonight? I heard music down the road."),
             ("Conductor", "Evening, folks. Step in, there's room at the back."),

@@ -26,7 +26,7 @@ public sealed class Level4Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(0.5f, Sounds.Line(Root, "Opening line", "Conductor", "It's pouring. The market stop will be full of umbrellas."));
         Director.Startingscenelvl4 = opening.Object.Parent;
 
-        Volume(pickAt, "lvl4pick");
+        Volume(pickAt, RouteTags.Lvl4Pick);
         var pick = PlacementPoint(10, pickAt + 40f);
         var stop = BuildStop(pick, 5, umbrellas: true, "market");
         Director.pickL4 = stop.Passengers;
@@ -59,7 +59,7 @@ public sealed class Level4Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         rain.Color = new Color(0.75f, 0.8f, 0.9f, 0.6f);
         Authoring.RainParticles.Add(downpour);
 
-        var dropOff = Volume(drop, "lvl4drop");
+        var dropOff = Volume(drop, RouteTags.Lvl4Drop);
         DestinationVolume(drop);
         var destination = DropStop(11, drop + 18f);
         var groups = DropGroups("l4", umbrellas: true);
@@ -72,7 +72,7 @@ public sealed class Level4Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Countryside(920f, 1150f, TreeKind.Broadleaf);
         Street(1160f, drop + 60f, 6f, 16f);
 
-        return Finish(start, "lvl4drop", dropOff, destination, stop.EntryPaths,
+        return Finish(start, RouteTags.Lvl4Drop, dropOff, destination, stop.EntryPaths,
         [
             ("Passenger", "What a downpour! I'm soaked to the knees."),
             ("Conductor", "Fold your umbrellas at the door, please, and mind the puddles."),

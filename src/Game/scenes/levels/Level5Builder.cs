@@ -34,12 +34,12 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             .Say(1f, Sounds.Line(Root, "Opening line", "Guide", "The river line. Deer in the woods, hippos in the water: drive gently."));
         Director.Startingscenelvl5 = opening.Object.Parent;
 
-        Director.DeerTrigger = Volume(deerAt, "deer");
+        Director.DeerTrigger = Volume(deerAt, RouteTags.Deer);
         Deer(deerAt + 50f);
-        Volume(hippoAt, "hipo");
+        Volume(hippoAt, RouteTags.Hippo);
         Hippos(hippoAt + 50f);
 
-        var dropOff = Volume(drop, "lvl5drop");
+        var dropOff = Volume(drop, RouteTags.Lvl5Drop);
         DestinationVolume(drop);
         var destination = DropStop(13, drop + 18f);
         var groups = DropGroups("l5", umbrellas: false);
@@ -51,7 +51,7 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Countryside(560f, drop - 120f, TreeKind.Broadleaf);
         RiverTown(drop - 140f, drop + 60f);
 
-        return Finish(start, "lvl5drop", dropOff, destination, stop.EntryPaths,
+        return Finish(start, RouteTags.Lvl5Drop, dropOff, destination, stop.EntryPaths,
         [
             ("Guide", "Sometimes! And deer cross by the woods. Go gently."),
             ("Passenger", "What a view of the valley from up here."),

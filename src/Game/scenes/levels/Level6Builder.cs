@@ -32,16 +32,16 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var pick = PlacementPoint(15, pickAt + 40f);
         Path.Reserve(pick.Transform.TransformPoint(new Vector3(22f, 0, 6f)), 20f);
         Path.Reserve(Path.Beside(camelAt + 45f, 0f), 35f);
-        Volume(pickAt, "lvl6pick");
+        Volume(pickAt, RouteTags.Lvl6Pick);
         var stop = BuildStop(pick, 6, umbrellas: false, "oasis");
         Director.pickL6 = stop.Passengers;
         Oasis(pick.Transform);
 
-        Director.CamelsTrigger = Volume(camelAt, "camel");
+        Director.CamelsTrigger = Volume(camelAt, RouteTags.Camel);
         Director.Camelscene = Caravan(camelAt + 45f);
 
         DesertTown(drop - 120f, drop + 60f);
-        var dropOff = Volume(drop, "lvl6drop");
+        var dropOff = Volume(drop, RouteTags.Lvl6Drop);
         DestinationVolume(drop);
         var destination = DropStop(16, drop + 18f);
         var groups = DropGroups("l6", umbrellas: false);
@@ -50,7 +50,7 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Depot(start.Transform);
         Dunes();
 
-        return Finish(start, "lvl6drop", dropOff, destination, stop.EntryPaths,
+        return Finish(start, RouteTags.Lvl6Drop, dropOff, destination, stop.EntryPaths,
         [
             ("Conductor", "If we're lucky. Keep your eyes on the dunes, it's dark out there."),
             ("Passenger", "It's so quiet out here at night."),

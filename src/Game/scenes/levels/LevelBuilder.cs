@@ -68,14 +68,14 @@ public abstract class LevelBuilder
         {
             if (turn.IsJunction)
             {
-                var volume = Triggers.Across(Root, Path, turn.Start - PromptLead, turn.Right ? "right" : "left");
+                var volume = Triggers.Across(Root, Path, turn.Start - PromptLead, turn.Right ? RouteTags.Right : RouteTags.Left);
                 (turn.Right ? Authoring.RightTriggers : Authoring.LeftTriggers).Add(volume);
                 SignPost(turn.Start - PromptLead + 20f, turn.Right ? "#1f6fb2" : "#1f6fb2");
             }
         }
         foreach (float crossing in Path.Crossings)
         {
-            Authoring.StraightTriggers.Add(Triggers.Across(Root, Path, crossing - PromptLead, "stright"));
+            Authoring.StraightTriggers.Add(Triggers.Across(Root, Path, crossing - PromptLead, RouteTags.Straight));
             SignPost(crossing - PromptLead + 20f, "#1f6fb2");
         }
     }
@@ -85,14 +85,14 @@ public abstract class LevelBuilder
 
     protected SceneObject StartVolume(float distance)
     {
-        var volume = Volume(distance, "start");
+        var volume = Volume(distance, RouteTags.Start);
         Authoring.StartTriggers.Add(volume);
         return volume;
     }
 
     protected SceneObject DestinationVolume(float dropDistance)
     {
-        var volume = Volume(dropDistance - DestinationLead, "Destination");
+        var volume = Volume(dropDistance - DestinationLead, RouteTags.Destination);
         Authoring.DestinationTriggers.Add(volume);
         return volume;
     }

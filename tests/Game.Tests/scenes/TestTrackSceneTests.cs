@@ -3,7 +3,7 @@ using RouteSix.Engine;
 using RouteSix.Game;
 using RouteSix.Packages;
 
-namespace RouteSix.Packages.Tests.Scenes;
+namespace RouteSix.Game.Tests.Scenes;
 
 public sealed class TestTrackSceneTests
 {
@@ -12,7 +12,7 @@ public sealed class TestTrackSceneTests
         var log = new MemoryLog();
         var world = new World(new WorldServices { Log = log, RandomSeed = 11 });
         SceneCatalog.Register(world, options ?? new LaunchOptions());
-        world.Scenes.LoadImmediately("TestTrack");
+        world.Scenes.LoadImmediately(SceneNames.TestTrack);
         return (world, log);
     }
 

@@ -8,7 +8,6 @@ namespace RouteSix.Game;
 /// </summary>
 public sealed class GarageChooser : Component
 {
-    public const string GamePlayScene = "GamePlay";
 
     public int LevelIndex { get; private set; }
 
@@ -63,12 +62,12 @@ public sealed class GarageChooser : Component
     {
         MainMenu.levelno = LevelIndex;
         VehicleSelection._index = BusIndex;
-        if (!World.Scenes.Contains(GamePlayScene))
+        if (!World.Scenes.Contains(SceneNames.GamePlay))
         {
             World.Log.Warning("The gameplay scene is not part of this build yet.");
             return;
         }
-        World.Scenes.LoadScene(GamePlayScene);
+        World.Scenes.LoadScene(SceneNames.GamePlay);
     }
 
     public void Quit() => World.Device.Quit();
