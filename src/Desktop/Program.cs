@@ -25,7 +25,10 @@ public static class Program
         var window = new GameWindow(options);
         int code = window.Run(() =>
         {
+            // Once, before the first frame: the scene cannot be built without the store and the log.
+#pragma warning disable RS0030 // the window waits once for the store it opened beside it
             var (log, preferences, device) = services.Result;
+#pragma warning restore RS0030
             var world = new World(new WorldServices
             {
                 Log = log,
@@ -46,8 +49,11 @@ public static class Program
         });
         if (services.IsCompletedSuccessfully)
         {
-            services.Result.Preferences.Dispose();
-            services.Result.Log.Dispose();
+#pragma warning disable RS0030 // already completed: reading it does not wait
+            var (log, preferences, _) = services.Result;
+#pragma warning restore RS0030
+            preferences.Dispose();
+            log.Dispose();
         }
         return code;
     }

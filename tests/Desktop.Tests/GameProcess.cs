@@ -28,6 +28,8 @@ public static class GameProcess
             process.Kill(entireProcessTree: true);
             Assert.Fail("The game did not exit within 90 s.");
         }
+#pragma warning disable RS0030 // the game has exited, so both streams have ended and reading them does not wait
         return (process.ExitCode, stdout.Result + stderr.Result);
+#pragma warning restore RS0030
     }
 }

@@ -27,6 +27,7 @@ public sealed class ConsoleLog : ILog, IDisposable
     /// </summary>
     public ConsoleLog(string? logFilePath, bool? colour = null, TextWriter? stdout = null, TextWriter? stderr = null, TimeProvider? time = null)
     {
+#pragma warning disable RS0030 // this is the device's console log: the one writer to the process's console and its clock
         this.stdout = stdout ?? Console.Out;
         this.stderr = stderr ?? Console.Error;
         this.time = time ?? TimeProvider.System;
@@ -34,6 +35,7 @@ public sealed class ConsoleLog : ILog, IDisposable
             && Environment.GetEnvironmentVariable("TERM") != "dumb";
         colourStdout = colour ?? (stdout is null && terminalColours && !Console.IsOutputRedirected);
         colourStderr = colour ?? (stderr is null && terminalColours && !Console.IsErrorRedirected);
+#pragma warning restore RS0030
         if (logFilePath is not null)
         {
             OpenFile(Path.GetFullPath(logFilePath));

@@ -45,7 +45,9 @@ public sealed class DesktopDevice : IDeviceServices
             {
                 return false;
             }
+#pragma warning disable RS0030 // the device caches its network answer for a few real seconds of the machine's own
             long now = Environment.TickCount64;
+#pragma warning restore RS0030
             if (now - reachabilityCheckedAt >= reachabilityCacheMilliseconds || reachabilityCheckedAt == long.MinValue)
             {
                 reachable = HasNetworkInterfaceUp();
