@@ -2,138 +2,72 @@ using System.Globalization;
 
 namespace RouteSix.Desktop;
 
-/// <summary>Reads the command line into <see cref="DesktopOptions"/>; a mistake gives an error text instead.</summary>
+/// <summary>
+/// Reads the command line into <see cref="DesktopOptions"/>; a mistake gives an error text instead.
+/// Every option is one row of <see cref="Options"/>: its name, the kind of value it takes, its line of the
+/// usage text and how it changes the options. A new option is a new row.
+/// </summary>
 public static class CommandLine
 {
-    public const string Usage = """
-        Usage: RouteSix [options]
+    /// <summary>One option: <paramref name="Value"/> names its value in the usage text (null for a switch).</summary>
+    /// <param name="Apply">Takes the options so far and the value (null for a switch); returns the new options, or the reason the value is refused.</param>
+    public sealed record Option(string Name, string? Value, string Help, Func<DesktopOptions, string?, (DesktopOptions? Options, string? Error)> Apply);
 
-          --fullscreen          open full screen
-          --window WxH          window size in pixels (default 1280x720)
-          --data-dir DIR        keep the player's data in DIR (default: XDG data home/RouteSix)
-          --offline             behave as if the network were unreachable
-          --debug               debug logging and the debug overlay
-          --scene NAME          start in the scene NAME instead of the first one
-          --level N             start the gameplay scene at level N (0-5)
-          --bus M               drive bus M (0-3)
-          --camera N            bus camera view to start in (0 third person, 1 hood, 2 wheel, 3 top)
-          --weather NAME        weather preset that replaces the level's own
-          --frames N            run N frames, then exit
-          --screenshot FILE     with --frames: save the last frame as a PNG picture
-          --frame-report        print frame-time p50, p95, p99 and max and draw calls at exit
-          --help                show this text
-        """;
+    /// <summary>The options in the order the usage text lists them.</summary>
+    public static readonly IReadOnlyList<Option> Options =
+    [
+        Switch("--fullscreen", "open full screen at the screen's own size", o => o with { Fullscreen = true }),
+        Valued("--window", "WxH", "window size in pixels (default 1280x720)", (o, v) =>
+            TryParseSize(v, out int w, out int h)
+                ? (o with { Width = w, Height = h }, null)
+                : (null, $"--window takes WIDTHxHEIGHT, like 1280x720, not '{v}'")),
+        Valued("--data-dir", "DIR", "keep the player's data in DIR (default: XDG data home/RouteSix)", (o, v) =>
+            CheckFolderPath(v) is { } problem ? (null, $"--data-dir {problem}") : (o with { DataDir = v }, null)),
+        Switch("--offline", "behave as if the network were unreachable", o => o with { Offline = true }),
+        Switch("--debug", "debug logging and the debug overlay", o => o with { Debug = true }),
+        Valued("--scene", "NAME", "start in the scene NAME instead of the first one", (o, v) => (o with { Scene = v }, null)),
+        Count("--level", "N", "start the gameplay scene at level N (0-5: 0 is the level shown as Level 1)", 0, (o, n) => o with { Level = n }),
+        Count("--bus", "M", "drive bus M (0-3)", 0, (o, n) => o with { Bus = n }),
+        Count("--camera", "N", "bus camera view to start in (0 third person, 1 hood, 2 wheel, 3 top)", 0, (o, n) => o with { CameraMode = n }),
+        Valued("--weather", "NAME", "weather preset that replaces the level's own", (o, v) => (o with { Weather = v }, null)),
+        Count("--frames", "N", "run N frames, then exit", 1, (o, n) => o with { Frames = n }),
+        Valued("--screenshot", "FILE", "with --frames: save the last frame as a PNG picture", (o, v) =>
+            CheckScreenshotPath(v) is { } problem ? (null, $"--screenshot {problem}") : (o with { Screenshot = v }, null)),
+        Switch("--frame-report", "print frame-time p50, p95, p99 and max and draw calls at exit", o => o with { FrameReport = true }),
+        Switch("--help", "show this text", o => o with { Help = true }),
+    ];
+
+    /// <summary>The usage text, one line per option.</summary>
+    public static string Usage { get; } = BuildUsage();
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null options and the reason.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var options = new DesktopOptions();
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
+            string arg = args[i] ?? "";
+            var option = Find(arg == "-h" ? "--help" : arg);
+            if (option is null)
+            {
+                return (null, $"unknown option '{Printable(arg)}'");
+            }
             string? value = null;
-            bool NeedValue(out string? error)
+            if (option.Value is not null)
             {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                if (i + 1 >= args.Count || (args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal))
                 {
-                    error = $"{arg} needs a value";
-                    return false;
+                    return (null, $"{option.Name} needs a value");
                 }
-                value = args[++i];
-                error = null;
-                return true;
+                value = args[++i] ?? "";
             }
-            string? problem = null;
-            switch (arg)
+            var (next, error) = option.Apply(options, value);
+            if (next is null)
             {
-                case "--help" or "-h":
-                    options = options with { Help = true };
-                    break;
-                case "--fullscreen":
-                    options = options with { Fullscreen = true };
-                    break;
-                case "--offline":
-                    options = options with { Offline = true };
-                    break;
-                case "--debug":
-                    options = options with { Debug = true };
-                    break;
-                case "--frame-report":
-                    options = options with { FrameReport = true };
-                    break;
-                case "--window":
-                    if (NeedValue(out problem))
-                    {
-                        if (TryParseSize(value!, out int w, out int h))
-                        {
-                            options = options with { Width = w, Height = h };
-                        }
-                        else
-                        {
-                            problem = $"--window takes WIDTHxHEIGHT, like 1280x720, not '{value}'";
-                        }
-                    }
-                    break;
-                case "--data-dir":
-                    if (NeedValue(out problem))
-                    {
-                        options = options with { DataDir = value };
-                    }
-                    break;
-                case "--scene":
-                    if (NeedValue(out problem))
-                    {
-                        options = options with { Scene = value };
-                    }
-                    break;
-                case "--weather":
-                    if (NeedValue(out problem))
-                    {
-                        options = options with { Weather = value };
-                    }
-                    break;
-                case "--screenshot":
-                    if (NeedValue(out problem))
-                    {
-                        options = options with { Screenshot = value };
-                    }
-                    break;
-                case "--level":
-                    if (NeedValue(out problem))
-                    {
-                        problem = ParseCount(arg, value!, 0, out int level);
-                        options = options with { Level = level };
-                    }
-                    break;
-                case "--bus":
-                    if (NeedValue(out problem))
-                    {
-                        problem = ParseCount(arg, value!, 0, out int bus);
-                        options = options with { Bus = bus };
-                    }
-                    break;
-                case "--camera":
-                    if (NeedValue(out problem))
-                    {
-                        problem = ParseCount(arg, value!, 0, out int view);
-                        options = options with { CameraMode = view };
-                    }
-                    break;
-                case "--frames":
-                    if (NeedValue(out problem))
-                    {
-                        problem = ParseCount(arg, value!, 1, out int frames);
-                        options = options with { Frames = frames };
-                    }
-                    break;
-                default:
-                    problem = $"unknown option '{arg}'";
-                    break;
+                return (null, error ?? $"{option.Name} is refused");
             }
-            if (problem is not null)
-            {
-                return (null, problem);
-            }
+            options = next;
         }
         if (options.Screenshot is not null && options.Frames == 0)
         {
@@ -142,13 +76,42 @@ public static class CommandLine
         return (options, null);
     }
 
-    private static string? ParseCount(string option, string text, int min, out int value)
+    /// <summary>A switch that takes no value.</summary>
+    public static Option Switch(string name, string help, Func<DesktopOptions, DesktopOptions> apply) =>
+        new(name, null, help, (o, _) => (apply(o), null));
+
+    /// <summary>An option with a value; <paramref name="apply"/> refuses a bad one with its reason.</summary>
+    public static Option Valued(string name, string value, string help, Func<DesktopOptions, string, (DesktopOptions? Options, string? Error)> apply) =>
+        new(name, value, help, (o, v) => apply(o, v!));
+
+    /// <summary>An option taking a whole number of at least <paramref name="min"/>.</summary>
+    public static Option Count(string name, string value, string help, int min, Func<DesktopOptions, int, DesktopOptions> apply) =>
+        Valued(name, value, help, (o, v) =>
+            int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min
+                ? (apply(o, n), null)
+                : (null, $"{name} takes a whole number of at least {min}, not '{Printable(v)}'"));
+
+    private static Option? Find(string name)
     {
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min)
+        foreach (var option in Options)
         {
-            return null;
+            if (option.Name == name)
+            {
+                return option;
+            }
         }
-        return $"{option} takes a whole number of at least {min}, not '{text}'";
+        return null;
+    }
+
+    private static string BuildUsage()
+    {
+        var text = new System.Text.StringBuilder("Usage: RouteSix [options]\n\n");
+        foreach (var option in Options)
+        {
+            string left = option.Value is null ? option.Name : $"{option.Name} {option.Value}";
+            text.Append("  ").Append(left.PadRight(20)).Append("  ").Append(option.Help).Append('\n');
+        }
+        return text.ToString();
     }
 
     private static bool TryParseSize(string text, out int width, out int height)
@@ -161,4 +124,57 @@ public static class CommandLine
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width >= 160 && height >= 120 && width <= 16384 && height <= 16384;
     }
+
+    /// <summary>Why <paramref name="path"/> cannot name a folder, or null. Whether it can be used is the store's business at start.</summary>
+    private static string? CheckFolderPath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "needs a folder, not an empty name";
+        }
+        return FullPath(path) is null ? $"cannot use '{Printable(path)}' as a folder name" : null;
+    }
+
+    /// <summary>Why the picture could not be written at <paramref name="path"/>, or null: found out now, not after the frames have run.</summary>
+    private static string? CheckScreenshotPath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return "needs a file name, not an empty name";
+        }
+        string? full = FullPath(path);
+        if (full is null)
+        {
+            return $"cannot use '{Printable(path)}' as a file name";
+        }
+        if (path.EndsWith('/') || Directory.Exists(full))
+        {
+            return $"needs a file name, and '{Printable(path)}' is a folder";
+        }
+        string? parent = Path.GetDirectoryName(full);
+        if (parent is null || !Directory.Exists(parent))
+        {
+            return $"'{Printable(path)}' is in a folder that does not exist";
+        }
+        return null;
+    }
+
+    private static string? FullPath(string path)
+    {
+        if (path.Contains('\0'))
+        {
+            return null;
+        }
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The text with control characters escaped, so a reason never carries them to the terminal.</summary>
+    public static string Printable(string text) => RouteSix.Engine.LogText.Escape(text);
 }

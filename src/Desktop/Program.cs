@@ -7,17 +7,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var (options, error) = CommandLine.Parse(args);
+        var (options, exit) = ReadCommandLine(args, Console.Out, Console.Error);
         if (options is null)
         {
-            Console.Error.WriteLine($"RouteSix: {error}");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.Out.WriteLine(CommandLine.Usage);
-            return 0;
+            return exit;
         }
         string dataPath = DataFolder(options);
         // The store and the log open while the window does.
@@ -56,6 +49,27 @@ public static class Program
             log.Dispose();
         }
         return code;
+    }
+
+    /// <summary>
+    /// The command line before any window: the options to start with, or null and the exit code, 2 with the
+    /// reason and the usage for a mistake, 0 after the usage for --help.
+    /// </summary>
+    public static (DesktopOptions? Options, int ExitCode) ReadCommandLine(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            stderr.WriteLine($"RouteSix: {error}");
+            stderr.WriteLine(CommandLine.Usage);
+            return (null, 2);
+        }
+        if (options.Help)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return (null, 0);
+        }
+        return (options, 0);
     }
 
     private static (ConsoleLog Log, SqlitePreferences Preferences, DesktopDevice Device) OpenServices(DesktopOptions options, string dataPath)

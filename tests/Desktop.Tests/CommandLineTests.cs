@@ -54,12 +54,41 @@ public sealed class CommandLineTests
     [InlineData("--level takes a whole number of at least 0", "--level", "-1")]
     [InlineData("--bus takes a whole number of at least 0", "--bus", "1.5")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "x.png")]
+    [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "  ")]
+    [InlineData("--data-dir cannot use 'a\\u0000b' as a folder name", "--data-dir", "a\0b")]
+    [InlineData("--screenshot needs a file name, not an empty name", "--frames", "1", "--screenshot", "")]
+    [InlineData("--screenshot needs a file name, and '/' is a folder", "--frames", "1", "--screenshot", "/")]
+    [InlineData("--screenshot needs a file name, and '/tmp' is a folder", "--frames", "1", "--screenshot", "/tmp")]
+    [InlineData("--screenshot '/no/such/folder/x.png' is in a folder that does not exist", "--frames", "1", "--screenshot", "/no/such/folder/x.png")]
+    [InlineData("--screenshot '/etc/hostname/x.png' is in a folder that does not exist", "--frames", "1", "--screenshot", "/etc/hostname/x.png")]
+    [InlineData("unknown option '--wat\\u001B[2J\\n'", "--wat\u001b[2J\n")]
     public void Mistakes_are_refused_with_the_reason(string reason, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
 
         Assert.Null(options);
         Assert.StartsWith(reason, error);
+    }
+
+    [Fact]
+    public void A_picture_in_an_existing_folder_is_accepted_before_any_frame_runs()
+    {
+        var (options, error) = CommandLine.Parse(["--frames", "1", "--screenshot", Path.Combine(Path.GetTempPath(), "x.png")]);
+
+        Assert.Null(error);
+        Assert.EndsWith("x.png", options!.Screenshot);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option_with_its_value_once()
+    {
+        foreach (var option in CommandLine.Options)
+        {
+            string line = option.Value is null ? option.Name : $"{option.Name} {option.Value}";
+            Assert.Single(CommandLine.Usage.Split('\n'), l => l.TrimStart().StartsWith(line + " ", StringComparison.Ordinal));
+        }
+        Assert.Contains("0 is the level shown as Level 1", CommandLine.Usage);
     }
 
     [Theory]

@@ -64,7 +64,8 @@ public sealed class ConsoleLog : ILog, IDisposable
 
     private void Write(LogLevel level, string message)
     {
-        message ??= "";
+        // One entry is one line: outside text inside the message cannot forge another or steer the terminal.
+        message = LogText.Escape(message);
         lock (gate)
         {
             bool toError = level != LogLevel.Info;

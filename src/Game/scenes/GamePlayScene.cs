@@ -26,11 +26,12 @@ public static class GamePlayScene
         {
             VehicleSelection._index = InRange(world, "--bus", bus, 3);
         }
+        CameraMode? view = options.CameraMode is int mode ? (CameraMode)InRange(world, "--camera", mode, (int)CameraMode.Top) : null;
         string? weather = options.Weather;
-        world.Scenes.Register(SceneNames.GamePlay, w => Build(w, weather));
+        world.Scenes.Register(SceneNames.GamePlay, w => Build(w, weather, view));
         world.Scenes.Register(SceneNames.GamePlayDrive, w =>
         {
-            Build(w, weather);
+            Build(w, weather, view);
             w.CreateObject("Demo drive").AddComponent<DemoDrive>().Director = gamePlayManager.instance;
         });
     }
@@ -46,8 +47,8 @@ public static class GamePlayScene
         return kept;
     }
 
-    /// <summary>Builds the scene for the level and bus in the hand-over statics.</summary>
-    public static void Build(World world, string? weatherOverride = null)
+    /// <summary>Builds the scene for the level and bus in the hand-over statics; <paramref name="startView"/> is the driving camera's first view.</summary>
+    public static void Build(World world, string? weatherOverride = null, CameraMode? startView = null)
     {
         int level = Math.Clamp(MainMenu.levelno, 0, 5);
         int bus = Math.Clamp(VehicleSelection._index, 0, 3);
@@ -66,6 +67,10 @@ public static class GamePlayScene
         var buses = Enumerable.Range(0, 4).Select(i => BusOutfit.Build(world, palette, i)).ToArray();
         var authoring = new GamePlayAuthoring(world, palette, director, buses) { ChosenBus = bus };
         var (rig, busCamera) = DrivingCamera(world);
+        if (startView is CameraMode view)
+        {
+            busCamera.Mode = view;
+        }
 
         var routes = new LevelRoute[]
         {
