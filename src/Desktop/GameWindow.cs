@@ -166,6 +166,19 @@ public sealed class GameWindow
 
     private static void UpdateScreen(World world)
     {
+        // The settings panel asks for full screen or a window; the window follows at the next frame.
+        bool fullNow = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (world.Screen.Fullscreen != fullNow)
+        {
+            if (Raylib.IsWindowFullscreen())
+            {
+                Raylib.ToggleFullscreen();
+            }
+            else
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+        }
         world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }

@@ -30,6 +30,9 @@ public static class Program
                 LocalClock = new SystemLocalClock(),
                 RandomSeed = null,
             });
+            // The player's settings hold from the first frame; --fullscreen wins over a stored window.
+            GameSettings.Load(world.Preferences).Apply(world);
+            world.Screen.Fullscreen |= options.Fullscreen;
             var launch = options.ToLaunchOptions();
             SceneCatalog.Register(world, launch);
             string? start = SceneCatalog.StartScene(world, launch.Scene);

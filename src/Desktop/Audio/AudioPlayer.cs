@@ -63,7 +63,6 @@ public sealed class AudioPlayer : IDisposable
         {
             return;
         }
-        float master = Math.Clamp(world.Audio.Volume, 0f, 1f);
         for (int i = playing.Count - 1; i >= 0; i--)
         {
             var source = playing[i];
@@ -72,7 +71,7 @@ public sealed class AudioPlayer : IDisposable
                 playing.RemoveAt(i);
                 continue;
             }
-            Raylib.SetSoundVolume(voice, Math.Clamp(source.Volume, 0f, 1f) * master);
+            Raylib.SetSoundVolume(voice, Math.Clamp(source.Volume, 0f, 1f) * world.Audio.LoudnessOf(source.Clip?.Sound ?? SoundKind.Click));
             Raylib.SetSoundPitch(voice, Math.Clamp(source.Pitch, 0.1f, 4f));
             if (source.Loop && !Raylib.IsSoundPlaying(voice))
             {
@@ -101,7 +100,7 @@ public sealed class AudioPlayer : IDisposable
         }
         var voice = Raylib.LoadSoundAlias(sound);
         voices[source] = voice;
-        Raylib.SetSoundVolume(voice, Math.Clamp(source.Volume, 0f, 1f) * Math.Clamp(world.Audio.Volume, 0f, 1f));
+        Raylib.SetSoundVolume(voice, Math.Clamp(source.Volume, 0f, 1f) * world.Audio.LoudnessOf(clip.Sound));
         Raylib.SetSoundPitch(voice, Math.Clamp(source.Pitch, 0.1f, 4f));
         Raylib.PlaySound(voice);
         if (!playing.Contains(source))

@@ -111,6 +111,10 @@ public sealed class UiPainter
         float maxWidth = sw * 0.8f;
         float y = sh - size * 1.2f;
         bool any = false;
+        if (!world.Audio.SubtitlesShown)
+        {
+            return;
+        }
         foreach (var subtitle in world.Audio.ShowingAt(world.Clock.GameTime))
         {
             if (!any)
@@ -186,7 +190,7 @@ public sealed class UiPainter
 
     private void Walk(SceneObject obj, Rect parentRect, float alpha, bool isRoot)
     {
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || (!world.Ui.ShowKeyHints && obj.Tag == UiSystem.KeyHintTag))
         {
             return;
         }

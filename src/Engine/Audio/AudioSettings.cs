@@ -9,8 +9,25 @@ public sealed class AudioSettings
 
     public AudioSettings() => showingView = new LiveList<Subtitle>(showing);
 
-    /// <summary>Master volume, 0 to 1.</summary>
+    /// <summary>The game's global volume, 0 to 1 (scenes mute it, for example while paused).</summary>
     public float Volume { get; set; } = 1f;
+
+    /// <summary>The player's own master volume, 0 to 1, on top of <see cref="Volume"/>.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>The player's volume for music, 0 to 1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The player's volume for every other sound (voices, engine, effects), 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Whether the window shows the lines now playing as subtitles.</summary>
+    public bool SubtitlesShown { get; set; } = true;
+
+    /// <summary>How loud a sound of this kind plays before its own source volume: 0 to 1.</summary>
+    public float LoudnessOf(SoundKind kind) =>
+        Math.Clamp(Volume, 0f, 1f) * Math.Clamp(MasterVolume, 0f, 1f)
+        * Math.Clamp(kind == SoundKind.Music ? MusicVolume : EffectsVolume, 0f, 1f);
 
     /// <summary>Every line that has started playing, oldest first, kept for the subtitle display and for tests.</summary>
     public IReadOnlyList<Subtitle> Subtitles => subtitles;

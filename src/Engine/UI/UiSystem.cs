@@ -17,6 +17,12 @@ public sealed class UiSystem
 
     internal UiSystem(World world) => this.world = world;
 
+    /// <summary>Objects with this tag are the small key caps on buttons; they are drawn only while <see cref="ShowKeyHints"/> is set.</summary>
+    public const string KeyHintTag = "KeyHint";
+
+    /// <summary>Whether the key caps on buttons are drawn (the player may hide them).</summary>
+    public bool ShowKeyHints { get; set; } = true;
+
     /// <summary>The element that caught the last press, for tests and debugging.</summary>
     public SceneObject? LastHit { get; private set; }
 

@@ -131,9 +131,7 @@ public sealed partial class Player : Component
     /// </summary>
     public void AddCash(int amount)
     {
-        var store = World.Preferences;
-        int total = store.GetInt(PrefKeys.TotalCash, 0) + amount;
-        store.SetInt(PrefKeys.TotalCash, total);
+        int total = Wallet.Credit(World.Preferences, amount, flush: false);
         var menu = MainMenu.instance;
         if (!menu.Exists())
         {
@@ -143,7 +141,7 @@ public sealed partial class Player : Component
         {
             if (label.Exists())
             {
-                label.Text = total.ToString("N0", CultureInfo.InvariantCulture);
+                label.Text = Wallet.Grouped(total);
             }
         }
     }
@@ -151,11 +149,10 @@ public sealed partial class Player : Component
     /// <summary>The level reward: 1000 coins onto the balance, shown on the complete panel. Saved with the next flush.</summary>
     private void CoinReward()
     {
-        var store = World.Preferences;
-        store.SetInt(PrefKeys.TotalCash, store.GetInt(PrefKeys.TotalCash, 0) + LevelReward);
+        int total = Wallet.Credit(World.Preferences, LevelReward, flush: false);
         if (totalScore.Exists())
         {
-            totalScore.Text = store.GetInt(PrefKeys.TotalCash, 0).ToString(CultureInfo.InvariantCulture);
+            totalScore.Text = Wallet.Plain(total);
         }
         if (levelScore.Exists())
         {

@@ -29,6 +29,16 @@ public static class GamePlayScene
         CameraMode? view = options.CameraMode is int mode ? (CameraMode)InRange(world, "--camera", mode, (int)CameraMode.Top) : null;
         string? weather = options.Weather;
         world.Scenes.Register(SceneNames.GamePlay, w => Build(w, weather, view));
+    }
+
+    /// <summary>
+    /// Registers the developers' drive-through of the same scene; it comes after the player's scenes. A
+    /// camera view out of range was already said in the log when the gameplay scene was registered.
+    /// </summary>
+    public static void RegisterDrive(World world, LaunchOptions options)
+    {
+        string? weather = options.Weather;
+        CameraMode? view = options.CameraMode is int mode ? (CameraMode)Math.Clamp(mode, 0, (int)CameraMode.Top) : null;
         world.Scenes.Register(SceneNames.GamePlayDrive, w =>
         {
             Build(w, weather, view);

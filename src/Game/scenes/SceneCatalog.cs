@@ -5,18 +5,8 @@ namespace RouteSix.Game;
 /// <summary>Every scene of the game, registered in build order.</summary>
 public static class SceneCatalog
 {
-    /// <summary>
-    /// Where a player lands when the command line names no scene: the level and bus chooser while the
-    /// boot scenes do not exist yet, else the scene at build index 0.
-    /// </summary>
-    public static string? PlayerStartScene(World world)
-    {
-        if (world.Scenes.Contains(SceneNames.Garage))
-        {
-            return SceneNames.Garage;
-        }
-        return world.Scenes.Names.Count > 0 ? world.Scenes.Names[0] : null;
-    }
+    /// <summary>Where a player lands when the command line names no scene: the scene at build index 0.</summary>
+    public static string? PlayerStartScene(World world) => world.Scenes.Names.Count > 0 ? world.Scenes.Names[0] : null;
 
     /// <summary>
     /// The scene to open first: the one the command line asked for, or the player's start. A name that is
@@ -33,13 +23,22 @@ public static class SceneCatalog
         return start;
     }
 
+    /// <summary>
+    /// The player's scenes first: 0 the bootstrap, 1 the start-up, the logo, the splash, the menus and
+    /// the levels; then the developers' scenes.
+    /// </summary>
     public static void Register(World world, LaunchOptions options)
     {
-        world.Scenes.Register(SceneNames.Demo, DemoScene.Build);
+        world.Scenes.Register(SceneNames.Bootstrap, BootstrapScene.Build);
+        world.Scenes.Register(SceneNames.StartUp, StartupScene.Build);
+        world.Scenes.Register(SceneNames.Logo, LogoScene.Build);
+        world.Scenes.Register(SceneNames.Splash, SplashScene.Build);
         world.Scenes.Register(SceneNames.Garage, GarageChooserScene.Build);
+        GamePlayScene.Register(world, options);
+        world.Scenes.Register(SceneNames.Demo, DemoScene.Build);
+        world.Scenes.Register(SceneNames.TestTrack, w => TestTrackScene.Build(w, options));
         world.Scenes.Register(SceneNames.HudPreview, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.SteeringWheel));
         world.Scenes.Register(SceneNames.HudPreviewTouch, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.TouchButtons));
-        GamePlayScene.Register(world, options);
-        world.Scenes.Register(SceneNames.TestTrack, w => TestTrackScene.Build(w, options));
+        GamePlayScene.RegisterDrive(world, options);
     }
 }

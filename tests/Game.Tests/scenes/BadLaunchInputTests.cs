@@ -7,9 +7,9 @@ namespace RouteSix.Game.Tests.Scenes;
 public sealed class BadLaunchInputTests
 {
     [Theory]
-    [InlineData(null, "Garage", false)]
+    [InlineData(null, "Bootstrap", false)]
     [InlineData("TestTrack", "TestTrack", false)]
-    [InlineData("Nowhere", "Garage", true)]
+    [InlineData("Nowhere", "Bootstrap", true)]
     public void The_first_scene_is_the_one_asked_for_or_the_players_start_with_a_log_line(string? asked, string expected, bool logged)
     {
         var world = new World();
@@ -18,7 +18,7 @@ public sealed class BadLaunchInputTests
         Assert.Equal(expected, SceneCatalog.StartScene(world, asked));
         var log = (MemoryLog)world.Log;
         Assert.Equal(logged, log.Contains("There is no scene 'Nowhere'"));
-        Assert.Equal(logged, log.Contains("starting in Garage instead"));
+        Assert.Equal(logged, log.Contains("starting in Bootstrap instead"));
     }
 
     [Theory]

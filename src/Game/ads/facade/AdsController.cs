@@ -25,6 +25,11 @@ public sealed class AdsController : Component
 
     public void ShowInterstitialAd_Admob(int index) => PrintStatus($"Show interstitial {index}", false);
 
+    /// <summary>Shows a rewarded advert; <paramref name="_reward"/> runs only once the player has earned it, so with no advert nothing is granted.</summary>
+#pragma warning disable IDE1006 // name is bound by the scenes
+    public void ShowRewardedAd_Admob(int index, Action _reward) => PrintStatus($"Show rewarded {index}: none available", false);
+#pragma warning restore IDE1006
+
     public void PrintStatus(string text, bool errorLog)
     {
         _ = errorLog;

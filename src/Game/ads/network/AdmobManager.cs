@@ -13,6 +13,12 @@ public sealed class AdmobManager : Component
 
     public void RequestAndLoadRewarded_InterstitalAd(int index) => PrintStatus($"Load rewarded interstitial {index}", false);
 
+    /// <summary>Starts the advert network; nothing to start yet, so it reports done at once.</summary>
+    public void InitializeSdk(Action onInitialized) => onInitialized();
+
+    /// <summary>Shows an app-open advert when one is loaded; none loads yet.</summary>
+    public void ShowAppOpenAdIfAvailable(int index) => PrintStatus($"App open {index}: none available", false);
+
     /// <summary>Whether rewarded slot <paramref name="index"/> holds an advert that can be shown now; nothing loads yet.</summary>
     public bool CanShowRewardedAd(int index)
     {

@@ -109,6 +109,7 @@ public static class HudWidgets
         }
         float width = 16 + 14 * hint.Length;
         var cap = world.CreateObject("Key " + hint, button);
+        cap.Tag = UiSystem.KeyHintTag;
         cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(width, 28));
         var back = cap.AddComponent<UiImage>();
         back.Shape = ImageShape.RoundedRectangle;

@@ -1,0 +1,25 @@
+using System.Numerics;
+using RouteSix.Engine;
+using static RouteSix.Game.HudWidgets;
+
+namespace RouteSix.Game;
+
+/// <summary>The splash scene: the title over a filling loading bar while the first adverts come up.</summary>
+public static class SplashScene
+{
+    public static void Build(World world)
+    {
+        var canvas = BootScreen.Build(world, SceneNames.Splash);
+        var panel = Group(world, "loadingpanal", canvas, Center, Vector2.Zero, new Vector2(1920, 1080), active: false);
+        BootScreen.Title(world, panel, new Vector2(0, -120), 130);
+        var bar = world.CreateObject("LoadingBar", panel);
+        bar.AddComponent<RectTransform>().Place(Center, new Vector2(0, 230), new Vector2(900, 34));
+        var slider = bar.AddComponent<UiSlider>();
+        slider.Color = new Color(1f, 1f, 1f, 0.15f);
+        slider.FillColor = AccentColor;
+        var fill = bar.AddComponent<SliderFill>();
+        fill.Seconds = Splash.BannersAfterSeconds + Splash.AppOpenAfterSeconds + Splash.MenuAfterSeconds;
+        Label(world, "Loading", panel, Center, new Vector2(0, 300), new Vector2(900, 60), "Loading…", 40);
+        world.CreateObject("Splash").AddComponent<Splash>().loadingpanal = panel;
+    }
+}
