@@ -30,6 +30,9 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world) => this.world = world;
 
+    /// <summary>The boxes bodies cannot pass through.</summary>
+    public SolidWorld Solids { get; } = new();
+
     /// <summary>How far the frame is between the last physics step and the next, 0 to 1, for interpolated drawing.</summary>
     public float InterpolationAlpha { get; private set; } = 1f;
 

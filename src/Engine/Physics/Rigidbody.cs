@@ -4,7 +4,8 @@ namespace RouteSix.Engine;
 
 /// <summary>
 /// A physics body. Each physics step moves its object by its velocity and slows it by its linear drag
-/// (velocity × 1 / (1 + drag × dt)). Whoever drives the body (a vehicle controller) sets the velocity.
+/// (velocity × 1 / (1 + drag × dt)); a body with a <see cref="SolidBox"/> is swept through the solid world
+/// instead of passing through it. Whoever drives the body (a vehicle controller) sets the velocity.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -30,6 +31,18 @@ public sealed class Rigidbody : Component
     public Quaternion PreviousRotation { get; private set; } = Quaternion.Identity;
 
     public float Speed => Velocity.Length();
+
+    /// <summary>Hits against something solid since the body was made (see <see cref="SolidBox"/>).</summary>
+    public int HitCount { get; private set; }
+
+    /// <summary>The latest hit against something solid, if any.</summary>
+    public SolidHit? LastHit { get; private set; }
+
+    internal void RecordHit(SolidHit hit)
+    {
+        HitCount++;
+        LastHit = hit;
+    }
 
     internal override void Register()
     {
@@ -74,6 +87,15 @@ public sealed class Rigidbody : Component
         if (Drag > 0)
         {
             Velocity *= 1f / (1f + Drag * dt);
+        }
+        var solid = Object.GetComponent<SolidBox>();
+        if (solid is not null && solid.IsActiveAndEnabled)
+        {
+            if (Velocity.LengthSquared() > 0 || YawRate != 0)
+            {
+                Velocity = World.Physics.Solids.Sweep(this, solid, dt, Velocity, YawRate);
+            }
+            return;
         }
         if (Velocity.LengthSquared() > 0)
         {

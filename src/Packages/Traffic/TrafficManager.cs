@@ -18,6 +18,8 @@ public sealed class TrafficManager : Component
     private int built;
     private Transform? player;
     private VehicleController? playerVehicle;
+    private SolidBox? playerSolid;
+    private const float busProbeStep = 1f;
     private bool duplicate;
 
     /// <summary>The traffic manager of the loaded scene.</summary>
@@ -38,6 +40,7 @@ public sealed class TrafficManager : Component
         {
             player = value;
             playerVehicle = value?.Object.GetComponent<VehicleController>();
+            playerSolid = value?.Object.GetComponent<SolidBox>();
         }
     }
 
@@ -201,7 +204,9 @@ public sealed class TrafficManager : Component
             }
             if (hasPlayer)
             {
-                gap = MathF.Min(gap, GapTo(car, right, playerPosition, car.Length * 0.5f + playerHalfLength, car.Width * 0.5f + playerHalfWidth));
+                gap = MathF.Min(gap, playerSolid is { } solid
+                    ? GapToBus(car, solid.WorldBox)
+                    : GapTo(car, right, playerPosition, car.Length * 0.5f + playerHalfLength, car.Width * 0.5f + playerHalfWidth));
             }
 
             float cruise = lane.SpeedKmh / 3.6f * car.cruiseFactor;
@@ -211,12 +216,19 @@ public sealed class TrafficManager : Component
             car.Speed = target > car.Speed
                 ? MathF.Min(target, car.Speed + Acceleration * dt)
                 : MathF.Max(target, car.Speed - BrakeDeceleration * dt);
-            if (gap < StandingGap * 0.5f)
+            if (gap < StandingGap * 0.5f || (gap < StandingGap + 0.5f && target < 0.5f))
             {
+                // Close enough: stand still rather than creep up to the car or bus ahead.
                 car.Speed = 0f;
             }
             car.ShowBraking(braking);
 
+            if (hasPlayer && playerSolid is { } bus && car.Speed > 0f && WouldTouch(car, car.LaneDistance + car.Speed * dt, bus.WorldBox))
+            {
+                // Whatever the lane says, a car never moves into the bus: it waits where it is.
+                car.Speed = 0f;
+                car.ShowBraking(true);
+            }
             car.LaneDistance += car.Speed * dt;
             if (car.LaneDistance >= lane.Length)
             {
@@ -251,6 +263,57 @@ public sealed class TrafficManager : Component
         }
         return MathF.Max(0f, ahead - centreSpacing);
     }
+
+    /// <summary>
+    /// Bumper gap to the bus along the car's way ahead, or infinity: the car's box is slid forward until
+    /// it would meet the bus's box, whichever way the bus stands (across the lane, angled, oncoming).
+    /// </summary>
+    private float GapToBus(TrafficVehicle car, in FlatBox bus)
+    {
+        var d = new Vector2(bus.Center.X - car.position.X, bus.Center.Y - car.position.Z);
+        float reach = LookAhead + car.Length + bus.Half.Length();
+        if (d.LengthSquared() > reach * reach)
+        {
+            return float.PositiveInfinity;
+        }
+        var box = CarBox(car, car.position, car.heading);
+        var heading = new Vector2(car.heading.X, car.heading.Z);
+        for (float ahead = 0f; ahead <= LookAhead; ahead += busProbeStep)
+        {
+            if (box.MovedBy(heading * ahead).Overlaps(bus))
+            {
+                // Narrow the last step down to a few centimetres, so the car stops where it should.
+                float clear = MathF.Max(0f, ahead - busProbeStep);
+                float blocked = ahead;
+                for (int i = 0; i < 5; i++)
+                {
+                    float mid = (clear + blocked) * 0.5f;
+                    if (box.MovedBy(heading * mid).Overlaps(bus))
+                    {
+                        blocked = mid;
+                    }
+                    else
+                    {
+                        clear = mid;
+                    }
+                }
+                return clear;
+            }
+        }
+        return float.PositiveInfinity;
+    }
+
+    private bool WouldTouch(TrafficVehicle car, float laneDistance, in FlatBox bus)
+    {
+        int hint = car.legHint;
+        car.Lane!.Sample(Math.Min(laneDistance, car.Lane.Length), ref hint, out var position, out var direction);
+        var flat = new Vector3(direction.X, 0, direction.Z);
+        var heading = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : car.heading;
+        return CarBox(car, position, heading).Grown(0.15f).Overlaps(bus);
+    }
+
+    private static FlatBox CarBox(TrafficVehicle car, Vector3 position, Vector3 heading) =>
+        FlatBox.At(position + new Vector3(0, 1f, 0), MathF.Atan2(heading.X, heading.Z), new Vector3(car.Width, 2f, car.Length));
 
     private void Place(TrafficVehicle car, float dt)
     {
@@ -402,6 +465,10 @@ public sealed class TrafficManager : Component
                 Center = new Vector3(0, 1.25f, 0),
                 Size = new Vector3(vehicle.Width + 3f, 2.5f, vehicle.Length + 8f),
             });
+        }
+        if (root.GetComponent<SolidBox>() is null)
+        {
+            root.AddComponent(new SolidBox { Center = new Vector3(0, 1f, 0), Size = new Vector3(vehicle.Width, 2f, vehicle.Length) });
         }
         return vehicle;
     }

@@ -76,7 +76,10 @@ public sealed class BusCamera : Component
     public float FollowSharpness { get; set; } = 9f;
 
     /// <summary>How quickly the third-person view swings round behind a turning bus.</summary>
-    public float TurnSharpness { get; set; } = 3.5f;
+    public float TurnSharpness { get; set; } = 6f;
+
+    /// <summary>Clearance kept from a wall between the bus and the view, metres.</summary>
+    public float WallClearance { get; set; } = 0.4f;
 
     /// <summary>Clearance kept from the bus's body box, metres.</summary>
     public float BodyClearance { get; set; } = 0.6f;
@@ -249,13 +252,31 @@ public sealed class BusCamera : Component
         var target = busPosition - behind * back + Vector3.UnitY * FollowHeight;
 
         var position = snap ? target : Vector3.Lerp(Transform.Position, target, MathUtil.Damp(FollowSharpness, dt));
-        position = OutsideBody(vehicle, position, rotation);
+        var pivot = busPosition + Vector3.UnitY * (size.Y * 0.75f);
+        position = OutsideBody(vehicle, ClearOfScenery(vehicle, pivot, position), rotation);
         if (position.Y < 0.6f)
         {
             position.Y = 0.6f;
         }
-        var look = busPosition + Vector3.UnitY * (size.Y * 0.75f) + forward * 3f;
+        var look = pivot + forward * 3f;
         Place(position, look);
+    }
+
+    /// <summary>
+    /// A wall or a tree between the bus and the view pulls the view in along that line, to just in front
+    /// of whatever is in the way, so the picture is never the inside of a house.
+    /// </summary>
+    private Vector3 ClearOfScenery(VehicleController vehicle, Vector3 pivot, Vector3 position)
+    {
+        var line = position - pivot;
+        float length = line.Length();
+        if (length < 1e-3f)
+        {
+            return position;
+        }
+        var direction = line / length;
+        float clear = World.Physics.Solids.Raycast(pivot, direction, length + WallClearance, vehicle.Object.GetComponent<SolidBox>());
+        return clear >= length + WallClearance ? position : pivot + direction * MathF.Max(0.5f, clear - WallClearance);
     }
 
     /// <summary>Pushes a point out of the bus's body box (grown by the clearance) by the shortest way, never downwards.</summary>

@@ -57,6 +57,8 @@ public static class BusFactory
         body.Mass = style.Mass;
         body.Interpolation = RigidbodyInterpolation.Interpolate;
         root.AddComponent(new BoxCollider { Center = new Vector3(0, h / 2f, 0), Size = new Vector3(w, h, l) });
+        // Solid from just above the road, so a kerb-high edge is driven over and a wall is not.
+        root.AddComponent(new SolidBox { Center = new Vector3(0, (h + 0.3f) / 2f, 0), Size = new Vector3(w, h - 0.3f, l) });
 
         var shell = world.CreateObject("Body", root);
         var lower = Parts.Box(world, shell, "Lower body", new Vector3(0, (clearance + sill) / 2f, 0), new Vector3(w, sill - clearance, l), paint);

@@ -193,9 +193,8 @@ public sealed class VehicleController : Component
         var forward = Transform.Forward;
         forward.Y = 0;
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var velocity = Body!.Velocity;
-        float speed = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
-        float v = Vector3.Dot(velocity, forward) >= 0 ? speed : -speed;
+        // Only the speed along the bus counts: after a glancing hit the part that ran into the wall is gone.
+        float v = Vector3.Dot(Body!.Velocity, forward);
 
         var (gas, brake) = Pedals(v, dt);
         float direction = InReverse ? -1f : 1f;

@@ -116,4 +116,33 @@ public sealed class BusCameraTests
         Assert.Same(first, BusCamera.ActiveIn(world));
         Assert.Null(BusCamera.ActiveIn(new World()));
     }
+
+    [Theory]
+    // A house right behind the bus, as after reversing up to it.
+    [InlineData(0f, -9f, 0f)]
+    // A wall beside the bus's tail while it turns out of a side street.
+    [InlineData(5f, -8f, 90f)]
+    public void A_wall_between_the_bus_and_the_view_pulls_the_view_in_front_of_it(float wallX, float wallZ, float wallYaw)
+    {
+        var (world, bus, camera) = Fixture();
+        var house = world.CreateObject("House");
+        house.IsStatic = true;
+        house.Transform.Position = new Vector3(wallX, 4f, wallZ);
+        house.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wallYaw * MathUtil.Deg2Rad);
+        var walls = house.AddComponent(new SolidBox { Size = new Vector3(14f, 8f, 4f) });
+        bus.Steer = wallYaw == 0f ? 0f : -0.6f;
+        bus.Throttle = wallYaw == 0f ? 0f : 0.3f;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            world.StepFrames(1);
+            var eye = camera.Transform.Position;
+            var box = FlatBox.At(eye, 0f, new Vector3(0.2f, 0.2f, 0.2f));
+            Assert.False(box.Overlaps(walls.WorldBox), $"frame {frame}: the view is inside the house at {eye}");
+            var toRoof = bus.Transform.Position + Vector3.UnitY * 2.4f - eye;
+            float clear = world.Physics.Solids.Raycast(eye, Vector3.Normalize(toRoof), toRoof.Length());
+            Assert.True(clear >= toRoof.Length() - 1e-3f, $"frame {frame}: the house stands between the view and the bus");
+        }
+        var toBus = bus.Transform.Position - camera.Transform.Position;
+        Assert.True(Vector3.Dot(toBus, camera.Transform.Forward) > 0, "the view still looks at the bus");
+    }
 }

@@ -12,6 +12,7 @@ public static class Landmarks
         var stall = Primitives.Group(parent, parent.World, "Fruit stall", position, yaw);
         stall.IsStatic = true;
         var wood = palette.Get("Stall wood", new Color(0.55f, 0.38f, 0.22f));
+        stall.AddComponent(new SolidBox { Center = new Vector3(0, 1.4f, 0.05f), Size = new Vector3(5f, 2.8f, 2.3f) });
         Primitives.Box(stall, "Counter", new Vector3(0, 0.5f, 0.6f), new Vector3(5f, 1f, 1.2f), wood);
         foreach (float x in new[] { -2.4f, 2.4f })
         {
@@ -51,11 +52,11 @@ public static class Landmarks
         hall.IsStatic = true;
         var walls = palette.Get("Hall walls", new Color(0.95f, 0.92f, 0.85f));
         var gold = palette.Get("Hall gold", new Color(0.85f, 0.68f, 0.25f));
-        Primitives.Box(hall, "Hall", new Vector3(0, 4f, -6f), new Vector3(24f, 8f, 14f), walls);
+        Scenery.Solid(Primitives.Box(hall, "Hall", new Vector3(0, 4f, -6f), new Vector3(24f, 8f, 14f), walls));
         Primitives.Sphere(hall, "Dome", new Vector3(0, 8.5f, -6f), new Vector3(9f, 7f, 9f), gold);
         foreach (float x in new[] { -11f, 11f })
         {
-            Primitives.Cylinder(hall, "Tower", new Vector3(x, 6f, 0.5f), new Vector3(1.6f, 12f, 1.6f), walls);
+            Scenery.Solid(Primitives.Cylinder(hall, "Tower", new Vector3(x, 6f, 0.5f), new Vector3(1.6f, 12f, 1.6f), walls));
             Primitives.Cone(hall, "Tower top", new Vector3(x, 12.8f, 0.5f), new Vector3(2f, 2.2f, 2f), gold);
         }
         var door = palette.Get("Hall door", new Color(0.45f, 0.2f, 0.15f));
@@ -82,6 +83,7 @@ public static class Landmarks
     {
         var van = Primitives.Group(parent, parent.World, "Van", position, yaw);
         var paint = palette.Get("Van paint", new Color(0.93f, 0.93f, 0.9f));
+        van.AddComponent(new SolidBox { Center = new Vector3(0, 1.25f, 0.1f), Size = new Vector3(2.1f, 2.5f, 5.3f) });
         Primitives.Box(van, "Van box", new Vector3(0, 1.4f, -0.6f), new Vector3(2.1f, 2.2f, 3.8f), paint, 0, false);
         Primitives.Box(van, "Van cab", new Vector3(0, 1.1f, 1.9f), new Vector3(2.1f, 1.6f, 1.4f), paint, 0, false);
         Primitives.Box(van, "Van screen", new Vector3(0, 1.55f, 2.61f), new Vector3(1.8f, 0.6f, 0.05f), palette.Get("Car glass", new Color(0.15f, 0.2f, 0.28f)), 0, false);

@@ -24,6 +24,13 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
 
     public SceneObject Group(string name) => Primitives.Group(Parent, Parent.World, name, Vector3.Zero);
 
+    /// <summary>Makes a placed shape solid for the bus and the traffic, its box the shape's own.</summary>
+    public static SceneObject Solid(SceneObject shape)
+    {
+        shape.AddComponent<SolidBox>();
+        return shape;
+    }
+
     /// <summary>A flat ground plane, its top at <paramref name="height"/>.</summary>
     /// <remarks>A plane, not a box: the renderer cuts big planes into small squares, so light and fog stay even across it.</remarks>
     public void Ground(Vector3 centre, float sizeX, float sizeZ, Color colour, float height = -0.2f) =>
@@ -35,7 +42,7 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
         var b = Primitives.Group(Parent, Parent.World, "Building", position, yaw);
         b.IsStatic = true;
         var wall = Palette.Hex(wallHex ?? Dice.Pick(wallColours));
-        Primitives.Box(b, "Walls", new Vector3(0, height / 2f, 0), new Vector3(width, height, depth), wall);
+        Solid(Primitives.Box(b, "Walls", new Vector3(0, height / 2f, 0), new Vector3(width, height, depth), wall));
         var glass = LitWindows ? Palette.Glow("Window lit", new Color(1f, 0.85f, 0.55f)) : Palette.Get("Window", new Color(0.25f, 0.33f, 0.42f));
         var trim = Palette.Get("Trim", new Color(0.35f, 0.33f, 0.3f));
         int floors = Math.Max(1, (int)(height / 3.2f));
@@ -80,11 +87,11 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
         switch (kind)
         {
             case TreeKind.Conifer:
-                Primitives.Cylinder(Parent, "Trunk", position + new Vector3(0, 1f * size, 0), new Vector3(0.35f, 2f, 0.35f) * size, bark);
+                Solid(Primitives.Cylinder(Parent, "Trunk", position + new Vector3(0, 1f * size, 0), new Vector3(0.35f, 2f, 0.35f) * size, bark));
                 Primitives.Cone(Parent, "Needles", position + new Vector3(0, 4f * size, 0), new Vector3(3.2f, 5.5f, 3.2f) * size, Palette.Get("Conifer", new Color(0.16f, 0.36f, 0.2f)));
                 break;
             case TreeKind.Palm:
-                Primitives.Cylinder(Parent, "Palm trunk", position + new Vector3(0, 3f * size, 0), new Vector3(0.35f, 6f, 0.35f) * size, bark);
+                Solid(Primitives.Cylinder(Parent, "Palm trunk", position + new Vector3(0, 3f * size, 0), new Vector3(0.35f, 6f, 0.35f) * size, bark));
                 var frond = Palette.Get("Palm frond", new Color(0.2f, 0.5f, 0.2f));
                 for (int i = 0; i < 5; i++)
                 {
@@ -93,7 +100,7 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
                 }
                 break;
             default:
-                Primitives.Cylinder(Parent, "Trunk", position + new Vector3(0, 1.3f * size, 0), new Vector3(0.4f, 2.6f, 0.4f) * size, bark);
+                Solid(Primitives.Cylinder(Parent, "Trunk", position + new Vector3(0, 1.3f * size, 0), new Vector3(0.4f, 2.6f, 0.4f) * size, bark));
                 var green = Palette.Get(Dice.Chance(0.5f) ? "Leaves" : "Leaves light", Dice.Chance(0.5f) ? new Color(0.22f, 0.45f, 0.2f) : new Color(0.33f, 0.55f, 0.24f));
                 Primitives.Sphere(Parent, "Crown", position + new Vector3(0, 3.6f * size, 0), new Vector3(3.6f, 3.2f, 3.6f) * size, green);
                 break;
@@ -104,7 +111,7 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
     public void StreetLamp(Vector3 position, float yaw)
     {
         var metal = Palette.Get("Lamp post", new Color(0.3f, 0.32f, 0.34f));
-        Primitives.Cylinder(Parent, "Lamp post", position + new Vector3(0, 3.5f, 0), new Vector3(0.18f, 7f, 0.18f), metal);
+        Solid(Primitives.Cylinder(Parent, "Lamp post", position + new Vector3(0, 3.5f, 0), new Vector3(0.18f, 7f, 0.18f), metal));
         var arm = position + new Vector3(0, 7f, 0) + RoadPath.Forward(yaw) * 1.2f;
         Primitives.Box(Parent, "Lamp arm", position + new Vector3(0, 7f, 0) + RoadPath.Forward(yaw) * 0.6f, new Vector3(0.12f, 0.12f, 1.3f), metal, yaw);
         Primitives.Box(Parent, "Lamp", arm - new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.15f, 0.8f), Palette.Glow("Lamp light", new Color(1f, 0.93f, 0.7f)), yaw);
@@ -113,7 +120,7 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
     public void TelegraphPole(Vector3 position)
     {
         var wood = Palette.Get("Pole wood", new Color(0.42f, 0.32f, 0.22f));
-        Primitives.Cylinder(Parent, "Pole", position + new Vector3(0, 4.5f, 0), new Vector3(0.25f, 9f, 0.25f), wood);
+        Solid(Primitives.Cylinder(Parent, "Pole", position + new Vector3(0, 4.5f, 0), new Vector3(0.25f, 9f, 0.25f), wood));
         Primitives.Box(Parent, "Crossbar", position + new Vector3(0, 8.4f, 0), new Vector3(1.8f, 0.15f, 0.15f), wood);
     }
 
@@ -121,7 +128,7 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
     public void Sign(Vector3 position, float yaw, Color face, bool round = false)
     {
         var metal = Palette.Get("Sign post", new Color(0.6f, 0.6f, 0.62f));
-        Primitives.Cylinder(Parent, "Sign post", position + new Vector3(0, 1.2f, 0), new Vector3(0.08f, 2.4f, 0.08f), metal);
+        Solid(Primitives.Cylinder(Parent, "Sign post", position + new Vector3(0, 1.2f, 0), new Vector3(0.08f, 2.4f, 0.08f), metal));
         var plate = Palette.Get($"Sign {face}", face);
         if (round)
         {
@@ -139,6 +146,7 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
     {
         var s = Primitives.Group(Parent, Parent.World, "Bus shelter", position, yaw);
         s.IsStatic = true;
+        s.AddComponent(new SolidBox { Center = new Vector3(0, 1.4f, -0.1f), Size = new Vector3(4.4f, 2.8f, 1.8f) });
         var frame = Palette.Get("Shelter frame", new Color(0.2f, 0.35f, 0.55f));
         var glass = Palette.Get("Shelter glass", new Color(0.6f, 0.75f, 0.85f, 0.5f));
         Primitives.Box(s, "Shelter roof", new Vector3(0, 2.6f, 0), new Vector3(4.4f, 0.15f, 1.8f), frame);
@@ -163,6 +171,7 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
         var car = Primitives.Group(Parent, Parent.World, "Parked car", position, yaw);
         car.IsStatic = true;
         CarBody(car, Palette, Palette.Hex(colourHex ?? Dice.Pick(carColours)));
+        car.AddComponent(new SolidBox { Center = new Vector3(0, 0.9f, 0), Size = new Vector3(1.8f, 1.8f, 4.2f) });
     }
 
     /// <summary>The look of a small car under <paramref name="car"/>: body, cabin, glass, wheels, lamps. Shared with the traffic.</summary>
@@ -191,7 +200,9 @@ public sealed class Scenery(SceneObject parent, Palette palette, LayoutDice dice
         float length = along.Length();
         float yaw = MathUtil.YawDegrees(along);
         var mid = (from + to) / 2f;
-        Primitives.Box(Parent, "Rail", mid + new Vector3(0, 0.6f, 0), new Vector3(0.08f, 0.1f, length), wood, yaw);
+        var rail = Primitives.Box(Parent, "Rail", mid + new Vector3(0, 0.6f, 0), new Vector3(0.08f, 0.1f, length), wood, yaw);
+        // The whole fence stops the bus, not just its two thin rails.
+        rail.AddComponent(new SolidBox { Center = Vector3.Zero, Size = new Vector3(1.5f, 12f, 1f) });
         Primitives.Box(Parent, "Rail", mid + new Vector3(0, 1.0f, 0), new Vector3(0.08f, 0.1f, length), wood, yaw);
         int posts = Math.Max(2, (int)(length / 5f) + 1);
         for (int i = 0; i < posts; i++)

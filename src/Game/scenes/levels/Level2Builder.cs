@@ -125,7 +125,7 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Street(from, to, 4f, 8f, pitched: true);
         var square = Path.Beside(drop + 30f, -22f);
         Primitives.Box(Root, "Village square", square + new Vector3(0, -0.12f, 0), new Vector3(30f, 0.1f, 30f), Palette.Get("Paving", new Color(0.68f, 0.62f, 0.55f)), Path.YawAt(drop));
-        Primitives.Cylinder(Root, "Fountain", square + new Vector3(0, 0.4f, 0), new Vector3(5f, 0.8f, 5f), Palette.Get("Stone", new Color(0.75f, 0.72f, 0.68f)));
+        Scenery.Solid(Primitives.Cylinder(Root, "Fountain", square + new Vector3(0, 0.4f, 0), new Vector3(5f, 0.8f, 5f), Palette.Get("Stone", new Color(0.75f, 0.72f, 0.68f))));
         Primitives.Cylinder(Root, "Fountain water", square + new Vector3(0, 0.75f, 0), new Vector3(4.4f, 0.1f, 4.4f), Palette.Get("Water", new Color(0.2f, 0.45f, 0.6f)));
         Primitives.Cylinder(Root, "Fountain spout", square + new Vector3(0, 1.4f, 0), new Vector3(0.5f, 1.6f, 0.5f), Palette.Get("Stone", new Color(0.75f, 0.72f, 0.68f)));
         for (int i = 0; i < 6; i++)

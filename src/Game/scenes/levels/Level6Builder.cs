@@ -95,7 +95,7 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Path.Reserve(frame.TransformPoint(new Vector3(16f, 0, 0)), 14f);
         Scenery.Building(frame.TransformPoint(new Vector3(18f, 0, -4f)), yaw - 90f, 14f, 9f, 4.5f, "#d9b98c");
         Primitives.Box(Root, "Depot yard", frame.TransformPoint(new Vector3(9f, -0.14f, -4f)), new Vector3(10f, 0.1f, 26f), Palette.Get("Forecourt", new Color(0.4f, 0.4f, 0.42f)), yaw);
-        Primitives.Box(Root, "Fuel pump", frame.TransformPoint(new Vector3(8f, 0.9f, 8f)), new Vector3(0.8f, 1.8f, 0.6f), Palette.Get("Fuel pump", new Color(0.8f, 0.15f, 0.12f)), yaw);
+        Scenery.Solid(Primitives.Box(Root, "Fuel pump", frame.TransformPoint(new Vector3(8f, 0.9f, 8f)), new Vector3(0.8f, 1.8f, 0.6f), Palette.Get("Fuel pump", new Color(0.8f, 0.15f, 0.12f)), yaw));
         Primitives.Box(Root, "Depot sign", frame.TransformPoint(new Vector3(6f, 4.5f, -14f)), new Vector3(4f, 1f, 0.2f), Palette.Glow("Depot sign", new Color(0.3f, 0.8f, 1f)), yaw - 90f);
         foreach (float z in new[] { -10f, 6f })
         {

@@ -7,7 +7,7 @@ namespace RouteSix.Game.Tests.Scenes;
 /// <summary>
 /// Drives every level from its start point to its drop-off with the route autopilot along the level's
 /// driving line (steering toward a point ahead, about 40 km/h, the bus released as after the doors
-/// close), so the levels stay drivable as their content grows.
+/// close), so the levels stay drivable as their content grows and their scenery stays off the road.
 /// </summary>
 [Collection(HandOverStaticsCollection.Name)]
 public sealed class GamePlayAutopilotTests
@@ -49,10 +49,20 @@ public sealed class GamePlayAutopilotTests
         pilot.Line = GamePlayScene.DrivingLineOf(route);
         string dropTag = DropTags[level];
 
+        var body = busObject.GetRequiredComponent<Rigidbody>();
+        var struck = new List<string>();
+        int hits = 0;
         while (!probe.Tags.Contains(dropTag) && world.Clock.GameTime < timeLimitSeconds)
         {
             world.Step(frameSeconds);
+            if (body.HitCount != hits && body.LastHit is { } hit && hit.Other.Object.IsStatic)
+            {
+                struck.Add($"{hit.Other.Object.Name} at {busObject.Transform.Position:0}");
+            }
+            hits = body.HitCount;
         }
+        // Scenery stands clear of the driving line: the bus never touches a house, a tree or a pole.
+        Assert.True(struck.Count == 0, $"level {level + 1}: the bus hit {string.Join("; ", struck.Distinct().Take(5))}");
 
         Assert.True(probe.Tags.Contains(dropTag), $"level {level + 1}: reached {Vector3.Distance(busObject.Transform.Position, pilot.Line[^1]):0} m from the end, met [{string.Join(", ", probe.Tags)}]");
         var expected = RouteVolumes(route).Select(v => v.Tag).ToList();
