@@ -28,7 +28,7 @@ public static class PackagesBenchmark
         world.Scenes.LoadImmediately(SceneNames.TestTrack);
         double buildMilliseconds = Stopwatch.GetElapsedTime(buildStart).TotalMilliseconds;
 
-        var traffic = TrafficManager.Instance!;
+        var traffic = world.Registry.One<TrafficManager>()!;
         var bus = VehicleController.AllIn(world)[0];
         var pilot = new Autopilot(bus, traffic.Lanes[0]);
         bus.IsPlayerControlled = false;

@@ -1,16 +1,87 @@
 namespace RouteSix.Engine;
 
 /// <summary>
-/// Lists of the live components of the engine's own types, kept in the order they became live. A
-/// component leaves its list in constant time; the list closes up the next time it is asked for, so
-/// take the list fresh (<see cref="Of{T}"/>) each frame rather than keeping it while objects are shown
-/// and hidden.
+/// The world's one place to find components by type. The engine's own types (renderers, cameras, lights,
+/// bodies, canvases, buttons, sounds) are listed here by themselves, in the order they became live: take
+/// the list fresh (<see cref="Of{T}"/>) each frame rather than keeping it while objects are shown and
+/// hidden. Any other component enrols itself (<see cref="Enrol{T}"/> when it becomes live,
+/// <see cref="Withdraw{T}"/> when it stops), and <see cref="One{T}"/> answers "the one T of this world",
+/// so two worlds side by side (two tests) never see each other's. The game's single-instance statics are
+/// set through <see cref="Claim{T}"/> and cleared through <see cref="Release{T}"/>.
 /// </summary>
 public sealed class ComponentRegistry
 {
     private readonly Dictionary<Type, object> lists = [];
+    private readonly Dictionary<Type, object> enrolled = [];
 
     public LiveList<T> Of<T>() where T : Component => ListOf<T>().Closed();
+
+    /// <summary>Adds <paramref name="component"/> as the newest of its type (again at the end if it was in already).</summary>
+    public void Enrol<T>(T component) where T : Component
+    {
+        var list = EnrolledList<T>();
+        list.Remove(component);
+        list.Add(component);
+    }
+
+    public void Withdraw<T>(T component) where T : Component
+    {
+        if (enrolled.TryGetValue(typeof(T), out var list))
+        {
+            ((List<T>)list).Remove(component);
+        }
+    }
+
+    /// <summary>The enrolled components of a type, oldest first (a hidden one stays until it withdraws).</summary>
+    public IReadOnlyList<T> Enrolled<T>() where T : Component => EnrolledList<T>();
+
+    /// <summary>The one <typeparamref name="T"/> of this world: the newest enrolled one that is active and enabled and not destroyed, or null.</summary>
+    public T? One<T>() where T : Component
+    {
+        if (!enrolled.TryGetValue(typeof(T), out var value))
+        {
+            return null;
+        }
+        var list = (List<T>)value;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].IsActiveAndEnabled && !list[i].IsDestroyed)
+            {
+                return list[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Enrols <paramref name="component"/> and points the single-instance static <paramref name="instance"/>
+    /// at it: the static always names the newest one created, of whichever world.
+    /// </summary>
+    public void Claim<T>(T component, ref T? instance) where T : Component
+    {
+        Enrol(component);
+        instance = component;
+    }
+
+    /// <summary>Withdraws <paramref name="component"/> and clears <paramref name="instance"/> if it still names it.</summary>
+    public void Release<T>(T component, ref T? instance) where T : Component
+    {
+        Withdraw(component);
+        if (ReferenceEquals(instance, component))
+        {
+            instance = null;
+        }
+    }
+
+    private List<T> EnrolledList<T>() where T : Component
+    {
+        if (!enrolled.TryGetValue(typeof(T), out var list))
+        {
+            list = new List<T>();
+            enrolled[typeof(T)] = list;
+        }
+        return (List<T>)list;
+    }
 
     internal void Add<T>(T component) where T : Component => ListOf<T>().Add(component);
 

@@ -22,7 +22,9 @@ public sealed class CutsceneTrafficController : Component
     /// <summary>Wide enough to take in every road of every level.</summary>
     public const float ClearRadius = 10000f;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Registry.Claim(this, ref instance);
+
+    protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
     public void StopTrafficForCutscene()
     {
@@ -45,9 +47,8 @@ public sealed class CutsceneTrafficController : Component
 
     private TrafficManager? Traffic()
     {
-        var traffic = TrafficManager.Instance;
-        // A traffic manager left over from another world would be stopped in our place.
-        if (traffic.Exists() && traffic.World == World)
+        var traffic = World.Registry.One<TrafficManager>();
+        if (traffic is not null)
         {
             return traffic;
         }

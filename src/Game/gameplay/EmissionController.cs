@@ -19,13 +19,15 @@ public sealed class EmissionController : Component
 
     protected override void Start()
     {
-        instance = this;
+        World.Registry.Claim(this, ref instance);
         originalMaterials = new Material[emissionObjects.Length][];
         for (int j = 0; j < emissionObjects.Length; j++)
         {
             originalMaterials[j] = emissionObjects[j].Exists() ? emissionObjects[j].Materials : [];
         }
     }
+
+    protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
     public void EnableEmission(Color emissionColor)
     {

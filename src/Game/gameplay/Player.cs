@@ -38,10 +38,12 @@ public sealed partial class Player : Component
     public const double FadeSeconds = 1.5;
     public const double DoorCameraSeconds = 4.5;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Registry.Claim(this, ref Instance);
 
     /// <summary>Only the bus being driven is shown; whichever is shown last is the one driven.</summary>
-    protected override void OnEnable() => Instance = this;
+    protected override void OnEnable() => World.Registry.Claim(this, ref Instance);
+
+    protected override void OnDestroy() => World.Registry.Release(this, ref Instance);
 
     protected override void OnTriggerEnter(Collider other)
     {

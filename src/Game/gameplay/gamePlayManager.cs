@@ -164,7 +164,9 @@ public sealed partial class gamePlayManager : Component
 
     private static AdsController? Ads => AdsController.Instance.Exists() ? AdsController.Instance : null;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Registry.Claim(this, ref instance);
+
+    protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
     protected override void Start()
     {

@@ -16,5 +16,7 @@ public sealed class MainMenu : Component
     /// <summary>The coin balance counters on the menu screens.</summary>
     public UiLabel[] Totalcash = [];
 
-    protected override void Start() => instance = this;
+    protected override void Start() => World.Registry.Claim(this, ref instance);
+
+    protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 }

@@ -13,15 +13,9 @@ public sealed class UIBlocker : Component
     public CanvasGroup[] canvasGroups = [];
 #pragma warning restore IDE1006
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Registry.Claim(this, ref instance);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
     public void BlockUI(bool block)
     {

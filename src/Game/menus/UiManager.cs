@@ -42,15 +42,9 @@ public sealed class UiManager : Component
     /// <summary>The speed last shown, km/h.</summary>
     public float ShownSpeed { get; private set; }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Registry.Claim(this, ref instance);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
     protected override void Update()
     {

@@ -68,15 +68,9 @@ public sealed class WeatherManager : Component
     public Color NightAmbientColor { get; set; } = new(0.06f, 0.07f, 0.12f);
     public Color SnowAmbientColor { get; set; } = new(0.45f, 0.47f, 0.52f);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => World.Registry.Claim(this, ref instance);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
     public void SetWeather(WeatherType weather)
     {

@@ -22,9 +22,6 @@ public sealed class TrafficManager : Component
     private const float busProbeStep = 1f;
     private bool duplicate;
 
-    /// <summary>The traffic manager of the loaded scene.</summary>
-    public static TrafficManager? Instance { get; private set; }
-
     public List<TrafficLane> Lanes { get; } = [];
 
     /// <summary>Active vehicles.</summary>
@@ -102,23 +99,17 @@ public sealed class TrafficManager : Component
 
     protected override void Awake()
     {
-        if (Instance.Exists() && Instance != this && Instance.World == World)
+        if (World.Registry.Enrolled<TrafficManager>().Any(other => other.Exists()))
         {
             World.Log.Warning("A second traffic manager was removed; the scene keeps the first.");
             duplicate = true;
             Destroy(Object);
             return;
         }
-        Instance = this;
+        World.Registry.Enrol(this);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => World.Registry.Withdraw(this);
 
     protected override void Update()
     {

@@ -15,8 +15,6 @@ public sealed class BusCamera : Component
     /// <summary>Render layer of the buses' window glass, hidden from the driver's seat.</summary>
     public const int GlassLayer = 8;
 
-    private static readonly List<BusCamera> live = [];
-
     private VehicleController? playerVehicle;
     private CameraMode mode = CameraMode.ThirdPerson;
     private bool snap = true;
@@ -86,27 +84,8 @@ public sealed class BusCamera : Component
 
     public Camera? Camera { get; private set; }
 
-    /// <summary>The active player camera: the most recently enabled live bus camera of any world.</summary>
-    public static BusCamera? Active
-    {
-        get
-        {
-            lock (live)
-            {
-                for (int i = live.Count - 1; i >= 0; i--)
-                {
-                    if (live[i].IsActiveAndEnabled)
-                    {
-                        return live[i];
-                    }
-                }
-            }
-            return null;
-        }
-    }
-
     /// <summary>The active player camera of one world (the scene's): prefer this where several worlds may run.</summary>
-    public static BusCamera? ActiveIn(World world) => PerWorld<BusCamera>.Latest(world);
+    public static BusCamera? ActiveIn(World world) => world.Registry.One<BusCamera>();
 
     /// <summary>Views offered in turn: third person, hood (when on), wheel, top (when on).</summary>
     public bool IsAvailable(CameraMode candidate) => candidate switch
@@ -145,30 +124,13 @@ public sealed class BusCamera : Component
 
     protected override void OnEnable()
     {
-        lock (live)
-        {
-            live.Remove(this);
-            live.Add(this);
-        }
-        PerWorld<BusCamera>.Add(this);
+        World.Registry.Enrol(this);
         snap = true;
     }
 
     protected override void OnDisable()
     {
-        lock (live)
-        {
-            live.Remove(this);
-        }
-        PerWorld<BusCamera>.Remove(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        lock (live)
-        {
-            live.Remove(this);
-        }
+        World.Registry.Withdraw(this);
     }
 
     protected override void LateUpdate() => Follow(World.Clock.DeltaTime);

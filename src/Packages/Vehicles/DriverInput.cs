@@ -92,17 +92,17 @@ public sealed class DriverInput : Component
     public bool ReversePressed { get; private set; }
 
     /// <summary>The scene's driver input: the most recently enabled live one of the world.</summary>
-    public static DriverInput? ActiveIn(World world) => PerWorld<DriverInput>.Latest(world);
+    public static DriverInput? ActiveIn(World world) => world.Registry.One<DriverInput>();
 
     protected override void OnEnable()
     {
-        PerWorld<DriverInput>.Add(this);
+        World.Registry.Enrol(this);
         ShowModeWidgets();
     }
 
     protected override void OnDisable()
     {
-        PerWorld<DriverInput>.Remove(this);
+        World.Registry.Withdraw(this);
         dragging = false;
     }
 

@@ -159,12 +159,12 @@ public sealed class VehicleController : Component
         Body = Object.GetComponent<Rigidbody>() ?? Object.AddComponent<Rigidbody>();
     }
 
-    protected override void OnEnable() => PerWorld<VehicleController>.Add(this);
+    protected override void OnEnable() => World.Registry.Enrol(this);
 
-    protected override void OnDisable() => PerWorld<VehicleController>.Remove(this);
+    protected override void OnDisable() => World.Registry.Withdraw(this);
 
     /// <summary>Live vehicle controllers of a world, oldest first.</summary>
-    public static IReadOnlyList<VehicleController> AllIn(World world) => PerWorld<VehicleController>.Of(world);
+    public static IReadOnlyList<VehicleController> AllIn(World world) => world.Registry.Enrolled<VehicleController>();
 
     protected override void Update()
     {

@@ -9,6 +9,20 @@ public sealed class ComponentRegistryTests
         protected internal override void Update() => Ticks++;
     }
 
+    /// <summary>A single-instance screen as the game writes one: enrols while live, keeps a static.</summary>
+    private sealed class Screen : Component
+    {
+        public static Screen? instance;
+
+        protected internal override void Awake() => World.Registry.Claim(this, ref instance);
+
+        protected internal override void OnEnable() => World.Registry.Enrol(this);
+
+        protected internal override void OnDisable() => World.Registry.Withdraw(this);
+
+        protected internal override void OnDestroy() => World.Registry.Release(this, ref instance);
+    }
+
     [Fact]
     public void Live_lists_follow_showing_hiding_and_destroying_in_the_order_components_became_live()
     {
@@ -41,5 +55,34 @@ public sealed class ComponentRegistryTests
         Assert.Equal(expected, world.Registry.Of<Camera>().Select(c => c.Object.Name));
         Assert.All(objects.Where(o => o.Exists()), o => Assert.Equal(3, o.GetComponent<Ticker>()!.Ticks));
         Assert.Same(world.Registry.Of<Camera>()[0], world.FindFirst<Camera>());
+    }
+
+    [Fact]
+    public void The_one_of_a_type_is_the_newest_live_one_of_its_own_world_and_the_static_names_the_newest_until_it_is_destroyed()
+    {
+        var first = new World();
+        var second = new World();
+        var a = first.CreateObject("a").AddComponent<Screen>();
+        var b = first.CreateObject("b").AddComponent<Screen>();
+        var other = second.CreateObject("other").AddComponent<Screen>();
+
+        Assert.Same(b, first.Registry.One<Screen>());
+        Assert.Same(other, second.Registry.One<Screen>());
+        Assert.Same(other, Screen.instance);
+
+        b.Object.SetActive(false);
+        Assert.Same(a, first.Registry.One<Screen>());
+        b.Object.SetActive(true);
+        Assert.Same(b, first.Registry.One<Screen>());
+
+        // Destroying one that the static does not name leaves the static alone.
+        first.DestroyImmediate(a.Object);
+        Assert.Same(other, Screen.instance);
+        Assert.Equal([b], first.Registry.Enrolled<Screen>());
+
+        second.DestroyImmediate(other.Object);
+        Assert.Null(Screen.instance);
+        Assert.Null(second.Registry.One<Screen>());
+        Assert.Same(b, first.Registry.One<Screen>());
     }
 }

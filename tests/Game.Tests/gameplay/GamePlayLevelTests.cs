@@ -75,7 +75,7 @@ public sealed class GamePlayLevelTests
         Assert.False(d.skipMid.ActiveSelf);
 
         world.Advance(gamePlayManager.TrafficReturnSeconds + 1, FrameSeconds);
-        Assert.True(TrafficManager.Instance!.Density > 0);
+        Assert.True(world.Registry.One<TrafficManager>()!.Density > 0);
         world.Advance(60, FrameSeconds);
         Assert.True(DrivingViewOnTop(d));
     }
