@@ -14,7 +14,7 @@ public sealed class DirectorAdvertTests
     private static string[] Adverts(DirectorScene scene)
     {
         var lines = scene.Log.Lines
-            .Where(l => l.StartsWith("###", StringComparison.Ordinal))
+            .Where(l => l.StartsWith("###AdsController### ", StringComparison.Ordinal))
             .Select(l => l[(l.LastIndexOf("### ", StringComparison.Ordinal) + 4)..])
             .ToArray();
         scene.Log.Clear();
@@ -36,13 +36,16 @@ public sealed class DirectorAdvertTests
         FirebaseFetching.rectangle_banners = rectangles;
         var ads = AdsController.Instance!;
         ads.DebugMode = true;
-        ads._admobManager!.Controller = ads;
+        var loads = new List<string>();
+        ads._admobManager!.LoadRequested += (operation, index) => loads.Add($"{operation} {index}");
         var d = scene.Director;
 
         scene.Start();
+        Assert.Equal(
+            enableAds ? ["RequestAndLoadInterstitialAd 0", "RequestAndLoadRewardedAd 0", "RequestAndLoadRewarded_InterstitalAd 0"] : [],
+            loads);
         string[] expected =
         [
-            .. enableAds ? ["Load interstitial 0", "Load rewarded 0", "Load rewarded interstitial 0"] : Array.Empty<string>(),
             .. banners ? ["Show banner 2", "Hide banner 0"] : Array.Empty<string>(),
             "Hide banner 1",
         ];

@@ -1,0 +1,7 @@
+namespace RouteSix.Services;
+
+public enum AdAdapterState
+{
+    NotReady = 0,
+    Ready = 1,
+}
