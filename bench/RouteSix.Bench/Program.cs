@@ -11,6 +11,7 @@ public static class Program
         ["engine"] = EngineBenchmark.Run,
         ["window"] = WindowBenchmark.Run,
         ["packages"] = PackagesBenchmark.Run,
+        ["levels"] = LevelsBenchmark.Run,
     };
 
     public static int Main(string[] args)

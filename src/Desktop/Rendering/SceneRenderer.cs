@@ -68,6 +68,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame's 3D views.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles handed to the graphics card by the last frame's 3D views (a rain streak counts as one).</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Told about every pass of every camera; null in the game.</summary>
+    public IPassProbe? Probe { get; set; }
+
     public int StaticBatchCount => scenery.Batches.Count;
 
     /// <summary>Merged meshes made since the start: the first merge of each area and every re-merge.</summary>
@@ -80,6 +86,7 @@ public sealed class SceneRenderer : IDisposable
     {
         frame++;
         DrawCalls = 0;
+        Triangles = 0;
         var renderers = world.Registry.Of<MeshRenderer>();
         scenery.Update(renderers);
         CollectInterpolation();
@@ -192,27 +199,53 @@ public sealed class SceneRenderer : IDisposable
         // Software rasterisers pay for every pixel written: opaque things go first, nearest first, without
         // blending, and the sky fills what is left.
         Rlgl.DisableColorBlend();
+        BeginPass(camera, RenderPass.Solid);
         DrawGroups(frustum, mask);
         DrawStatic(frustum, mask, camPos);
+        EndPass(camera, RenderPass.Solid);
         Rlgl.EnableColorBlend();
         if (camera.Clear == CameraClear.Sky)
         {
+            BeginPass(camera, RenderPass.Sky);
             DrawSky(forward, fov, horizon, top);
+            EndPass(camera, RenderPass.Sky);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         }
+        BeginPass(camera, RenderPass.SeeThrough);
         DrawTranslucent(frustum, mask, camPos);
+        EndPass(camera, RenderPass.SeeThrough);
 
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        BeginPass(camera, RenderPass.Effects);
         DrawShadows(frustum, mask);
         DrawParticles(right, up);
+        EndPass(camera, RenderPass.Effects);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
+    }
+
+    private void BeginPass(EngineCamera camera, RenderPass pass)
+    {
+        if (Probe is { } probe)
+        {
+            Rlgl.DrawRenderBatchActive();
+            probe.Begin(camera, pass);
+        }
+    }
+
+    private void EndPass(EngineCamera camera, RenderPass pass)
+    {
+        if (Probe is { } probe)
+        {
+            Rlgl.DrawRenderBatchActive();
+            probe.End(camera, pass);
+        }
     }
 
     private (EngineColor Horizon, EngineColor Top) SkyColors()
@@ -264,6 +297,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+        Triangles += bands * 2;
     }
 
     private static EngineColor SkyAt(float elevation, EngineColor horizon, EngineColor top)
@@ -377,6 +411,7 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
             }
             DrawCalls++;
+            Triangles += batch.Mesh.TriangleCount;
         }
     }
 
@@ -505,6 +540,7 @@ public sealed class SceneRenderer : IDisposable
                 flatZ = new Vector3(0, 0, 0.3f);
             }
             var c = new Vector3(d.Center.X, bottom, d.Center.Z);
+            Triangles += segments;
             for (int i = 0; i < segments; i++)
             {
                 float a0 = MathF.Tau * i / segments;
@@ -577,6 +613,7 @@ public sealed class SceneRenderer : IDisposable
             if (particles.TryGetValue(emitters[i], out var field))
             {
                 field.Draw(emitters[i], cameraRight, cameraUp);
+                Triangles += emitters[i].Kind == ParticleKind.Rain ? field.Count : field.Count * 2L;
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -726,6 +763,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.DrawMeshInstanced(instanceMeshes[(int)key.Shape], shader.Material, instanceBuffer, count);
         }
         DrawCalls++;
+        Triangles += (long)meshes[(int)key.Shape].TriangleCount * count;
     }
 
     /// <summary>An OpenGL perspective projection in row-vector form (depth −1 to 1).</summary>

@@ -1,0 +1,284 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using RouteSix.Desktop.Rendering;
+using RouteSix.Desktop.Ui;
+using RouteSix.Engine;
+using RouteSix.Game;
+
+namespace RouteSix.Bench;
+
+/// <summary>
+/// Every level driven along the same scripted path, then the garage, each followed at once by a bare
+/// raylib loop making as many draw calls, all in one window in this process. The path is the demo drive
+/// of the "GamePlayDrive" scene stepped at exactly 1/60 s with a fixed random seed, so every run draws
+/// the same frames from the same cameras. Prints, per level, the frame times (p50, p95, p99, max), the
+/// processor time a frame cost, draw calls, triangles, the driver's primitives and shaded pixels, the
+/// time of each pass (every fourth frame is drawn pass by pass with a finish after each; those frames are
+/// left out of the frame times), the bytes allocated per frame and the ratio to the bare loop.
+/// Options: <c>--frames N</c> (measured frames a level, 300), <c>--warmup N</c> (60), <c>--levels 1,2,..</c>
+/// (0 is the garage), <c>--window WxH</c>, <c>--quality low|medium|high</c>.
+/// </summary>
+public static class LevelsBenchmark
+{
+    private const double frameSeconds = 1.0 / 60.0;
+    private const int probeEvery = 4;
+
+    public static int Run(string[] args)
+    {
+        int frames = 300;
+        int warmup = 60;
+        int width = 1280;
+        int height = 720;
+        int? quality = null;
+        var levels = new List<int> { 1, 2, 3, 4, 5, 6, 0 };
+        for (int i = 0; i + 1 < args.Length; i += 2)
+        {
+            string value = args[i + 1];
+            switch (args[i])
+            {
+                case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--warmup": warmup = int.Parse(value, CultureInfo.InvariantCulture); break;
+                case "--levels": levels = [.. value.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture))]; break;
+                case "--window":
+                    var parts = value.Split('x');
+                    width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(parts[1], CultureInfo.InvariantCulture);
+                    break;
+                case "--quality":
+                    int q = Array.FindIndex(QualitySettings.Names, n => n.Equals(value, StringComparison.OrdinalIgnoreCase));
+                    if (q < 0)
+                    {
+                        Console.Error.WriteLine($"levels: --quality is one of {string.Join(", ", QualitySettings.Names)}");
+                        return 2;
+                    }
+                    quality = q;
+                    break;
+                default:
+                    Console.Error.WriteLine($"levels: unknown option {args[i]}");
+                    return 2;
+            }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("levels: no DISPLAY; run under a display, e.g. xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run -c Release --project bench/RouteSix.Bench -- levels");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Route Six levels benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("levels: the window could not be opened");
+            return 1;
+        }
+        var counters = new GlCounters();
+        Console.WriteLine($"levels: {width}x{height}, {frames} frames a level after {warmup} warm-up frames, driver {counters.Renderer}{(counters.IsSoftware ? "" : " (NOT the software rasteriser)")}");
+        Console.WriteLine($"levels: load average {File.ReadAllText("/proc/loadavg").Trim()} on {Environment.ProcessorCount} processors");
+        if (!counters.CountsPixels)
+        {
+            Console.WriteLine("levels: this driver does not count shaded pixels; the pixel columns show 0");
+        }
+        var text = new TextPainter();
+        var bare = new BareLoop();
+        var results = new List<LevelResult>();
+        foreach (int level in levels)
+        {
+            var result = RunLevel(level, frames, warmup, quality, counters, text);
+            result.Bare = bare.Run(result.MeanDrawCalls, frames, warmup, counters);
+            results.Add(result);
+            Console.WriteLine($"  {result.Name}: p50 {result.Percentile(50):F2} ms, bare loop p50 {result.Bare.P50:F2} ms");
+        }
+        load = File.ReadAllText("/proc/loadavg").Trim();
+        Print(results, width * height);
+        bare.Dispose();
+        text.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static string load = "";
+
+    private static LevelResult RunLevel(int level, int frames, int warmup, int? quality, GlCounters counters, TextPainter text)
+    {
+        var world = new World(new WorldServices { Log = new MemoryLog(), RandomSeed = 1 });
+        if (quality is int q)
+        {
+            world.Quality.SetLevel(q, true);
+        }
+        var options = new LaunchOptions { Level = level == 0 ? null : level - 1, Bus = level == 0 ? null : 0 };
+        SceneCatalog.Register(world, options);
+        UpdateScreen(world);
+        world.Scenes.LoadImmediately(level == 0 ? SceneNames.Garage : SceneNames.GamePlayDrive);
+        var renderer = new SceneRenderer(world);
+        var ui = new UiPainter(world, text);
+        var meter = new PassMeter(counters);
+        var result = new LevelResult(level == 0 ? "garage" : $"level {level}");
+        bool probing = false;
+        Action<Camera> afterCamera = camera =>
+        {
+            if (probing)
+            {
+                meter.Begin();
+            }
+            ui.DrawCanvases(camera);
+            if (probing)
+            {
+                meter.End(FramePart.Gui);
+            }
+        };
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpuBefore = TimeSpan.Zero;
+        long allocated = 0;
+        int timed = 0;
+        for (int frame = 0; frame < warmup + frames; frame++)
+        {
+            bool measured = frame >= warmup;
+            if (frame == warmup)
+            {
+                process.Refresh();
+                cpuBefore = process.TotalProcessorTime;
+            }
+            probing = measured && frame % probeEvery == probeEvery - 1;
+            long start = Stopwatch.GetTimestamp();
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            UpdateScreen(world);
+            world.Step(frameSeconds);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ui.BeginFrame();
+            renderer.Probe = probing ? meter : null;
+            if (probing)
+            {
+                meter.StartFrame(MainCamera(world));
+            }
+            renderer.Draw(world.Screen.Width, world.Screen.Height, afterCamera);
+            if (probing)
+            {
+                meter.Begin();
+            }
+            ui.DrawCanvases(null);
+            ui.DrawGui();
+            ui.DrawSubtitles();
+            if (probing)
+            {
+                meter.End(FramePart.Gui);
+                meter.Begin();
+            }
+            Raylib.EndDrawing();
+            if (probing)
+            {
+                meter.End(FramePart.Swap);
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (!measured)
+            {
+                continue;
+            }
+            allocated += bytes;
+            result.DrawCalls += renderer.DrawCalls + ui.DrawCalls;
+            result.Triangles += renderer.Triangles;
+            result.Frames++;
+            if (!probing)
+            {
+                result.FrameMilliseconds.Add(ms);
+                timed++;
+            }
+        }
+        process.Refresh();
+        result.CpuMillisecondsPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        result.BytesPerFrame = allocated / (double)frames;
+        result.Meter = meter;
+        result.WorkingSetMegabytes = process.WorkingSet64 / (1024.0 * 1024.0);
+        result.PeakMegabytes = process.PeakWorkingSet64 / (1024.0 * 1024.0);
+        world.Shutdown();
+        renderer.Dispose();
+        return result;
+    }
+
+    /// <summary>The driving view, as the renderer picks it: the enabled camera with the largest viewport, the first on a tie.</summary>
+    private static Camera? MainCamera(World world)
+    {
+        Camera? best = null;
+        foreach (var c in world.Registry.Of<Camera>())
+        {
+            if (best is null || c.Viewport.Width * c.Viewport.Height > best.Viewport.Width * best.Viewport.Height + 1e-4f)
+            {
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    private static void UpdateScreen(World world)
+    {
+        world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private static void Print(List<LevelResult> results, int screenPixels)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine();
+        Console.WriteLine($"frame times (ms, wall clock; load average at the end {load}):");
+        Console.WriteLine("  what       |    p50    p95    p99    max | cpu/frame | bare p50  bare p99 | ratio | B/frame | peak MB");
+        foreach (var r in results)
+        {
+            Console.WriteLine(string.Create(inv,
+                $"  {r.Name,-10} | {r.Percentile(50),6:F2} {r.Percentile(95),6:F2} {r.Percentile(99),6:F2} {r.Percentile(100),6:F2} | {r.CpuMillisecondsPerFrame,9:F2} | {r.Bare.P50,8:F2} {r.Bare.P99,9:F2} | {r.Percentile(50) / Math.Max(r.Bare.P50, 0.001),5:F2} | {r.BytesPerFrame,7:F0} | {r.PeakMegabytes,7:F0}"));
+        }
+        Console.WriteLine();
+        Console.WriteLine("work per frame (counted, not timed):");
+        Console.WriteLine("  what       | calls | triangles | primitives | shaded px | px/screen px | bare prims  bare px/screen px");
+        foreach (var r in results)
+        {
+            var m = r.Meter!;
+            Console.WriteLine(string.Create(inv,
+                $"  {r.Name,-10} | {r.MeanDrawCalls,5} | {r.Triangles / (double)Math.Max(1, r.Frames),9:F0} | {m.TotalPrimitives,10:F0} | {m.TotalPixels,9:F0} | {m.TotalPixels / screenPixels,12:F2} | {r.Bare.Primitives,10:F0}  {r.Bare.Pixels / screenPixels,16:F2}"));
+        }
+        Console.WriteLine();
+        Console.WriteLine("passes, each finished on its own (ms / shaded px per screen px / primitives, mean per frame):");
+        Console.WriteLine("  what       | " + string.Join(" | ", Enum.GetNames<FramePart>().Select(n => $"{n,-20}")));
+        foreach (var r in results)
+        {
+            var m = r.Meter!;
+            var cells = Enum.GetValues<FramePart>().Select(p =>
+                string.Create(inv, $"{m.Milliseconds(p),6:F2} {m.Pixels(p) / screenPixels,5:F2} {m.Primitives(p),7:F0}"));
+            Console.WriteLine($"  {r.Name,-10} | " + string.Join(" | ", cells.Select(c => $"{c,-20}")));
+        }
+    }
+
+    private sealed class LevelResult(string name)
+    {
+        public string Name { get; } = name;
+
+        public List<double> FrameMilliseconds { get; } = [];
+
+        public int Frames { get; set; }
+
+        public long DrawCalls { get; set; }
+
+        public long Triangles { get; set; }
+
+        public double CpuMillisecondsPerFrame { get; set; }
+
+        public double BytesPerFrame { get; set; }
+
+        public double WorkingSetMegabytes { get; set; }
+
+        public double PeakMegabytes { get; set; }
+
+        public PassMeter? Meter { get; set; }
+
+        public BareLoop.Result Bare { get; set; }
+
+        public int MeanDrawCalls => (int)Math.Round(DrawCalls / (double)Math.Max(1, Frames));
+
+        public double Percentile(double percent)
+        {
+            var sorted = FrameMilliseconds.Order().ToList();
+            return RouteSix.Desktop.FrameStats.Percentile(sorted, percent);
+        }
+    }
+}

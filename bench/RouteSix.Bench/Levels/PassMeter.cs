@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RouteSix.Desktop.Rendering;
+
+namespace RouteSix.Bench;
+
+/// <summary>Where a frame's time and pixels go, as the levels benchmark prints them.</summary>
+public enum FramePart
+{
+    Scene,
+    MirrorLeft,
+    MirrorRight,
+    OtherViews,
+    SeeThrough,
+    SkyAndEffects,
+    Gui,
+    Swap,
+}
+
+/// <summary>
+/// Times each pass of a frame on its own (the driver finishes everything before and after it) and reads
+/// the driver's primitive and pixel counters for it. The main view is the camera with the largest
+/// viewport; the mirrors are the mirrored cameras left and right of the middle; any other camera's view
+/// counts as another view.
+/// </summary>
+public sealed class PassMeter(GlCounters counters) : IPassProbe
+{
+    public static readonly int PartCount = Enum.GetValues<FramePart>().Length;
+
+    private readonly double[] milliseconds = new double[PartCount];
+    private readonly long[] primitives = new long[PartCount];
+    private readonly long[] pixels = new long[PartCount];
+    private RouteSix.Engine.Camera? main;
+    private long started;
+
+    public int Frames { get; private set; }
+
+    /// <summary>A probed frame begins; <paramref name="mainCamera"/> is the driving view.</summary>
+    public void StartFrame(RouteSix.Engine.Camera? mainCamera)
+    {
+        main = mainCamera;
+        Frames++;
+    }
+
+    public void Begin(RouteSix.Engine.Camera camera, RenderPass pass) => Begin();
+
+    public void End(RouteSix.Engine.Camera camera, RenderPass pass) => End(PartOf(camera, pass));
+
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlCounters.Finish();
+        counters.Begin();
+        started = Stopwatch.GetTimestamp();
+    }
+
+    public void End(FramePart part)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlCounters.Finish();
+        milliseconds[(int)part] += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var (p, px) = counters.End();
+        primitives[(int)part] += p;
+        pixels[(int)part] += px;
+    }
+
+    /// <summary>The mean per probed frame.</summary>
+    public double Milliseconds(FramePart part) => Frames == 0 ? 0 : milliseconds[(int)part] / Frames;
+
+    public double Primitives(FramePart part) => Frames == 0 ? 0 : primitives[(int)part] / (double)Frames;
+
+    public double Pixels(FramePart part) => Frames == 0 ? 0 : pixels[(int)part] / (double)Frames;
+
+    public double TotalPrimitives => Sum(primitives);
+
+    public double TotalPixels => Sum(pixels);
+
+    private double Sum(long[] values) => Frames == 0 ? 0 : values.Sum() / (double)Frames;
+
+    private FramePart PartOf(RouteSix.Engine.Camera camera, RenderPass pass)
+    {
+        if (camera == main)
+        {
+            return pass switch
+            {
+                RenderPass.Solid => FramePart.Scene,
+                RenderPass.SeeThrough => FramePart.SeeThrough,
+                _ => FramePart.SkyAndEffects,
+            };
+        }
+        if (!camera.Mirrored)
+        {
+            return FramePart.OtherViews;
+        }
+        return camera.Viewport.X + camera.Viewport.Width / 2 < 0.5f ? FramePart.MirrorLeft : FramePart.MirrorRight;
+    }
+}
