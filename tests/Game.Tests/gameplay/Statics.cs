@@ -25,6 +25,16 @@ public sealed class Statics
         Player.Instance = null;
         UIBlocker.instance = null;
         CutsceneTrafficController.instance = null;
+        // Destroying them runs their own clean-up: the statics clear and the handler leaves the notifications.
+        if (FirebaseFetching.instance is { } fetching)
+        {
+            fetching.World.Destroy(fetching);
+        }
+        if (FirebaseRemoteConfigHandler.Instance is { } handler)
+        {
+            handler.World.Destroy(handler);
+        }
+        AdmobManager.DictUpdated = false;
         foreach (var field in typeof(FirebaseFetching).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.FieldType == typeof(bool))

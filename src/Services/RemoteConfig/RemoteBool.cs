@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace RouteSix.Game;
+namespace RouteSix.Services;
 
 /// <summary>
 /// How a remote-configuration value is read as a switch: "1", "true", "t", "yes", "y", "on" are on and

@@ -1,4 +1,4 @@
-namespace RouteSix.Game.Tests;
+namespace RouteSix.Services.Tests;
 
 public sealed class RemoteBoolTests
 {
