@@ -203,7 +203,7 @@ public sealed class FirebaseFetching : Component
             {
                 return;
             }
-            var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableMissing;
+            var status = check.ResultOr(DependencyStatus.UnavailableMissing);
             if (status != DependencyStatus.Available)
             {
                 World.Log.Error(string.Format(CultureInfo.InvariantCulture, "<color=red><b>❌ Firebase initialization failed: {0}</b></color>", status));

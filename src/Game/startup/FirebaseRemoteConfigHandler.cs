@@ -108,7 +108,7 @@ public sealed class FirebaseRemoteConfigHandler : Component
         var dispatcher = World.Dispatcher;
         Remote.CheckDependenciesAsync().Then(dispatcher, check =>
         {
-            var status = check.IsCompletedSuccessfully ? check.Result : DependencyStatus.UnavailableMissing;
+            var status = check.ResultOr(DependencyStatus.UnavailableMissing);
             if (status != DependencyStatus.Available)
             {
                 World.Log.Error(string.Format(CultureInfo.InvariantCulture, "Could not resolve all Firebase dependencies RemoteConfig: {0}", status));

@@ -27,4 +27,16 @@ public static class MainThreadTasks
             TaskContinuationOptions.ExecuteSynchronously,
             TaskScheduler.Default);
     }
+
+    /// <summary>The result of a finished task; <paramref name="fallback"/> when it faulted or was cancelled.</summary>
+    public static T ResultOr<T>(this Task<T> finished, T fallback)
+    {
+        if (!finished.IsCompleted)
+        {
+            throw new InvalidOperationException("The task has not finished; read its result in its continuation.");
+        }
+#pragma warning disable RS0030 // the task has finished, so reading its result does not block
+        return finished.IsCompletedSuccessfully ? finished.Result : fallback;
+#pragma warning restore RS0030
+    }
 }
