@@ -23,6 +23,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The player's steering sensitivity, 1 for normal (the settings put it here); the bus's steering rate is scaled by it.</summary>
+    public float SteeringSensitivity { get; set; } = 1f;
+
     /// <summary>Left stick, −1 to 1 on each axis (x right, y down).</summary>
     public Vector2 LeftStick { get; set; }
 

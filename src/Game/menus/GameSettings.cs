@@ -81,6 +81,7 @@ public sealed record GameSettings
         world.Audio.EffectsVolume = EffectsVolumePercent / 100f;
         world.Audio.SubtitlesShown = Subtitles;
         world.Ui.ShowKeyHints = ShowKeyHints;
+        world.Input.SteeringSensitivity = SteeringSensitivity;
         world.Screen.Fullscreen = Fullscreen;
         if (GraphicsQuality != AutomaticQuality)
         {

@@ -4,7 +4,7 @@ using RouteSix.Engine;
 namespace RouteSix.Packages;
 
 /// <summary>
-/// The player's controls for the driven bus: keyboard (W/S or arrows, A/D, Space handbrake, R reverse),
+/// The player's controls for the driven bus: keyboard (W/S or arrows, A/D, Space handbrake, S held at rest for reverse),
 /// gamepad (left stick, triggers, A handbrake, Y reverse), and the HUD's on-screen widgets of the current
 /// <see cref="Mode"/>. One per gameplay scene. Every active <see cref="VehicleController"/> whose
 /// <see cref="VehicleController.IsPlayerControlled"/> is set reads it each frame.
@@ -131,7 +131,8 @@ public sealed class DriverInput : Component
             steer += 1f;
         }
         bool handbrake = input.IsDown(Key.Space);
-        bool reverse = input.WasPressed(Key.R);
+        // Reverse on the keyboard is holding S at a standstill; R belongs to the game (back onto the road).
+        bool reverse = false;
 
         if (input.GamepadConnected)
         {

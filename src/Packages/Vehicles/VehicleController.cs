@@ -39,7 +39,7 @@ public sealed class VehicleController : Component
     public float BrakeDeceleration { get; set; } = 8f;
 
     /// <summary>Slowing with no pedal pressed (engine braking and rolling), m/s².</summary>
-    public float CoastDeceleration { get; set; } = 0.6f;
+    public float CoastDeceleration { get; set; } = 0.35f;
 
     /// <summary>Slowing with the handbrake on, m/s²; the handbrake also cuts the throttle.</summary>
     public float HandbrakeDeceleration { get; set; } = 9f;
@@ -48,7 +48,7 @@ public sealed class VehicleController : Component
     public float DragHold { get; set; } = 2f;
 
     /// <summary>Sideways acceleration the tyres can hold, m/s²; it widens fast turns.</summary>
-    public float LateralGrip { get; set; } = 4.5f;
+    public float LateralGrip { get; set; } = 6f;
 
     /// <summary>Distance between the axles, metres; with the steer angle it sets the turning radius.</summary>
     public float Wheelbase { get; set; } = 6f;
@@ -62,11 +62,20 @@ public sealed class VehicleController : Component
     /// <summary>Speed at which the largest wheel angle has come down to <see cref="HighSpeedSteerAngle"/>, km/h.</summary>
     public float SteerFalloffKmh { get; set; } = 90f;
 
-    /// <summary>How fast the wheels turn towards the asked steering, full lock per second.</summary>
-    public float SteerSpeed { get; set; } = 2.2f;
+    /// <summary>How fast the wheels turn towards the asked steering at walking pace, full lock per second.</summary>
+    public float SteerSpeed { get; set; } = 2.6f;
 
-    /// <summary>How fast the wheels come back to straight, full lock per second.</summary>
-    public float SteerReturnSpeed { get; set; } = 3.5f;
+    /// <summary>Share of <see cref="SteerSpeed"/> left at <see cref="SteerEaseKmh"/> and above: quick hands in town, calm ones on the open road.</summary>
+    public float HighSpeedSteerShare { get; set; } = 0.45f;
+
+    /// <summary>Speed by which the steering rate has eased down to <see cref="HighSpeedSteerShare"/>, km/h.</summary>
+    public float SteerEaseKmh { get; set; } = 60f;
+
+    /// <summary>How fast the wheels come back to straight once the key is let go, full lock per second.</summary>
+    public float SteerReturnSpeed { get; set; } = 6f;
+
+    /// <summary>Scales the steering rate for the player's sensitivity setting; 1 for an autopilot.</summary>
+    public float SteerSensitivity { get; set; } = 1f;
 
     /// <summary>Holding the brake this long at rest engages reverse.</summary>
     public float ReverseHoldSeconds { get; set; } = 0.35f;
@@ -79,6 +88,9 @@ public sealed class VehicleController : Component
     public float Steer { get; set; }
 
     public bool Handbrake { get; set; }
+
+    /// <summary>The gear as the dashboard shows it: 'R' in reverse, 'N' standing with no pedal pressed, else 'D'.</summary>
+    public char Gear => InReverse ? 'R' : MathF.Abs(ForwardSpeed) < restSpeed && Throttle < 0.05f && Brake < 0.05f ? 'N' : 'D';
 
     /// <summary>True while the bus drives backwards when the throttle is held.</summary>
     public bool InReverse { get; set; }
@@ -180,6 +192,7 @@ public sealed class VehicleController : Component
             Brake = input.Brake;
             Steer = input.Steer;
             Handbrake = input.Handbrake;
+            SteerSensitivity = World.Input.SteeringSensitivity;
             if (input.ReversePressed)
             {
                 ToggleReverse();
@@ -306,7 +319,9 @@ public sealed class VehicleController : Component
     {
         float target = Math.Clamp(Steer, -1f, 1f);
         bool returning = MathF.Abs(target) < MathF.Abs(steerState) || MathF.Sign(target) != MathF.Sign(steerState);
-        steerState = MathUtil.MoveTowards(steerState, target, (returning ? SteerReturnSpeed : SteerSpeed) * dt);
+        float ease = MathUtil.Lerp(1f, HighSpeedSteerShare, MathUtil.Clamp01(MathF.Abs(v) * 3.6f / MathF.Max(1f, SteerEaseKmh)));
+        float rate = returning ? SteerReturnSpeed : SteerSpeed * ease * Math.Clamp(SteerSensitivity, 0.25f, 3f);
+        steerState = MathUtil.MoveTowards(steerState, target, rate * dt);
 
         float falloff = MathF.Max(1f, SteerFalloffKmh / 3.6f);
         float t = MathUtil.Clamp01(MathF.Abs(v) / falloff);

@@ -100,7 +100,17 @@ public sealed class DriverInputTests
         hud.World.StepFrames(1);
         hud.World.Input.SetKey(Key.R, false);
         hud.World.StepFrames(1);
-        Assert.True(hud.Bus.InReverse, "R selects reverse");
+        Assert.False(hud.Bus.InReverse, "R puts the bus back on the road; it is not a gear key");
+        Assert.Equal('N', hud.Bus.Gear);
+
+        hud.World.Input.SetKey(Key.S, true);
+        hud.World.Advance(0.5);
+        Assert.True(hud.Bus.InReverse, "S held at a standstill selects reverse");
+        Assert.Equal('R', hud.Bus.Gear);
+        hud.World.Input.SetKey(Key.S, false);
+        hud.World.Input.SetKey(Key.W, true);
+        hud.World.Advance(1);
+        Assert.Equal('D', hud.Bus.Gear);
     }
 
     [Theory]

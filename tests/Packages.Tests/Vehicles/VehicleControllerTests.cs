@@ -172,4 +172,71 @@ public sealed class VehicleControllerTests
         Assert.True(sound.IsPlaying && sound.Loop);
         Assert.True(sound.Pitch > slow + 0.2f);
     }
+
+    /// <summary>Holds a speed with the accelerator the way a driver does, to the nearest km/h.</summary>
+    private static void HoldSpeed(VehicleController bus, float kmh)
+    {
+        bus.Throttle = bus.SpeedKmh < kmh ? 1f : 0f;
+        bus.Brake = bus.SpeedKmh > kmh + 3f ? 0.3f : 0f;
+    }
+
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(30f)]
+    [InlineData(40f)]
+    public void A_right_angle_bend_on_a_held_key_takes_two_to_four_seconds_at_town_speeds(float kmh)
+    {
+        var (world, bus) = FlatRoad();
+        bus.Body!.Velocity = Vector3.UnitZ * (kmh / 3.6f);
+        bus.Steer = 1f;
+        float seconds = 0f;
+        while (MathUtil.YawDegrees(bus.Transform.Forward) < 90f && seconds < 10f)
+        {
+            HoldSpeed(bus, kmh);
+            world.StepFrames(1);
+            seconds += 1f / 60f;
+        }
+        Assert.InRange(seconds, 2f, 4f);
+    }
+
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(40f)]
+    public void Letting_go_of_the_steering_key_stops_the_turn_within_a_fifth_of_a_second(float kmh)
+    {
+        var (world, bus) = FlatRoad();
+        bus.Body!.Velocity = Vector3.UnitZ * (kmh / 3.6f);
+        bus.Steer = -1f;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            HoldSpeed(bus, kmh);
+            world.StepFrames(1);
+        }
+        Assert.True(MathF.Abs(bus.Body.YawRate) > 0.2f);
+        bus.Steer = 0f;
+        float before = MathUtil.YawDegrees(bus.Transform.Forward);
+        world.Advance(0.2);
+        Assert.Equal(0f, bus.SteerAngle);
+        Assert.Equal(0f, bus.Body.YawRate);
+        float drift = MathF.Abs(MathUtil.YawDegrees(bus.Transform.Forward) - before);
+        Assert.True(drift < 4f, $"the bus kept turning {drift} degrees after the key was let go");
+    }
+
+    [Fact]
+    public void Releasing_the_accelerator_coasts_gently_and_a_low_sensitivity_steers_more_slowly()
+    {
+        var (world, bus) = FlatRoad();
+        bus.Body!.Velocity = Vector3.UnitZ * (30f / 3.6f);
+        world.Advance(2);
+        // About 2.5 km/h lost in two seconds of rolling; the brake pedal is what stops the bus.
+        Assert.InRange(bus.SpeedKmh, 26f, 29f);
+
+        var (calmWorld, calm) = FlatRoad();
+        calm.SteerSensitivity = 0.5f;
+        bus.Steer = calm.Steer = 1f;
+        calm.Body!.Velocity = bus.Body.Velocity;
+        world.Advance(0.2);
+        calmWorld.Advance(0.2);
+        Assert.True(calm.SteerAngle < bus.SteerAngle * 0.7f, $"{calm.SteerAngle} against {bus.SteerAngle}");
+    }
 }
