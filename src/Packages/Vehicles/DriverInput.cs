@@ -54,6 +54,12 @@ public sealed class DriverInput : Component
         }
     }
 
+    /// <summary>
+    /// The driving controls on screen. While they are set and hidden (an opening, a boarding, a door
+    /// camera, a panel) the driver's hands are off: no control reaches the bus and the handbrake holds it.
+    /// </summary>
+    public SceneObject? DrivingControls { get; set; }
+
     /// <summary>The wheel image that turns as it is dragged (its object's z rotation is set, counter-clockwise positive).</summary>
     public RectTransform? Wheel { get; set; }
 
@@ -117,6 +123,11 @@ public sealed class DriverInput : Component
             return;
         }
         sampledFrame = frame;
+        if (DrivingControls is { } controls && !controls.ActiveInHierarchy)
+        {
+            HandsOff();
+            return;
+        }
         var input = World.Input;
 
         float throttle = input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f;
@@ -171,6 +182,16 @@ public sealed class DriverInput : Component
         Steer = Math.Clamp(steer, -1f, 1f);
         Handbrake = handbrake;
         ReversePressed = reverse;
+    }
+
+    private void HandsOff()
+    {
+        Throttle = 0f;
+        Brake = 0f;
+        Steer = 0f;
+        Handbrake = true;
+        ReversePressed = false;
+        dragging = false;
     }
 
     private static bool Held(UiButton? button) => button is not null && button.IsActiveAndEnabled && button.IsHeld;

@@ -79,6 +79,8 @@ public sealed class RouteAutopilot : Component
         float speed = controller.ForwardSpeed;
         controller.Throttle = Math.Clamp((wanted - speed) * 0.6f, 0f, 1f);
         controller.Brake = speed > wanted + 1.5f ? 0.6f : 0f;
+        // The driver's hands-off handbrake of a hidden-controls phase does not hold the autopilot.
+        controller.Handbrake = false;
     }
 
     /// <summary>Angle in radians between the line's heading at two points ahead.</summary>

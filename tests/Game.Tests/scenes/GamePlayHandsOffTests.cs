@@ -1,0 +1,80 @@
+using System.Numerics;
+using RouteSix.Engine;
+
+namespace RouteSix.Game.Tests.Scenes;
+
+/// <summary>
+/// The player drives only while the driving controls are on screen: holding the accelerator through an
+/// opening, a boarding or the door camera leaves the bus where the scene put it.
+/// </summary>
+[Collection(HandOverStaticsCollection.Name)]
+public sealed class GamePlayHandsOffTests
+{
+    private const double frameSeconds = 1.0 / 60.0;
+
+    // A scene placing the bus at its stop moves it metres in one frame; a bus driving moves centimetres.
+    private const float placementJumpMetres = 1f;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Holding_the_accelerator_while_the_driving_controls_are_hidden_leaves_the_bus_standing(int level)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = 0;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var d = gamePlayManager.instance!;
+        world.Input.SetKey(Key.W, true);
+
+        AssertStandsWhileHidden(world, d, $"the opening of level {level}");
+    }
+
+    /// <summary>The pick-ups: the bus stands at the stop, the door camera shows the passengers boarding.</summary>
+    [Theory]
+    [InlineData(3, 10)]
+    [InlineData(5, 15)]
+    public void Holding_the_accelerator_through_a_pick_up_leaves_the_bus_at_the_stop(int level, int pickUpPoint)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = 0;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var d = gamePlayManager.instance!;
+        world.Advance(1);
+        d.Buses[0].Transform.Position = d.Pos[pickUpPoint].Transform.Position;
+        d.Buses[0].Transform.Rotation = d.Pos[pickUpPoint].Transform.Rotation;
+        d.StartSequence(new Func<IEnumerator<Wait>>[] { d.Pickup, d.Pickupl2, d.Pickupl3, d.Pickupl4, d.Pickupl5, d.Pickupl6 }[level]());
+        world.Input.SetKey(Key.W, true);
+
+        AssertStandsWhileHidden(world, d, $"the pick-up of level {level}");
+    }
+
+    private static void AssertStandsWhileHidden(World world, gamePlayManager d, string phase)
+    {
+        var bus = d.Buses[VehicleSelection._index].Transform;
+        float crept = 0f;
+        int hiddenFrames = 0;
+        var last = bus.Position;
+        for (int frame = 0; frame < 90 * 60 && !(hiddenFrames > 0 && d.KaroCanvas!.ActiveInHierarchy); frame++)
+        {
+            world.Step(frameSeconds);
+            float moved = Vector3.Distance(bus.Position, last);
+            last = bus.Position;
+            if (!d.KaroCanvas!.ActiveInHierarchy)
+            {
+                hiddenFrames++;
+                if (moved < placementJumpMetres)
+                {
+                    crept += moved;
+                }
+            }
+        }
+
+        Assert.True(hiddenFrames > 60, $"{phase} hid the controls for {hiddenFrames} frames");
+        Assert.True(crept < 0.05f, $"the bus crept {crept:F2} m with the controls hidden in {phase}");
+    }
+}
