@@ -21,7 +21,15 @@ public sealed class GameWindow
     private readonly DesktopOptions options;
     private ILog log = new ConsoleLog(null);
 
+    private volatile bool closeRequested;
+
     public GameWindow(DesktopOptions options) => this.options = options;
+
+    /// <summary>True once <see cref="RequestClose"/> was called.</summary>
+    public bool CloseRequested => closeRequested;
+
+    /// <summary>Asks the main loop to close the game at the end of the frame, as closing the window does; safe from any thread.</summary>
+    public void RequestClose() => closeRequested = true;
 
     /// <summary>
     /// Opens the window, then takes the world from <paramref name="startWorld"/> (whose services were being
@@ -79,7 +87,7 @@ public sealed class GameWindow
         int frame = 0;
         Action<Engine.Camera> afterCamera = camera => ui.DrawCanvases(camera);
 
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !closeRequested)
         {
             long frameStart = Stopwatch.GetTimestamp();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

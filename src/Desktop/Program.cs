@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using RouteSix.Engine;
 using RouteSix.Game;
 
@@ -13,9 +14,20 @@ public static class Program
             return exit;
         }
         string dataPath = DataFolder(options);
+        // Taken before the log opens, so a second game never writes a line into the first one's log.
+        using var folderLock = DataFolderLock.TryTake(dataPath, out bool inUse);
+        if (inUse)
+        {
+            Console.Error.WriteLine($"RouteSix: the data folder {LogText.Escape(dataPath)} is in use by another Route Six game. " +
+                "Close that game first, or start this one with --data-dir DIR.");
+            return 1;
+        }
         // The store and the log open while the window does.
         var services = Task.Run(() => OpenServices(options, dataPath));
         var window = new GameWindow(options);
+        // SIGTERM and SIGINT close the game as closing its window does, flushing the progress; a second one ends it at once.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => CloseOnSignal(window, context));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => CloseOnSignal(window, context));
         int code = window.Run(() =>
         {
             // Once, before the first frame: the scene cannot be built without the store and the log.
@@ -48,6 +60,7 @@ public static class Program
 #pragma warning disable RS0030 // already completed: reading it does not wait
             var (log, preferences, _) = services.Result;
 #pragma warning restore RS0030
+            SaveBeforeExit(preferences, log);
             preferences.Dispose();
             log.Dispose();
         }
@@ -75,9 +88,40 @@ public static class Program
         return (options, 0);
     }
 
+    private static void CloseOnSignal(GameWindow window, PosixSignalContext context)
+    {
+        if (window.CloseRequested)
+        {
+            return;
+        }
+        context.Cancel = true;
+        window.RequestClose();
+    }
+
+    /// <summary>
+    /// The world flushed at shutdown; if that failed (the disk full, the file held by another program), try
+    /// again for a few seconds, then say plainly that the last changes are lost.
+    /// </summary>
+    private static void SaveBeforeExit(SqlitePreferences preferences, ILog log)
+    {
+        const int attempts = 12;
+        const int pauseMilliseconds = 250;
+        for (int attempt = 0; attempt < attempts && preferences.IsDirty; attempt++)
+        {
+#pragma warning disable RS0030 // the game is over: nothing else runs while the last save is tried again
+            Thread.Sleep(pauseMilliseconds);
+#pragma warning restore RS0030
+            preferences.Flush();
+        }
+        if (preferences.IsDirty)
+        {
+            log.Error($"The last changes to your progress could not be saved to {preferences.FilePath}; they are lost.");
+        }
+    }
+
+    /// <summary>Never throws: a folder that cannot be used leaves the log on the console and the progress in memory, each saying so.</summary>
     private static (ConsoleLog Log, SqlitePreferences Preferences, DesktopDevice Device) OpenServices(DesktopOptions options, string dataPath)
     {
-        Directory.CreateDirectory(dataPath);
         var log = ConsoleLog.InFolder(dataPath);
         var preferences = SqlitePreferences.InFolder(dataPath, log);
         var device = new DesktopDevice(log, new DesktopDeviceSettings { DataPath = dataPath, Offline = options.Offline });

@@ -12,7 +12,7 @@ public sealed class World
     private readonly List<SceneObject> roots = [];
     private readonly List<SceneObject> pendingDestroy = [];
     private readonly LiveList<SceneObject> rootView;
-    private double lastAutoFlushRealTime;
+    private double lastAutoFlushSeconds;
 
     public World(WorldServices? services = null)
     {
@@ -22,6 +22,7 @@ public sealed class World
         Preferences = services.Preferences;
         Device = services.Device;
         LocalClock = services.LocalClock;
+        lastAutoFlushSeconds = FlushClockSeconds;
         Random = services.RandomSeed is int seed ? new Random(seed) : new Random();
         Sequences = new SequenceRunner(Clock);
         Scenes = new SceneManager(this);
@@ -280,15 +281,18 @@ public sealed class World
         }
         Scenes.RunPendingLoad();
         Input.EndFrame();
-        if (Preferences.IsDirty && Clock.RealTime - lastAutoFlushRealTime >= 1.0)
+        // Frame times are capped, so at a low frame rate the world's real time runs slower than the wall's.
+        if (Preferences.IsDirty && FlushClockSeconds - lastAutoFlushSeconds >= 1.0)
         {
             FlushPreferences();
         }
     }
 
+    private double FlushClockSeconds => Device.WallClockSeconds ?? Clock.RealTime;
+
     private void FlushPreferences()
     {
-        lastAutoFlushRealTime = Clock.RealTime;
+        lastAutoFlushSeconds = FlushClockSeconds;
         if (!Preferences.IsDirty)
         {
             return;

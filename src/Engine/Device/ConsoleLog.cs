@@ -101,6 +101,12 @@ public sealed class ConsoleLog : ILog, IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var info = new FileInfo(path);
+            if (info.LinkTarget is not null)
+            {
+                // Lines are appended only to a file of the data folder, never through a link to somewhere else.
+                stderr.WriteLine($"warning: the log file {LogText.Escape(path)} is a symbolic link, which the game does not follow; logging to the console only.");
+                return;
+            }
             if (info.Exists && info.Length > maxFileBytes)
             {
                 File.Move(path, path + ".1", overwrite: true);
@@ -112,7 +118,7 @@ public sealed class ConsoleLog : ILog, IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"warning: the log file {path} cannot be opened ({ex.Message}); logging to the console only.");
+            stderr.WriteLine($"warning: the log file {LogText.Escape(path)} cannot be opened ({ex.Message}); logging to the console only.");
         }
     }
 }

@@ -64,6 +64,10 @@ public sealed class DesktopDevice : IDeviceServices
 
     public bool QuitRequested { get; private set; }
 
+#pragma warning disable RS0030 // the device is where the machine's own clock is read
+    public double? WallClockSeconds => Environment.TickCount64 / 1000.0;
+#pragma warning restore RS0030
+
     /// <summary>$XDG_DATA_HOME/RouteSix when that is an absolute path, else ~/.local/share/RouteSix.</summary>
     public static string DefaultDataPath()
     {
@@ -78,20 +82,20 @@ public sealed class DesktopDevice : IDeviceServices
 
     public bool OpenUrl(string url)
     {
-        if (!LinkPolicy.IsOpenable(url))
+        if (LinkPolicy.Normalise(url) is not { } checkedUrl)
         {
             log.Warning($"Refused to open the link '{url}': only absolute http and https links are opened.");
             return false;
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-        // One argument, never parsed by a shell.
-        start.ArgumentList.Add(url);
+        // One argument, never parsed by a shell: the link as checked, not as it was given.
+        start.ArgumentList.Add(checkedUrl);
         if (!startProcess(start))
         {
-            log.Error($"The link '{url}' could not be opened: xdg-open did not start.");
+            log.Error($"The link '{checkedUrl}' could not be opened: xdg-open did not start.");
             return false;
         }
-        log.Info($"Opened the link {url}");
+        log.Info($"Opened the link {checkedUrl}");
         return true;
     }
 

@@ -16,17 +16,20 @@ public sealed class HeadlessDevice : IDeviceServices
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>A wall clock the test moves by hand; null leaves the world's real time in charge.</summary>
+    public double? WallClockSeconds { get; set; }
+
     public IReadOnlyList<string> OpenedUrls => openedUrls;
 
     public IReadOnlyDictionary<string, string> WrittenFiles => files;
 
     public bool OpenUrl(string url)
     {
-        if (!LinkPolicy.IsOpenable(url))
+        if (LinkPolicy.Normalise(url) is not { } checkedUrl)
         {
             return false;
         }
-        openedUrls.Add(url);
+        openedUrls.Add(checkedUrl);
         return true;
     }
 

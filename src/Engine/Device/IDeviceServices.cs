@@ -22,6 +22,13 @@ public interface IDeviceServices
 
     void Quit();
 
+    /// <summary>
+    /// Seconds of wall-clock time from any fixed start, never going back; null where the world's own real
+    /// time is the only clock (headless runs). The store's timed flush counts it, so a slow frame rate
+    /// cannot stretch the second between flushes.
+    /// </summary>
+    double? WallClockSeconds => null;
+
     /// <summary>Writes a text file; a relative path is taken inside <see cref="DataPath"/>.</summary>
     void WriteTextFile(string path, string contents);
 }

@@ -1,27 +1,40 @@
 namespace RouteSix.Engine;
 
-/// <summary>Which outside links the game may hand to the system browser.</summary>
+/// <summary>Which outside links the game may hand to the system browser, and in what form.</summary>
 public static class LinkPolicy
 {
+    /// <summary>True when <see cref="Normalise"/> accepts the link.</summary>
+    public static bool IsOpenable(string? url) => Normalise(url) is not null;
+
     /// <summary>
-    /// Only absolute http and https links with a host; nothing that a launcher could read as an option,
-    /// and no spaces or control characters (the link is passed on exactly as written).
+    /// The link as the launcher gets it: only absolute http and https links with a host, written with
+    /// forward slashes and without spaces, control characters or invisible and direction-changing
+    /// characters (a zero-width space or a right-to-left override could make it read as another link);
+    /// nothing a launcher could read as an option. The answer is the parsed, normalised URL, never the
+    /// text as given; null refuses the link.
     /// </summary>
-    public static bool IsOpenable(string? url)
+    public static string? Normalise(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.StartsWith('-'))
         {
-            return false;
+            return null;
         }
         foreach (char c in url)
         {
-            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            // A backslash is a slash to the parser (https:\\host) but not to every reader of the link.
+            if (char.IsWhiteSpace(c) || LogText.NeedsEscape(c) || c == '\\')
             {
-                return false;
+                return null;
             }
         }
-        return Uri.TryCreate(url, UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            && !string.IsNullOrEmpty(uri.Host);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host)
+            || !url.StartsWith(uri.Scheme + "://", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+        string normalised = uri.AbsoluteUri;
+        return normalised.StartsWith('-') ? null : normalised;
     }
 }

@@ -22,4 +22,10 @@ public interface IPreferences
 
     /// <summary>True while there are writes not yet flushed.</summary>
     bool IsDirty { get; }
+
+    /// <summary>
+    /// Null while progress is saved as it should be; otherwise one short sentence for the player (the save
+    /// file could not be read, or changes cannot be saved this run), for the menu to show.
+    /// </summary>
+    string? StorageNotice => null;
 }

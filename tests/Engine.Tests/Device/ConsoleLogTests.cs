@@ -79,4 +79,43 @@ public sealed class ConsoleLogTests : IDisposable
         Assert.Contains("cannot be opened", stderr.ToString(), StringComparison.Ordinal);
         Assert.Equal("still here" + Environment.NewLine, stdout.ToString());
     }
+
+    [Theory]
+    [InlineData("Refused to open the link 'x\n2026-01-01T00:00:00.000Z error   forged'", "Refused to open the link 'x\\n2026-01-01T00:00:00.000Z error   forged'")]
+    [InlineData("file \u001b[2J\u001b]0;owned\u0007.png", "file \\u001B[2J\\u001B]0;owned\\u0007.png")]
+    [InlineData("name\r\tend\u2028\u202Eexe.txt\u200B", "name\\r\\tend\\u2028\\u202Eexe.txt\\u200B")]
+    [InlineData("café 🚌 ok", "café 🚌 ok")]
+    public void Outside_text_in_a_line_cannot_start_another_line_or_reach_the_terminal_as_control(string message, string written)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        string path = folder.File("routesix.log");
+        using (var log = new ConsoleLog(path, colour: true, stdout, stderr))
+        {
+            log.Info(message);
+            log.Error(message);
+        }
+
+        Assert.Equal(written + Environment.NewLine, stdout.ToString());
+        Assert.Equal("error: " + written + Environment.NewLine, stderr.ToString());
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith(written, lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_log_file_that_is_a_link_is_not_followed()
+    {
+        string target = folder.File("elsewhere.txt");
+        string path = folder.File("routesix.log");
+        File.CreateSymbolicLink(path, target);
+        var stderr = new StringWriter();
+        using (var log = new ConsoleLog(path, colour: false, new StringWriter(), stderr))
+        {
+            log.Info("hello");
+        }
+
+        Assert.False(File.Exists(target));
+        Assert.Contains("is a symbolic link", stderr.ToString());
+    }
 }

@@ -35,7 +35,8 @@ public sealed class DesktopDeviceTests : IDisposable
         var start = Assert.Single(started);
         Assert.Equal("xdg-open", start.FileName);
         Assert.False(start.UseShellExecute);
-        Assert.Equal(["https://example.com/store?id=com.example&ref=a;$(reboot)`id`"], start.ArgumentList);
+        // The link as parsed and normalised: the backticks travel escaped.
+        Assert.Equal(["https://example.com/store?id=com.example&ref=a;$(reboot)%60id%60"], start.ArgumentList);
         Assert.Equal("", start.Arguments);
     }
 

@@ -30,11 +30,15 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.Equal(2, reopened.GetInt("Level2"));
         Assert.Equal("01/01/0001 00:00:00", reopened.GetString("LastClaimTime"));
         Assert.True(reopened.HasKey("Level2"));
-        // A key holds one type: reading it as the other gives the default.
-        Assert.Equal("none", reopened.GetString("TotalCash", "none"));
-        Assert.Equal(-1, reopened.GetInt("LastClaimTime", -1));
         Assert.False(reopened.HasKey("level2"));
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        // A key holds one type: reading it as the other gives the default, said once per key.
+        Assert.Equal("none", reopened.GetString("TotalCash", "none"));
+        Assert.Equal("none", reopened.GetString("TotalCash", "none"));
+        Assert.Equal(-1, reopened.GetInt("LastClaimTime", -1));
+        Assert.Equal(
+            ["Preference 'TotalCash' holds a number, not text; it reads as 'none'.", "Preference 'LastClaimTime' holds text, not a number; it reads as -1."],
+            log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message));
     }
 
     [Fact]
@@ -111,6 +115,20 @@ public sealed class SqlitePreferencesTests : IDisposable
         { "a text file", path => File.WriteAllText(path, "TotalCash=1000\n") },
         { "another program's database", path => MakeDatabase(path, "CREATE TABLE scores (name TEXT, points INTEGER)") },
         { "a preferences table of another shape", path => MakeDatabase(path, "CREATE TABLE preferences (k TEXT, v INTEGER, extra BLOB)") },
+        { "a view named preferences", path => MakeDatabase(path, "CREATE TABLE t (key TEXT, value); CREATE VIEW preferences AS SELECT key, value FROM t") },
+        {
+            "a recursive view that never ends", path => MakeDatabase(path,
+                "CREATE VIEW preferences AS WITH RECURSIVE c(key, value) AS (SELECT 'a', 1 UNION ALL SELECT key, value + 1 FROM c) SELECT key, value FROM c")
+        },
+        { "a table without a unique key", path => MakeDatabase(path, "CREATE TABLE preferences (key TEXT, value); INSERT INTO preferences VALUES ('TotalCash', 9)") },
+        { "a key that is a number", path => MakeDatabase(path, "CREATE TABLE preferences (key INTEGER PRIMARY KEY, value)") },
+        {
+            "a trigger that refuses every save", path => MakeDatabase(path,
+                "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value NOT NULL); " +
+                "CREATE TRIGGER no BEFORE INSERT ON preferences BEGIN SELECT RAISE(ABORT, 'no'); END")
+        },
+        { "an index beside the table", path => MakeDatabase(path, "CREATE TABLE preferences (key TEXT PRIMARY KEY NOT NULL, value NOT NULL); CREATE INDEX v ON preferences (value)") },
+        { "a file far too big to be a store", path => File.WriteAllBytes(path, new byte[SqlitePreferences.MaxFileBytes + 1]) },
     };
 
     [Theory]
@@ -131,6 +149,7 @@ public sealed class SqlitePreferencesTests : IDisposable
         Assert.Contains(aside, report.Message, StringComparison.Ordinal);
         Assert.True(store.IsPersistent, kind);
         Assert.False(store.HasKey("TotalCash"));
+        Assert.Contains("corrupt-2", store.StorageNotice);
 
         store.SetInt("TotalCash", 5);
         store.Flush();

@@ -1,0 +1,83 @@
+namespace RouteSix.Engine;
+
+/// <summary>
+/// One game per data folder: a lock file (routesix.lock) held open, with an exclusive lock, while the game
+/// runs. Two games on one folder would each keep their own copy of the progress and overwrite each
+/// other's coins and levels; the second is told which folder is in use instead. The lock goes with the
+/// process, so a crash never leaves the folder locked.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "routesix.lock";
+
+    private FileStream? stream;
+
+    private DataFolderLock(FileStream stream, string filePath)
+    {
+        this.stream = stream;
+        FilePath = filePath;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Takes the folder for this game. Returns the lock, or null with <paramref name="inUse"/> true when
+    /// another game holds it. A folder that cannot be made or written gives null with
+    /// <paramref name="inUse"/> false: nothing will be saved there, so there is nothing to guard, and the
+    /// store says so when it opens.
+    /// </summary>
+    public static DataFolderLock? TryTake(string dataPath, out bool inUse)
+    {
+        inUse = false;
+        string path;
+        try
+        {
+            Directory.CreateDirectory(dataPath);
+            path = Path.Combine(Path.GetFullPath(dataPath), FileName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+        if (new FileInfo(path).LinkTarget is not null)
+        {
+            // Nothing is opened through a link; the store refuses the folder's links the same way.
+            return null;
+        }
+        bool existed = File.Exists(path);
+        FileStream stream;
+        try
+        {
+            // FileShare.None is an exclusive advisory lock (flock) on Linux: a second open fails at once.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+        catch (IOException)
+        {
+            inUse = existed || File.Exists(path);
+            return null;
+        }
+        try
+        {
+            // For a person looking at the folder: which process holds it.
+            stream.SetLength(0);
+            var pid = System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n");
+            stream.Write(pid);
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            // The lock holds even when the note cannot be written.
+        }
+        return new DataFolderLock(stream, path);
+    }
+
+    public void Dispose()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+}
