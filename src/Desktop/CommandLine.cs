@@ -1,4 +1,5 @@
 using System.Globalization;
+using RouteSix.Game;
 
 namespace RouteSix.Desktop;
 
@@ -33,6 +34,10 @@ public static class CommandLine
         Count("--frames", "N", "run N frames, then exit", 1, (o, n) => o with { Frames = n }),
         Valued("--screenshot", "FILE", "with --frames: save the last frame as a PNG picture", (o, v) =>
             CheckScreenshotPath(v) is { } problem ? (null, $"--screenshot {problem}") : (o with { Screenshot = v }, null)),
+        Valued("--ads-removed", "WHICH", "developer: set the removed adverts to none, except-rewarded or all", (o, v) =>
+            AdsRemovedChoice(v) is { } choice
+                ? (o with { AdsRemoved = choice }, null)
+                : (null, $"--ads-removed takes none, except-rewarded or all, not '{Printable(v)}'")),
         Switch("--frame-report", "print frame-time p50, p95, p99 and max and draw calls at exit", o => o with { FrameReport = true }),
         Switch("--help", "show this text", o => o with { Help = true }),
     ];
@@ -113,6 +118,14 @@ public static class CommandLine
         }
         return text.ToString();
     }
+
+    private static AdsRemovedOption? AdsRemovedChoice(string text) => text switch
+    {
+        "none" => AdsRemovedOption.None,
+        "except-rewarded" => AdsRemovedOption.ExceptRewarded,
+        "all" => AdsRemovedOption.All,
+        _ => null,
+    };
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

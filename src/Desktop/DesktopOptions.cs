@@ -40,6 +40,9 @@ public sealed record DesktopOptions
 
     public bool FrameReport { get; init; }
 
+    /// <summary>Developer option: the removed-ads state the advert facade sets when it is created.</summary>
+    public AdsRemovedOption? AdsRemoved { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>The game's share of the options.</summary>
@@ -51,5 +54,6 @@ public sealed record DesktopOptions
         Weather = Weather,
         CameraMode = CameraMode,
         Debug = Debug,
+        AdsRemoved = AdsRemoved,
     };
 }

@@ -1,3 +1,5 @@
+using RouteSix.Game;
+
 namespace RouteSix.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -42,6 +44,21 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("none", AdsRemovedOption.None)]
+    [InlineData("except-rewarded", AdsRemovedOption.ExceptRewarded)]
+    [InlineData("all", AdsRemovedOption.All)]
+    public void The_removed_adverts_option_reaches_the_game(string value, AdsRemovedOption expected)
+    {
+        var (options, error) = CommandLine.Parse(["--ads-removed", value]);
+
+        Assert.Null(error);
+        Assert.Equal(expected, options!.ToLaunchOptions().AdsRemoved);
+        Assert.Null(CommandLine.Parse([]).Options!.ToLaunchOptions().AdsRemoved);
+    }
+
+    [Theory]
+    [InlineData("--ads-removed takes none, except-rewarded or all, not 'some'", "--ads-removed", "some")]
+    [InlineData("--ads-removed takes none, except-rewarded or all, not 'All'", "--ads-removed", "All")]
     [InlineData("unknown option '--wat'", "--wat")]
     [InlineData("unknown option 'Demo'", "Demo")]
     [InlineData("--scene needs a value", "--scene")]

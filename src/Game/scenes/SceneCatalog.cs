@@ -30,7 +30,8 @@ public static class SceneCatalog
     public static void Register(World world, LaunchOptions options)
     {
         world.Scenes.Register(SceneNames.Bootstrap, BootstrapScene.Build);
-        world.Scenes.Register(SceneNames.StartUp, StartupScene.Build);
+        // The advert object is built with the start-up scene and outlives it; built again, it destroys itself.
+        world.Scenes.Register(SceneNames.StartUp, w => StartupScene.Build(AdsObject.Create(w, options).World));
         world.Scenes.Register(SceneNames.Logo, LogoScene.Build);
         world.Scenes.Register(SceneNames.Splash, SplashScene.Build);
         world.Scenes.Register(SceneNames.Garage, GarageChooserScene.Build);

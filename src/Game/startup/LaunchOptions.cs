@@ -19,4 +19,7 @@ public sealed class LaunchOptions
     public int? CameraMode { get; init; }
 
     public bool Debug { get; init; }
+
+    /// <summary>The removed-ads state to set when the advert facade is created; null leaves the stored one.</summary>
+    public AdsRemovedOption? AdsRemoved { get; init; }
 }

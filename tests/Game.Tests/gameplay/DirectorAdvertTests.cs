@@ -11,16 +11,6 @@ public sealed class DirectorAdvertTests
 {
     public DirectorAdvertTests() => Statics.Reset();
 
-    private static string[] Adverts(DirectorScene scene)
-    {
-        var lines = scene.Log.Lines
-            .Where(l => l.StartsWith("###AdsController### ", StringComparison.Ordinal))
-            .Select(l => l[(l.LastIndexOf("### ", StringComparison.Ordinal) + 4)..])
-            .ToArray();
-        scene.Log.Clear();
-        return lines;
-    }
-
     [Theory]
     [InlineData(true, true, true)]
     [InlineData(false, true, true)]
@@ -34,55 +24,51 @@ public sealed class DirectorAdvertTests
         FirebaseFetching.enable_Ads = enableAds;
         FirebaseFetching.bannerEnabled = banners;
         FirebaseFetching.rectangle_banners = rectangles;
-        var ads = AdsController.Instance!;
-        ads.DebugMode = true;
-        var loads = new List<string>();
-        ads._admobManager!.LoadRequested += (operation, index) => loads.Add($"{operation} {index}");
+        var calls = scene.Calls!;
         var d = scene.Director;
 
         scene.Start();
-        Assert.Equal(
-            enableAds ? ["RequestAndLoadInterstitialAd 0", "RequestAndLoadRewardedAd 0", "RequestAndLoadRewarded_InterstitalAd 0"] : [],
-            loads);
         string[] expected =
         [
-            .. banners ? ["Show banner 2", "Hide banner 0"] : Array.Empty<string>(),
-            "Hide banner 1",
+            .. enableAds ? ["RequestAndLoadInterstitialAd(0)", "RequestAndLoadRewardedAd(0)", "RequestAndLoadRewarded_InterstitalAd(0)"] : Array.Empty<string>(),
+            .. banners ? ["ShowBannerAd_Admob(2)", "HideBannerAd_Admob(0)"] : Array.Empty<string>(),
+            "HideBannerAd_Admob(1)",
         ];
-        Assert.Equal(expected, Adverts(scene));
+        Assert.Equal(expected, calls.Take());
 
         d.Pause();
         Assert.Equal(
             [
-                "Show banner 0",
-                .. rectangles ? ["Show banner 1"] : Array.Empty<string>(),
-                .. banners ? ["Hide banner 2"] : Array.Empty<string>(),
+                "ShowBannerAd_Admob(0)",
+                .. rectangles ? ["ShowBannerAd_Admob(1)"] : Array.Empty<string>(),
+                .. banners ? ["HideBannerAd_Admob(2)"] : Array.Empty<string>(),
             ],
-            Adverts(scene));
+            calls.Take());
 
         d.UnPause();
         Assert.Equal(
             [
-                .. banners ? ["Hide banner 0"] : Array.Empty<string>(),
-                .. rectangles ? ["Hide banner 1"] : Array.Empty<string>(),
-                "Show banner 2",
+                .. banners ? ["HideBannerAd_Admob(0)"] : Array.Empty<string>(),
+                .. rectangles ? ["HideBannerAd_Admob(1)"] : Array.Empty<string>(),
+                "ShowBannerAd_Admob(2)",
             ],
-            Adverts(scene));
+            calls.Take());
 
         d.adshow();
         d.adhide();
         Assert.Equal(
             [
-                .. banners ? ["Show banner 0"] : Array.Empty<string>(),
-                .. rectangles ? ["Show banner 1"] : Array.Empty<string>(),
-                "Hide banner 1",
+                .. banners ? ["ShowBannerAd_Admob(0)"] : Array.Empty<string>(),
+                .. rectangles ? ["ShowBannerAd_Admob(1)"] : Array.Empty<string>(),
+                "HideBannerAd_Admob(1)",
             ],
-            Adverts(scene));
+            calls.Take());
 
         d.Complete();
-        Assert.Equal(banners ? ["Show banner 0", "Hide banner 2", "Show banner 1"] : [], Adverts(scene));
+        Assert.Equal(banners ? ["ShowBannerAd_Admob(0)", "HideBannerAd_Admob(2)", "ShowBannerAd_Admob(1)"] : [], calls.Take());
         scene.World.Advance(gamePlayManager.CompleteAdvertDelaySeconds + 0.05);
-        Assert.Equal(["Show interstitial 0"], Adverts(scene));
+        // The advert layer's own loads (its preload, the reload after a close) are not the level's.
+        Assert.Equal(["ShowInterstitialAd_Admob(0)"], calls.Take().Where(c => !c.StartsWith("RequestAndLoad", StringComparison.Ordinal)));
         Assert.False(d.loadingpanel!.ActiveSelf);
     }
 
@@ -98,10 +84,10 @@ public sealed class DirectorAdvertTests
     {
         var scene = new DirectorScene(level: 1, bus: 0, withAdverts: true);
         typeof(FirebaseFetching).GetField(placement)!.SetValue(null, on);
-        AdsController.Instance!.DebugMode = true;
+        var calls = scene.Calls!;
         var d = scene.Director;
         scene.Start();
-        Adverts(scene);
+        calls.Take();
 
         Action leave = placement switch
         {
@@ -111,11 +97,11 @@ public sealed class DirectorAdvertTests
             _ => d.Complete,
         };
         leave();
-        Adverts(scene);
+        calls.Take();
         scene.World.Advance(gamePlayManager.LeaveBeforeAdvertSeconds - 0.05);
-        Assert.DoesNotContain("Show interstitial 0", Adverts(scene));
+        Assert.DoesNotContain("ShowInterstitialAd_Admob(0)", calls.Take());
         scene.World.Advance(0.1);
-        Assert.Equal(on ? ["Show interstitial 0"] : [], Adverts(scene).Where(l => l.Contains("interstitial", StringComparison.Ordinal)));
+        Assert.Equal(on ? ["ShowInterstitialAd_Admob(0)"] : [], calls.Take().Where(l => l.StartsWith("ShowInterstitial", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -126,14 +112,14 @@ public sealed class DirectorAdvertTests
         var scene = new DirectorScene(level: 5, bus: 3, withAdverts: true);
         FirebaseFetching.home_interstitial = homeOn;
         FirebaseFetching.next_interstitial = !homeOn;
-        AdsController.Instance!.DebugMode = true;
+        var calls = scene.Calls!;
         scene.Start();
-        Adverts(scene);
+        calls.Take();
 
         scene.Director.NextLevel();
         scene.World.Advance(gamePlayManager.LeaveBeforeAdvertSeconds + 0.05);
 
-        Assert.Equal(homeOn ? ["Show interstitial 0"] : [], Adverts(scene).Where(l => l.Contains("interstitial", StringComparison.Ordinal)));
+        Assert.Equal(homeOn ? ["ShowInterstitialAd_Admob(0)"] : [], calls.Take().Where(l => l.StartsWith("ShowInterstitial", StringComparison.Ordinal)));
         scene.World.Advance(gamePlayManager.LeaveAfterAdvertSeconds);
         Assert.Equal([SceneNames.Garage], scene.Loads);
     }

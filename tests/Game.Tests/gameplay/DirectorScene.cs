@@ -213,11 +213,12 @@ public sealed class DirectorScene
 
         if (withAdverts)
         {
-            var adverts = World.CreateObject("Adverts");
-            var facade = adverts.AddComponent<AdsController>();
-            facade._admobManager = adverts.AddComponent<AdmobManager>();
+            Calls = new AdvertCalls(AdsObject.Create(World));
         }
     }
+
+    /// <summary>What the scene asked of the advert facade; null without adverts.</summary>
+    public AdvertCalls? Calls { get; }
 
     public SceneObject DrivenBus => Director.Buses[VehicleSelection._index];
 

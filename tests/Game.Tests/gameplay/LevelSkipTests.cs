@@ -17,16 +17,7 @@ public sealed class LevelSkipTests
         _ => d.pickL5,
     };
 
-    private static bool Interstitial(DirectorScene scene) =>
-        scene.Log.Entries.Any(e => e.Message.Contains("Show interstitial 0", StringComparison.Ordinal));
-
-    private static void WithAdvertLog()
-    {
-        if (AdsController.Instance is { } ads)
-        {
-            ads.DebugMode = true;
-        }
-    }
+    private static bool Interstitial(DirectorScene scene) => scene.Calls?.Count("ShowInterstitialAd_Admob(0)") > 0;
 
     [Theory]
     // While the first level's passengers walk to the bus.
@@ -40,7 +31,6 @@ public sealed class LevelSkipTests
     {
         var scene = new DirectorScene(level, bus: 1, withAdverts: withAdverts);
         var d = scene.Director;
-        WithAdvertLog();
         double start = scene.Start();
         scene.RunUntilGame(start + skipAt);
         var passengers = PassengersOf(d, level);
@@ -98,7 +88,6 @@ public sealed class LevelSkipTests
     {
         var scene = new DirectorScene(level: 0, bus: 0, withAdverts: true);
         var d = scene.Director;
-        WithAdvertLog();
         double start = scene.Start();
         scene.RunUntilGame(start + 30);
 
@@ -136,7 +125,6 @@ public sealed class LevelSkipTests
     {
         var scene = new DirectorScene(level, bus: 2, withAdverts: withAdverts);
         var d = scene.Director;
-        WithAdvertLog();
         scene.Start();
         scene.World.Advance(20);
         var volume = tag == RouteTags.Camel ? d.CamelsTrigger! : scene.Volume(tag, d.Levels[level]);

@@ -25,9 +25,6 @@ public sealed class PausePanelTests : IDisposable
         AdsController.Instance = null;
     }
 
-    private MemoryLog Log => (MemoryLog)world.Log;
-
-    private int Interstitials => Log.Lines.Count(l => l.EndsWith("Show interstitial 0", StringComparison.Ordinal));
 
     private void Press(Key key)
     {
@@ -40,21 +37,20 @@ public sealed class PausePanelTests : IDisposable
     [Fact]
     public void A_second_pause_step_after_the_menu_is_shown_shows_no_second_advert_and_no_menu()
     {
-        var ads = world.CreateObject("Ads").AddComponent<AdsController>();
-        ads.DebugMode = true;
+        var calls = new AdvertCalls(AdsObject.Create(world));
         var step = hud.LoadingPanel.GetComponent<LoadPausePanel>()!;
         gamePlayManager.gamepause = true;
 
         step.loadpausePanel();
         Assert.True(hud.PausePanel!.ActiveSelf);
         Assert.False(gamePlayManager.gamepause);
-        Assert.Equal(1, Interstitials);
+        Assert.Equal(1, calls.Count("ShowInterstitialAd_Admob(0)"));
 
         hud.PausePanel.SetActive(false);
         step.loadpausePanel();
 
         Assert.False(hud.PausePanel.ActiveSelf);
-        Assert.Equal(1, Interstitials);
+        Assert.Equal(1, calls.Count("ShowInterstitialAd_Admob(0)"));
     }
 
     [Fact]
