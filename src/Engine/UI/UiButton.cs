@@ -13,6 +13,12 @@ public sealed class UiButton : Component
 
     public Key Hotkey { get; set; } = Key.None;
 
+    /// <summary>A second key that clicks it (Escape beside P for pause); it obeys the same blocks as the first.</summary>
+    public Key SecondHotkey { get; set; } = Key.None;
+
+    internal bool HotkeyPressed(InputState input) =>
+        (Hotkey != Key.None && input.WasPressed(Hotkey)) || (SecondHotkey != Key.None && input.WasPressed(SecondHotkey));
+
     public bool IsHeld { get; internal set; }
 
     public int ClickCount { get; private set; }

@@ -173,7 +173,7 @@ public sealed class UiSystem
         List<UiButton>? hot = null;
         for (int i = 0; i < buttons.Count; i++)
         {
-            if (buttons[i].Hotkey != Key.None && input.WasPressed(buttons[i].Hotkey))
+            if (buttons[i].HotkeyPressed(input))
             {
                 (hot ??= []).Add(buttons[i]);
             }

@@ -5,7 +5,7 @@ namespace RouteSix.Game;
 
 /// <summary>
 /// What the HUD's buttons do beyond calling the level director: pause and resume never both fire on one
-/// key press, a scene change is asked for once, Escape pauses and resumes, and the on/off buttons
+/// key press, a scene change is asked for once, and the on/off buttons
 /// (mirrors, rear view, lights, wipers) read their state from the scene, which may switch things itself
 /// (dark levels start with the headlights on), and show it.
 /// </summary>
@@ -52,21 +52,6 @@ public sealed class HudController : Component
     private bool LoadingShowing => LoadingPanel.Exists() && LoadingPanel.ActiveInHierarchy;
 
     protected override void LateUpdate() => ShowToggles();
-
-    protected override void Update()
-    {
-        if (World.Input.WasPressed(Key.Escape))
-        {
-            if (PauseMenuShowing)
-            {
-                PressResume();
-            }
-            else
-            {
-                PressPause();
-            }
-        }
-    }
 
     public void PressPause()
     {

@@ -97,6 +97,8 @@ public static class HudBuilder
     {
         // Pause stays reachable during cinematics, so it lives on the canvas that is never hidden.
         var pause = Button(world, "Pause", system, TopLeft, new(margin, margin), square, "II", Key.P, fontSize: 40);
+        // Escape works the button, so a blocked screen (a skip loading) ignores it as it ignores P.
+        pause.SecondHotkey = Key.Escape;
         pause.AddClick(controller.PressPause);
         var restart = Button(world, "Restart", karo, TopLeft, new(margin + step, margin), square, "Restart", Key.F5, fontSize: 21);
         restart.AddClick(controller.PressRestart);
@@ -274,6 +276,7 @@ public static class HudBuilder
         var panel = Dimmed(world, "PausePanel", panels, new(640, 560), out var box);
         Label(world, "Title", box, TopCenter, new(0, 40), new(560, 80), "Paused", 64).Color = AccentColor;
         var resume = Button(world, "Resume", box, TopCenter, new(0, 160), new(420, 96), "Resume", Key.P, keyHint: "P / Esc", fontSize: 36);
+        resume.SecondHotkey = Key.Escape;
         resume.AddClick(controller.PressResume);
         var restart = Button(world, "Restart", box, TopCenter, new(0, 276), new(420, 96), "Restart", Key.F5, fontSize: 36);
         restart.AddClick(controller.PressRestart);

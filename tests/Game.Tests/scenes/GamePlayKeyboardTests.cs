@@ -4,11 +4,12 @@ using RouteSix.Engine;
 namespace RouteSix.Game.Tests.Scenes;
 
 /// <summary>
-/// The player drives only while the driving controls are on screen: holding the accelerator through an
-/// opening, a boarding or the door camera leaves the bus where the scene put it.
+/// The keyboard in the built gameplay scene: the player drives only while the driving controls are on
+/// screen (holding the accelerator through an opening, a boarding or the door camera leaves the bus where
+/// the scene put it), and the keys that work a button obey the same blocks as the button.
 /// </summary>
 [Collection(HandOverStaticsCollection.Name)]
-public sealed class GamePlayHandsOffTests
+public sealed class GamePlayKeyboardTests
 {
     private const double frameSeconds = 1.0 / 60.0;
 
@@ -51,6 +52,40 @@ public sealed class GamePlayHandsOffTests
         world.Input.SetKey(Key.W, true);
 
         AssertStandsWhileHidden(world, d, $"the pick-up of level {level}");
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void A_pause_key_during_a_skip_loading_is_ignored_and_the_screens_come_back_after_it(Key key)
+    {
+        MainMenu.levelno = 1;
+        VehicleSelection._index = 0;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var d = gamePlayManager.instance!;
+        var blocked = UIBlocker.instance!.canvasGroups;
+        world.Advance(4);
+
+        d.SkipwithLoading();
+        world.Advance(1);
+        world.Input.SetKey(key, true);
+        world.Step(frameSeconds);
+        world.Input.SetKey(key, false);
+        world.Advance(gamePlayManager.SkipLoadingSeconds);
+
+        Assert.Equal(1f, world.Clock.TimeScale);
+        Assert.False(gamePlayManager.gamepause);
+        Assert.False(world.Find("PausePanel") is { ActiveInHierarchy: true });
+        Assert.All(blocked, g => Assert.True(g.Interactable && g.BlocksPointerInput));
+        Assert.True(d.KaroCanvas!.ActiveInHierarchy);
+
+        // Once the screens are back, the same key pauses.
+        world.Input.SetKey(key, true);
+        world.Step(frameSeconds);
+        world.Input.SetKey(key, false);
+        world.Advance(1);
+        Assert.Equal(0f, world.Clock.TimeScale);
     }
 
     private static void AssertStandsWhileHidden(World world, gamePlayManager d, string phase)
