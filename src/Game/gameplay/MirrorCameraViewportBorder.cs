@@ -2,7 +2,10 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-/// <summary>Draws a thin frame around a side-mirror view so the player can tell it from the road behind it.</summary>
+/// <summary>
+/// Draws a thin frame around a side-mirror view so the player can tell it from the road behind it; only
+/// while the mirror camera itself draws, so a film with the mirrors off never shows empty frames.
+/// </summary>
 public sealed class MirrorCameraViewportBorder : Component
 {
 #pragma warning disable IDE1006 // names are bound by the scenes
@@ -24,6 +27,10 @@ public sealed class MirrorCameraViewportBorder : Component
             {
                 return;
             }
+        }
+        if (!cam.IsActiveAndEnabled)
+        {
+            return;
         }
         var frame = cam.PixelRect(gui.ScreenWidth, gui.ScreenHeight);
         float t = borderThickness;

@@ -152,6 +152,33 @@ public sealed class ScenePropTests
     }
 
     [Fact]
+    public void A_mirror_frame_that_is_switched_on_draws_only_while_its_camera_draws()
+    {
+        var world = new World();
+        var mirror = world.CreateObject("Right mirror");
+        var camera = mirror.AddComponent<Camera>();
+        camera.Viewport = new Rect(0.5f, 0f, 0.5f, 1f);
+        // The frame sits on the bus beside the camera it outlines, as a resumed pause switches it on.
+        world.CreateObject("Mirror frame").AddComponent<MirrorCameraViewportBorder>().cam = camera;
+
+        int Drawn()
+        {
+            var gui = new GuiPass(1920, 1080);
+            world.RunGui(gui);
+            return gui.Commands.Count;
+        }
+
+        Assert.Equal(4, Drawn());
+        camera.Enabled = false;
+        Assert.Equal(0, Drawn());
+        camera.Enabled = true;
+        mirror.SetActive(false);
+        Assert.Equal(0, Drawn());
+        mirror.SetActive(true);
+        Assert.Equal(4, Drawn());
+    }
+
+    [Fact]
     public void The_glow_switch_changes_only_materials_that_declare_a_glow_colour()
     {
         var world = new World();
