@@ -41,7 +41,7 @@ public sealed class BannerView
 
     public event Action<AdLoadError>? LoadFailed;
 
-    public event Action<AdValue>? Paid;
+    public event Action<AdValue?>? Paid;
 
     /// <summary>Loads an advert into the view (a fresh request each time).</summary>
     public void Load()

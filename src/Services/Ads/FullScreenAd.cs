@@ -35,7 +35,7 @@ public sealed class FullScreenAd
 
     public event Action<AdError>? FailedToOpen;
 
-    public event Action<AdValue>? Paid;
+    public event Action<AdValue?>? Paid;
 
     internal bool Rewarding => Format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
 
@@ -64,7 +64,7 @@ public sealed class FullScreenAd
 
     internal void RaiseFailedToOpen(AdError error) => FailedToOpen?.Invoke(error);
 
-    internal void RaisePaid(AdValue value) => Paid?.Invoke(value);
+    internal void RaisePaid(AdValue? value) => Paid?.Invoke(value);
 
     internal void Earn()
     {

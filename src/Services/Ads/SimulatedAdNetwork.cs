@@ -36,6 +36,9 @@ public sealed class SimulatedAdNetwork
 
     public bool IsInitialized { get; private set; }
 
+    /// <summary>Full-screen adverts put on screen so far.</summary>
+    public int ShownCount { get; private set; }
+
     /// <summary>Times <see cref="Initialize"/> was called.</summary>
     public int InitializeCount { get; private set; }
 
@@ -166,6 +169,7 @@ public sealed class SimulatedAdNetwork
             return;
         }
         Showing = ad;
+        ShownCount++;
         ad.OpenedAt = schedule.Now;
         var value = PaidValue(ad.Format);
         schedule.After(0, () =>
@@ -189,8 +193,15 @@ public sealed class SimulatedAdNetwork
 
     internal void Forget(BannerView view) => banners.Remove(view);
 
-    internal AdValue PaidValue(AdFormat format)
+    /// <summary>Replaces the random paid values (a test can send exact amounts, or none at all).</summary>
+    public Func<AdFormat, AdValue?>? PaidValueSource { get; set; }
+
+    internal AdValue? PaidValue(AdFormat format)
     {
+        if (PaidValueSource is { } source)
+        {
+            return source(format);
+        }
         // Test adverts still report an impression's worth, so the analytics path is exercised end to end.
         long micros = format == AdFormat.Banner ? random.Next(500, 20_000) : random.Next(5_000, 400_000);
         return new AdValue(micros, "USD", AdValuePrecision.Estimated);

@@ -50,7 +50,7 @@ public sealed class ConsentService
     {
         schedule.After(settings.LatencySeconds, () =>
         {
-            if (random.NextDouble() < settings.ErrorRate)
+            if (random.NextDouble() < settings.UpdateErrorRate)
             {
                 done(new ConsentFormError(1, "Consent information could not be reached."));
                 return;
@@ -113,7 +113,7 @@ public sealed class ConsentService
         }
         schedule.After(settings.LatencySeconds, () =>
         {
-            if (random.NextDouble() < settings.ErrorRate)
+            if (random.NextDouble() < settings.FormErrorRate)
             {
                 done(new ConsentFormError(2, "The consent form could not be loaded."));
                 return;

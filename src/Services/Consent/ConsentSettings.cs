@@ -12,6 +12,9 @@ public sealed record ConsentSettings
     /// <summary>Real seconds an update and a form load take.</summary>
     public double LatencySeconds { get; init; } = 0.2;
 
-    /// <summary>Chance, 0 to 1, that an update or a form load fails.</summary>
-    public double ErrorRate { get; init; }
+    /// <summary>Chance, 0 to 1, that a consent-information update fails.</summary>
+    public double UpdateErrorRate { get; init; }
+
+    /// <summary>Chance, 0 to 1, that a consent form fails to load.</summary>
+    public double FormErrorRate { get; init; }
 }

@@ -20,6 +20,7 @@ public sealed class Statics
         gamePlayManager.instance = null;
         gamePlayManager.gamepause = false;
         AdsController.Instance = null;
+        AdmobManager.DictUpdated = false;
         UiManager.instance = null;
         WeatherManager.instance = null;
         Player.Instance = null;
