@@ -1,11 +1,144 @@
+using System.Globalization;
+using RouteSix.Engine;
+
 namespace RouteSix.Game;
 
+#pragma warning disable IDE1006 // operation names are bound by the scenes
 public sealed partial class AdmobManager
 {
-    /// <summary>With remote unit ids: until the remote-config handler is in the game, the authored ids serve and start-up goes on.</summary>
+    // Whether the memory gate and consent have been reached at least once this run.
+    private bool initialisationStarted;
+
+    private FirebaseRemoteConfigHandler? RemoteHandler =>
+        _firebaseRemoteConfigHandler.Exists() ? _firebaseRemoteConfigHandler : FirebaseRemoteConfigHandler.Instance.Exists() ? FirebaseRemoteConfigHandler.Instance : null;
+
+    protected override void OnEnable()
+    {
+        FirebaseRemoteConfigHandler.RemoteConfigUpdated += RemoteConfigUpdate;
+        FirebaseRemoteConfigHandler.RemoteConfigureFailed += OnRemoteConfigFailed;
+    }
+
+    protected override void OnDisable()
+    {
+        FirebaseRemoteConfigHandler.RemoteConfigUpdated -= RemoteConfigUpdate;
+        FirebaseRemoteConfigHandler.RemoteConfigureFailed -= OnRemoteConfigFailed;
+    }
+
+    /// <summary>
+    /// Fresh remote values: the unit ids take what the configuration defines. Adverts must work in this
+    /// configuration too, so the first update also goes on to the memory gate and consent.
+    /// </summary>
+    public void RemoteConfigUpdate()
+    {
+        if (!IsActiveAndEnabled || !_UseRemoteConfig || _TestMode)
+        {
+            return;
+        }
+        AssignRemoteConfigValues();
+        if (!initialisationStarted)
+        {
+            InitiliazeStuff();
+        }
+    }
+
+    /// <summary>Each unit's id (and its authored Android id) becomes the fetched one where the configuration defines its override key.</summary>
+    public void AssignRemoteConfigValues()
+    {
+        if (RemoteHandler is not { } handler)
+        {
+            return;
+        }
+        foreach (var format in RemoteFormats())
+        {
+            for (int i = 0; i < format.Units.Length && i < format.Ids.Length; i++)
+            {
+                var unit = format.Units[i];
+                string key = format.OverrideKey(i, "ANDROID");
+                format.Ids[i] = handler.AddOrUpdateKey(key, format.Ids[i], unit.ANDROID.Trim());
+                unit.ANDROID = handler.AddOrUpdateKey(key, unit.ANDROID, unit.ANDROID.Trim());
+            }
+        }
+        PrintStatus("Remote Config AssignRemoteConfigValues assigned", false);
+    }
+
+    /// <summary>Writes every unit's trimmed ids into the handler's defaults, Android then iOS, format by format.</summary>
+    public void StartRemoteConfigAdUnits()
+    {
+        if (RemoteHandler is not { } handler)
+        {
+            return;
+        }
+        foreach (var format in RemoteFormats())
+        {
+            for (int i = 0; i < format.Units.Length; i++)
+            {
+                handler.dict[format.DefaultKey(i, "ANDROID")] = format.Units[i].ANDROID.Trim();
+                handler.dict[format.DefaultKey(i, "IOS")] = format.Units[i].IOS.Trim();
+            }
+        }
+    }
+
+    /// <summary>The key list for setting up the remote console: <see cref="tempdict"/> afresh, then <see cref="UpdateJsonData"/>.</summary>
+    public void JsonDataUpdate()
+    {
+        tempdict = [];
+        UpdateJsonData();
+    }
+
+    public void UpdateJsonData()
+    {
+        tempdict ??= [];
+        foreach (var format in RemoteFormats())
+        {
+            for (int i = 0; i < format.Units.Length; i++)
+            {
+                tempdict[format.OverrideKey(i, "ANDROID")] = format.Units[i].ANDROID.Trim();
+                tempdict[format.OverrideKey(i, "IOS")] = format.Units[i].IOS.Trim();
+            }
+        }
+    }
+
+    /// <summary>With remote ids: defaults into the handler, then the handler may start; without a handler the authored ids serve.</summary>
     private void StartRemoteIds()
     {
-        PrintStatus("Remote unit ids are not available; using the authored ones", false);
-        InitiliazeStuff();
+        if (RemoteHandler is not { } handler)
+        {
+            PrintStatus("No remote config handler; using the authored unit ids", false);
+            InitiliazeStuff();
+            return;
+        }
+        StartRemoteConfigAdUnits();
+        DictUpdated = true;
+        handler.CheckInitilization();
+    }
+
+    private void OnRemoteConfigFailed()
+    {
+        if (IsActiveAndEnabled)
+        {
+            InitiliazeStuff();
+        }
+    }
+
+    private RemoteUnitFormat[] RemoteFormats() =>
+    [
+        new("Banner", _BannerAdUnit, _BannerAdId, false),
+        new("Interstitial", _InterstitialAdUnit, InterstitialAdId, false),
+        new("Rewarded", _RewardedAdUnit, RewardedAdId, false),
+        new("RewardedInterstital", _RewardedInterstitalAdUnit, RewardedInterstitialAdId, false),
+        new("AppOpen", _AppOpenAdUnit, _AppOpenAdId, true),
+    ];
+
+    /// <summary>One format's units and id table with its remote key names.</summary>
+    private sealed record RemoteUnitFormat(string Name, AdUnitIds[] Units, string[] Ids, bool NoUnderscoreBeforeIndex)
+    {
+        /// <summary>"Admob_Banner_ANDROID_0"; the app-open keys have no underscore before the index ("Admob_AppOpen_ANDROID0").</summary>
+        public string DefaultKey(int index, string platform) =>
+            "Admob_" + Name + "_" + platform + (NoUnderscoreBeforeIndex ? "" : "_") + index.ToString(CultureInfo.InvariantCulture);
+
+        /// <summary>"Admob_Banner_0_ANDROID".</summary>
+        public string OverrideKey(int index, string platform) =>
+            string.Format(CultureInfo.InvariantCulture, "Admob_" + Name + "_{0}_" + platform, index);
     }
 }
+#pragma warning restore IDE1006

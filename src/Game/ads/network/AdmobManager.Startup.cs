@@ -99,6 +99,7 @@ public sealed partial class AdmobManager
     /// <summary>The device-memory gate, then consent.</summary>
     public void InitiliazeStuff()
     {
+        initialisationStarted = true;
         deviceRam = World.Device.MemoryMegabytes;
         if (StopShowingAdsOnLowEndDevices && deviceRam < minRamSize_GB * 1024f)
         {

@@ -5,11 +5,16 @@ namespace RouteSix.Game;
 #pragma warning disable IDE1006, CA1034, CS8981 // nested record and field names are bound by the scenes
 public sealed partial class AdmobManager
 {
-    /// <summary>A banner unit: its ids per platform, position and size.</summary>
-    public sealed class _bannerAd
+    /// <summary>A unit's ids per platform (the iOS one only feeds the remote defaults and key lists).</summary>
+    public abstract class AdUnitIds
     {
         public string ANDROID = "";
         public string IOS = "";
+    }
+
+    /// <summary>A banner unit: its ids per platform, position and size.</summary>
+    public sealed class _bannerAd : AdUnitIds
+    {
         public AdPosition _AdPosition = AdPosition.Top;
         public BannerAdSize adSize = BannerAdSize.Banner;
 
@@ -38,31 +43,23 @@ public sealed partial class AdmobManager
     }
 
     /// <summary>An interstitial unit's ids per platform.</summary>
-    public sealed class _InterstitialAd
+    public sealed class _InterstitialAd : AdUnitIds
     {
-        public string ANDROID = "";
-        public string IOS = "";
     }
 
     /// <summary>A rewarded unit's ids per platform.</summary>
-    public sealed class _RewardedAd
+    public sealed class _RewardedAd : AdUnitIds
     {
-        public string ANDROID = "";
-        public string IOS = "";
     }
 
     /// <summary>A rewarded-interstitial unit's ids per platform.</summary>
-    public sealed class _RewardedInterstitalAd
+    public sealed class _RewardedInterstitalAd : AdUnitIds
     {
-        public string ANDROID = "";
-        public string IOS = "";
     }
 
     /// <summary>An app-open unit's ids per platform.</summary>
-    public sealed class _appOpen
+    public sealed class _appOpen : AdUnitIds
     {
-        public string ANDROID = "";
-        public string IOS = "";
     }
 
     /// <summary>Banner hiding around full-screen adverts.</summary>

@@ -22,6 +22,9 @@ namespace RouteSix.Game;
 #pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
 public sealed partial class AdmobManager : Component
 {
+    /// <summary>The remote-config handler that may override the unit ids; its single instance when not set.</summary>
+    public FirebaseRemoteConfigHandler? _firebaseRemoteConfigHandler;
+
     /// <summary>Set once this component has written its default unit ids into the remote-config handler's defaults.</summary>
     public static bool DictUpdated;
 
