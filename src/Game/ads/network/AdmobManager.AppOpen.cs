@@ -110,7 +110,14 @@ public sealed partial class AdmobManager
         }
         if (now > _expireTime)
         {
+            bool expiredAd = _appOpenAd[index] is not null;
             DestroyAppOpenAd(index);
+            // The expired advert's loading flag would refuse the new load for the rest of the run; a load
+            // still under way keeps its flag.
+            if (expiredAd)
+            {
+                isLoadingAppopenAd[index] = false;
+            }
             LoadAppOpenAd(index);
             PrintStatus("DateTime.Now > _expireTime ", false);
             return;
