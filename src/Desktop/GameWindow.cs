@@ -48,7 +48,16 @@ public sealed class GameWindow
         }
         Raylib.SetTraceLogLevel(options.Debug ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Route Six");
+        // Full screen asks for no size: raylib then takes the screen's own, and the picture and the GUI are
+        // laid out for it instead of a window-sized picture stretched or left in a corner.
+        if (options.Fullscreen)
+        {
+            Raylib.InitWindow(0, 0, "Route Six");
+        }
+        else
+        {
+            Raylib.InitWindow(options.Width, options.Height, "Route Six");
+        }
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (is there a display and an OpenGL 3.3 driver?).");

@@ -5,22 +5,12 @@ namespace RouteSix.Desktop.Tests;
 /// <summary>Runs the built game (RouteSix.dll next to the test assembly) and collects what it printed.</summary>
 public static class GameProcess
 {
-    public static (int ExitCode, string Output) Run(params string[] args)
+    public static (int ExitCode, string Output) Run(params string[] args) => RunUnder([], args);
+
+    /// <summary>Runs the game under <paramref name="wrapper"/> (a command and its arguments, such as an xvfb-run of another screen size).</summary>
+    public static (int ExitCode, string Output) RunUnder(string[] wrapper, params string[] args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "RouteSix.dll");
-        Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start)!;
+        using var process = Start(wrapper, args);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
@@ -28,8 +18,28 @@ public static class GameProcess
             process.Kill(entireProcessTree: true);
             Assert.Fail("The game did not exit within 90 s.");
         }
+        process.WaitForExit();
 #pragma warning disable RS0030 // the game has exited, so both streams have ended and reading them does not wait
         return (process.ExitCode, stdout.Result + stderr.Result);
 #pragma warning restore RS0030
+    }
+
+    /// <summary>Starts the game with its output redirected; the caller reads it and waits.</summary>
+    public static Process Start(string[] wrapper, params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "RouteSix.dll");
+        Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
+        var command = wrapper.Concat(["dotnet", dll]).Concat(args).ToList();
+        var start = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in command.Skip(1))
+        {
+            start.ArgumentList.Add(arg);
+        }
+        return Process.Start(start)!;
     }
 }

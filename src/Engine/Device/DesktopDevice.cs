@@ -33,6 +33,10 @@ public sealed class DesktopDevice : IDeviceServices
         DataPath = Path.GetFullPath(settings.DataPath ?? DefaultDataPath());
         long? memory = settings.MemoryMegabytes;
         memoryMegabytes = new Lazy<long>(() => memory ?? ReadInstalledMemoryMegabytes());
+        if (offline)
+        {
+            log.Info("Offline: the network reads as unreachable for this run.");
+        }
     }
 
     public long MemoryMegabytes => memoryMegabytes.Value;
