@@ -25,5 +25,6 @@ public sealed class RemoteConfigSettings
     /// <summary>A fault to switch on: every activation ends faulted.</summary>
     public bool ActivationFails { get; init; }
 
-    internal TimeSpan EffectiveTimeout => FetchTimeout <= TimeSpan.Zero || FetchTimeout > MaxFetchTimeout ? MaxFetchTimeout : FetchTimeout;
+    /// <summary>The timeout a fetch really gets: the setting, held to at most <see cref="MaxFetchTimeout"/>.</summary>
+    public TimeSpan EffectiveTimeout => FetchTimeout <= TimeSpan.Zero || FetchTimeout > MaxFetchTimeout ? MaxFetchTimeout : FetchTimeout;
 }
