@@ -96,7 +96,7 @@ public sealed class FirebaseFetching : Component
     // Keys already reported as neither true nor false, with the text, so a retry every 30 s does not repeat the line.
     private readonly HashSet<(string Key, string Text)> reportedBadValues = [];
     private bool isFetching;
-    private float startTime;
+    private double startTime;
     private Sequence? retrySequence;
     private bool duplicate;
 
@@ -113,14 +113,15 @@ public sealed class FirebaseFetching : Component
 
     protected override void Awake()
     {
-        if (instance.Exists() && instance != this)
+        var first = World.Registry.One<FirebaseFetching>();
+        if (first is not null && first != this)
         {
             // The start-up scene loaded again: the first component keeps running.
             duplicate = true;
             Destroy(Object);
             return;
         }
-        instance = this;
+        World.Registry.Claim(this, ref instance);
         Object.MarkKeepAlive();
     }
 
@@ -130,7 +131,7 @@ public sealed class FirebaseFetching : Component
         {
             return;
         }
-        startTime = (float)World.Clock.GameTime;
+        startTime = World.Clock.GameTime;
         isRemoteConfigReady = true;
         StartSequence(LoadNextSceneWhenReady());
         InitializeFirebase();
@@ -138,9 +139,9 @@ public sealed class FirebaseFetching : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (!duplicate)
         {
-            instance = null;
+            World.Registry.Release(this, ref instance);
         }
     }
 

@@ -32,7 +32,9 @@ public sealed class FirebaseRemoteConfigHandler : Component
         public Type valueType = Type.String;
     }
 
-    public static FirebaseRemoteConfigHandler? Instance { get; private set; }
+    private static FirebaseRemoteConfigHandler? instance;
+
+    public static FirebaseRemoteConfigHandler? Instance => instance;
 
     /// <summary>Raised after a successful fetch and activation.</summary>
     public static event Action? RemoteConfigUpdated;
@@ -56,11 +58,13 @@ public sealed class FirebaseRemoteConfigHandler : Component
 
     protected override void Awake()
     {
-        if (Instance.Exists())
+        // A handler already in this world stays the one; this one is left alone, without becoming it.
+        var first = World.Registry.One<FirebaseRemoteConfigHandler>();
+        if (first is not null && first != this)
         {
             return;
         }
-        Instance = this;
+        World.Registry.Claim(this, ref instance);
         if (Object.Parent is null)
         {
             Object.MarkKeepAlive();
@@ -78,13 +82,7 @@ public sealed class FirebaseRemoteConfigHandler : Component
         PrintStatus("FirebaseRemoteConfigHandler Start called", false);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
     /// <summary>Initialises once the advert layer has filled <see cref="dict"/>, or at once when it takes no remote ids.</summary>
     public void CheckInitilization()
