@@ -25,6 +25,8 @@ public static class CommandLine
         Valued("--data-dir", "DIR", "keep the player's data in DIR (default: XDG data home/RouteSix)", (o, v) =>
             CheckFolderPath(v) is { } problem ? (null, $"--data-dir {problem}") : (o with { DataDir = v }, null)),
         Switch("--offline", "behave as if the network were unreachable", o => o with { Offline = true }),
+        Valued("--remote-config", "PATH|URL", "fetch the remote switches from this document, a file or an http(s) URL (default: remote-config.json in the data folder)", (o, v) =>
+            CheckRemoteConfigSource(v) is { } problem ? (null, $"--remote-config {problem}") : (o with { RemoteConfig = v }, null)),
         Switch("--debug", "debug logging and the debug overlay", o => o with { Debug = true }),
         Valued("--scene", "NAME", "start in the scene NAME instead of the first one", (o, v) => (o with { Scene = v }, null)),
         Count("--level", "N", "start the gameplay scene at level N (0-5: 0 is the level shown as Level 1)", 0, (o, n) => o with { Level = n }),
@@ -44,6 +46,21 @@ public static class CommandLine
 
     /// <summary>The usage text, one line per option.</summary>
     public static string Usage { get; } = BuildUsage();
+
+    /// <summary>Why a remote-configuration source is refused: empty, or a link that is not http(s); null when it will do.</summary>
+    private static string? CheckRemoteConfigSource(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return "needs a file path or an http(s) URL";
+        }
+        int scheme = value.IndexOf("://", StringComparison.Ordinal);
+        if (scheme > 0 && !value.StartsWith("http://", StringComparison.OrdinalIgnoreCase) && !value.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            return $"fetches only over http or https or from a file, not '{Printable(value)}'";
+        }
+        return null;
+    }
 
     /// <summary>Parses <paramref name="args"/>; on a mistake returns null options and the reason.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)

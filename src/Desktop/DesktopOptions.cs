@@ -19,6 +19,9 @@ public sealed record DesktopOptions
 
     public bool Offline { get; init; }
 
+    /// <summary>The remote-configuration document to fetch, a file path or an http(s) URL; null fetches the data folder's copy.</summary>
+    public string? RemoteConfig { get; init; }
+
     public bool Debug { get; init; }
 
     public string? Scene { get; init; }

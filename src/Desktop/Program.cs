@@ -45,6 +45,7 @@ public static class Program
             // The player's settings hold from the first frame; --fullscreen wins over a stored window.
             GameSettings.Load(world.Preferences).Apply(world);
             world.Screen.Fullscreen |= options.Fullscreen;
+            RemoteConfigServices.Install(world, ShippedRemoteConfig.CreateClient(world, dataPath, options.RemoteConfig));
             var launch = options.ToLaunchOptions();
             SceneCatalog.Register(world, launch);
             string? start = SceneCatalog.StartScene(world, launch.Scene);

@@ -34,6 +34,18 @@ public sealed class CommandLineTests
         Assert.Equal(("GamePlay", 3, 2, "Snow", true), (launch.Scene, launch.Level, launch.Bus, launch.Weather, launch.Debug));
     }
 
+    [Theory]
+    [InlineData("https://config.example.com/route-six.json")]
+    [InlineData("http://127.0.0.1:8000/remote-config.json")]
+    [InlineData("/srv/route-six/remote-config.json")]
+    [InlineData("switches.json")]
+    public void The_remote_config_option_takes_a_file_or_an_http_url(string source)
+    {
+        var (options, error) = CommandLine.Parse(["--remote-config", source]);
+        Assert.Null(error);
+        Assert.Equal(source, options!.RemoteConfig);
+    }
+
     [Fact]
     public void The_camera_option_picks_the_bus_camera_view_the_scene_starts_in()
     {
@@ -80,6 +92,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot '/no/such/folder/x.png' is in a folder that does not exist", "--frames", "1", "--screenshot", "/no/such/folder/x.png")]
     [InlineData("--screenshot '/etc/hostname/x.png' is in a folder that does not exist", "--frames", "1", "--screenshot", "/etc/hostname/x.png")]
     [InlineData("unknown option '--wat\\u001B[2J\\n'", "--wat\u001b[2J\n")]
+    [InlineData("--remote-config needs a file path or an http(s) URL", "--remote-config", " ")]
+    [InlineData("--remote-config fetches only over http or https or from a file, not 'ftp://example.com/c.json'", "--remote-config", "ftp://example.com/c.json")]
+    [InlineData("--remote-config fetches only over http or https or from a file, not 'file:///etc/passwd'", "--remote-config", "file:///etc/passwd")]
     public void Mistakes_are_refused_with_the_reason(string reason, params string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
