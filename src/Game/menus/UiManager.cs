@@ -100,8 +100,8 @@ public sealed class UiManager : Component
     /// <summary>Whole metres from a point to a level's drop-off, halves to the even neighbour.</summary>
     public int? MeasureRemaining(int levelIndex, Vector3 from)
     {
-        // The last two levels end at the same drop-off.
-        int level = Math.Min(levelIndex, 4);
+        // A scene with five drop-offs shares the fifth between the last two levels; with six, each level has its own.
+        int level = destinations.Length > 5 ? levelIndex : Math.Min(levelIndex, 4);
         if (level < 0 || level >= destinations.Length || destinations[level] is not { } destination || !destination.Object.Exists())
         {
             return null;

@@ -14,7 +14,7 @@ public sealed class RemainingDistanceTests
         public readonly SceneObject TextObj;
         public readonly UiLabel Text;
 
-        public Fixture()
+        public Fixture(int dropOffs = 5)
         {
             var root = World.CreateObject("HUD");
             Hud = root.AddComponent<UiManager>();
@@ -22,8 +22,8 @@ public sealed class RemainingDistanceTests
             Text = World.CreateObject("distanceText", TextObj).AddComponent<UiLabel>();
             Hud.textOBJ = TextObj;
             Hud.distanceText = Text;
-            // Drop-offs 100 m apart along x, one per level up to level index 4.
-            Hud.destinations = [.. Enumerable.Range(0, 5).Select(i => Destination(i * 100f))];
+            // Drop-offs 100 m apart along x, one per level from level index 0.
+            Hud.destinations = [.. Enumerable.Range(0, dropOffs).Select(i => Destination(i * 100f))];
         }
 
         private Transform Destination(float x)
@@ -47,13 +47,15 @@ public sealed class RemainingDistanceTests
     }
 
     [Theory]
-    [InlineData(0, 0f)]
-    [InlineData(3, 300f)]
-    [InlineData(4, 400f)]
-    [InlineData(5, 400f)]
-    public void Each_level_measures_to_its_own_drop_off_and_the_last_level_to_the_fifth(int level, float dropOffX)
+    [InlineData(5, 0, 0f)]
+    [InlineData(5, 3, 300f)]
+    [InlineData(5, 4, 400f)]
+    [InlineData(5, 5, 400f)]
+    [InlineData(6, 4, 400f)]
+    [InlineData(6, 5, 500f)]
+    public void Each_level_measures_to_its_own_drop_off_and_with_five_drop_offs_the_last_level_to_the_fifth(int dropOffs, int level, float dropOffX)
     {
-        var f = new Fixture();
+        var f = new Fixture(dropOffs);
 
         Assert.Equal(7, f.Hud.MeasureRemaining(level, new Vector3(dropOffX, 0, 7)));
     }
