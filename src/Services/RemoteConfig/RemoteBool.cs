@@ -9,10 +9,11 @@ namespace RouteSix.Services;
 /// </summary>
 public static partial class RemoteBool
 {
-    [GeneratedRegex("^(1|true|t|yes|y|on)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    // \A and \z hold the whole text: "$" would also match before a trailing newline ("true\n").
+    [GeneratedRegex(@"\A(1|true|t|yes|y|on)\z", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex TruePattern();
 
-    [GeneratedRegex("^(0|false|f|no|n|off|)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"\A(0|false|f|no|n|off|)\z", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex FalsePattern();
 
     /// <summary>False when <paramref name="text"/> is not a switch value; <paramref name="value"/> is then false.</summary>

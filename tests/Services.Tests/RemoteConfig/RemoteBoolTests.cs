@@ -29,6 +29,10 @@ public sealed class RemoteBoolTests
     [InlineData("yess")]
     [InlineData("o")]
     [InlineData("-1")]
+    [InlineData("true\n")]
+    [InlineData("off\n")]
+    [InlineData("\n")]
+    [InlineData("1\r\n")]
     public void Anything_else_fails_the_read_and_the_reader_is_told(string text)
     {
         Assert.False(RemoteBool.TryRead(text, out _));
