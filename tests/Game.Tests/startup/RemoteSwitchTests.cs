@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.Loader;
 
 namespace RouteSix.Game.Tests;
 
@@ -49,8 +50,23 @@ public sealed class RemoteSwitchTests
     [Fact]
     public void Before_any_fetch_every_switch_is_on_and_both_status_flags_are_off()
     {
-        Assert.All(Predicates, p => Assert.True((bool)typeof(FirebaseFetching).GetMethod(p)!.Invoke(null, null)!));
-        Assert.False(FirebaseFetching.isFirebaseInitialized);
-        Assert.False(FirebaseFetching.isRemoteConfigReady);
+        // The switches as the game declares them: a fresh copy of the game's code, which no test (and not
+        // this class's own reset) has touched, so a switch whose default is dropped reads off here.
+        var context = new AssemblyLoadContext("fresh switches", isCollectible: true);
+        try
+        {
+            var fresh = context.LoadFromAssemblyPath(typeof(FirebaseFetching).Assembly.Location)
+                .GetType(typeof(FirebaseFetching).FullName!)!;
+            Assert.NotSame(typeof(FirebaseFetching), fresh);
+
+            Assert.All(Keys, k => Assert.True((bool)fresh.GetField(k)!.GetValue(null)!, $"{k} starts off"));
+            Assert.All(Predicates, p => Assert.True((bool)fresh.GetMethod(p)!.Invoke(null, null)!, $"{p} starts false"));
+            Assert.False((bool)fresh.GetField(nameof(FirebaseFetching.isFirebaseInitialized))!.GetValue(null)!);
+            Assert.False((bool)fresh.GetField(nameof(FirebaseFetching.isRemoteConfigReady))!.GetValue(null)!);
+        }
+        finally
+        {
+            context.Unload();
+        }
     }
 }
