@@ -43,7 +43,11 @@ public sealed class TrafficBehavior : Component
         if (other.Object.Tag == RouteTags.Player)
         {
             SetBlinker(false);
-            StartSequence(Hornoff());
+            // A car hidden beside the bus leaves the bus too; it is armed again when it is shown.
+            if (Object.ActiveInHierarchy && IsActiveAndEnabled)
+            {
+                StartSequence(Hornoff());
+            }
         }
     }
 

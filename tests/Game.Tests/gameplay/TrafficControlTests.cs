@@ -123,6 +123,7 @@ public sealed class TrafficControlTests
     public void A_car_taken_off_the_road_beside_the_bus_comes_back_with_its_blinker_off_and_its_horn_armed()
     {
         var car = new Car();
+        var log = (MemoryLog)car.World.Log;
         car.Enter();
         car.Root.SetActive(false);
         car.Leave();
@@ -132,5 +133,7 @@ public sealed class TrafficControlTests
         Assert.False(car.BlinkerOn);
         car.Enter();
         Assert.Equal(2, car.Horns);
+        // Hiding it is not a failure: nothing is logged.
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }
