@@ -132,14 +132,18 @@ public sealed partial class gamePlayManager
         var path = pathObject.Exists() ? pathObject.GetComponent<WaypointPath>() : null;
         if (!path.Exists())
         {
-            World.Log.Error($"Bus {VehicleSelection._index} has no entry path; its passengers stay where they are.");
+            // Each passenger keeps the path the scene gave them.
+            World.Log.Error($"Bus {VehicleSelection._index} has no entry path; its passengers keep their own paths.");
         }
-        foreach (var passenger in passengers)
+        else
         {
-            var mover = passenger.Exists() ? passenger.GetComponent<PathFollower>() : null;
-            if (mover.Exists())
+            foreach (var passenger in passengers)
             {
-                mover.Path = path;
+                var mover = passenger.Exists() ? passenger.GetComponent<PathFollower>() : null;
+                if (mover.Exists())
+                {
+                    mover.Path = path;
+                }
             }
         }
         PlaySound(walking);

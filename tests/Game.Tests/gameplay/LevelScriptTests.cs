@@ -100,6 +100,26 @@ public sealed class LevelScriptTests
     }
 
     [Fact]
+    public void Without_an_entry_path_for_the_bus_each_passenger_keeps_the_path_the_scene_gave_them_and_it_is_logged()
+    {
+        var scene = new DirectorScene(level: 4, bus: 2);
+        var d = scene.Director;
+        scene.World.DestroyImmediate(d.Entrywaypoints[2]);
+        var authored = d.pickL5.Select((p, i) =>
+        {
+            var own = scene.World.CreateObject($"Own path {i}").AddComponent<WaypointPath>();
+            p.GetRequiredComponent<PathFollower>().Path = own;
+            return own;
+        }).ToList();
+        scene.Start();
+
+        scene.RunUntilReal(scene.RealTime + 20);
+
+        Assert.Equal(authored, d.pickL5.Select(p => p.GetRequiredComponent<PathFollower>().Path));
+        Assert.Contains(scene.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no entry path", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Level_5_opens_its_doors_without_the_door_sound()
     {
         var scene = new DirectorScene(level: 4, bus: 0);
