@@ -2,7 +2,11 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-/// <summary>Switches the glow of a set of renderers' materials on and off, for scene bindings.</summary>
+/// <summary>
+/// Switches the glow of a set of renderers' materials on and off, for scene bindings. Each renderer is
+/// given its own copy of every glowing material at start, so a glow change never reaches another renderer
+/// that was built with the same material.
+/// </summary>
 public sealed class EmissionController : Component
 {
     public const string EmissionColor = "_EmissionColor";
@@ -23,8 +27,19 @@ public sealed class EmissionController : Component
         originalMaterials = new Material[emissionObjects.Length][];
         for (int j = 0; j < emissionObjects.Length; j++)
         {
-            originalMaterials[j] = emissionObjects[j].Exists() ? emissionObjects[j].Materials : [];
+            originalMaterials[j] = emissionObjects[j].Exists() ? OwnCopies(emissionObjects[j]) : [];
         }
+    }
+
+    private static Material[] OwnCopies(MeshRenderer renderer)
+    {
+        // Materials without a glow colour stay shared: the switch never touches them.
+        var copies = new Dictionary<Material, Material>();
+        var own = renderer.Materials
+            .Select(m => m.Exists() && m.HasColor(EmissionColor) ? copies.TryGetValue(m, out var c) ? c : copies[m] = m.Clone() : m)
+            .ToArray();
+        renderer.Materials = own;
+        return own;
     }
 
     protected override void OnDestroy() => World.Registry.Release(this, ref instance);

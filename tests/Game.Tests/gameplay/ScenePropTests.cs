@@ -182,13 +182,22 @@ public sealed class ScenePropTests
     public void The_glow_switch_changes_only_materials_that_declare_a_glow_colour()
     {
         var world = new World();
-        var glowing = new Material("Lamp", Color.White).WithColor(EmissionController.EmissionColor, Color.Black);
+        var shared = new Material("Lamp", Color.White).WithColor(EmissionController.EmissionColor, Color.Black);
         var plain = new Material("Wall", Color.Gray);
         var lamp = world.CreateObject("Lamp").AddComponent<MeshRenderer>();
-        lamp.Materials = [glowing, plain];
+        lamp.Materials = [shared, plain];
+        var secondLamp = world.CreateObject("Second lamp").AddComponent<MeshRenderer>();
+        secondLamp.Materials = [shared];
+        // Built with the same material but not under the switch.
+        var houseLamp = world.CreateObject("House lamp").AddComponent<MeshRenderer>();
+        houseLamp.Materials = [shared];
         var controller = world.CreateObject("Glow").AddComponent<EmissionController>();
-        controller.emissionObjects = [lamp];
+        controller.emissionObjects = [lamp, secondLamp];
         world.StepFrames(1);
+        var glowing = lamp.Materials[0];
+        Assert.NotSame(shared, glowing);
+        Assert.NotSame(glowing, secondLamp.Materials[0]);
+        Assert.Same(plain, lamp.Materials[1]);
 
         controller.EnableEmission(Color.Yellow);
         Assert.True(glowing.IsKeywordEnabled(EmissionController.EmissionKeyword));
@@ -200,5 +209,11 @@ public sealed class ScenePropTests
         Assert.False(plain.HasProperty(EmissionController.EmissionColor));
         Assert.Empty(plain.Keywords);
         Assert.Same(controller, EmissionController.instance);
+
+        controller.EnableEmission(Color.Yellow);
+        Assert.Equal(Color.Yellow, secondLamp.Materials[0].GetColor(EmissionController.EmissionColor));
+        Assert.Equal(Color.Black, shared.GetColor(EmissionController.EmissionColor));
+        Assert.False(shared.IsKeywordEnabled(EmissionController.EmissionKeyword));
+        Assert.Same(shared, houseLamp.Materials[0]);
     }
 }
