@@ -155,6 +155,11 @@ public static class GamePlayScene
         mirrors.Mirrors = [.. buses.SelectMany(b => new[] { b.RightMirror, b.LeftMirror, b.RearView })];
 
         var traffic = Traffic(world, director, route, buses[bus]);
+        var guide = RouteGuideBuilder.Build(world, hud.KaroCanvas, route, buses[bus].Parts.Controller, traffic, palette);
+        if (hud.Controller is { } controls)
+        {
+            controls.RouteGuide = guide;
+        }
         // The trigger handler on every bus (only the driven one wakes), with the traffic's cutscene control.
         var control = GameplayWiring.AddTrafficControl(traffic.Object);
         foreach (var b in buses)

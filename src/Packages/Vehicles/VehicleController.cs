@@ -74,6 +74,9 @@ public sealed class VehicleController : Component
     /// <summary>How fast the wheels come back to straight once the key is let go, full lock per second.</summary>
     public float SteerReturnSpeed { get; set; } = 6f;
 
+    /// <summary>Extra resistance of the ground under the bus, m/s²: 0 on the road, more on rough ground.</summary>
+    public float GroundResistance { get; set; }
+
     /// <summary>Scales the steering rate for the player's sensitivity setting; 1 for an autopilot.</summary>
     public float SteerSensitivity { get; set; } = 1f;
 
@@ -215,7 +218,7 @@ public sealed class VehicleController : Component
         float along = v * direction;
 
         float drive = 0f;
-        float resist = brake * BrakeDeceleration + Body.Drag * DragHold;
+        float resist = brake * BrakeDeceleration + Body.Drag * DragHold + GroundResistance;
         if (Handbrake)
         {
             resist += HandbrakeDeceleration;

@@ -22,6 +22,9 @@ public sealed class HudController : Component
 
     public SceneObject? LoadingPanel { get; set; }
 
+    /// <summary>The level's route guidance; the pause panel's "Back on the road" asks it to put the bus back.</summary>
+    public RouteGuide? RouteGuide { get; set; }
+
     /// <summary>True once restart, home or next has been asked for: the scene is on its way out.</summary>
     public bool Leaving { get; private set; }
 
@@ -77,6 +80,18 @@ public sealed class HudController : Component
     }
 
     public void PressRestart() => Leave(static d => d.Restart());
+
+    /// <summary>Resumes and puts the bus back on the road, while the player is driving (not in a cinematic).</summary>
+    public void PressBackOnRoad()
+    {
+        var guide = RouteGuide;
+        if (guide is null || !guide.Exists() || !guide.Object.ActiveInHierarchy || guide.Bus is not { IsPlayerControlled: true })
+        {
+            return;
+        }
+        PressResume();
+        guide.ResetToRoute();
+    }
 
     public void PressHome() => Leave(static d => d.Home());
 

@@ -273,7 +273,7 @@ public static class HudBuilder
 
     private static SceneObject BuildPausePanel(World world, SceneObject panels, HudController controller)
     {
-        var panel = Dimmed(world, "PausePanel", panels, new(640, 560), out var box);
+        var panel = Dimmed(world, "PausePanel", panels, new(640, 676), out var box);
         Label(world, "Title", box, TopCenter, new(0, 40), new(560, 80), "Paused", 64).Color = AccentColor;
         var resume = Button(world, "Resume", box, TopCenter, new(0, 160), new(420, 96), "Resume", Key.P, keyHint: "P / Esc", fontSize: 36);
         resume.SecondHotkey = Key.Escape;
@@ -282,6 +282,8 @@ public static class HudBuilder
         restart.AddClick(controller.PressRestart);
         var home = Button(world, "Home", box, TopCenter, new(0, 392), new(420, 96), "Home", fontSize: 36);
         home.AddClick(controller.PressHome);
+        var backOnRoad = Button(world, "BackOnRoad", box, TopCenter, new(0, 508), new(420, 96), "Back on the road", Key.R, fontSize: 34);
+        backOnRoad.AddClick(controller.PressBackOnRoad);
         return panel;
     }
 

@@ -122,7 +122,8 @@ public sealed class HudBuilderTests
         hud.CompletePanel.SetActive(true);
         var complete = VisibleButtons(world, hud.CompletePanel);
 
-        Assert.Equal(3, pause.Count);
+        // Resume, restart, home and back on the road; restart, home and next.
+        Assert.Equal(4, pause.Count);
         Assert.Equal(3, complete.Count);
         AssertApart(pause, world);
         AssertApart(complete, world);

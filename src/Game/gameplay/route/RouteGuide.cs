@@ -1,0 +1,321 @@
+using System.Globalization;
+using System.Numerics;
+using RouteSix.Engine;
+using RouteSix.Packages;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// Tells the driver where the route goes, the way a sat-nav does: the next turn with an arrow and its
+/// distance, the distance along the road to the next stop, a "wrong way" notice when the bus runs
+/// against the route, and an edge to the world — off the road and away from the side roads the ground is
+/// rough and slows the bus, and far out the bus is brought back. R (or the pause panel's button) puts the
+/// bus back at the last point of the route it passed, facing along it. Lives on the driving-controls
+/// canvas, so it is quiet while a cinematic hides the controls.
+/// </summary>
+public sealed class RouteGuide : Component
+{
+    /// <summary>The player needs this far of warning before a turn, metres.</summary>
+    public const float TurnWarningMetres = 400f;
+
+    /// <summary>Farther than this from the route line the bus is off the road, metres.</summary>
+    public const float OffRoadMetres = 14f;
+
+    /// <summary>Farther than this from the route line the bus is brought back, metres.</summary>
+    public const float EdgeMetres = 90f;
+
+    /// <summary>Resistance of rough ground, m/s²: a bus on it crawls.</summary>
+    public const float RoughGround = 2.2f;
+
+    private const float wrongWaySeconds = 1f;
+    private const float searchWindow = 60f;
+
+    private float[] along = [];
+    private float wrongWayTime;
+    private float rightWayTime;
+    private string lastTurnText = "";
+    private string lastStopText = "";
+
+    /// <summary>Points along the middle of the driving lane, start to end.</summary>
+    public IReadOnlyList<Vector3> Line { get; private set; } = [];
+
+    /// <summary>Turns of the route: where each starts along the line, and which way it goes.</summary>
+    public List<(float At, bool Right)> Turns { get; } = [];
+
+    /// <summary>Stops along the route and where they stand along the line.</summary>
+    public List<(float At, string Name)> Stops { get; } = [];
+
+    /// <summary>Side roads the bus may drive into without meeting rough ground.</summary>
+    public List<(Vector3 From, Vector3 To)> SideRoads { get; } = [];
+
+    public VehicleController? Bus { get; set; }
+
+    public TrafficManager? Traffic { get; set; }
+
+    public UiLabel? TurnText { get; set; }
+
+    public UiImage? TurnArrow { get; set; }
+
+    public UiLabel? StopText { get; set; }
+
+    /// <summary>The "wrong way" notice.</summary>
+    public SceneObject? WrongWay { get; set; }
+
+    /// <summary>The "off the route, press R" notice.</summary>
+    public SceneObject? OffRoute { get; set; }
+
+    /// <summary>Where the bus is along the line, metres from its start.</summary>
+    public float Progress { get; private set; }
+
+    /// <summary>The farthest the bus has come along the line while on the road, metres.</summary>
+    public float Passed { get; private set; }
+
+    /// <summary>How far the bus is from the route line, metres.</summary>
+    public float Offset { get; private set; }
+
+    public int Resets { get; private set; }
+
+    public bool IsWrongWay => WrongWay?.ActiveSelf ?? false;
+
+    /// <summary>Takes the route line and works out how far along it every point stands.</summary>
+    public void SetLine(IReadOnlyList<Vector3> line)
+    {
+        Line = line;
+        along = new float[line.Count];
+        for (int i = 1; i < line.Count; i++)
+        {
+            along[i] = along[i - 1] + Flat(line[i] - line[i - 1]).Length();
+        }
+        Progress = Passed = 0f;
+    }
+
+    /// <summary>Where a point stands along the line: the distance of its nearest point of the line.</summary>
+    public float DistanceAlong(Vector3 point) => Project(point, 0f, float.PositiveInfinity).Along;
+
+    /// <summary>The route line's point and heading at a distance along it.</summary>
+    public (Vector3 Position, Vector3 Forward) PointAt(float distance)
+    {
+        if (Line.Count < 2)
+        {
+            return (Vector3.Zero, Vector3.UnitZ);
+        }
+        int i = 1;
+        while (i < Line.Count - 1 && along[i] < distance)
+        {
+            i++;
+        }
+        var a = Line[i - 1];
+        var b = Line[i];
+        float leg = MathF.Max(1e-4f, along[i] - along[i - 1]);
+        float t = Math.Clamp((distance - along[i - 1]) / leg, 0f, 1f);
+        var forward = Flat(b - a);
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+        return (Vector3.Lerp(a, b, t), forward);
+    }
+
+    /// <summary>Puts the bus back on the road at the last point of the route it passed, facing along it.</summary>
+    public void ResetToRoute()
+    {
+        var bus = Bus;
+        if (bus is null || !bus.Object.ActiveInHierarchy || Line.Count < 2)
+        {
+            return;
+        }
+        var (position, forward) = PointAt(Passed);
+        Traffic?.ClearArea(position, 18f);
+        bus.Teleport(position, MathUtil.LookRotation(forward, Vector3.UnitY));
+        Progress = Passed;
+        Offset = 0f;
+        bus.GroundResistance = 0f;
+        wrongWayTime = 0f;
+        Resets++;
+        WrongWay?.SetActive(false);
+        OffRoute?.SetActive(false);
+        World.Log.Info($"Route: the bus is back on the road, {Passed:0} m along the route.");
+    }
+
+    protected override void Update()
+    {
+        var bus = Bus;
+        if (bus is null || !bus.Object.ActiveInHierarchy || Line.Count < 2)
+        {
+            return;
+        }
+        var position = bus.Transform.Position;
+        var (progress, offset, direction) = Project(position, Progress - searchWindow, Progress + searchWindow);
+        if (offset > OffRoadMetres * 2f)
+        {
+            // Far from where it was: the bus was moved (a cut, a stop), so look along the whole line.
+            (progress, offset, direction) = Project(position, 0f, float.PositiveInfinity);
+        }
+        Progress = progress;
+        Offset = offset;
+        if (offset < OffRoadMetres * 0.5f)
+        {
+            Passed = MathF.Max(Passed, progress);
+        }
+
+        bool rough = offset > OffRoadMetres && !NearSideRoad(position);
+        bus.GroundResistance = rough ? RoughGround : 0f;
+        OffRoute?.SetActive(offset > OffRoadMetres);
+        if (offset > EdgeMetres)
+        {
+            ResetToRoute();
+            return;
+        }
+        // While paused the pause panel's own button takes R.
+        if (World.Input.WasPressed(Key.R) && bus.IsPlayerControlled && World.Clock.TimeScale > 0f)
+        {
+            ResetToRoute();
+            return;
+        }
+        UpdateWrongWay(bus, direction);
+        ShowTurn();
+        ShowStop();
+    }
+
+    protected override void OnDisable()
+    {
+        if (Bus is not null)
+        {
+            Bus.GroundResistance = 0f;
+        }
+    }
+
+    private void UpdateWrongWay(VehicleController bus, Vector3 direction)
+    {
+        float dt = World.Clock.DeltaTime;
+        var velocity = Flat(bus.Body?.Velocity ?? Vector3.Zero);
+        float speed = velocity.Length();
+        bool against = speed > 1.5f && Vector3.Dot(velocity / speed, direction) < -0.4f && Offset < OffRoadMetres;
+        if (against)
+        {
+            wrongWayTime += dt;
+            rightWayTime = 0f;
+        }
+        else
+        {
+            rightWayTime += dt;
+            if (rightWayTime > 0.5f)
+            {
+                wrongWayTime = 0f;
+            }
+        }
+        WrongWay?.SetActive(wrongWayTime >= wrongWaySeconds);
+    }
+
+    private void ShowTurn()
+    {
+        string text;
+        var shape = ImageShape.ArrowUp;
+        var next = NextTurn();
+        if (next is { } turn && turn.At - Progress < TurnWarningMetres)
+        {
+            float metres = MathF.Max(0f, turn.At - Progress);
+            string way = turn.Right ? "right" : "left";
+            text = metres < 15f ? $"Turn {way} now" : $"Turn {way} in {Metres(metres)}";
+            shape = turn.Right ? ImageShape.ArrowRight : ImageShape.ArrowLeft;
+        }
+        else
+        {
+            float end = next?.At ?? along[^1];
+            text = $"Straight on for {Metres(end - Progress)}";
+        }
+        if (text != lastTurnText && TurnText is not null)
+        {
+            TurnText.Text = text;
+            lastTurnText = text;
+        }
+        if (TurnArrow is not null)
+        {
+            TurnArrow.Shape = shape;
+        }
+    }
+
+    private void ShowStop()
+    {
+        string text = "";
+        foreach (var (at, name) in Stops)
+        {
+            if (at > Progress - 5f)
+            {
+                text = $"{name}: {Metres(MathF.Max(0f, at - Progress))}";
+                break;
+            }
+        }
+        if (text != lastStopText && StopText is not null)
+        {
+            StopText.Text = text;
+            lastStopText = text;
+        }
+    }
+
+    /// <summary>The first turn not yet driven through (the one the bus is in counts until it has begun it by 15 m).</summary>
+    private (float At, bool Right)? NextTurn()
+    {
+        foreach (var turn in Turns)
+        {
+            if (turn.At > Progress - 15f)
+            {
+                return turn;
+            }
+        }
+        return null;
+    }
+
+    private bool NearSideRoad(Vector3 position)
+    {
+        var p = new Vector2(position.X, position.Z);
+        foreach (var (from, to) in SideRoads)
+        {
+            var a = new Vector2(from.X, from.Z);
+            var b = new Vector2(to.X, to.Z);
+            var ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(1e-4f, ab.LengthSquared()), 0f, 1f);
+            if (Vector2.Distance(p, a + ab * t) < 7f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The nearest point of the line between two distances along it: its distance, how far off the point is, the line's heading there.</summary>
+    private (float Along, float Offset, Vector3 Direction) Project(Vector3 point, float from, float to)
+    {
+        var p = Flat(point);
+        float bestDistance = float.PositiveInfinity;
+        float bestAlong = 0f;
+        var bestDirection = Vector3.UnitZ;
+        for (int i = 1; i < Line.Count; i++)
+        {
+            if (along[i] < from || along[i - 1] > to)
+            {
+                continue;
+            }
+            var a = Flat(Line[i - 1]);
+            var ab = Flat(Line[i]) - a;
+            float length2 = ab.LengthSquared();
+            if (length2 < 1e-8f)
+            {
+                continue;
+            }
+            float t = Math.Clamp(Vector3.Dot(p - a, ab) / length2, 0f, 1f);
+            float d = Vector3.Distance(p, a + ab * t);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                bestAlong = along[i - 1] + (along[i] - along[i - 1]) * t;
+                bestDirection = ab / MathF.Sqrt(length2);
+            }
+        }
+        return (bestAlong, bestDistance, bestDirection);
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    /// <summary>"120 m" to the nearest ten metres, "1.2 km" from a kilometre on.</summary>
+    public static string Metres(float metres) => metres >= 1000f
+        ? (metres / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km"
+        : ((int)MathF.Round(metres / 10f) * 10).ToString(CultureInfo.InvariantCulture) + " m";
+}
