@@ -96,4 +96,32 @@ public sealed class StaticAreasTests
         Assert.False(areas.IsPresent(gone[0]));
         Assert.Empty(Changed());
     }
+
+    [Theory]
+    [InlineData(PrimitiveShape.Plane, 1f, 1f, 1f, true)]
+    [InlineData(PrimitiveShape.Box, 8f, 0.2f, 40f, true)]
+    [InlineData(PrimitiveShape.Box, 2f, 0.2f, 2f, false)]
+    [InlineData(PrimitiveShape.Box, 10f, 6f, 12f, false)]
+    [InlineData(PrimitiveShape.Sphere, 20f, 0.3f, 20f, false)]
+    public void Roads_pavements_and_ground_lie_flat_and_merge_apart_from_what_stands_on_them(PrimitiveShape shape, float x, float y, float z, bool flat)
+    {
+        var obj = Prop("Piece", new Vector3(4, 0, 4), grass);
+        var renderer = obj.GetComponent<MeshRenderer>()!;
+        renderer.Shape = shape;
+        obj.Transform.LocalScale = new Vector3(x, y, z);
+        Prop("House", new Vector3(6, 3, 6), grass).Transform.LocalScale = new Vector3(8, 6, 8);
+
+        Assert.Equal(flat, StaticAreas.IsFlat(renderer));
+        Assert.Equal(flat ? 2 : 1, Changed().Count);
+    }
+
+    [Fact]
+    public void A_slab_stood_on_its_edge_is_a_wall_not_ground()
+    {
+        var wall = Prop("Wall", new Vector3(4, 2, 4), grass);
+        wall.Transform.LocalScale = new Vector3(8, 0.3f, 4);
+        wall.Transform.EulerAngles = new Vector3(90, 0, 0);
+
+        Assert.False(StaticAreas.IsFlat(wall.GetComponent<MeshRenderer>()!));
+    }
 }

@@ -25,6 +25,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader[] single;
     private readonly LitShader[] instanced;
     private readonly Mesh[] instanceMeshes;
+    // Round shapes with fewer sides for far copies; the other shapes share the full meshes.
+    private readonly Mesh[] coarseMeshes;
+    private readonly Mesh[] coarseInstanceMeshes;
+    private Matrix4x4[] farBuffer = new Matrix4x4[64];
     private readonly Dictionary<InstanceKey, List<int>> groups = [];
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private (float Distance, int Index)[] visibleBatches = [];
@@ -43,6 +47,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] spotDirections = new Vector4[LitShader.MaxSpots];
     private readonly Vector4[] spotColors = new Vector4[LitShader.MaxSpots];
     private readonly float[] spotDistances = new float[LitShader.MaxSpots];
+    // Sorting key offset that puts the ground after everything standing on it.
+    private const float flatAfter = 1e6f;
+    private readonly Dictionary<EngineCamera, MirrorPicture> mirrorPictures = [];
+    private readonly List<EngineCamera> goneCameras = [];
+    private int nextMirrorPhase;
     private int frame;
     private int spotCount;
 
@@ -56,13 +65,18 @@ public sealed class SceneRenderer : IDisposable
         meshes = new Mesh[kinds.Length];
         // Instanced drawing adds attributes to a mesh's vertex array, so it gets meshes of its own.
         instanceMeshes = new Mesh[kinds.Length];
+        coarseMeshes = new Mesh[kinds.Length];
+        coarseInstanceMeshes = new Mesh[kinds.Length];
         foreach (var kind in kinds)
         {
             shapes[(int)kind] = ShapeGeometry.For(kind);
             meshes[(int)kind] = GpuMesh.Upload(shapes[(int)kind]);
             instanceMeshes[(int)kind] = GpuMesh.Upload(shapes[(int)kind]);
+            bool round = ShapeGeometry.IsRound(kind);
+            coarseMeshes[(int)kind] = round ? GpuMesh.Upload(ShapeGeometry.Coarse(kind)) : meshes[(int)kind];
+            coarseInstanceMeshes[(int)kind] = round ? GpuMesh.Upload(ShapeGeometry.Coarse(kind)) : instanceMeshes[(int)kind];
         }
-        scenery = new StaticScenery(shapes);
+        scenery = new StaticScenery(shapes, kinds.Select(ShapeGeometry.Coarse).ToArray());
     }
 
     /// <summary>Draw calls of the last frame's 3D views.</summary>
@@ -108,29 +122,109 @@ public sealed class SceneRenderer : IDisposable
         SimulateParticles();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
-        foreach (var camera in cameras)
+        for (int i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(camera, screenWidth, screenHeight);
+            var camera = cameras[i];
+            var target = ScreenRect(camera, screenWidth, screenHeight);
+            MirrorPicture? picture = camera.Mirrored && target.W > 0 && target.H > 0 ? PictureFor(camera, target) : null;
+            if (picture is null)
+            {
+                DrawCamera(camera, target);
+            }
+            else if (picture.Due(world.Quality, frame))
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableFramebuffer(picture.Target.Id);
+                DrawCamera(camera, target with { X = 0, Y = 0 });
+                Rlgl.DisableFramebuffer();
+            }
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
+            if (picture is not null)
+            {
+                ShowPicture(picture, target, screenHeight);
+            }
             afterCamera(camera);
         }
+        ForgetUnseenPictures();
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
     }
 
-    private void DrawCamera(EngineCamera camera, int screenWidth, int screenHeight)
+    /// <summary>The camera's viewport in whole pixels, measured from the bottom left as GL does.</summary>
+    private static PixelRect ScreenRect(EngineCamera camera, int screenWidth, int screenHeight)
     {
         var vp = camera.Viewport;
         int x = (int)MathF.Round(Math.Clamp(vp.X, 0f, 1f) * screenWidth);
         int y = (int)MathF.Round(Math.Clamp(vp.Y, 0f, 1f) * screenHeight);
         int x2 = (int)MathF.Round(Math.Clamp(vp.X + vp.Width, 0f, 1f) * screenWidth);
         int y2 = (int)MathF.Round(Math.Clamp(vp.Y + vp.Height, 0f, 1f) * screenHeight);
-        int w = x2 - x;
-        int h = y2 - y;
+        return new PixelRect(x, y, x2 - x, y2 - y);
+    }
+
+    /// <summary>
+    /// The picture a mirror is drawn into, made (again) when the mirror is new or changed size. A mirror
+    /// redraws the whole scene for a small picture, so the picture is kept and shown again on the frames
+    /// the quality level lets it rest.
+    /// </summary>
+    private MirrorPicture PictureFor(EngineCamera camera, PixelRect target)
+    {
+        if (mirrorPictures.TryGetValue(camera, out var picture) && (picture.Width != target.W || picture.Height != target.H))
+        {
+            Raylib.UnloadRenderTexture(picture.Target);
+            mirrorPictures.Remove(camera);
+            picture = null;
+        }
+        if (picture is null)
+        {
+            picture = new MirrorPicture(Raylib.LoadRenderTexture(target.W, target.H), target.W, target.H, nextMirrorPhase++);
+            mirrorPictures[camera] = picture;
+        }
+        picture.Seen(frame);
+        return picture;
+    }
+
+    private void ShowPicture(MirrorPicture picture, PixelRect target, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // The picture replaces what is under it, whatever alpha the glass left in it.
+        Rlgl.DisableColorBlend();
+        var texture = picture.Target.Texture;
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, picture.Width, -picture.Height),
+            new Rectangle(target.X, screenHeight - target.Y - target.H, target.W, target.H), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        DrawCalls++;
+        Triangles += 2;
+    }
+
+    private void ForgetUnseenPictures()
+    {
+        if (mirrorPictures.Count == 0)
+        {
+            return;
+        }
+        goneCameras.Clear();
+        foreach (var (camera, picture) in mirrorPictures)
+        {
+            if (picture.LastSeenFrame != frame)
+            {
+                goneCameras.Add(camera);
+            }
+        }
+        foreach (var camera in goneCameras)
+        {
+            Raylib.UnloadRenderTexture(mirrorPictures[camera].Target);
+            mirrorPictures.Remove(camera);
+        }
+    }
+
+    private void DrawCamera(EngineCamera camera, PixelRect target)
+    {
+        var (x, y, w, h) = target;
         if (w <= 0 || h <= 0)
         {
             return;
@@ -171,11 +265,11 @@ public sealed class SceneRenderer : IDisposable
 
         var view = Matrix4x4.CreateLookAt(camPos, camPos + forward, up);
         float near = Math.Max(camera.NearClip, 0.01f);
-        float far = Math.Max(camera.FarClip, near + 1f);
-        if (world.Render.Fog && world.Render.FogDensity > 0)
+        float far = Math.Max(Math.Min(camera.FarClip, world.Quality.ViewDistanceMetres), near + 1f);
+        if (world.Render.Fog && FogDensity > 0)
         {
             // Past this distance the fog hides everything (less than 0.2 % shows through).
-            far = Math.Clamp(2.5f / world.Render.FogDensity, near + 1f, far);
+            far = Math.Clamp(QualitySettings.FogHidesAllAt / FogDensity, near + 1f, far);
         }
         var projection = Perspective(fov, aspect, near, far);
         // The scene is left-handed (x right, y up, z forward) and the GL view right-handed, so a plain
@@ -200,8 +294,11 @@ public sealed class SceneRenderer : IDisposable
         // blending, and the sky fills what is left.
         Rlgl.DisableColorBlend();
         BeginPass(camera, RenderPass.Solid);
-        DrawGroups(frustum, mask);
-        DrawStatic(frustum, mask, camPos);
+        // Round things farther than this (to their surface) are drawn with fewer sides: the distance at
+        // which the quality level keeps full detail in a full-height view, nearer in a small or wide one.
+        float detailMetres = world.Quality.FullDetailMetres * (h / 720f) * (MathF.Tan(30f * MathUtil.Deg2Rad) / MathF.Tan(fov / 2));
+        DrawGroups(frustum, mask, camPos, detailMetres);
+        DrawStatic(frustum, mask, camPos, detailMetres);
         EndPass(camera, RenderPass.Solid);
         Rlgl.EnableColorBlend();
         if (camera.Clear == CameraClear.Sky)
@@ -247,6 +344,9 @@ public sealed class SceneRenderer : IDisposable
             probe.End(camera, pass);
         }
     }
+
+    /// <summary>The scene's fog, thickened where the quality level's view ends before the fog would hide it.</summary>
+    private float FogDensity => world.Quality.FogDensityFor(world.Render.FogDensity);
 
     private (EngineColor Horizon, EngineColor Top) SkyColors()
     {
@@ -318,7 +418,7 @@ public sealed class SceneRenderer : IDisposable
             sunColor = SurfaceLook.Rgb(sun.Color) * sun.Intensity;
         }
         var render = world.Render;
-        var fog = render.Fog ? new Vector4(SurfaceLook.Rgb(render.FogColor), Math.Max(render.FogDensity, 0.00001f)) : Vector4.Zero;
+        var fog = render.Fog ? new Vector4(SurfaceLook.Rgb(render.FogColor), Math.Max(FogDensity, 0.00001f)) : Vector4.Zero;
         // In daylight the lamps hardly show against the sun; they are only worth lighting pixel by pixel when it is dim.
         float daylight = Vector3.Dot(sunColor, new Vector3(0.3f, 0.59f, 0.11f)) * MathUtil.Clamp01(-sunDirection.Y * 2f)
             + Vector3.Dot(SurfaceLook.Rgb(render.AmbientColor), new Vector3(0.3f, 0.59f, 0.11f));
@@ -373,8 +473,11 @@ public sealed class SceneRenderer : IDisposable
         return count;
     }
 
-    /// <summary>The merged scenery in view, nearest first, so hidden pixels fail the depth test before they are shaded.</summary>
-    private void DrawStatic(Frustum frustum, int mask, Vector3 camPos)
+    /// <summary>
+    /// The merged scenery in view, nearest first, so hidden pixels fail the depth test before they are
+    /// shaded; what lies on the ground after what stands on it; far areas in their coarse form.
+    /// </summary>
+    private void DrawStatic(Frustum frustum, int mask, Vector3 camPos, float detailMetres)
     {
         var batches = scenery.Batches;
         if (visibleBatches.Length < batches.Count)
@@ -387,20 +490,24 @@ public sealed class SceneRenderer : IDisposable
             var b = batches[i];
             if ((mask & (1 << b.Layer)) != 0 && frustum.Intersects(b.Center, b.Radius))
             {
-                visibleBatches[visible++] = (MathF.Max(0f, Vector3.Distance(b.Center, camPos) - b.Radius), i);
+                // What stands comes first, nearest first; then what lies on the ground under it, the
+                // wide ground itself last.
+                float distance = Vector3.Distance(b.Center, camPos);
+                visibleBatches[visible++] = (b.Flat ? flatAfter + distance + b.Radius : MathF.Max(0f, distance - b.Radius), i);
             }
         }
         visibleBatches.AsSpan(0, visible).Sort(nearestFirst);
         for (int v = 0; v < visible; v++)
         {
             var batch = batches[visibleBatches[v].Index];
+            var mesh = Vector3.Distance(batch.Center, camPos) - batch.Radius > detailMetres ? batch.CoarseMesh : batch.Mesh;
             if (batch.LiveMaterial is { } live)
             {
                 var surface = SurfaceLook.Surface(live);
                 var shader = single[Pick(surface, batch.Center, batch.Radius)];
                 shader.SetTint(Raylib_cs.Color.White);
                 shader.SetSurface(surface, SurfaceLook.Emission(live));
-                Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             }
             else
             {
@@ -408,10 +515,10 @@ public sealed class SceneRenderer : IDisposable
                 var shader = single[Pick(surface, batch.Center, batch.Radius)];
                 shader.SetTint(Raylib_cs.Color.White);
                 shader.SetSurface(surface, Vector3.Zero);
-                Raylib.DrawMesh(batch.Mesh, shader.Material, Matrix4x4.Identity);
+                Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             }
             DrawCalls++;
-            Triangles += batch.Mesh.TriangleCount;
+            Triangles += mesh.TriangleCount;
         }
     }
 
@@ -483,19 +590,15 @@ public sealed class SceneRenderer : IDisposable
             var key = new InstanceKey(d.Renderer.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m));
             if (run > 0 && key != runKey)
             {
-                DrawCopies(runKey, run, kind);
+                DrawCopies(runKey, instanceBuffer, run, kind, coarse: false);
                 run = 0;
                 kind = 0;
             }
             runKey = key;
-            if (run == instanceBuffer.Length)
-            {
-                Array.Resize(ref instanceBuffer, run * 2);
-            }
-            instanceBuffer[run++] = Matrix4x4.Transpose(d.World);
+            Append(ref instanceBuffer, ref run, d.World);
             kind = Math.Max(kind, Pick(key.Surface, d.Center, d.Radius));
         }
-        DrawCopies(runKey, run, kind);
+        DrawCopies(runKey, instanceBuffer, run, kind, coarse: false);
         Rlgl.EnableDepthMask();
     }
 
@@ -571,7 +674,6 @@ public sealed class SceneRenderer : IDisposable
         }
         var follow = MainCameraPosition();
         float dt = Math.Min(world.Clock.DeltaTime, 0.1f);
-        float share = world.Quality.Level == 0 ? 0.4f : world.Quality.Level == 1 ? 0.7f : 1f;
         for (int i = 0; i < emitters.Count; i++)
         {
             var e = emitters[i];
@@ -582,7 +684,7 @@ public sealed class SceneRenderer : IDisposable
             }
             field.LastSeenFrame = frame;
             var centre = e.FollowCamera && follow is { } f ? f : e.Transform.Position;
-            field.Simulate(e, centre, dt, Math.Clamp((int)(e.Count * share), 0, 20000));
+            field.Simulate(e, centre, dt, world.Quality.ParticlesFor(e.Count));
         }
         if (particles.Count > emitters.Count)
         {
@@ -716,7 +818,7 @@ public sealed class SceneRenderer : IDisposable
     /// The opaque moving objects, culled by the view; those of the same shape and look (wheels, people,
     /// traffic of one colour) are drawn together, many copies in one call.
     /// </summary>
-    private void DrawGroups(Frustum frustum, int mask)
+    private void DrawGroups(Frustum frustum, int mask, Vector3 camPos, float detailMetres)
     {
         foreach (var (key, members) in groups)
         {
@@ -724,8 +826,11 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            int visible = 0;
-            int kind = 0;
+            bool round = ShapeGeometry.IsRound(key.Shape);
+            int near = 0;
+            int far = 0;
+            int nearKind = 0;
+            int farKind = 0;
             foreach (int index in members)
             {
                 var d = drawables[index];
@@ -733,19 +838,34 @@ public sealed class SceneRenderer : IDisposable
                 {
                     continue;
                 }
-                if (visible == instanceBuffer.Length)
+                int kind = Pick(key.Surface, d.Center, d.Radius);
+                if (round && Vector3.Distance(d.Center, camPos) - d.Radius > detailMetres)
                 {
-                    Array.Resize(ref instanceBuffer, visible * 2);
+                    Append(ref farBuffer, ref far, d.World);
+                    farKind = Math.Max(farKind, kind);
                 }
-                instanceBuffer[visible++] = Matrix4x4.Transpose(d.World);
-                kind = Math.Max(kind, Pick(key.Surface, d.Center, d.Radius));
+                else
+                {
+                    Append(ref instanceBuffer, ref near, d.World);
+                    nearKind = Math.Max(nearKind, kind);
+                }
             }
-            DrawCopies(key, visible, kind);
+            DrawCopies(key, instanceBuffer, near, nearKind, coarse: false);
+            DrawCopies(key, farBuffer, far, farKind, coarse: true);
         }
     }
 
-    /// <summary>The first <paramref name="count"/> transforms of the instance buffer in one look, in one call.</summary>
-    private void DrawCopies(InstanceKey key, int count, int kind)
+    private static void Append(ref Matrix4x4[] buffer, ref int count, Matrix4x4 world)
+    {
+        if (count == buffer.Length)
+        {
+            Array.Resize(ref buffer, count * 2);
+        }
+        buffer[count++] = Matrix4x4.Transpose(world);
+    }
+
+    /// <summary>The first <paramref name="count"/> transforms of <paramref name="buffer"/> in one look, in one call.</summary>
+    private void DrawCopies(InstanceKey key, Matrix4x4[] buffer, int count, int kind, bool coarse)
     {
         if (count == 0)
         {
@@ -754,16 +874,17 @@ public sealed class SceneRenderer : IDisposable
         var shader = count == 1 ? single[kind] : instanced[kind];
         shader.SetTint(SurfaceLook.ToRaylib(key.Color));
         shader.SetSurface(key.Surface, key.Emission);
+        var mesh = (coarse ? coarseMeshes : meshes)[(int)key.Shape];
         if (count == 1)
         {
-            Raylib.DrawMesh(meshes[(int)key.Shape], shader.Material, instanceBuffer[0]);
+            Raylib.DrawMesh(mesh, shader.Material, buffer[0]);
         }
         else
         {
-            Raylib.DrawMeshInstanced(instanceMeshes[(int)key.Shape], shader.Material, instanceBuffer, count);
+            Raylib.DrawMeshInstanced((coarse ? coarseInstanceMeshes : instanceMeshes)[(int)key.Shape], shader.Material, buffer, count);
         }
         DrawCalls++;
-        Triangles += (long)meshes[(int)key.Shape].TriangleCount * count;
+        Triangles += (long)mesh.TriangleCount * count;
     }
 
     /// <summary>An OpenGL perspective projection in row-vector form (depth −1 to 1).</summary>
@@ -779,14 +900,51 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var picture in mirrorPictures.Values)
+        {
+            Raylib.UnloadRenderTexture(picture.Target);
+        }
+        mirrorPictures.Clear();
         scenery.Dispose();
-        foreach (var mesh in meshes.Concat(instanceMeshes))
+        foreach (var mesh in meshes.Concat(instanceMeshes).Concat(coarseMeshes).Concat(coarseInstanceMeshes).Distinct())
         {
             Raylib.UnloadMesh(mesh);
         }
         foreach (var shader in single.Concat(instanced))
         {
             shader.Dispose();
+        }
+    }
+
+    private readonly record struct PixelRect(int X, int Y, int W, int H);
+
+    private sealed class MirrorPicture(RenderTexture2D target, int width, int height, int phase)
+    {
+        private bool stale = true;
+
+        public RenderTexture2D Target { get; } = target;
+
+        public int Width { get; } = width;
+
+        public int Height { get; } = height;
+
+        public int LastSeenFrame { get; private set; } = -1;
+
+        /// <summary>The mirror is shown this frame; one that was hidden comes back with its old picture stale.</summary>
+        public void Seen(int frame)
+        {
+            if (LastSeenFrame != frame - 1)
+            {
+                stale = true;
+            }
+            LastSeenFrame = frame;
+        }
+
+        public bool Due(QualitySettings quality, int frame)
+        {
+            bool due = MirrorSchedule.Due(quality, frame, phase, stale);
+            stale = false;
+            return due;
         }
     }
 

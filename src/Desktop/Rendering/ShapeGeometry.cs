@@ -36,6 +36,22 @@ public sealed class ShapeGeometry
         _ => Box(),
     };
 
+    /// <summary>
+    /// The shape with fewer sides, for things far from the camera: a few pixels across, a tree crown or a
+    /// wheel looks the same with a third of the triangles. Shapes with flat sides only are returned as they are.
+    /// </summary>
+    public static ShapeGeometry Coarse(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Cylinder => Cylinder(8),
+        PrimitiveShape.Sphere => Sphere(9, 6),
+        PrimitiveShape.Capsule => Capsule(8, 2),
+        PrimitiveShape.Cone => Cone(8),
+        _ => For(shape),
+    };
+
+    /// <summary>True for the shapes whose <see cref="Coarse"/> form has fewer triangles.</summary>
+    public static bool IsRound(PrimitiveShape shape) => shape is PrimitiveShape.Cylinder or PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cone;
+
     private static ShapeGeometry Box()
     {
         var g = new ShapeGeometry();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using RouteSix.Engine;
 
@@ -116,7 +117,28 @@ public sealed class StaticAreas(float cellSize)
     public AreaKey KeyOf(MeshRenderer r)
     {
         var center = r.Transform.WorldMatrix.Translation;
-        return new AreaKey((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer, LookOf(r.Material!));
+        return new AreaKey((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer, LookOf(r.Material!), IsFlat(r));
+    }
+
+    /// <summary>
+    /// Lies on the ground: a plane, or a box less than 0.6 m tall and more than 3 m across (a road, a
+    /// pavement, a field). These are merged apart and drawn after what stands on them, so most of their
+    /// hidden pixels fail the depth test instead of being painted over.
+    /// </summary>
+    public static bool IsFlat(MeshRenderer renderer)
+    {
+        if (renderer.Shape == PrimitiveShape.Plane)
+        {
+            return true;
+        }
+        if (renderer.Shape != PrimitiveShape.Box)
+        {
+            return false;
+        }
+        var w = renderer.Transform.WorldMatrix;
+        float height = MathF.Abs(w.M12) + MathF.Abs(w.M22) + MathF.Abs(w.M32);
+        float across = MathF.Max(new Vector3(w.M11, w.M12, w.M13).Length(), new Vector3(w.M31, w.M32, w.M33).Length());
+        return height < 0.6f && across > 3f;
     }
 
     /// <summary>Which materials may share a mesh: the same lighting, gloss and glow.</summary>
@@ -138,8 +160,8 @@ public sealed class StaticAreas(float cellSize)
 
     private static int RendererHash(MeshRenderer r) => unchecked(RuntimeHelpers.GetHashCode(r) * 7 + (int)r.Shape * 131 + r.Object.Layer * 1031);
 
-    /// <summary>An area: a square of ground of <see cref="CellSize"/> metres, a layer and a look.</summary>
-    public readonly record struct AreaKey(int CellX, int CellZ, int Layer, Look Look);
+    /// <summary>An area: a square of ground of <see cref="CellSize"/> metres, a layer, a look, and whether it is what lies on the ground.</summary>
+    public readonly record struct AreaKey(int CellX, int CellZ, int Layer, Look Look, bool Flat);
 
     /// <summary>What decides whether two materials may share a mesh.</summary>
     public readonly record struct Look(bool Live, bool Unlit, bool Weather, int Smoothness, int Metallic, int Glow);

@@ -19,14 +19,24 @@ public sealed class StaticScenery : IDisposable
 
     private const float planeCell = 10f;
 
+    // Far areas are cut into squares this many times bigger: the fog changes little across them.
+    private const float coarseCellFactor = 3f;
+
     private readonly ShapeGeometry[] shapes;
+    private readonly ShapeGeometry[] coarseShapes;
     private readonly List<StaticBatch> batches = [];
     private readonly StaticAreas areas = new(CellSize);
     private readonly Dictionary<StaticAreas.AreaKey, StaticBatch> built = [];
     private readonly Dictionary<StaticAreas.AreaKey, Builder?> building = [];
     private readonly Dictionary<(PrimitiveShape, int, int, int), ShapeGeometry> grids = [];
 
-    public StaticScenery(ShapeGeometry[] shapes) => this.shapes = shapes;
+    /// <param name="shapes">The unit shapes, by <see cref="PrimitiveShape"/>.</param>
+    /// <param name="coarseShapes">The same with fewer sides, for the coarse mesh each area also gets for when it is far away.</param>
+    public StaticScenery(ShapeGeometry[] shapes, ShapeGeometry[] coarseShapes)
+    {
+        this.shapes = shapes;
+        this.coarseShapes = coarseShapes;
+    }
 
     public IReadOnlyList<StaticBatch> Batches => batches;
 
@@ -53,13 +63,30 @@ public sealed class StaticScenery : IDisposable
         {
             if (built.Remove(key, out var old))
             {
-                Raylib.UnloadMesh(old.Mesh);
+                Unload(old);
             }
             if (areas.IsPresent(key))
             {
                 building[key] = null;
             }
         }
+        AddToBuilders(renderers);
+        foreach (var (key, builder) in building)
+        {
+            if (builder is not null && builder.VertexCount > 0)
+            {
+                built[key] = builder.Finish();
+                RebuildCount++;
+            }
+        }
+        areas.MarkMerged();
+        building.Clear();
+        batches.Clear();
+        batches.AddRange(built.Values);
+    }
+
+    private void AddToBuilders(IReadOnlyList<MeshRenderer> renderers)
+    {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -75,40 +102,30 @@ public sealed class StaticScenery : IDisposable
             var material = r.Material!;
             if (builder is null)
             {
-                builder = new Builder(key.Layer, key.Look.Live ? material : null, material.Unlit);
+                builder = new Builder(key.Layer, key.Flat, key.Look.Live ? material : null, material.Unlit);
                 building[key] = builder;
             }
             var world = r.Transform.WorldMatrix;
-            builder.Add(GeometryFor(r.Shape, world), world, SurfaceLook.ToRaylib(material.Color));
+            var color = SurfaceLook.ToRaylib(material.Color);
+            builder.Add(GeometryFor(r.Shape, world, shapes, planeCell), world, color, coarse: false);
+            builder.Add(GeometryFor(r.Shape, world, coarseShapes, planeCell * coarseCellFactor), world, color, coarse: true);
         }
-        foreach (var (key, builder) in building)
-        {
-            if (builder is not null && builder.VertexCount > 0)
-            {
-                built[key] = builder.Finish();
-                RebuildCount++;
-            }
-        }
-        areas.MarkMerged();
-        building.Clear();
-        batches.Clear();
-        batches.AddRange(built.Values);
     }
 
     /// <summary>The shape's triangles; big planes and boxes (ground, roads, walls) cut into squares of about <see cref="planeCell"/> metres.</summary>
-    private ShapeGeometry GeometryFor(PrimitiveShape shape, Matrix4x4 world)
+    private ShapeGeometry GeometryFor(PrimitiveShape shape, Matrix4x4 world, ShapeGeometry[] set, float cell)
     {
         if (shape is not (PrimitiveShape.Plane or PrimitiveShape.Box))
         {
-            return shapes[(int)shape];
+            return set[(int)shape];
         }
-        int Pieces(float length) => Math.Clamp((int)MathF.Ceiling(length / planeCell), 1, 48);
+        int Pieces(float length) => Math.Clamp((int)MathF.Ceiling(length / cell), 1, 48);
         int nx = Pieces(new Vector3(world.M11, world.M12, world.M13).Length());
         int ny = shape == PrimitiveShape.Plane ? 1 : Pieces(new Vector3(world.M21, world.M22, world.M23).Length());
         int nz = Pieces(new Vector3(world.M31, world.M32, world.M33).Length());
         if (nx == 1 && ny == 1 && nz == 1)
         {
-            return shapes[(int)shape];
+            return set[(int)shape];
         }
         var key = (shape, nx, ny, nz);
         if (!grids.TryGetValue(key, out var grid))
@@ -123,7 +140,7 @@ public sealed class StaticScenery : IDisposable
     {
         foreach (var batch in built.Values)
         {
-            Raylib.UnloadMesh(batch.Mesh);
+            Unload(batch);
         }
         built.Clear();
         batches.Clear();
@@ -132,15 +149,47 @@ public sealed class StaticScenery : IDisposable
 
     public void Dispose() => Clear();
 
-    private sealed class Builder(int layer, Engine.Material? live, bool unlit)
+    private static void Unload(StaticBatch batch)
+    {
+        Raylib.UnloadMesh(batch.Mesh);
+        Raylib.UnloadMesh(batch.CoarseMesh);
+    }
+
+    private sealed class Builder(int layer, bool flat, Engine.Material? live, bool unlit)
+    {
+        private readonly Vertices full = new();
+        private readonly Vertices coarse = new();
+
+        public int VertexCount => full.Count;
+
+        public void Add(ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color, bool coarse) =>
+            (coarse ? this.coarse : full).Add(shape, world, color);
+
+        public StaticBatch Finish() => new()
+        {
+            Mesh = full.Upload(),
+            CoarseMesh = coarse.Upload(),
+            Layer = layer,
+            Flat = flat,
+            LiveMaterial = live,
+            Unlit = unlit,
+            Center = (full.Min + full.Max) / 2,
+            Radius = (full.Max - full.Min).Length() / 2,
+        };
+    }
+
+    /// <summary>The vertices of one merged mesh: world positions, normals and baked colours.</summary>
+    private sealed class Vertices
     {
         private readonly List<float> positions = [];
         private readonly List<float> normals = [];
         private readonly List<byte> colors = [];
-        private Vector3 min = new(float.MaxValue);
-        private Vector3 max = new(float.MinValue);
 
-        public int VertexCount => positions.Count / 3;
+        public Vector3 Min { get; private set; } = new(float.MaxValue);
+
+        public Vector3 Max { get; private set; } = new(float.MinValue);
+
+        public int Count => positions.Count / 3;
 
         public void Add(ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color)
         {
@@ -160,24 +209,12 @@ public sealed class StaticScenery : IDisposable
                 colors.Add(color.G);
                 colors.Add(color.B);
                 colors.Add(color.A);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
+                Min = Vector3.Min(Min, p);
+                Max = Vector3.Max(Max, p);
             }
         }
 
-        public StaticBatch Finish()
-        {
-            var mesh = GpuMesh.Upload(
-                CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(colors), VertexCount);
-            return new StaticBatch
-            {
-                Mesh = mesh,
-                Layer = layer,
-                LiveMaterial = live,
-                Unlit = unlit,
-                Center = (min + max) / 2,
-                Radius = (max - min).Length() / 2,
-            };
-        }
+        public Mesh Upload() => GpuMesh.Upload(
+            CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(colors), Count);
     }
 }
