@@ -40,6 +40,10 @@ public static class CommandLine
             AdsRemovedChoice(v) is { } choice
                 ? (o with { AdsRemoved = choice }, null)
                 : (null, $"--ads-removed takes none, except-rewarded or all, not '{Printable(v)}'")),
+        Valued("--try-advert", "WHICH", "developer: start countdown, countdown-bar, level-end or pause adverts once the scene runs", (o, v) =>
+            AdvertTrialChoice(v) is { } choice
+                ? (o with { AdvertTrial = choice }, null)
+                : (null, $"--try-advert takes countdown, countdown-bar, level-end or pause, not '{Printable(v)}'")),
         Switch("--frame-report", "print frame-time p50, p95, p99 and max and draw calls at exit", o => o with { FrameReport = true }),
         Switch("--help", "show this text", o => o with { Help = true }),
     ];
@@ -141,6 +145,15 @@ public static class CommandLine
         "none" => AdsRemovedOption.None,
         "except-rewarded" => AdsRemovedOption.ExceptRewarded,
         "all" => AdsRemovedOption.All,
+        _ => null,
+    };
+
+    private static AdvertTrialKind? AdvertTrialChoice(string text) => text switch
+    {
+        "countdown" => AdvertTrialKind.Countdown,
+        "countdown-bar" => AdvertTrialKind.CountdownBar,
+        "level-end" => AdvertTrialKind.LevelEnd,
+        "pause" => AdvertTrialKind.Pause,
         _ => null,
     };
 

@@ -46,6 +46,9 @@ public sealed record DesktopOptions
     /// <summary>Developer option: the removed-ads state the advert facade sets when it is created.</summary>
     public AdsRemovedOption? AdsRemoved { get; init; }
 
+    /// <summary>Developer option: an advert started once the first scene runs.</summary>
+    public AdvertTrialKind? AdvertTrial { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>The game's share of the options.</summary>
@@ -58,5 +61,6 @@ public sealed record DesktopOptions
         CameraMode = CameraMode,
         Debug = Debug,
         AdsRemoved = AdsRemoved,
+        AdvertTrial = AdvertTrial,
     };
 }

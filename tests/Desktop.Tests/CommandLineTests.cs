@@ -69,6 +69,20 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("countdown", AdvertTrialKind.Countdown)]
+    [InlineData("countdown-bar", AdvertTrialKind.CountdownBar)]
+    [InlineData("level-end", AdvertTrialKind.LevelEnd)]
+    [InlineData("pause", AdvertTrialKind.Pause)]
+    public void The_advert_trial_option_reaches_the_game(string value, AdvertTrialKind expected)
+    {
+        var (options, error) = CommandLine.Parse(["--scene", "GamePlay", "--try-advert", value]);
+
+        Assert.Null(error);
+        Assert.Equal(expected, options!.ToLaunchOptions().AdvertTrial);
+    }
+
+    [Theory]
+    [InlineData("--try-advert takes countdown, countdown-bar, level-end or pause, not 'banner'", "--try-advert", "banner")]
     [InlineData("--ads-removed takes none, except-rewarded or all, not 'some'", "--ads-removed", "some")]
     [InlineData("--ads-removed takes none, except-rewarded or all, not 'All'", "--ads-removed", "All")]
     [InlineData("unknown option '--wat'", "--wat")]

@@ -22,4 +22,7 @@ public sealed class LaunchOptions
 
     /// <summary>The removed-ads state to set when the advert facade is created; null leaves the stored one.</summary>
     public AdsRemovedOption? AdsRemoved { get; init; }
+
+    /// <summary>An advert to start once the first scene runs; the advert object is built with that scene when it is not the player's start.</summary>
+    public AdvertTrialKind? AdvertTrial { get; init; }
 }

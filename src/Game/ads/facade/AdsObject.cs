@@ -25,6 +25,12 @@ public static class AdsObject
         ads._admobManager = admob;
 
         AdsOverlay.Build(world, root, ads);
+        if (options?.AdvertTrial is { } trial)
+        {
+            root.AddComponent<AdvertTrial>().Kind = trial;
+            // The developer came to see this advert, not the start's own.
+            admob.CanShowAppOpenAtStartup = false;
+        }
         root.SetActive(true);
         return ads;
     }
