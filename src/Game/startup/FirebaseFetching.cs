@@ -240,7 +240,7 @@ public sealed class FirebaseFetching : Component
             }
             else if (reportedBadValues.Add((key, value.StringValue)))
             {
-                World.Log.Warning($"Remote config: \"{key}\" is \"{value.StringValue}\", which is neither true nor false; the switch stays {(get() ? "on" : "off")}.");
+                World.Log.Warning($"Remote config: \"{key}\" is \"{value.Shown}\", which is neither true nor false; the switch stays {(get() ? "on" : "off")}.");
             }
         }
     }

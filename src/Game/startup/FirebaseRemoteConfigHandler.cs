@@ -199,7 +199,7 @@ public sealed class FirebaseRemoteConfigHandler : Component
                 case remoteData.Type.Bool:
                     if (!read.TryGetBoolean(out bool on))
                     {
-                        World.Log.Error($"Remote config: \"{entry.key}\" is \"{read.StringValue}\", which is neither true nor false; its value stays \"{entry.value}\".");
+                        World.Log.Error($"Remote config: \"{entry.key}\" is \"{read.Shown}\", which is neither true nor false; its value stays \"{entry.value}\".");
                         continue;
                     }
                     text = on ? "True" : "False";
@@ -235,7 +235,7 @@ public sealed class FirebaseRemoteConfigHandler : Component
             {
                 return on;
             }
-            World.Log.Error($"Remote config: \"{key}\" is \"{read.StringValue}\", which is neither true nor false; {value} is used.");
+            World.Log.Error($"Remote config: \"{key}\" is \"{read.Shown}\", which is neither true nor false; {value} is used.");
             return value;
         });
 

@@ -13,4 +13,7 @@ public readonly record struct ConfigValue(string StringValue, ValueSource Source
         double.TryParse(StringValue, NumberStyles.Float, CultureInfo.InvariantCulture, out double number) ? number : 0;
 
     public bool TryGetBoolean(out bool value) => RemoteBool.TryRead(StringValue, out value);
+
+    /// <summary>The text as a log line shows it: at most 40 characters, so a long served value cannot flood the log.</summary>
+    public string Shown => StringValue.Length <= 40 ? StringValue : StringValue[..40] + "…";
 }

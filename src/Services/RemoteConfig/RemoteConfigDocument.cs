@@ -32,6 +32,11 @@ public static partial class RemoteConfigDocument
         {
             return (null, $"the document is over {MaxBytes / 1024} KiB");
         }
+        // A document saved by an editor that marks its files as UTF-8.
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            utf8 = utf8[3..];
+        }
         try
         {
             var reader = new Utf8JsonReader(utf8, new JsonReaderOptions { MaxDepth = MaxDepth, CommentHandling = JsonCommentHandling.Disallow });

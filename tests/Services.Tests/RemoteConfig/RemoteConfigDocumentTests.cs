@@ -76,6 +76,13 @@ public sealed class RemoteConfigDocumentTests
     }
 
     [Fact]
+    public void A_document_saved_with_a_byte_order_mark_reads_like_one_without()
+    {
+        byte[] text = [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"parameters\":{\"a\":{\"defaultValue\":{\"value\":\"b\"}}}}")];
+        Assert.Equal(new Dictionary<string, string> { ["a"] = "b" }, RemoteConfigDocument.Parse(text).Values);
+    }
+
+    [Fact]
     public void An_exported_template_reads_back_with_its_values()
     {
         string text = RemoteConfigTemplate.Write(
