@@ -56,6 +56,9 @@ public sealed class FirebaseRemoteConfigHandler : Component
 
     private RemoteConfigClient Remote => Client ??= RemoteConfigServices.Of(World).Client;
 
+    // The facade of this world: the one the static names in a running game, and never another test's.
+    private AdsController? Facade => World.Registry.One<AdsController>();
+
     protected override void Awake()
     {
         // A handler already in this world stays the one; this one is left alone, without becoming it.
@@ -88,7 +91,7 @@ public sealed class FirebaseRemoteConfigHandler : Component
     public void CheckInitilization()
     {
         // Without the facade nobody is going to fill the defaults: go on with what there is.
-        var ads = AdsController.Instance;
+        var ads = Facade;
         bool usesRemoteIds = ads.Exists() && ads._admobManager.Exists() && ads._admobManager._UseRemoteConfig;
         if (!usesRemoteIds || AdmobManager.DictUpdated)
         {
@@ -260,7 +263,7 @@ public sealed class FirebaseRemoteConfigHandler : Component
     public void PrintStatus(string text, bool errorLog)
     {
         _ = errorLog;
-        if (AdsController.Instance.Exists() && AdsController.Instance.DebugMode)
+        if (Facade is { DebugMode: true })
         {
             World.Log.Info(text);
         }
