@@ -226,11 +226,11 @@ public sealed partial class gamePlayManager : Component
     private void StartLevel(int level)
     {
         SetCaption("Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
+        SetWeather(LevelLook.Levels[Math.Clamp(level, 0, LastLevelIndex)].Weather);
         switch (level)
         {
             case 0:
                 SetShown(skip, true);
-                SetWeather(WeatherType.Rain);
                 SetShown(KaroCanvas, false);
                 SetShown(KaroCamera, false);
                 SetBusDrag(HoldDrag);
@@ -238,32 +238,27 @@ public sealed partial class gamePlayManager : Component
                 break;
             case 1:
                 SetShown(skip, true);
-                SetWeather(WeatherType.Day);
                 SetShown(KaroCanvas, false);
                 SetShown(KaroCamera, false);
                 SetBusDrag(HoldDrag);
                 StartSequence(Lvl2StartingScene());
                 break;
             case 2:
-                SetWeather(WeatherType.Evening);
                 SetShown(KaroCamera, true);
                 SetShown(KaroCanvas, true);
                 break;
             case 3:
                 SetShown(bgSound2, false);
                 SetAllShown(UmberllaTriggerss, true);
-                SetWeather(WeatherType.Rain);
                 SetShown(KaroCanvas, false);
                 StartSequence(delay());
                 break;
             case 4:
                 SetShown(skip, true);
-                SetWeather(WeatherType.Day);
                 SetShown(KaroCanvas, false);
                 StartSequence(delay2());
                 break;
             default:
-                SetWeather(WeatherType.Night);
                 SetShown(KaroCanvas, false);
                 StartSequence(delay3());
                 break;

@@ -72,8 +72,15 @@ public sealed class WeatherManager : Component
 
     protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
+    /// <summary>
+    /// A preset that replaces whatever is asked for (a preview from the command line): every
+    /// <see cref="SetWeather"/> applies it instead, whoever calls and in whatever order.
+    /// </summary>
+    public WeatherType? Override { get; set; }
+
     public void SetWeather(WeatherType weather)
     {
+        weather = Override ?? weather;
         currentWeather = weather;
         switch (weather)
         {

@@ -72,7 +72,9 @@ public static class GamePlayScene
         var light = sun.AddComponent<DirectionalLight>();
         world.Render.Fog = true;
         world.Render.AmbientColor = new Color(0.42f, 0.44f, 0.48f);
-        WeatherKit.Build(world, light, palette.RoadMaterials, weatherOverride);
+        var weather = WeatherKit.Build(world, light, palette.RoadMaterials, weatherOverride);
+        // The level as it will be driven: the command line's weather, when it asks for one, brings its own darkness and sound.
+        var look = LevelLook.InForce(level, weather.Override);
 
         var buses = Enumerable.Range(0, 4).Select(i => BusOutfit.Build(world, palette, i)).ToArray();
         var authoring = new GamePlayAuthoring(world, palette, director, buses) { ChosenBus = bus };
@@ -127,7 +129,7 @@ public static class GamePlayScene
         director.Deers = [.. authoring.Deers];
         director.CameraL1 = DoorCameras(world, buses);
 
-        SharedSounds(world, director, route);
+        SharedSounds(world, director, route, look.Ambience);
 
         var hud = HudBuilder.Build(world, director);
         director.KaroCanvas = hud.KaroCanvas;
@@ -145,10 +147,9 @@ public static class GamePlayScene
         ui.RareViiew = [.. buses.Select(b => b.RearView)];
         ui.headlights = [.. buses.Select(b => b.Parts.Headlights)];
         // Headlights come on by themselves where the light is poor.
-        bool dark = level is 0 or 3 or 5;
         foreach (var b in buses)
         {
-            b.Parts.Headlights.SetActive(dark);
+            b.Parts.Headlights.SetActive(look.Headlights);
         }
 
         var mirrors = world.CreateObject("Mirrors behind cinematics").AddComponent<MirrorsBehindCinematics>();
@@ -203,7 +204,7 @@ public static class GamePlayScene
     }
 
     /// <summary>The boarding dialogue of the chosen level, the spoken prompts and the scene's sounds.</summary>
-    private static void SharedSounds(World world, gamePlayManager director, LevelRoute route)
+    private static void SharedSounds(World world, gamePlayManager director, LevelRoute route, SoundKind ambience)
     {
         var root = world.CreateObject("Sounds");
         director.dialoguelvl1 = [.. route.Dialogue.Select((line, i) =>
@@ -224,7 +225,7 @@ public static class GamePlayScene
         hum.Loop = true;
         hum.PlayOnEnable = true;
         director.audio1 = audio1;
-        director.bgSound = Sounds.Effect(root, "Background", route.Index is 0 or 3 ? SoundKind.Rain : SoundKind.Ambience, 8f, loop: true, playOnEnable: true).Object;
+        director.bgSound = Sounds.Effect(root, "Background", ambience, 8f, loop: true, playOnEnable: true).Object;
         director.bgSound2 = Sounds.Effect(root, "Background music", SoundKind.Music, 12f, loop: true, playOnEnable: true).Object;
     }
 

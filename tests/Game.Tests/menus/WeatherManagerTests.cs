@@ -186,9 +186,10 @@ public sealed class WeatherManagerTests
         world.StepFrames(1);
         Assert.Equal(expected, weather.currentWeather);
 
+        // Whenever the level asks for its preset, early or late, the preview is what it gets.
         weather.SetWeather(WeatherType.Rain);
         world.StepFrames(5);
-        Assert.Equal(WeatherType.Rain, weather.currentWeather);
+        Assert.Equal(expected, weather.currentWeather);
     }
 
     [Theory]
@@ -226,5 +227,34 @@ public sealed class WeatherManagerTests
         Assert.Equal(expected, weather.GetCurrentWeather());
         Assert.Equal("Weather set to: " + expected, ((MemoryLog)world.Log).Lines.Last(l => l.StartsWith("Weather set to: ", StringComparison.Ordinal)));
         Assert.Equal(expected == WeatherType.Snow, weather.snowParticleSystem[0].ActiveSelf);
+    }
+
+    /// <summary>Level, the preview asked for, whether the headlights start on, the background sound.</summary>
+    public static TheoryData<int, string?, bool, SoundKind> LooksInForce => new()
+    {
+        { 0, "Night", true, SoundKind.Ambience },
+        { 1, "Night", true, SoundKind.Ambience },
+        { 1, "Rain", true, SoundKind.Rain },
+        { 0, "Day", false, SoundKind.Ambience },
+        { 3, "Evening", false, SoundKind.Ambience },
+        { 0, null, true, SoundKind.Rain },
+        { 4, null, false, SoundKind.Ambience },
+        { 5, null, true, SoundKind.Ambience },
+    };
+
+    [Theory]
+    [MemberData(nameof(LooksInForce))]
+    public void The_headlights_and_the_background_sound_follow_the_weather_in_force(int level, string? preview, bool headlights, SoundKind ambience)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = 1;
+        var world = new World();
+
+        GamePlayScene.Build(world, preview);
+        world.StepFrames(3);
+
+        var hud = world.FindFirst<UiManager>()!;
+        Assert.All(hud.headlights, h => Assert.Equal(headlights, h.ActiveSelf));
+        Assert.Equal(ambience, gamePlayManager.instance!.bgSound!.GetRequiredComponent<AudioSource>().Clip!.Sound);
     }
 }

@@ -62,9 +62,9 @@ public static class HudPreviewScene
         var weather = WeatherKit.Build(world, light, [road], weatherOverride);
         weather.SetWeather(WeatherType.Day);
         // Lights for the dark, wipers for the wet: as a driver would have them.
-        if (weatherOverride is not null && WeatherKit.TryParsePreset(weatherOverride, out var preset))
+        if (weather.Override is WeatherType preset)
         {
-            if (preset == WeatherType.Night)
+            if (LevelLook.Of(preset).Headlights)
             {
                 controller.ToggleLights();
             }

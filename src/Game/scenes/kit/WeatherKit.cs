@@ -9,7 +9,7 @@ public static class WeatherKit
     /// <summary>
     /// Creates the <see cref="WeatherManager"/> with its rain and snow effects and five skies, driving
     /// <paramref name="sun"/> and the road materials. <paramref name="weatherOverride"/> (a preset name,
-    /// any case; anything else is a log line) replaces the level's own preset once the level has set it.
+    /// any case; anything else is a log line) becomes the manager's override, which replaces every preset asked for.
     /// </summary>
     public static WeatherManager Build(World world, DirectionalLight sun, Material[] wetRoadMaterials, string? weatherOverride)
     {
@@ -46,9 +46,7 @@ public static class WeatherKit
         {
             if (TryParsePreset(weatherOverride, out var preset))
             {
-                var over = root.AddComponent<WeatherOverride>();
-                over.Weather = weather;
-                over.Preset = preset;
+                weather.Override = preset;
             }
             else
             {
