@@ -3,8 +3,9 @@ using RouteSix.Engine;
 namespace RouteSix.Game;
 
 /// <summary>
-/// Builds the kept-alive advert object as its scene authors it: the facade on a root object, the AdMob
-/// layer on its child with one unit per placement, and the facade's countdown and notice screens. Built
+/// Builds the kept-alive advert object as its scene authors it: the facade and the remote-configuration
+/// handler on a root object, the AdMob layer on its child with one unit per placement, and the facade's
+/// countdown and notice screens. Built
 /// again when its scene loads again, the new facade destroys itself and the first keeps serving.
 /// </summary>
 public static class AdsObject
@@ -18,6 +19,8 @@ public static class AdsObject
         ads.adPriority = [AdNetwork.AdMob];
         ads.DebugMode = options?.Debug ?? false;
         ads.DeveloperRemovedAds = options?.AdsRemoved;
+        // The remote-configuration handler lives with the facade; it reads the advert layer's remote-id setting.
+        root.AddComponent<FirebaseRemoteConfigHandler>();
 
         var layer = world.CreateObject(nameof(AdmobManager), root);
         var admob = layer.AddComponent<AdmobManager>();

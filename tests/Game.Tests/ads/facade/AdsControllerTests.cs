@@ -163,6 +163,8 @@ public sealed class AdsControllerTests
         Assert.True(first.Exists());
         var facades = w.World.Roots.Where(o => o.Name == AdsObject.Name).ToArray();
         Assert.Single(facades);
+        // The remote-configuration handler lives on the one facade object and is the world's only one.
+        Assert.Same(first.Object, w.World.Registry.One<FirebaseRemoteConfigHandler>()?.Object);
         w.RunUntil(() => w.Admob.AdsRequestable);
         w.Advance(2);
         Assert.Equal(1, w.Network.InitializeCount);
