@@ -1,0 +1,114 @@
+using System.Diagnostics;
+
+namespace RouteSix.Engine.Tests;
+
+/// <summary>The store in another process: killed while it saves, and opened by a player who may not write the file.</summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+public sealed class StoreProcessTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task A_game_killed_at_random_moments_keeps_at_least_its_last_reported_save_whole()
+    {
+        string path = folder.File(SqlitePreferences.DefaultFileName);
+        var random = new Random(20261224);
+        int last = 0;
+        string report = folder.File("report.txt");
+        for (int kill = 0; kill < 24; kill++)
+        {
+            File.WriteAllText(report, "");
+            using var child = Child(["write", path, report]);
+            for (int wait = 0; wait < 300 && !child.HasExited && new FileInfo(report).Length == 0; wait++)
+            {
+                await Task.Delay(20);
+            }
+            if (child.HasExited)
+            {
+                Assert.Fail($"the writer ended: {await child.StandardError.ReadToEndAsync()}");
+            }
+            // Anywhere in the stream of saves: between two, or in the middle of one.
+            await Task.Delay(random.Next(0, 120));
+            child.Kill();
+            await child.WaitForExitAsync();
+            string lastLine = File.ReadAllLines(report).Last(l => l.StartsWith("flushed ", StringComparison.Ordinal));
+            int reported = int.Parse(lastLine["flushed ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+
+            var log = new MemoryLog();
+            using (var store = new SqlitePreferences(path, log))
+            {
+                int saved = store.GetInt("TotalCash");
+                Assert.True(saved >= reported, $"kill {kill}: {saved} on disk after 'flushed {reported}' was reported");
+                Assert.True(saved > last, $"kill {kill}: the store went back from {last} to {saved}");
+                // One save is all or nothing: its keys agree.
+                Assert.Equal(saved.ToString(System.Globalization.CultureInfo.InvariantCulture), store.GetString("LastClaimTime"));
+                Assert.Equal(saved, store.GetInt("Level" + saved % 6));
+                Assert.Null(store.MovedAsideTo);
+                Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+                last = saved;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_store_the_player_may_not_write_is_read_and_said_to_be_unsaved()
+    {
+        string data = folder.File("data");
+        Directory.CreateDirectory(data);
+        string path = Path.Combine(data, SqlitePreferences.DefaultFileName);
+        using (var store = new SqlitePreferences(path, new MemoryLog()))
+        {
+            store.SetInt("TotalCash", 4200);
+            store.Flush();
+        }
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        File.SetUnixFileMode(folder.Path, File.GetUnixFileMode(folder.Path) | UnixFileMode.OtherExecute);
+        try
+        {
+            // Root may write any file, so the player is played by nobody.
+            using var child = Child(["read", path], asNobody: Environment.UserName == "root");
+            string output = child.StandardOutput.ReadToEnd() + child.StandardError.ReadToEnd();
+            child.WaitForExit();
+
+            Assert.True(child.ExitCode == 0, output);
+            Assert.Contains("TotalCash=4200 readonly=True persistent=False notice=Your progress was loaded, but changes cannot be saved", output);
+            Assert.Contains("cannot be written; the saved progress was read", output);
+            Assert.Equal(["prefs.db"], Directory.GetFiles(data).Select(Path.GetFileName));
+        }
+        finally
+        {
+            File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        using var reopened = new SqlitePreferences(path, new MemoryLog());
+        Assert.Equal(4200, reopened.GetInt("TotalCash"));
+    }
+
+    private static Process Child(string[] args, bool asNobody = false)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "RouteSix.StoreChild.dll");
+        Assert.True(File.Exists(dll), $"the store child is not built next to the tests: {dll}");
+        var command = new List<string>();
+        if (asNobody)
+        {
+            command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"]);
+        }
+        command.AddRange(["dotnet", dll, .. args]);
+        var start = new ProcessStartInfo(command[0])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in command.Skip(1))
+        {
+            start.ArgumentList.Add(arg);
+        }
+        // The runtime wants a home of its own; nobody's is not writable.
+        start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        start.Environment["HOME"] = Path.GetTempPath();
+        return Process.Start(start)!;
+    }
+}
