@@ -108,7 +108,8 @@ public sealed class UiPainter
         float sh = world.Screen.Height;
         float size = MathF.Max(15f, 26f * MathF.Min(sw / 1280f, sh / 720f));
         float lineHeight = text.LineHeight(size);
-        float maxWidth = sw * 0.8f;
+        // A narrow band in the middle: the speedometer and the pedals keep the corners.
+        float maxWidth = sw * 0.5f;
         float y = sh - size * 1.2f;
         bool any = false;
         if (!world.Audio.SubtitlesShown)

@@ -18,6 +18,8 @@ public sealed class DriverInput : Component
     private MobileInputMode mode = MobileInputMode.SteeringWheel;
     private SceneObject? steeringWheelWidgets;
     private SceneObject? touchButtonWidgets;
+    private SceneObject? pedalWidgets;
+    private bool touchControlsShown = true;
     private long sampledFrame = -1;
     private bool dragging;
     private float lastPointerAngle;
@@ -59,6 +61,32 @@ public sealed class DriverInput : Component
     /// camera, a panel) the driver's hands are off: no control reaches the bus and the handbrake holds it.
     /// </summary>
     public SceneObject? DrivingControls { get; set; }
+
+    /// <summary>Pedals and handbrake on screen: shown with either mode's widgets, hidden with them.</summary>
+    public SceneObject? PedalWidgets
+    {
+        get => pedalWidgets;
+        set
+        {
+            pedalWidgets = value;
+            ShowModeWidgets();
+        }
+    }
+
+    /// <summary>
+    /// The on-screen wheel or buttons and the pedals are shown. Driving with the keyboard or a gamepad
+    /// hides them, so they do not cover the road; choosing a mode (the Wheel and Touch buttons) brings
+    /// them back.
+    /// </summary>
+    public bool TouchControlsShown
+    {
+        get => touchControlsShown;
+        set
+        {
+            touchControlsShown = value;
+            ShowModeWidgets();
+        }
+    }
 
     /// <summary>The wheel image that turns as it is dragged (its object's z rotation is set, counter-clockwise positive).</summary>
     public RectTransform? Wheel { get; set; }
@@ -156,6 +184,11 @@ public sealed class DriverInput : Component
             brake = MathF.Max(brake, input.LeftTrigger);
             handbrake |= input.IsDown(GamepadButton.South);
             reverse |= input.WasPressed(GamepadButton.North);
+        }
+
+        if (touchControlsShown && (throttle > 0f || brake > 0f || steer != 0f || handbrake))
+        {
+            TouchControlsShown = false;
         }
 
         if (Held(AccelerateButton))
@@ -275,7 +308,8 @@ public sealed class DriverInput : Component
 
     private void ShowModeWidgets()
     {
-        steeringWheelWidgets?.SetActive(mode == MobileInputMode.SteeringWheel);
-        touchButtonWidgets?.SetActive(mode == MobileInputMode.TouchButtons);
+        steeringWheelWidgets?.SetActive(touchControlsShown && mode == MobileInputMode.SteeringWheel);
+        touchButtonWidgets?.SetActive(touchControlsShown && mode == MobileInputMode.TouchButtons);
+        pedalWidgets?.SetActive(touchControlsShown);
     }
 }

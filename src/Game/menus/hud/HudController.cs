@@ -22,6 +22,20 @@ public sealed class HudController : Component
 
     public SceneObject? LoadingPanel { get; set; }
 
+    /// <summary>Left edge of the speedometer beside the touch wheel, and in the corner once the wheel is hidden (reference pixels).</summary>
+    public const float SpeedometerTouchX = 406f;
+
+    public const float SpeedometerCornerX = 28f;
+
+    private bool? speedometerInCorner;
+    private char shownGear;
+
+    /// <summary>The speedometer dial, moved into the corner while the on-screen controls are hidden.</summary>
+    public RectTransform? Speedometer { get; set; }
+
+    /// <summary>The D/N/R readout of the driven bus.</summary>
+    public UiLabel? GearText { get; set; }
+
     /// <summary>The level's route guidance; the pause panel's "Back on the road" asks it to put the bus back.</summary>
     public RouteGuide? RouteGuide { get; set; }
 
@@ -54,7 +68,47 @@ public sealed class HudController : Component
 
     private bool LoadingShowing => LoadingPanel.Exists() && LoadingPanel.ActiveInHierarchy;
 
-    protected override void LateUpdate() => ShowToggles();
+    protected override void LateUpdate()
+    {
+        ShowToggles();
+        ShowDashboard();
+    }
+
+    private void ShowDashboard()
+    {
+        if (Hud.Exists() && Hud.Driver.Exists() && Speedometer is not null)
+        {
+            bool corner = !Hud.Driver.TouchControlsShown;
+            if (corner != speedometerInCorner)
+            {
+                speedometerInCorner = corner;
+                var size = Speedometer.SizeDelta;
+                Speedometer.Place(new(0, 1), new(corner ? SpeedometerCornerX : SpeedometerTouchX, -12), size);
+            }
+        }
+        if (GearText is not null && DrivenBus() is { } bus && bus.Gear != shownGear)
+        {
+            shownGear = bus.Gear;
+            GearText.Text = shownGear.ToString();
+        }
+    }
+
+    /// <summary>The bus being driven: the first active one of the HUD's bodies, as the speedometer reads it.</summary>
+    private VehicleController? DrivenBus()
+    {
+        if (!Hud.Exists())
+        {
+            return null;
+        }
+        foreach (var body in Hud.carRigidbodies)
+        {
+            if (body.Exists() && body.Object.ActiveInHierarchy)
+            {
+                return body.Object.GetComponent<VehicleController>();
+            }
+        }
+        return null;
+    }
 
     public void PressPause()
     {
@@ -192,8 +246,7 @@ public sealed class HudController : Component
         {
             var driver = Hud.Driver;
             driver.Mode = mode;
-            driver.SteeringWheelWidgets?.SetActive(mode == MobileInputMode.SteeringWheel);
-            driver.TouchButtonWidgets?.SetActive(mode == MobileInputMode.TouchButtons);
+            driver.TouchControlsShown = true;
         }
         Show(WheelModeButton, mode == MobileInputMode.SteeringWheel);
         Show(TouchModeButton, mode == MobileInputMode.TouchButtons);

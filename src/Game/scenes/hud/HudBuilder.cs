@@ -41,7 +41,7 @@ public static class HudBuilder
 
         BuildTopLeft(world, karo, system, hud, controller, director);
         BuildTopRight(world, karo, hud, controller);
-        BuildSpeedometer(world, karo, hud);
+        BuildSpeedometer(world, karo, hud, controller);
         BuildDrivingWidgets(world, karo, driver, director);
         var skip = SkipButton(world, system, "skip");
         var skipMid = SkipButton(world, system, "skipMid");
@@ -162,10 +162,12 @@ public static class HudBuilder
         controller.TouchModeButton = touchMode.Object.GetComponent<UiImage>();
     }
 
-    private static void BuildSpeedometer(World world, SceneObject karo, UiManager hud)
+    private static void BuildSpeedometer(World world, SceneObject karo, UiManager hud, HudController controller)
     {
-        const float size = 300;
-        var dial = Group(world, "Speedometer", karo, BottomCenter, new(0, -16), new(size, size));
+        const float size = 250;
+        // Beside the bus, never on it: in the corner with the keyboard, beside the wheel in touch play.
+        var dial = Group(world, "Speedometer", karo, BottomLeft, new(HudController.SpeedometerTouchX, -12), new(size, size));
+        controller.Speedometer = dial.GetComponent<RectTransform>();
         var face = Image(world, "Face", dial, Center, Vector2.Zero, new(size, size), new Color(0.05f, 0.06f, 0.09f, 0.82f), ImageShape.Circle);
         face.Outline = new Color(1f, 1f, 1f, 0.5f);
         face.PointerTarget = false;
@@ -193,6 +195,9 @@ public static class HudBuilder
 
         hud.SpeedReadout = Label(world, "Speed", dial, Center, new(0, size * 0.2f), new(160, 56), "0", 50);
         Label(world, "Unit", dial, Center, new(0, size * 0.34f), new(120, 30), "km/h", 22);
+        var gear = Label(world, "Gear", dial, Center, new(size * 0.27f, size * 0.2f), new(44, 44), "N", 34);
+        gear.Color = AccentColor;
+        controller.GearText = gear;
     }
 
     private static void BuildDrivingWidgets(World world, SceneObject karo, DriverInput driver, gamePlayManager director)
@@ -209,11 +214,15 @@ public static class HudBuilder
         driver.RightButton = Arrow(world, "SteerRight", touchGroup, BottomRight, Vector2.Zero, new(170, 170), ImageShape.ArrowRight, "D");
         driver.TouchButtonWidgets = touchGroup;
 
-        var pedals = Group(world, "Pedals", karo, BottomRight, new(-40, -40), new(315, 230));
+        // The pedals and handbrake come and go together with the wheel or the touch buttons.
+        var pedalRoot = world.CreateObject("PedalWidgets", karo);
+        pedalRoot.AddComponent<RectTransform>().Stretch();
+        var pedals = Group(world, "Pedals", pedalRoot, BottomRight, new(-40, -40), new(315, 230));
         driver.AccelerateButton = Arrow(world, "Accelerate", pedals, BottomRight, Vector2.Zero, new(150, 230), ImageShape.ArrowUp, "W");
         driver.BrakeButton = Arrow(world, "Brake", pedals, BottomLeft, Vector2.Zero, new(150, 170), ImageShape.ArrowDown, "S");
 
-        var handbrake = Button(world, "Handbrake", karo, BottomRight, new(-370, -40), new(130, 130), "Handbrake", keyHint: "Space", fontSize: 20);
+        var handbrake = Button(world, "Handbrake", pedalRoot, BottomRight, new(-370, -40), new(130, 130), "Handbrake", keyHint: "Space", fontSize: 20);
+        driver.PedalWidgets = pedalRoot;
         var hold = handbrake.Object.AddComponent<HoldButton>();
         hold.Button = handbrake;
         hold.Pressed = director.handbreak;
@@ -235,7 +244,9 @@ public static class HudBuilder
         var image = obj.AddComponent<UiImage>();
         image.Color = ButtonColor;
         image.Outline = ButtonOutline;
-        obj.AddComponent<UiButton>();
+        var button = obj.AddComponent<UiButton>();
+        button.Hotkey = Key.Enter;
+        button.SecondHotkey = Key.Tab;
         // First child: the loading indicator the skip shows while its advert is prepared.
         var indicator = world.CreateObject("Loading", obj, active: false);
         indicator.AddComponent<RectTransform>().Place(new(0, 0.5f), new(-70, 0), new(56, 56));
@@ -247,6 +258,7 @@ public static class HudBuilder
         var caption = world.CreateObject("Caption", obj);
         caption.AddComponent<RectTransform>().Stretch(6);
         caption.AddComponent<UiLabel>().Text = "Skip →";
+        AddKeyHint(world, obj, "Enter");
         return obj;
     }
 

@@ -186,6 +186,54 @@ public sealed class HudBuilderTests
         Assert.False(touch.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Driving_with_the_keyboard_hides_the_touch_controls_and_puts_the_speedometer_in_the_corner_clear_of_the_bus(int width, int height)
+    {
+        var (world, hud) = Build(width, height);
+        var driver = hud.DriverInput;
+        var pedals = driver.PedalWidgets!;
+        var dial = world.Find("Speedometer")!.GetRequiredComponent<RectTransform>();
+        world.StepFrames(1);
+        Assert.True(pedals.ActiveSelf && driver.SteeringWheelWidgets!.ActiveSelf);
+
+        world.Input.SetKey(Key.W, true);
+        world.StepFrames(2);
+        Assert.False(pedals.ActiveSelf, "the pedals hide once the keyboard drives");
+        Assert.False(driver.SteeringWheelWidgets.ActiveSelf);
+        Assert.False(driver.TouchButtonWidgets!.ActiveSelf);
+        // The chase view shows the bus in the middle fifth of the screen, from the middle down.
+        var bus = new Rect(width * 0.4f, height * 0.45f, width * 0.2f, height * 0.55f);
+        var speedometer = dial.ScreenRect(width, height);
+        Assert.False(Overlap(speedometer, bus), $"the speedometer at {speedometer} covers the bus");
+        Assert.True(speedometer.X < width * 0.05f, "in the corner the wheel left free");
+
+        world.Input.SetKey(Key.W, false);
+        world.Find("ControlTouch")!.GetComponent<UiButton>()!.Click();
+        world.StepFrames(1);
+        Assert.True(pedals.ActiveSelf && driver.TouchButtonWidgets.ActiveSelf, "choosing touch brings them back");
+        speedometer = dial.ScreenRect(width, height);
+        Assert.False(Overlap(speedometer, bus), $"the speedometer at {speedometer} covers the bus");
+        var touch = driver.TouchButtonWidgets.GetRequiredComponent<RectTransform>().ScreenRect(width, height);
+        Assert.False(Overlap(speedometer, touch), "the speedometer sits beside the touch buttons");
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Tab)]
+    public void The_skip_button_has_a_key_shown_on_it(Key key)
+    {
+        var (world, hud) = Build();
+        hud.Skip.SetActive(true);
+        var button = hud.Skip.GetRequiredComponent<UiButton>();
+        Assert.NotNull(hud.Skip.Find("Key Enter"));
+        world.Input.SetKey(key, true);
+        world.StepFrames(1);
+        Assert.Equal(1, button.ClickCount);
+    }
+
     [Fact]
     public void Toggle_buttons_turn_mirrors_rear_view_lights_and_wipers_on_and_off_again()
     {
