@@ -1,0 +1,128 @@
+using System.Globalization;
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// The settings panel: each change is saved and put into effect at once. Up and Down pick a line, Left
+/// and Right change it, Escape closes the panel; the mouse works the − and + buttons.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    public const int VolumeStep = 10;
+    public const int SteeringStep = 10;
+
+    private static readonly SettingRow[] rows = Enum.GetValues<SettingRow>();
+
+    public GameSettings Current { get; private set; } = new();
+
+    /// <summary>The value label of each line, in <see cref="SettingRow"/> order.</summary>
+    public UiLabel?[] ValueLabels { get; set; } = [];
+
+    /// <summary>The highlight of each line, shown on the line the keyboard works.</summary>
+    public SceneObject?[] RowHighlights { get; set; } = [];
+
+    public int SelectedRow { get; private set; }
+
+    /// <summary>Runs when the panel closes (the screen that opened it shows itself again).</summary>
+    public Action? Closed { get; set; }
+
+    protected override void OnEnable()
+    {
+        Current = GameSettings.Load(World.Preferences);
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (input.WasPressed(Key.Up))
+        {
+            Select((SelectedRow + rows.Length - 1) % rows.Length);
+        }
+        else if (input.WasPressed(Key.Down))
+        {
+            Select((SelectedRow + 1) % rows.Length);
+        }
+        else if (input.WasPressed(Key.Left))
+        {
+            Change(rows[SelectedRow], -1);
+        }
+        else if (input.WasPressed(Key.Right))
+        {
+            Change(rows[SelectedRow], +1);
+        }
+    }
+
+    public void Select(int row)
+    {
+        SelectedRow = Math.Clamp(row, 0, rows.Length - 1);
+        Refresh();
+    }
+
+    /// <summary>Moves one setting a step up or down (a switch flips), saves it and applies it.</summary>
+    public void Change(SettingRow row, int direction)
+    {
+        SelectedRow = Array.IndexOf(rows, row);
+        var s = Current;
+        Current = row switch
+        {
+            SettingRow.MasterVolume => s with { MasterVolumePercent = Math.Clamp(s.MasterVolumePercent + direction * VolumeStep, 0, 100) },
+            SettingRow.MusicVolume => s with { MusicVolumePercent = Math.Clamp(s.MusicVolumePercent + direction * VolumeStep, 0, 100) },
+            SettingRow.EffectsVolume => s with { EffectsVolumePercent = Math.Clamp(s.EffectsVolumePercent + direction * VolumeStep, 0, 100) },
+            SettingRow.GraphicsQuality => s with { GraphicsQuality = Math.Clamp(s.GraphicsQuality + direction, GameSettings.AutomaticQuality, QualitySettings.Names.Length - 1) },
+            SettingRow.Fullscreen => s with { Fullscreen = !s.Fullscreen },
+            SettingRow.SteeringSensitivity => s with { SteeringSensitivityPercent = Math.Clamp(s.SteeringSensitivityPercent + direction * SteeringStep, GameSettings.MinSteeringPercent, GameSettings.MaxSteeringPercent) },
+            SettingRow.KeyHints => s with { ShowKeyHints = !s.ShowKeyHints },
+            SettingRow.Subtitles => s with { Subtitles = !s.Subtitles },
+            _ => s,
+        };
+        if (Current != s)
+        {
+            Current.Save(World.Preferences);
+            Current.Apply(World);
+            if (row == SettingRow.GraphicsQuality && Current.GraphicsQuality == GameSettings.AutomaticQuality)
+            {
+                World.Quality.SetLevel(Splash.QualityForMemory(World.Device.MemoryMegabytes), applyExpensiveChanges: true);
+            }
+        }
+        Refresh();
+    }
+
+    public void Close()
+    {
+        Object.SetActive(false);
+        Closed?.Invoke();
+    }
+
+    /// <summary>The value of a line as the panel shows it.</summary>
+    public static string Describe(GameSettings s, SettingRow row) => row switch
+    {
+        SettingRow.MasterVolume => Percent(s.MasterVolumePercent),
+        SettingRow.MusicVolume => Percent(s.MusicVolumePercent),
+        SettingRow.EffectsVolume => Percent(s.EffectsVolumePercent),
+        SettingRow.GraphicsQuality => s.GraphicsQuality == GameSettings.AutomaticQuality ? "Automatic" : QualitySettings.Names[s.GraphicsQuality],
+        SettingRow.Fullscreen => s.Fullscreen ? "Full screen" : "Window",
+        SettingRow.SteeringSensitivity => Percent(s.SteeringSensitivityPercent),
+        SettingRow.KeyHints => s.ShowKeyHints ? "Shown" : "Hidden",
+        SettingRow.Subtitles => s.Subtitles ? "On" : "Off",
+        _ => "",
+    };
+
+    private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
+
+    private void Refresh()
+    {
+        for (int i = 0; i < ValueLabels.Length && i < rows.Length; i++)
+        {
+            if (ValueLabels[i] is { } label && label.Exists())
+            {
+                label.Text = Describe(Current, rows[i]);
+            }
+        }
+        for (int i = 0; i < RowHighlights.Length; i++)
+        {
+            RowHighlights[i]?.SetActive(i == SelectedRow);
+        }
+    }
+}

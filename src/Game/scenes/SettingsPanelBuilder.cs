@@ -1,0 +1,63 @@
+using System.Numerics;
+using RouteSix.Engine;
+using static RouteSix.Game.HudWidgets;
+
+namespace RouteSix.Game;
+
+/// <summary>Builds the settings panel, the same in the menu and on the pause panel.</summary>
+public static class SettingsPanelBuilder
+{
+    private static readonly (SettingRow Row, string Caption)[] lines =
+    [
+        (SettingRow.MasterVolume, "Master volume"),
+        (SettingRow.MusicVolume, "Music"),
+        (SettingRow.EffectsVolume, "Effects and voices"),
+        (SettingRow.GraphicsQuality, "Graphics quality"),
+        (SettingRow.Fullscreen, "Display"),
+        (SettingRow.SteeringSensitivity, "Steering sensitivity"),
+        (SettingRow.KeyHints, "Keys on buttons"),
+        (SettingRow.Subtitles, "Subtitles"),
+    ];
+
+    public const string ControlsText =
+        "Drive: arrow keys or W A S D   •   Handbrake: Space   •   Reverse: R\n" +
+        "Pause: P or Esc   •   Camera: C   •   Mirrors: M   •   Lights: H   •   Wipers: V   •   Restart: F5";
+
+    /// <summary>A hidden full-screen panel under <paramref name="parent"/>; show it to open the settings.</summary>
+    public static SettingsPanel Build(World world, SceneObject parent)
+    {
+        var panel = FullScreen(world, "SettingsPanel", parent, new Color(0.02f, 0.03f, 0.05f, 0.78f), active: false);
+        var box = Group(world, "Box", panel, Center, Vector2.Zero, new Vector2(1240, 960));
+        var back = box.AddComponent<UiImage>();
+        back.Color = PanelColor;
+        back.Outline = new Color(1f, 1f, 1f, 0.25f);
+        Label(world, "Title", box, TopCenter, new Vector2(0, 28), new Vector2(1000, 80), "Settings", 60).Color = AccentColor;
+
+        var settings = panel.AddComponent<SettingsPanel>();
+        var values = new UiLabel[lines.Length];
+        var highlights = new SceneObject[lines.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var (row, caption) = lines[i];
+            int index = i;
+            var line = Group(world, row.ToString(), box, TopCenter, new Vector2(0, 130 + i * 82), new Vector2(1120, 72));
+            var highlight = Image(world, "Highlight", line, Center, Vector2.Zero, new Vector2(1120, 72), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
+            highlight.PointerTarget = false;
+            highlights[i] = highlight.Object;
+            Label(world, "Caption", line, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(520, 64), caption, 36, TextAlign.Left);
+            var less = Button(world, "Less", line, new Vector2(1, 0.5f), new Vector2(-400, 0), new Vector2(72, 64), "−", fontSize: 40);
+            less.AddClick(() => settings.Change(row, -1));
+            values[i] = Label(world, "Value", line, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(290, 64), "", 36);
+            values[i].Color = AccentColor;
+            var more = Button(world, "More", line, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(72, 64), "+", fontSize: 40);
+            more.AddClick(() => settings.Change(row, +1));
+        }
+        settings.ValueLabels = values;
+        settings.RowHighlights = highlights;
+        Label(world, "Controls", box, BottomCenter, new Vector2(0, -150), new Vector2(1160, 90), ControlsText, 25);
+        Label(world, "Hint", box, BottomCenter, new Vector2(0, -110), new Vector2(1160, 40), "↑ ↓ pick a line   ← → change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);
+        var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -20), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
+        close.AddClick(settings.Close);
+        return settings;
+    }
+}
