@@ -32,6 +32,9 @@ public sealed record DesktopOptions
 
     public string? Weather { get; init; }
 
+    /// <summary>Menu screen to open when the menu scene starts (for pictures of the menus).</summary>
+    public string? MenuScreen { get; init; }
+
     /// <summary>Bus camera view to start in, where the scene offers one.</summary>
     public int? CameraMode { get; init; }
 
@@ -58,6 +61,7 @@ public sealed record DesktopOptions
         Level = Level,
         Bus = Bus,
         Weather = Weather,
+        MenuScreen = MenuScreen,
         CameraMode = CameraMode,
         Debug = Debug,
         AdsRemoved = AdsRemoved,

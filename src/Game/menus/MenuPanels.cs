@@ -14,11 +14,16 @@ public sealed class MenuPanels : Component
     public SceneObject? Rewards { get; set; }
     public SettingsPanel? Settings { get; set; }
 
+    /// <summary>The menu canvas's scaler; the main menu and the garage scale it the scene's way.</summary>
+    public CanvasScaler? Scaler { get; set; }
+
+    public float DefaultMatch { get; set; } = 0.5f;
+
     protected override void Start()
     {
         if (Settings.Exists())
         {
-            Settings.Closed = () => Main?.SetActive(true);
+            Settings.Closed = () => Swap(null, Main);
         }
     }
 
@@ -43,9 +48,15 @@ public sealed class MenuPanels : Component
         MainMenu.instance?.CanvasscreenSpace();
     }
 
-    private static void Swap(SceneObject? from, SceneObject? to)
+    private void Swap(SceneObject? from, SceneObject? to)
     {
         from?.SetActive(false);
+        if ((to == Main || to == Garage) && Scaler.Exists())
+        {
+            // The level selection and the settings change the canvas scaling while they are up.
+            Scaler.Mode = ScaleMode.ScaleWithScreenSize;
+            Scaler.Match = DefaultMatch;
+        }
         to?.SetActive(true);
     }
 }

@@ -34,7 +34,7 @@ public static class SceneCatalog
         world.Scenes.Register(SceneNames.StartUp, w => StartupScene.Build(AdsObject.Create(w, options).World));
         world.Scenes.Register(SceneNames.Logo, LogoScene.Build);
         world.Scenes.Register(SceneNames.Splash, SplashScene.Build);
-        world.Scenes.Register(SceneNames.Garage, GarageChooserScene.Build);
+        world.Scenes.Register(SceneNames.Garage, w => GarageScene.Build(w, options.MenuScreen));
         GamePlayScene.Register(world, options);
         world.Scenes.Register(SceneNames.Demo, DemoScene.Build);
         world.Scenes.Register(SceneNames.TestTrack, w => TestTrackScene.Build(w, options));

@@ -27,7 +27,7 @@ public static class SettingsPanelBuilder
     public static SettingsPanel Build(World world, SceneObject parent)
     {
         var panel = FullScreen(world, "SettingsPanel", parent, new Color(0.02f, 0.03f, 0.05f, 0.78f), active: false);
-        var box = Group(world, "Box", panel, Center, Vector2.Zero, new Vector2(1240, 960));
+        var box = Group(world, "Box", panel, Center, Vector2.Zero, new Vector2(1240, 1040));
         var back = box.AddComponent<UiImage>();
         back.Color = PanelColor;
         back.Outline = new Color(1f, 1f, 1f, 0.25f);
@@ -40,12 +40,12 @@ public static class SettingsPanelBuilder
         {
             var (row, caption) = lines[i];
             int index = i;
-            var line = Group(world, row.ToString(), box, TopCenter, new Vector2(0, 130 + i * 82), new Vector2(1120, 72));
-            var highlight = Image(world, "Highlight", line, Center, Vector2.Zero, new Vector2(1120, 72), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
+            var line = Group(world, row.ToString(), box, TopCenter, new Vector2(0, 120 + i * 76), new Vector2(1120, 68));
+            var highlight = Image(world, "Highlight", line, Center, Vector2.Zero, new Vector2(1120, 68), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
             highlight.PointerTarget = false;
             highlights[i] = highlight.Object;
             Label(world, "Caption", line, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(520, 64), caption, 36, TextAlign.Left);
-            var less = Button(world, "Less", line, new Vector2(1, 0.5f), new Vector2(-400, 0), new Vector2(72, 64), "−", fontSize: 40);
+            var less = Button(world, "Less", line, new Vector2(1, 0.5f), new Vector2(-400, 0), new Vector2(72, 64), "-", fontSize: 44);
             less.AddClick(() => settings.Change(row, -1));
             values[i] = Label(world, "Value", line, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(290, 64), "", 36);
             values[i].Color = AccentColor;
@@ -54,8 +54,8 @@ public static class SettingsPanelBuilder
         }
         settings.ValueLabels = values;
         settings.RowHighlights = highlights;
-        Label(world, "Controls", box, BottomCenter, new Vector2(0, -150), new Vector2(1160, 90), ControlsText, 25);
-        Label(world, "Hint", box, BottomCenter, new Vector2(0, -110), new Vector2(1160, 40), "↑ ↓ pick a line   ← → change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);
+        Label(world, "Controls", box, TopCenter, new Vector2(0, 748), new Vector2(1160, 90), ControlsText, 25);
+        Label(world, "Hint", box, TopCenter, new Vector2(0, 846), new Vector2(1160, 40), "Up and Down pick a line, Left and Right change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);
         var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -20), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
         close.AddClick(settings.Close);
         return settings;

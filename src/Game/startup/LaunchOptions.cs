@@ -18,6 +18,9 @@ public sealed class LaunchOptions
     /// <summary>Bus camera view to start in (0 third person, 1 hood, 2 wheel, 3 top), where a scene offers it.</summary>
     public int? CameraMode { get; init; }
 
+    /// <summary>Menu screen to open when the menu scene starts: main, garage, levels, rewards, settings or loading.</summary>
+    public string? MenuScreen { get; init; }
+
     public bool Debug { get; init; }
 
     /// <summary>The removed-ads state to set when the advert facade is created; null leaves the stored one.</summary>

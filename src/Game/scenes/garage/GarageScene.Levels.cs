@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+using RouteSix.Engine;
+using static RouteSix.Game.HudWidgets;
+
+namespace RouteSix.Game;
+
+public static partial class GarageScene
+{
+    private static readonly string[] levelTitles =
+    [
+        "Rain in town",
+        "The fruit market",
+        "The wedding",
+        "The umbrella stop",
+        "River and wildlife",
+        "The desert night",
+    ];
+
+    /// <summary>The level selection: six cards, each completed, open or locked, and the unlock-all offer.</summary>
+    private static SceneObject BuildLevels(World world, SceneObject canvas, MainMenu menu, MenuPanels panels, CanvasScaler scaler)
+    {
+        var panel = Group(world, "LevelsPanel", canvas, TopLeft, Vector2.Zero, Vector2.Zero, active: false);
+        panel.GetRequiredComponent<RectTransform>().Stretch();
+        var shade = panel.AddComponent<UiImage>();
+        shade.Color = new Color(0.02f, 0.03f, 0.06f, 0.5f);
+        var mode = panel.AddComponent<ModeandLevels>();
+        mode.MainMenuCanvas = scaler;
+        mode.value = 0.5f;
+        var levels = panel.AddComponent<LevelsManager>();
+
+        Label(world, "Title", panel, TopCenter, new Vector2(0, 40), new Vector2(1000, 90), "Choose a level", 72).Color = AccentColor;
+        Button(world, "Back", panel, TopLeft, new Vector2(60, 150), new Vector2(220, 76), "← Garage", Key.Escape, fontSize: 30).AddClick(panels.BackToGarage);
+
+        var cardSize = new Vector2(500, 290);
+        var entries = new SceneObject[levelTitles.Length];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            int level = i;
+            var offset = new Vector2((i % 3 - 1) * 560, 250 + (i / 3) * 320);
+            var card = Group(world, "Level " + (i + 1).ToString(CultureInfo.InvariantCulture), panel, TopCenter, offset, cardSize);
+            var back = card.AddComponent<UiImage>();
+            back.Color = PanelColor;
+            back.Outline = new Color(1f, 1f, 1f, 0.25f);
+            string number = "Level " + (i + 1).ToString(CultureInfo.InvariantCulture);
+            var hotkey = Key.Digit1 + i;
+
+            // Child 0: completed.
+            var completed = Group(world, "Completed", card, TopLeft, Vector2.Zero, Vector2.Zero);
+            completed.GetRequiredComponent<RectTransform>().Stretch();
+            var ribbon = Image(world, "Ribbon", completed, TopRight, new Vector2(-16, 16), new Vector2(200, 46), new Color(0.2f, 0.62f, 0.3f), ImageShape.RoundedRectangle);
+            ribbon.PointerTarget = false;
+            Label(world, "Text", ribbon.Object, Center, Vector2.Zero, new Vector2(190, 44), "✓ Completed", 26);
+            Button(world, "Replay", completed, BottomCenter, new Vector2(0, -22), new Vector2(300, 84), "Play again", hotkey, fontSize: 34).AddClick(() => menu.Levelselection(level));
+
+            // Child 1: open, not completed yet.
+            var open = Group(world, "Open", card, TopLeft, Vector2.Zero, Vector2.Zero);
+            open.GetRequiredComponent<RectTransform>().Stretch();
+            var play = Button(world, "Play", open, BottomCenter, new Vector2(0, -22), new Vector2(300, 84), "Play  →", hotkey, fontSize: 36);
+            play.Object.GetRequiredComponent<UiImage>().Color = GoColor;
+            play.AddClick(() => menu.Levelselection(level));
+
+            // Child 2: locked; its first child is the loading indicator of the unlock advert.
+            var locked = Group(world, "Locked", card, TopLeft, Vector2.Zero, Vector2.Zero);
+            locked.GetRequiredComponent<RectTransform>().Stretch();
+            Indicator(world, locked, TopRight, new Vector2(-24, 24), 56, active: false);
+            var veil = Image(world, "Veil", locked, Center, Vector2.Zero, cardSize, new Color(0f, 0f, 0f, 0.45f), ImageShape.RoundedRectangle);
+            veil.PointerTarget = false;
+            var lockIcon = Group(world, "Lock", locked, TopRight, new Vector2(-40, 30), new Vector2(56, 66));
+            Image(world, "Shackle", lockIcon, TopCenter, Vector2.Zero, new Vector2(40, 40), new Color(1f, 1f, 1f, 0.85f), ImageShape.Ring).PointerTarget = false;
+            Image(world, "Body", lockIcon, BottomCenter, Vector2.Zero, new Vector2(56, 40), new Color(1f, 1f, 1f, 0.85f), ImageShape.RoundedRectangle).PointerTarget = false;
+            Button(world, "Unlock", locked, BottomCenter, new Vector2(0, -22), new Vector2(360, 84), "Unlock (advert)", hotkey, fontSize: 32).AddClick(() => levels.TryUnlockLevelWithAd(level));
+
+            Label(world, "Number", card, TopLeft, new Vector2(24, 18), new Vector2(300, 60), number, 44, TextAlign.Left).Color = AccentColor;
+            Label(world, "Story", card, TopLeft, new Vector2(24, 80), new Vector2(460, 50), levelTitles[i], 32, TextAlign.Left);
+            entries[i] = card;
+        }
+        levels.levelParents = entries;
+
+        var all = BusyButton(world, "UnlockAllLevels", panel, BottomCenter, new Vector2(0, -60), new Vector2(560, 96), "Unlock all levels (advert)", Key.A, 34);
+        all.AddClick(levels.UnlockAllLevelsLoading);
+        levels.UnlockAllLevelsAdButton = all.Object;
+
+        var notice = Group(world, "noNetworkPanel", panel, BottomCenter, new Vector2(0, -180), new Vector2(760, 80), active: false);
+        var noticeBack = notice.AddComponent<UiImage>();
+        noticeBack.Color = new Color(0.55f, 0.12f, 0.1f, 0.92f);
+        noticeBack.PointerTarget = false;
+        Label(world, "Text", notice, Center, Vector2.Zero, new Vector2(740, 70), "No internet connection: the advert cannot be shown.", 30);
+        levels.noNetworkPanel = notice;
+        return panel;
+    }
+}

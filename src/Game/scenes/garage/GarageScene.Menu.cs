@@ -1,0 +1,102 @@
+using System.Numerics;
+using RouteSix.Engine;
+using static RouteSix.Game.HudWidgets;
+
+namespace RouteSix.Game;
+
+public static partial class GarageScene
+{
+    /// <summary>The main menu: the title and a column of big buttons on the left, the links at the bottom.</summary>
+    private static SceneObject BuildMainMenu(World world, SceneObject canvas, MainMenu menu, MenuPanels panels, out RectTransform coinsButton)
+    {
+        var panel = Group(world, "MainMenuPanel", canvas, TopLeft, Vector2.Zero, new Vector2(760, 1080));
+        Label(world, "Title", panel, TopLeft, new Vector2(70, 50), new Vector2(700, 120), "ROUTE SIX", 104, TextAlign.Left).Color = AccentColor;
+        Label(world, "Tagline", panel, TopLeft, new Vector2(74, 166), new Vector2(700, 50), "Six stories, one bus route", 34, TextAlign.Left);
+
+        var size = new Vector2(520, 100);
+        float x = 70;
+        // The play button's loading indicator is its third child: caption, key cap, indicator.
+        var play = Button(world, "Play", panel, TopLeft, new Vector2(x, 270), size, "Play", Key.Enter, fontSize: 48);
+        play.Object.GetRequiredComponent<UiImage>().Color = GoColor;
+        Indicator(world, play.Object, new Vector2(1, 0.5f), new Vector2(-20, 0), 62, active: false);
+        play.AddClick(menu.PlayBtn);
+        menu.LoadingPlay = play.Object;
+
+        Button(world, "Daily reward", panel, TopLeft, new Vector2(x, 390), size, "Daily reward", Key.D, fontSize: 40).AddClick(panels.OpenRewards);
+        var coins = BusyButton(world, "WatchAdtogetCash", panel, TopLeft, new Vector2(x, 510), size, "+1000 coins (advert)", Key.C, 38);
+        coins.AddClick(menu.RewardGetCoinswithLoading);
+        menu.WatchAdtogetCash = coins.Object;
+        coinsButton = coins.Object.GetRequiredComponent<RectTransform>();
+        Button(world, "Settings", panel, TopLeft, new Vector2(x, 630), size, "Settings", Key.S, fontSize: 40).AddClick(panels.OpenSettings);
+        Button(world, "Quit", panel, TopLeft, new Vector2(x, 750), size, "Quit", Key.Q, fontSize: 40).AddClick(menu.quite);
+
+        var linkSize = new Vector2(245, 64);
+        (string Caption, Action Open)[] links =
+        [
+            ("Privacy", menu.PrivacyPolicy),
+            ("More games", menu.MoreGames),
+            ("Rate us", menu.RateUs),
+            ("Next Stop", menu.ad),
+        ];
+        for (int i = 0; i < links.Length; i++)
+        {
+            var link = Button(world, "Link " + links[i].Caption, panel, BottomLeft, new Vector2(x + (i % 2) * 275, -110 + (i / 2) * 80), linkSize, links[i].Caption, fontSize: 28);
+            link.AddClick(links[i].Open);
+        }
+
+        var notice = Label(world, "StorageNotice", canvas, BottomCenter, new Vector2(300, -30), new Vector2(1100, 60), "", 30);
+        notice.Color = new Color(1f, 0.55f, 0.35f);
+        notice.Object.SetActive(false);
+        menu.StorageNotice = notice;
+        return panel;
+    }
+
+    /// <summary>The privacy notice of the first start, over everything else.</summary>
+    private static SceneObject BuildPrivacyNotice(World world, SceneObject canvas, MainMenu menu)
+    {
+        var panel = FullScreen(world, "privacyPolicyPanel", canvas, new Color(0.01f, 0.02f, 0.04f, 0.86f));
+        var box = Group(world, "Box", panel, Center, Vector2.Zero, new Vector2(1100, 640));
+        var back = box.AddComponent<UiImage>();
+        back.Color = PanelColor;
+        back.Outline = new Color(1f, 1f, 1f, 0.25f);
+        Label(world, "Title", box, TopCenter, new Vector2(0, 40), new Vector2(1000, 90), "Your privacy", 64).Color = AccentColor;
+        Label(world, "Text", box, TopCenter, new Vector2(0, 160), new Vector2(960, 250),
+            "Route Six keeps your progress, coins and settings on this computer. The game shows test adverts, " +
+            "and the advert and analytics services it talks to may keep what they need to show them. " +
+            "Please read the privacy policy and accept it to play.", 32);
+        Button(world, "Read", box, BottomCenter, new Vector2(-220, -50), new Vector2(380, 96), "Read the policy", fontSize: 34).AddClick(menu.PrivacyPolicy);
+        var accept = Button(world, "Accept", box, BottomCenter, new Vector2(220, -50), new Vector2(380, 96), "Accept", Key.Enter, fontSize: 40);
+        accept.Object.GetRequiredComponent<UiImage>().Color = GoColor;
+        accept.AddClick(menu.AcceptPrivacyPolicy);
+        return panel;
+    }
+
+    /// <summary>The loading screen before a level: the level's number, a turning wheel and a tip.</summary>
+    private static SceneObject BuildLoadingScreen(World world, SceneObject canvas)
+    {
+        var panel = FullScreen(world, "Loadingscreen", canvas, new Color(0.03f, 0.04f, 0.07f, 1f), active: false);
+        BootScreen.Title(world, panel, new Vector2(0, -250), 110);
+        var caption = Label(world, "Level", panel, Center, new Vector2(0, 30), new Vector2(1200, 80), "", 56);
+        panel.AddComponent<LevelCaption>().Label = caption;
+        Indicator(world, panel, Center, new Vector2(0, 170), 140, active: true);
+        Label(world, "Tip", panel, BottomCenter, new Vector2(0, -70), new Vector2(1500, 60),
+            "Tip: slow down before the stop, the passengers board only when the bus stands still.", 32).Color = new Color(1f, 1f, 1f, 0.75f);
+        return panel;
+    }
+
+    /// <summary>The coins that fly from the advert button to the counter when the advert coins are granted.</summary>
+    private static void BuildCoinEffect(World world, SceneObject root, RectTransform from, RectTransform to)
+    {
+        var layer = Canvas(world, "CoinCanvas", root, 30, out var group);
+        group.BlocksPointerInput = false;
+        var effectObject = Group(world, "CoinFlyEffect", layer, TopLeft, Vector2.Zero, Vector2.Zero);
+        effectObject.GetRequiredComponent<RectTransform>().Stretch();
+        var template = Image(world, "Coin", effectObject, TopLeft, Vector2.Zero, new Vector2(54, 54), CoinColor, ImageShape.Circle);
+        template.Outline = new Color(0.75f, 0.5f, 0.05f);
+        template.Object.SetActive(false);
+        var effect = effectObject.AddComponent<CoinFlyEffect>();
+        effect.coinPrefab = template.Object;
+        effect.coinStartPos = from;
+        effect.coinTarget = to;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using RouteSix.Engine;
+using static RouteSix.Game.HudWidgets;
+
+namespace RouteSix.Game;
+
+public static partial class GarageScene
+{
+    /// <summary>The daily rewards: seven cards in a row, the countdown, the claim button.</summary>
+    private static SceneObject BuildRewards(World world, SceneObject canvas, MainMenu menu, MenuPanels panels)
+    {
+        var panel = FullScreen(world, "RewardsPanel", canvas, new Color(0.02f, 0.03f, 0.06f, 0.8f), active: false);
+        var rewards = panel.AddComponent<SevenDayRewards>();
+        rewards.main = menu;
+        rewards.coinRewards = DailyCoins;
+        Label(world, "Title", panel, TopCenter, new Vector2(0, 60), new Vector2(1200, 90), "Daily rewards", 72).Color = AccentColor;
+        Label(world, "Caption", panel, TopCenter, new Vector2(0, 160), new Vector2(1200, 50), "Come back every day: the seventh day pays the most.", 32);
+        Label(world, "TimerCaption", panel, TopCenter, new Vector2(0, 222), new Vector2(700, 40), "Your next reward", 28).Color = new Color(1f, 1f, 1f, 0.65f);
+        var timer = Label(world, "Timer", panel, TopCenter, new Vector2(0, 262), new Vector2(700, 80), "", 60);
+        Button(world, "Close", panel, TopLeft, new Vector2(60, 60), new Vector2(220, 76), "← Back", Key.Escape, fontSize: 30).AddClick(panels.CloseRewards);
+
+        int days = DailyCoins.Length;
+        var cards = new UiButton[days];
+        var locks = new SceneObject[days];
+        var waits = new SceneObject[days];
+        var claimed = new SceneObject[days];
+        var cardSize = new Vector2(230, 300);
+        for (int i = 0; i < days; i++)
+        {
+            int day = i;
+            float x = (i - (days - 1) / 2f) * 250;
+            var card = Button(world, "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), panel, Center, new Vector2(x, 70), cardSize, "", Key.Digit1 + i, fontSize: 30);
+            card.AddClick(() => rewards.SelectDay(day));
+            cards[i] = card;
+            Label(world, "Day", card.Object, TopCenter, new Vector2(0, 16), new Vector2(210, 50), "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), 36).Color = AccentColor;
+            float coinSize = i == days - 1 ? 110 : 80;
+            var coin = Image(world, "Coin", card.Object, Center, new Vector2(0, -10), new Vector2(coinSize, coinSize), CoinColor, ImageShape.Circle);
+            coin.Outline = new Color(0.75f, 0.5f, 0.05f);
+            coin.PointerTarget = false;
+            Label(world, "Coins", card.Object, BottomCenter, new Vector2(0, -44), new Vector2(210, 50), Wallet.Plain(DailyCoins[i]), 40);
+
+            var waiting = Image(world, "Waiting", card.Object, Center, Vector2.Zero, cardSize, new Color(0.95f, 0.62f, 0.12f, 0.18f), ImageShape.RoundedRectangle);
+            waiting.Outline = ActiveColor;
+            waiting.PointerTarget = false;
+            waits[i] = waiting.Object;
+            var lockVeil = Image(world, "Locked", card.Object, Center, Vector2.Zero, cardSize, new Color(0f, 0f, 0f, 0.55f), ImageShape.RoundedRectangle);
+            lockVeil.PointerTarget = false;
+            Image(world, "Shackle", lockVeil.Object, Center, new Vector2(0, -20), new Vector2(40, 40), new Color(1f, 1f, 1f, 0.8f), ImageShape.Ring).PointerTarget = false;
+            Image(world, "Body", lockVeil.Object, Center, new Vector2(0, 10), new Vector2(54, 40), new Color(1f, 1f, 1f, 0.8f), ImageShape.RoundedRectangle).PointerTarget = false;
+            locks[i] = lockVeil.Object;
+            var done = Image(world, "Claimed", card.Object, Center, Vector2.Zero, cardSize, new Color(0.1f, 0.45f, 0.2f, 0.75f), ImageShape.RoundedRectangle);
+            done.PointerTarget = false;
+            Label(world, "Text", done.Object, Center, Vector2.Zero, new Vector2(210, 60), "✓ Claimed", 34);
+            claimed[i] = done.Object;
+        }
+        rewards.rewardButtons = cards;
+        rewards.lockImages = locks;
+        rewards.countDownImages = waits;
+        rewards.claimedImages = claimed;
+
+        var status = Label(world, "Status", panel, BottomCenter, new Vector2(0, -200), new Vector2(900, 50), "", 34);
+        Label(world, "Hint", panel, BottomCenter, new Vector2(0, -250), new Vector2(1100, 44), "Pick today's card (or press its number), then Claim.", 28).Color = new Color(1f, 1f, 1f, 0.65f);
+        rewards.timerText = [timer, status];
+        var claim = Button(world, "Claim", panel, BottomCenter, new Vector2(0, -70), new Vector2(420, 100), "Claim", Key.Enter, fontSize: 44);
+        claim.Object.GetRequiredComponent<UiImage>().Color = GoColor;
+        claim.AddClick(rewards.ClaimSelectedReward);
+        rewards.claimButton = claim;
+        return panel;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using RouteSix.Engine;
+using RouteSix.Packages;
+using static RouteSix.Game.HudWidgets;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// The "Garage" scene: the buses on a turning stand in a lit garage, and over them the main menu, the
+/// garage, the level selection, the daily rewards, the settings, the privacy notice and the loading screen.
+/// </summary>
+public static partial class GarageScene
+{
+    /// <summary>Prices of the four buses in coins; the first one is the player's from the start.</summary>
+    public static readonly int[] BusPrices = [0, 2000, 5000, 9000];
+
+    /// <summary>Coins of the seven daily rewards.</summary>
+    public static readonly int[] DailyCoins = [100, 200, 300, 400, 500, 750, 1500];
+
+    public static readonly Color GoColor = new(0.12f, 0.5f, 0.22f, 0.95f);
+    public static readonly Color CoinColor = new(1f, 0.8f, 0.15f);
+
+    public static void Build(World world) => Build(world, null);
+
+    /// <summary>Builds the scene; <paramref name="startScreen"/> opens one of the menu screens at once (for pictures of the menus).</summary>
+    public static void Build(World world, string? startScreen, MenuLinks? links = null)
+    {
+        links ??= new MenuLinks();
+        var camera = BuildStage(world, out var vehicles, out var models);
+
+        var root = world.CreateObject("Menu");
+        var canvasObject = Canvas(world, "MainMenuCanvas", root, 10, out var group);
+        var blocker = root.AddComponent<UIBlocker>();
+        blocker.canvasGroups = [group];
+        var menu = root.AddComponent<MainMenu>();
+        menu.MainMenuCanvas = canvasObject.GetRequiredComponent<Canvas>();
+        menu.SceneCamera = camera;
+        menu.Vehicles = vehicles;
+        menu.Links = links;
+        menu.CashSound = Sounds.Effect(root, "CashSound", SoundKind.Coins, 1f);
+        var panels = root.AddComponent<MenuPanels>();
+        var scaler = canvasObject.GetRequiredComponent<CanvasScaler>();
+
+        var counterCanvas = Canvas(world, "CoinCounterCanvas", root, 20, out var counterGroup);
+        counterGroup.BlocksPointerInput = false;
+        var counter = BuildCoinCounter(world, counterCanvas, out var counterIcon);
+        var main = BuildMainMenu(world, canvasObject, menu, panels, out var coinsButton);
+        var garage = BuildGarage(world, canvasObject, models, counter, panels);
+        var levels = BuildLevels(world, canvasObject, menu, panels, scaler);
+        var rewards = BuildRewards(world, canvasObject, menu, panels);
+        var settings = SettingsPanelBuilder.Build(world, canvasObject);
+        settings.Object.AddComponent<MainMenuSettingsExit>().MainMenuCanvas = scaler;
+        menu.privacyPolicyPanel = BuildPrivacyNotice(world, canvasObject, menu);
+        menu.NoInternet = Notice(world, canvasObject, "NoInternet", "No internet connection", "Connect to the internet to watch an advert for coins.", menu.HideNoInternet);
+        menu.Totalcash = [counter];
+        menu.MainMenuPanel = main;
+        menu.GaragePanel = garage;
+        panels.Main = main;
+        panels.Garage = garage;
+        panels.Levels = levels;
+        panels.Rewards = rewards;
+        panels.Settings = settings;
+        panels.Scaler = scaler;
+
+        var loadingCanvas = Canvas(world, "LoadingCanvas", root, 40, out _);
+        menu.Loadingscreen = BuildLoadingScreen(world, loadingCanvas);
+        BuildCoinEffect(world, root, coinsButton, counterIcon);
+        if (startScreen is not null)
+        {
+            var start = root.AddComponent<MenuStart>();
+            start.Screen = startScreen;
+        }
+    }
+
+    /// <summary>The garage: floor, a turning stand with the four buses on it (one shown at a time), lamps and the camera.</summary>
+    private static Camera BuildStage(World world, out SceneObject vehicles, out SceneObject[] models)
+    {
+        world.Clock.TimeScale = 1f;
+        world.Render.Sky = new Material("Garage sky", new Color(0.55f, 0.62f, 0.72f)) { Unlit = true }
+            .WithColor("_TopColor", new Color(0.12f, 0.16f, 0.26f));
+        world.Render.Fog = false;
+        world.Render.AmbientColor = new Color(0.4f, 0.42f, 0.47f);
+
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(-2.5f, 5.2f, -21);
+        cameraObject.Transform.LookAt(new Vector3(-2.5f, 1.4f, 0));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 38f;
+        var sun = world.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50, -35, 0);
+        sun.AddComponent<DirectionalLight>().Intensity = 1.05f;
+
+        var floor = world.CreateObject("Floor");
+        floor.Transform.LocalScale = new Vector3(400, 1, 400);
+        var floorRenderer = floor.AddComponent<MeshRenderer>();
+        floorRenderer.Shape = PrimitiveShape.Plane;
+        floorRenderer.Material = new Material("Garage floor", new Color(0.22f, 0.23f, 0.26f));
+        floor.IsStatic = true;
+        var wall = world.CreateObject("Back wall");
+        wall.Transform.Position = new Vector3(0, 8, 22);
+        wall.Transform.LocalScale = new Vector3(80, 16, 1);
+        var wallRenderer = wall.AddComponent<MeshRenderer>();
+        wallRenderer.Shape = PrimitiveShape.Box;
+        wallRenderer.Material = new Material("Garage wall", new Color(0.3f, 0.32f, 0.38f));
+        wall.IsStatic = true;
+
+        vehicles = world.CreateObject("Vehicles");
+        var disc = world.CreateObject("Stand", vehicles);
+        disc.Transform.Position = new Vector3(0, 0.02f, 0);
+        disc.Transform.LocalScale = new Vector3(16, 0.04f, 16);
+        var discRenderer = disc.AddComponent<MeshRenderer>();
+        discRenderer.Shape = PrimitiveShape.Cylinder;
+        discRenderer.Material = new Material("Stand", new Color(0.36f, 0.37f, 0.4f));
+        var stand = world.CreateObject("Turntable", vehicles);
+        stand.Transform.EulerAngles = new Vector3(0, -30, 0);
+        stand.AddComponent<Turntable>();
+        models = new SceneObject[BusStyle.Garage.Count];
+        for (int i = 0; i < models.Length; i++)
+        {
+            var bus = BusFactory.Build(world, BusStyle.Garage[i], stand, "Showroom " + BusStyle.Garage[i].Name);
+            bus.Body.IsKinematic = true;
+            bus.Controller.IsPlayerControlled = false;
+            models[i] = bus.Root;
+            // Only the chosen bus stands on the stand, also before the garage is first opened.
+            bus.Root.SetActive(i == Math.Clamp(VehicleSelection._index, 0, models.Length - 1));
+        }
+        return camera;
+    }
+
+    /// <summary>The coin balance, top right on every screen of the menu.</summary>
+    private static UiLabel BuildCoinCounter(World world, SceneObject canvas, out RectTransform icon)
+    {
+        var box = Group(world, "Coins", canvas, TopRight, new Vector2(-36, 30), new Vector2(330, 84));
+        var back = box.AddComponent<UiImage>();
+        back.Color = ButtonColor;
+        back.Outline = ButtonOutline;
+        back.PointerTarget = false;
+        var coin = Image(world, "Coin", box, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(56, 56), CoinColor, ImageShape.Circle);
+        coin.Outline = new Color(0.75f, 0.5f, 0.05f);
+        coin.PointerTarget = false;
+        icon = coin.Object.GetRequiredComponent<RectTransform>();
+        var label = Label(world, "Totalcash", box, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(230, 70), "0", 46, TextAlign.Right);
+        label.Color = AccentColor;
+        return label;
+    }
+
+    /// <summary>A dimmed notice with a title, a line of text and an OK button; hidden until something shows it.</summary>
+    private static SceneObject Notice(World world, SceneObject parent, string name, string title, string text, Action close)
+    {
+        var panel = FullScreen(world, name, parent, new Color(0, 0, 0, 0.6f), active: false);
+        var box = Group(world, "Box", panel, Center, Vector2.Zero, new Vector2(860, 420));
+        var back = box.AddComponent<UiImage>();
+        back.Color = PanelColor;
+        back.Outline = new Color(1f, 1f, 1f, 0.25f);
+        Label(world, "Title", box, TopCenter, new Vector2(0, 34), new Vector2(780, 80), title, 54).Color = AccentColor;
+        Label(world, "Text", box, TopCenter, new Vector2(0, 130), new Vector2(760, 130), text, 32);
+        Button(world, "OK", box, BottomCenter, new Vector2(0, -36), new Vector2(300, 90), "OK", Key.Enter, fontSize: 38).AddClick(close);
+        return panel;
+    }
+
+    /// <summary>A button whose first child is its loading indicator (a turning wheel over the caption), hidden.</summary>
+    private static UiButton BusyButton(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, string caption, Key hotkey, float fontSize)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(anchor, offset, size);
+        var image = obj.AddComponent<UiImage>();
+        image.Shape = ImageShape.RoundedRectangle;
+        image.Color = ButtonColor;
+        image.Outline = ButtonOutline;
+        var button = obj.AddComponent<UiButton>();
+        button.Hotkey = hotkey;
+        Indicator(world, obj, new Vector2(1, 0.5f), new Vector2(-14, 0), size.Y * 0.62f, active: false);
+        var text = world.CreateObject("Caption", obj);
+        text.AddComponent<RectTransform>().Stretch(6);
+        var label = text.AddComponent<UiLabel>();
+        label.Text = caption;
+        label.FontSize = fontSize;
+        AddKeyHint(world, obj, KeyName(hotkey));
+        return button;
+    }
+
+    /// <summary>The turning wheel shown while an advert is being prepared.</summary>
+    private static SceneObject Indicator(World world, SceneObject parent, Vector2 anchor, Vector2 offset, float size, bool active)
+    {
+        var wheel = Image(world, "Loading", parent, anchor, offset, new Vector2(size, size), AccentColor, ImageShape.SteeringWheel);
+        wheel.PointerTarget = false;
+        wheel.Object.AddComponent<Spinner>();
+        wheel.Object.SetActive(active);
+        return wheel.Object;
+    }
+}
