@@ -43,7 +43,7 @@ public sealed class LOADING : Component
 
     /// <summary>
     /// Adverts switched off remotely remove them all. Switched on, they are back only as far as the
-    /// player has not bought them away: a removal bought is kept in a key of its own and never lowered here.
+    /// player has not bought them away: a removal bought is kept in keys of its own and never lowered here.
     /// </summary>
     public static void RecordAdvertSwitch(IPreferences store, bool adsEnabled)
     {
@@ -53,8 +53,9 @@ public sealed class LOADING : Component
             store.SetInt(PrefKeys.AdsRemovedAll, 1);
             return;
         }
-        int bought = store.GetInt(PrefKeys.AdsRemovedByPlayer, 0);
-        store.SetInt(PrefKeys.AdsRemoved, bought >= 1 ? 1 : 0);
-        store.SetInt(PrefKeys.AdsRemovedAll, bought >= 2 ? 1 : 0);
+        bool boughtAll = store.GetInt(PrefKeys.BoughtAdsRemovedAll, 0) == 1;
+        bool bought = boughtAll || store.GetInt(PrefKeys.BoughtAdsRemoved, 0) == 1;
+        store.SetInt(PrefKeys.AdsRemoved, bought ? 1 : 0);
+        store.SetInt(PrefKeys.AdsRemovedAll, boughtAll ? 1 : 0);
     }
 }

@@ -21,11 +21,11 @@ public static class PrefKeys
     public const string AdsRemoved = "AdsRemoved";
     public const string AdsRemovedAll = "AdsRemovedAll";
 
-    /// <summary>
-    /// The advert removal the player bought: 0 none, 1 banners and interstitials, 2 every advert. The logo
-    /// step never lowers the two removed-ads flags below it.
-    /// </summary>
-    public const string AdsRemovedByPlayer = "AdsRemovedByPlayer";
+    /// <summary>1 when the player bought the removal of banners and interstitials; the logo step never lowers "AdsRemoved" below it.</summary>
+    public const string BoughtAdsRemoved = "Bought.AdsRemoved";
+
+    /// <summary>1 when the player bought the removal of every advert; the logo step never lowers "AdsRemovedAll" below it.</summary>
+    public const string BoughtAdsRemovedAll = "Bought.AdsRemovedAll";
 
     /// <summary>Level state of a level: 0 never opened, 1 open, 2 completed.</summary>
     public static string Level(int levelIndex) => LevelPrefix + Index(levelIndex);

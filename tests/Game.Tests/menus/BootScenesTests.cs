@@ -69,18 +69,19 @@ public sealed class BootScenesTests
     }
 
     [Theory]
-    // enable_Ads, the removal the player bought, then the two flags as the facade reads them next.
-    [InlineData(false, 0, 1, 1)]
-    [InlineData(true, 0, 0, 0)]
-    [InlineData(true, 1, 1, 0)]
-    [InlineData(true, 2, 1, 1)]
-    public void The_logo_records_the_advert_switch_without_lowering_a_bought_removal(bool adsOn, int bought, int removed, int removedAll)
+    // enable_Ads, bought removal, bought removal of all, then the two flags as the facade reads them next.
+    [InlineData(false, 0, 0, 1, 1)]
+    [InlineData(true, 0, 0, 0, 0)]
+    [InlineData(true, 1, 0, 1, 0)]
+    [InlineData(true, 0, 1, 1, 1)]
+    public void The_logo_records_the_advert_switch_without_lowering_a_bought_removal(bool adsOn, int bought, int boughtAll, int removed, int removedAll)
     {
         FirebaseFetching.enable_Ads = adsOn;
         var store = new MemoryPreferences();
         store.SetInt(PrefKeys.AdsRemoved, 1);
         store.SetInt(PrefKeys.AdsRemovedAll, 1);
-        store.SetInt(PrefKeys.AdsRemovedByPlayer, bought);
+        store.SetInt(PrefKeys.BoughtAdsRemoved, bought);
+        store.SetInt(PrefKeys.BoughtAdsRemovedAll, boughtAll);
         var world = Game(store: store);
         world.Scenes.LoadImmediately(SceneNames.Logo);
 
