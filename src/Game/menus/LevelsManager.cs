@@ -149,7 +149,8 @@ public sealed class LevelsManager : Component
         UpdateLevelUI();
     }
 
-    private void UnlockAllReward()
+    /// <summary>The reward of the unlock-all advert: every level open, the player stays on the panel.</summary>
+    public void UnlockAllReward()
     {
         for (int i = 0; i < levelParents.Length; i++)
         {

@@ -44,11 +44,8 @@ public sealed class MainMenu : Component
     /// <summary>Where the four outside links go.</summary>
     public MenuLinks Links { get; set; } = new();
 
-    /// <summary>Shows the short notice when saved progress cannot be kept; null when there is nothing to say.</summary>
+    /// <summary>Shows the store's short notice when saved progress cannot be kept; hidden when the store works.</summary>
     public UiLabel? StorageNotice { get; set; }
-
-    /// <summary>The text of the storage notice, read when the menu starts; null when the store works.</summary>
-    public Func<World, string?> StorageNoticeText { get; set; } = static _ => null;
 
     protected override void Start()
     {
@@ -76,7 +73,7 @@ public sealed class MainMenu : Component
         }
         if (StorageNotice.Exists())
         {
-            string? notice = StorageNoticeText(World);
+            string? notice = (World.Preferences as SqlitePreferences)?.StorageNotice;
             StorageNotice.Text = notice ?? "";
             StorageNotice.Object.SetActive(notice is not null);
         }

@@ -35,11 +35,50 @@ public sealed class FixedNameTests
             ]
         },
         { typeof(FirebaseFetching), [.. RemoteSwitchTests.Keys, .. RemoteSwitchTests.Predicates, "isFirebaseInitialized", "isRemoteConfigReady"] },
-        { typeof(MainMenu), ["levelno", "instance", "Totalcash"] },
+        {
+            typeof(MainMenu),
+            [
+                "levelno", "instance", "Totalcash", "privacyPolicyPanel", "MainMenuPanel", "GaragePanel", "Vehicles",
+                "Loadingscreen", "NoInternet", "CashSound", "MainMenuCanvas", "WatchAdtogetCash", "LoadingPlay",
+                "UpdateCashUI", "AcceptPrivacyPolicy", "RewardGetCoinswithLoading", "ShowRewardedAdForCoins", "WatchAdForCoins",
+                "adshow", "adhide", "CanvasCameraSpace", "CanvasscreenSpace", "quite", "PrivacyPolicy", "MoreGames", "RateUs",
+                "ad", "PlayBtn", "Scene", "Levelselection",
+            ]
+        },
+        { typeof(ModeandLevels), ["MainMenuCanvas", "value"] },
+        { typeof(MainMenuSettingsExit), ["MainMenuCanvas"] },
+        {
+            typeof(LevelsManager),
+            [
+                "instance", "levelParents", "UnlockAllLevelsAdButton", "noNetworkPanel", "UpdateLevelUI",
+                "CheckUnlockAllLevelsButtonVisibility", "Level_Selection", "TryUnlockLevelWithAd", "UnlockLevel",
+                "UnlockAllLevelsLoading", "UnlockAllLevelsByAds", "MarkLevelAsPlayed",
+            ]
+        },
+        {
+            typeof(SevenDayRewards),
+            [
+                "main", "rewardButtons", "lockImages", "countDownImages", "claimedImages", "timerText", "coinRewards",
+                "claimButton", "lastClaimTime", "currentDay", "selectedDay", "rewardInterval", "isRewardSelected",
+                "InitializeRewards", "UpdateTimer", "SelectDay", "ClaimSelectedReward", "CollectReward", "UpdateTotalScore",
+            ]
+        },
+        { typeof(CoinFlyEffect), ["Instance", "coinPrefab", "coinStartPos", "coinTarget", "coinCount", "moveTime", "PlayCoinEffect"] },
+        { typeof(SceneLoad), ["Instance"] },
+        { typeof(Splash), ["loadingpanal"] },
+        { typeof(LOADING), ["logopanel", "Particles", "Logo"] },
         { typeof(Player), ["Instance", "levelScore", "totalScore", "TrafficMGR", "s0", "s1", "s2", "s3", "AddCash", "newskip", "SkipMid0", "SkipMid1", "SkipMid2", "SkipMid3"] },
         { typeof(CutsceneTrafficController), ["instance", "originalTrafficDensity", "StopTrafficForCutscene", "ResumeTrafficAfterCutscene"] },
         { typeof(TrafficBehavior), ["Blinker", "horn", "hornPlayed", "Headlights", "BrakeLights", "ActivateBlinkerAndHorn", "Hornoff"] },
-        { typeof(VehicleSelection), ["_index"] },
+        {
+            typeof(VehicleSelection),
+            [
+                "_index", "Panel", "Vehicle", "VehiclePrice", "lockImage", "buyButton", "selectButton", "watchAdButton",
+                "BtnRight", "BtnLeft", "GarageVehicles", "totalCoins", "price", "sidebar", "noInternetPanel", "SetVehicle",
+                "Left", "Right", "Buy", "UnlockBuswithLoading", "UnlockWithAd", "UnlockVehicleAfterAd", "DisableAllVehicles",
+                "SetSidebar", "HideNoInternetPanel", "Select",
+            ]
+        },
         { typeof(AdsController), ["Instance", "TestMode", "DebugMode", "_admobManager", "ShowBannerAd_Admob", "HideBannerAd_Admob", "ShowInterstitialAd_Admob", "PrintStatus"] },
         { typeof(AdmobManager), ["RequestAndLoadInterstitialAd", "RequestAndLoadRewardedAd", "RequestAndLoadRewarded_InterstitalAd"] },
         { typeof(DestroyChracterSitting), ["game", "count"] },

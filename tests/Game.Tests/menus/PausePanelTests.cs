@@ -99,6 +99,24 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_open_from_the_pause_menu_and_escape_closes_them_back_to_the_pause_menu_not_the_road()
+    {
+        Press(Key.Escape);
+        world.Advance(1);
+
+        Press(Key.S);
+        var settings = world.FindFirst<SettingsPanel>()!;
+        Assert.True(settings.Object.ActiveSelf);
+        Press(Key.Escape);
+
+        Assert.False(settings.Object.ActiveSelf);
+        Assert.True(hud.PausePanel!.ActiveSelf);
+        Assert.Equal(0f, world.Clock.TimeScale);
+        Press(Key.Escape);
+        Assert.False(hud.PausePanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Restart_from_the_pause_menu_is_asked_for_once_however_often_it_is_pressed()
     {
         world.Scenes.Register(SceneNames.GamePlay, _ => { });

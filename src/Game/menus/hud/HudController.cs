@@ -64,6 +64,11 @@ public sealed class HudController : Component
 
     public UiImage? TouchModeButton { get; set; }
 
+    /// <summary>The settings panel opened from the pause panel; Escape closes it rather than resuming.</summary>
+    public SettingsPanel? Settings { get; set; }
+
+    private long settingsClosedFrame = -1;
+
     private bool PauseMenuShowing => PausePanel.Exists() && PausePanel.ActiveInHierarchy;
 
     private bool LoadingShowing => LoadingPanel.Exists() && LoadingPanel.ActiveInHierarchy;
@@ -110,6 +115,26 @@ public sealed class HudController : Component
         return null;
     }
 
+    /// <summary>
+    /// Opens the settings over the pause panel. The pause panel takes no clicks or keys meanwhile, so the
+    /// Escape that closes the settings does not also resume the drive.
+    /// </summary>
+    public void PressSettings()
+    {
+        if (!Settings.Exists() || !PauseMenuShowing)
+        {
+            return;
+        }
+        var group = PausePanel!.GetComponent<CanvasGroup>() ?? PausePanel.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        Settings.Closed = () =>
+        {
+            group.Interactable = true;
+            settingsClosedFrame = World.Clock.FrameCount;
+        };
+        Settings.Object.SetActive(true);
+    }
+
     public void PressPause()
     {
         long frame = World.Clock.FrameCount;
@@ -124,7 +149,7 @@ public sealed class HudController : Component
     public void PressResume()
     {
         long frame = World.Clock.FrameCount;
-        if (!Director.Exists() || !PauseMenuShowing || frame == pausedFrame)
+        if (!Director.Exists() || !PauseMenuShowing || frame == pausedFrame || frame == settingsClosedFrame)
         {
             return;
         }

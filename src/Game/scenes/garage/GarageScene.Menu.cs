@@ -9,7 +9,8 @@ public static partial class GarageScene
     /// <summary>The main menu: the title and a column of big buttons on the left, the links at the bottom.</summary>
     private static SceneObject BuildMainMenu(World world, SceneObject canvas, MainMenu menu, MenuPanels panels, out RectTransform coinsButton)
     {
-        var panel = Group(world, "MainMenuPanel", canvas, TopLeft, Vector2.Zero, new Vector2(760, 1080));
+        // Hidden until the menu starts: behind the privacy notice of a first start nothing of it is live.
+        var panel = Group(world, "MainMenuPanel", canvas, TopLeft, Vector2.Zero, new Vector2(760, 1080), active: false);
         Label(world, "Title", panel, TopLeft, new Vector2(70, 50), new Vector2(700, 120), "ROUTE SIX", 104, TextAlign.Left).Color = AccentColor;
         Label(world, "Tagline", panel, TopLeft, new Vector2(74, 166), new Vector2(700, 50), "Six stories, one bus route", 34, TextAlign.Left);
 
@@ -68,6 +69,7 @@ public static partial class GarageScene
         var accept = Button(world, "Accept", box, BottomCenter, new Vector2(220, -50), new Vector2(380, 96), "Accept", Key.Enter, fontSize: 40);
         accept.Object.GetRequiredComponent<UiImage>().Color = GoColor;
         accept.AddClick(menu.AcceptPrivacyPolicy);
+        accept.AddClick(() => menu.MainMenuPanel?.SetActive(true));
         return panel;
     }
 
@@ -75,6 +77,7 @@ public static partial class GarageScene
     private static SceneObject BuildLoadingScreen(World world, SceneObject canvas)
     {
         var panel = FullScreen(world, "Loadingscreen", canvas, new Color(0.03f, 0.04f, 0.07f, 1f), active: false);
+        panel.AddComponent<LoadingAds>();
         BootScreen.Title(world, panel, new Vector2(0, -250), 110);
         var caption = Label(world, "Level", panel, Center, new Vector2(0, 30), new Vector2(1200, 80), "", 56);
         panel.AddComponent<LevelCaption>().Label = caption;

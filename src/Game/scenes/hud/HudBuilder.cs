@@ -285,7 +285,7 @@ public static class HudBuilder
 
     private static SceneObject BuildPausePanel(World world, SceneObject panels, HudController controller)
     {
-        var panel = Dimmed(world, "PausePanel", panels, new(640, 676), out var box);
+        var panel = Dimmed(world, "PausePanel", panels, new(640, 792), out var box);
         Label(world, "Title", box, TopCenter, new(0, 40), new(560, 80), "Paused", 64).Color = AccentColor;
         var resume = Button(world, "Resume", box, TopCenter, new(0, 160), new(420, 96), "Resume", Key.P, keyHint: "P / Esc", fontSize: 36);
         resume.SecondHotkey = Key.Escape;
@@ -296,6 +296,9 @@ public static class HudBuilder
         home.AddClick(controller.PressHome);
         var backOnRoad = Button(world, "BackOnRoad", box, TopCenter, new(0, 508), new(420, 96), "Back on the road", Key.R, fontSize: 34);
         backOnRoad.AddClick(controller.PressBackOnRoad);
+        var settings = Button(world, "Settings", box, TopCenter, new(0, 624), new(420, 96), "Settings", Key.S, fontSize: 36);
+        settings.AddClick(controller.PressSettings);
+        controller.Settings = SettingsPanelBuilder.Build(world, panels);
         return panel;
     }
 

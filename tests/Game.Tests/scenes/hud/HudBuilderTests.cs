@@ -122,8 +122,8 @@ public sealed class HudBuilderTests
         hud.CompletePanel.SetActive(true);
         var complete = VisibleButtons(world, hud.CompletePanel);
 
-        // Resume, restart, home and back on the road; restart, home and next.
-        Assert.Equal(4, pause.Count);
+        // Resume, restart, home, back on the road and settings; restart, home and next.
+        Assert.Equal(5, pause.Count);
         Assert.Equal(3, complete.Count);
         AssertApart(pause, world);
         AssertApart(complete, world);

@@ -1,0 +1,111 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game.Tests;
+
+[Collection(Statics.Name)]
+public sealed class GarageTests
+{
+    private const string Plate = "GaragePanel/GarageVehicles/Plate/";
+
+    public GarageTests() => Statics.Reset();
+
+    private static MenuWorld Garage(int coins, int bus, Action<IPreferences>? seed = null)
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(PrefKeys.TotalCash, coins);
+        seed?.Invoke(store);
+        VehicleSelection._index = bus;
+        var menu = new MenuWorld(store);
+        menu.Click("MainMenuPanel/Play");
+        menu.Advance(MainMenu.PlayWaitSeconds + 0.05);
+        return menu;
+    }
+
+    private static string Price(MenuWorld menu) => menu.Garage.price!.Text;
+
+    [Theory]
+    // coins, then whether the bus is bought, the coins left and the notice shown.
+    [InlineData(2000, true, 0, "BusAcquired")]
+    [InlineData(1999, false, 1999, "NotEnoughCoins")]
+    public void Buying_takes_the_price_only_when_the_balance_covers_it(int coins, bool bought, int left, string notice)
+    {
+        var menu = Garage(coins, bus: 1);
+        Assert.Equal("2000", Price(menu));
+
+        menu.Press(Key.B);
+
+        Assert.Equal(bought, menu.Garage.IsOwned(1));
+        Assert.Equal(left, Wallet.Balance(menu.Store));
+        Assert.True(menu.Shown("GaragePanel/" + notice));
+        Assert.False(menu.Shown("GaragePanel/GarageVehicles"));
+        Assert.Equal(1, menu.Store.GetInt(PrefKeys.Player));
+        Assert.Equal(bought ? "Owned" : "2000", Price(menu));
+        Assert.Equal(bought, menu.Find(Plate + "selectButton").ActiveSelf);
+
+        menu.Press(Key.Enter);
+        Assert.False(menu.Shown("GaragePanel/" + notice));
+        Assert.True(menu.Shown("GaragePanel/GarageVehicles"));
+    }
+
+    [Fact]
+    public void The_first_visit_owns_the_first_bus_and_unlock_all_cars_owns_every_bus()
+    {
+        var first = Garage(0, bus: 0);
+        Assert.Equal("Owned", Price(first));
+        Assert.Equal(1, first.Store.GetInt(PrefKeys.Vehicle(0)));
+        Assert.False(first.Garage.IsOwned(3));
+
+        Statics.Reset();
+        var all = Garage(0, bus: 0, store => store.SetInt(PrefKeys.UnlockAllCars, 1));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(all.Garage.IsOwned(i)));
+    }
+
+    [Fact]
+    public void The_arrows_browse_the_four_buses_showing_one_and_hide_at_either_end()
+    {
+        var menu = Garage(0, bus: 0);
+        var models = menu.Garage.Vehicle;
+        Assert.False(menu.Garage.BtnLeft!.ActiveSelf);
+
+        for (int i = 1; i <= 3; i++)
+        {
+            menu.Press(Key.Right);
+            Assert.Equal(i, VehicleSelection._index);
+            Assert.Equal(Enumerable.Range(0, 4).Select(m => m == i), models.Select(m => m!.ActiveSelf));
+            Assert.True(menu.Garage.sidebar[i]!.ActiveSelf);
+        }
+        Assert.False(menu.Garage.BtnRight!.ActiveSelf);
+        Assert.Equal("Red Express", menu.Garage.VehicleName!.Text);
+
+        for (int i = 2; i >= 0; i--)
+        {
+            menu.Press(Key.Left);
+            Assert.Equal(i, VehicleSelection._index);
+        }
+        Assert.False(menu.Garage.BtnLeft.ActiveSelf);
+        Assert.True(menu.Garage.BtnRight.ActiveSelf);
+    }
+
+    [Theory]
+    // rewarded switch, network, then whether the bus is granted after the wait.
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    public void Unlocking_by_advert_grants_only_by_the_rules_and_gives_back_the_button(bool rewardedSwitch, bool online, bool granted)
+    {
+        FirebaseFetching.vanunlock_rewardedad = rewardedSwitch;
+        var menu = Garage(0, bus: 2);
+        menu.Device.IsNetworkReachable = online;
+
+        menu.Press(Key.U);
+        Assert.False(menu.CanClick(Plate + "watchAdButton"));
+        menu.Advance(VehicleSelection.UnlockWaitSeconds);
+
+        Assert.Equal(granted, menu.Garage.IsOwned(2));
+        Assert.Equal(!online, menu.Shown("GaragePanel/noInternetPanel"));
+        Assert.True(menu.Find("MainMenuCanvas").GetRequiredComponent<CanvasGroup>().Interactable);
+        if (!granted)
+        {
+            Assert.True(menu.CanClick(Plate + "watchAdButton"));
+        }
+    }
+}

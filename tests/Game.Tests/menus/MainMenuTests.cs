@@ -1,0 +1,132 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Game.Tests;
+
+[Collection(Statics.Name)]
+public sealed class MainMenuTests
+{
+    private const string CoinsButton = "MainMenuPanel/WatchAdtogetCash";
+
+    public MainMenuTests() => Statics.Reset();
+
+    [Fact]
+    public void The_first_start_asks_for_the_privacy_notice_and_the_next_start_goes_straight_to_the_menu()
+    {
+        var store = new MemoryPreferences();
+        var first = new MenuWorld(store, privacyAccepted: false);
+        Assert.True(first.Shown("privacyPolicyPanel"));
+        // The notice catches the pointer: nothing behind it can be clicked through it.
+        Assert.Equal("privacyPolicyPanel", first.World.Ui.HitTest(new System.Numerics.Vector2(60, 690))?.Name);
+
+        Assert.False(first.Shown("MainMenuPanel"));
+
+        first.Press(Key.Enter);
+
+        Assert.False(first.Shown("privacyPolicyPanel"));
+        Assert.True(first.Shown("MainMenuPanel"));
+        Assert.Equal(1, store.GetInt(PrefKeys.PrivacyPolicyShown));
+        Assert.Empty(first.Started);
+
+        Statics.Reset();
+        var next = new MenuWorld(store, privacyAccepted: false);
+        Assert.False(next.Shown("privacyPolicyPanel"));
+        Assert.True(next.Shown("MainMenuPanel"));
+    }
+
+    [Theory]
+    // advert object, rewarded switch, network, then the coins granted and whether the no-internet notice shows.
+    [InlineData(true, false, true, 1000, false)]
+    [InlineData(true, true, false, 0, true)]
+    [InlineData(false, false, false, 0, true)]
+    [InlineData(false, true, true, 0, false)]
+    public void The_coins_offer_waits_3_seconds_then_grants_by_the_rules_and_always_gives_back_the_button_and_the_input(
+        bool facade, bool rewardedSwitch, bool online, int coins, bool noInternet)
+    {
+        FirebaseFetching.watchAdforCashrewardedEnabled = rewardedSwitch;
+        var menu = new MenuWorld(adverts: facade);
+        menu.Device.IsNetworkReachable = online;
+        var group = menu.Find("MainMenuCanvas").GetRequiredComponent<CanvasGroup>();
+
+        menu.Click(CoinsButton);
+        Assert.True(menu.Find(CoinsButton).GetChild(0).ActiveSelf, "the loading indicator turns while the advert is prepared");
+        Assert.False(menu.CanClick(CoinsButton));
+        Assert.False(group.Interactable || group.BlocksPointerInput);
+
+        menu.Advance(MainMenu.OfferWaitSeconds - 0.05);
+        Assert.Equal(0, Wallet.Balance(menu.Store));
+        menu.Advance(0.1);
+
+        Assert.Equal(coins, Wallet.Balance(menu.Store));
+        Assert.Equal(noInternet, menu.Shown("NoInternet"));
+        Assert.False(menu.Find(CoinsButton).GetChild(0).ActiveSelf);
+        Assert.True(menu.CanClick(CoinsButton));
+        Assert.True(group.Interactable && group.BlocksPointerInput);
+        if (coins > 0)
+        {
+            // Granted coins read grouped; the next start shows them plain.
+            Assert.Equal("1,000", menu.Coins);
+            Assert.Contains("Showing Interstitial ad for Cash...", menu.Log.Lines);
+            Assert.Contains("CoinsEffectPlayed", menu.Log.Lines);
+            Assert.Equal(1, menu.Find("CashSound").GetRequiredComponent<AudioSource>().PlayCount);
+            Assert.Equal("1000", new MenuWorld(menu.Store).Coins);
+        }
+        if (noInternet)
+        {
+            Assert.Contains("No internet connection!", menu.Log.Lines);
+        }
+    }
+
+    [Fact]
+    public void A_level_chosen_in_the_selection_holds_the_loading_screen_6_seconds_before_the_gameplay_scene_loads()
+    {
+        var menu = new MenuWorld();
+        VehicleSelection._index = 2;
+        menu.OpenLevels();
+
+        menu.Click("LevelsPanel/Level 1/Open/Play");
+        Assert.True(menu.Shown("Loadingscreen"));
+        Assert.Equal("Loading Level 1…", menu.Find("Loadingscreen/Level").GetRequiredComponent<UiLabel>().Text);
+
+        menu.Advance(6.0 - 0.05);
+        Assert.Empty(menu.Started);
+        Assert.True(menu.Shown("Loadingscreen"));
+        menu.Advance(0.1);
+
+        Assert.Equal([(0, 2)], menu.Started);
+    }
+
+    [Fact]
+    public void Play_opens_the_garage_over_the_buses_in_the_camera_canvas_and_gives_the_input_back()
+    {
+        var menu = new MenuWorld();
+
+        menu.Press(Key.Enter);
+        Assert.False(menu.CanClick("MainMenuPanel/Play"));
+        menu.Advance(MainMenu.PlayWaitSeconds + 0.05);
+
+        Assert.False(menu.Shown("MainMenuPanel"));
+        Assert.True(menu.Shown("GaragePanel"));
+        Assert.True(menu.Shown("Vehicles"));
+        Assert.Equal(CanvasRenderMode.Camera, menu.Menu.MainMenuCanvas!.RenderMode);
+        Assert.True(menu.Find("MainMenuCanvas").GetRequiredComponent<CanvasGroup>().Interactable);
+
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shown("MainMenuPanel"));
+        Assert.Equal(CanvasRenderMode.Overlay, menu.Menu.MainMenuCanvas!.RenderMode);
+    }
+
+    [Fact]
+    public void The_outside_links_open_only_through_the_device_and_a_refused_link_is_one_log_line()
+    {
+        var menu = new MenuWorld();
+        menu.Click("Link Privacy");
+        menu.Click("Link Rate us");
+        Assert.Equal([new MenuLinks().PrivacyPolicy, new MenuLinks().StorePage], menu.Device.OpenedUrls);
+
+        menu.Menu.Links = new MenuLinks { DeveloperPage = "file:///etc/passwd" };
+        menu.Click("Link More games");
+
+        Assert.Equal(2, menu.Device.OpenedUrls.Count);
+        Assert.Single(menu.Log.Lines, l => l.Contains("file:///etc/passwd", StringComparison.Ordinal));
+    }
+}
