@@ -103,9 +103,8 @@ public static class Program
     /// The world flushed at shutdown; if that failed (the disk full, the file held by another program), try
     /// again for a few seconds, then say plainly that the last changes are lost.
     /// </summary>
-    private static void SaveBeforeExit(SqlitePreferences preferences, ILog log)
+    public static void SaveBeforeExit(SqlitePreferences preferences, ILog log, int attempts = 12)
     {
-        const int attempts = 12;
         const int pauseMilliseconds = 250;
         for (int attempt = 0; attempt < attempts && preferences.IsDirty; attempt++)
         {
