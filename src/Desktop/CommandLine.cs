@@ -46,6 +46,17 @@ public static class CommandLine
             AdvertTrialChoice(v) is { } choice
                 ? (o with { AdvertTrial = choice }, null)
                 : (null, $"--try-advert takes countdown, countdown-bar, level-end or pause, not '{Printable(v)}'")),
+        Fraction("--ads-fill", "F", "simulated adverts: chance 0-1 that a request finds an advert (default 1)", (o, f) => o with { AdsFill = f }),
+        Number("--ads-latency", "S", "simulated adverts: typical seconds a load takes (default 1)", 0, 60, (o, s) => o with { AdsLatency = s }),
+        Fraction("--ads-errors", "F", "simulated adverts: chance 0-1 that a load or a show fails (default 0)", (o, f) => o with { AdsErrors = f }),
+        Number("--ads-close-after", "S", "simulated adverts: close each full-screen advert S seconds after it opens (for unattended runs)", 0, 3600, (o, s) => o with { AdsCloseAfter = s }),
+        Valued("--ads-consent", "ANSWER", "the consent form: ask (default), agree or refuse without asking", (o, v) => v switch
+        {
+            "ask" => (o with { AdsConsent = null }, null),
+            "agree" => (o with { AdsConsent = true }, null),
+            "refuse" => (o with { AdsConsent = false }, null),
+            _ => (null, $"--ads-consent takes ask, agree or refuse, not '{Printable(v)}'"),
+        }),
         Switch("--frame-report", "print frame-time p50, p95, p99 and max and draw calls at exit", o => o with { FrameReport = true }),
         Switch("--help", "show this text", o => o with { Help = true }),
     ];
@@ -118,6 +129,17 @@ public static class CommandLine
             int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min
                 ? (apply(o, n), null)
                 : (null, $"{name} takes a whole number of at least {min}, not '{Printable(v)}'"));
+
+    /// <summary>An option taking a number from <paramref name="min"/> to <paramref name="max"/> (a point, not a comma).</summary>
+    public static Option Number(string name, string value, string help, double min, double max, Func<DesktopOptions, double, DesktopOptions> apply) =>
+        Valued(name, value, help, (o, v) =>
+            double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double n) && n >= min && n <= max
+                ? (apply(o, n), null)
+                : (null, string.Create(CultureInfo.InvariantCulture, $"{name} takes a number from {min} to {max}, not '{Printable(v)}'")));
+
+    /// <summary>An option taking a chance from 0 to 1.</summary>
+    public static Option Fraction(string name, string value, string help, Func<DesktopOptions, double, DesktopOptions> apply) =>
+        Number(name, value, help, 0, 1, apply);
 
     private static Option? Find(string name)
     {

@@ -52,6 +52,21 @@ public sealed record DesktopOptions
     /// <summary>Developer option: an advert started once the first scene runs.</summary>
     public AdvertTrialKind? AdvertTrial { get; init; }
 
+    /// <summary>Simulated adverts: chance 0..1 that a request finds an advert.</summary>
+    public double AdsFill { get; init; } = 1.0;
+
+    /// <summary>Simulated adverts: typical seconds a load takes.</summary>
+    public double AdsLatency { get; init; } = 1.0;
+
+    /// <summary>Simulated adverts: chance 0..1 that a load or a show fails with an error.</summary>
+    public double AdsErrors { get; init; }
+
+    /// <summary>Simulated adverts: full-screen adverts close themselves this many seconds after they open (unattended runs).</summary>
+    public double? AdsCloseAfter { get; init; }
+
+    /// <summary>The consent form's answer given without asking (true agree, false refuse); null asks the player.</summary>
+    public bool? AdsConsent { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>The game's share of the options.</summary>

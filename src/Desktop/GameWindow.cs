@@ -93,6 +93,7 @@ public sealed class GameWindow
             log.Error("The lit shader did not compile; an OpenGL 3.3 driver is needed.");
         }
         var ui = new UiPainter(world, text);
+        var adverts = new Ads.AdPainter(world, text, MobileAdServices.Of(world));
         var input = new InputPoller();
         var stats = new FrameStats();
         // Start from the focus the window has (none under a bare X server), so only real changes suspend the game.
@@ -122,6 +123,7 @@ public sealed class GameWindow
             }
             UpdateScreen(world);
             input.Poll(world.Input);
+            adverts.TakeInput(world.Input);
             double seconds = options.Frames > 0 ? fixedFrameSeconds : Math.Min(Stopwatch.GetElapsedTime(lastTicks, frameStart).TotalSeconds, maxFrameSeconds);
             lastTicks = frameStart;
             world.Step(seconds);
@@ -134,6 +136,7 @@ public sealed class GameWindow
             ui.DrawCanvases(null);
             ui.DrawGui();
             ui.DrawSubtitles();
+            adverts.Draw();
             if (options.Debug)
             {
                 DrawDebugOverlay(text, world, lastFrameMilliseconds, renderer.DrawCalls + ui.DrawCalls);

@@ -46,6 +46,7 @@ public static class Program
             GameSettings.Load(world.Preferences).Apply(world);
             world.Screen.Fullscreen |= options.Fullscreen;
             RemoteConfigServices.Install(world, ShippedRemoteConfig.CreateClient(world, dataPath, options.RemoteConfig));
+            InstallAdServices(world, options, dataPath);
             var launch = options.ToLaunchOptions();
             SceneCatalog.Register(world, launch);
             string? start = SceneCatalog.StartScene(world, launch.Scene);
@@ -120,6 +121,14 @@ public static class Program
     }
 
     /// <summary>Never throws: a folder that cannot be used leaves the log on the console and the progress in memory, each saying so.</summary>
+    /// <summary>The simulated advert network with the --ads options; the consent answer and the analytics events are kept in the data folder.</summary>
+    private static void InstallAdServices(World world, DesktopOptions options, string dataPath)
+    {
+        var ads = new Services.AdNetworkSettings { Fill = options.AdsFill, LatencySeconds = options.AdsLatency, ErrorRate = options.AdsErrors, AutoCloseSeconds = options.AdsCloseAfter };
+        var consent = new Services.ConsentSettings { StorePath = Path.Combine(dataPath, "consent.json") };
+        MobileAdServices.Install(world, ads, consent, Path.Combine(dataPath, "analytics.jsonl"), options.AdsConsent);
+    }
+
     private static (ConsoleLog Log, SqlitePreferences Preferences, DesktopDevice Device) OpenServices(DesktopOptions options, string dataPath)
     {
         var log = ConsoleLog.InFolder(dataPath);

@@ -68,6 +68,18 @@ public sealed class CommandLineTests
         Assert.Null(CommandLine.Parse([]).Options!.ToLaunchOptions().AdsRemoved);
     }
 
+    [Fact]
+    public void The_simulated_advert_options_set_fill_latency_errors_closing_and_the_consent_answer()
+    {
+        var (options, error) = CommandLine.Parse(["--ads-fill", "0.5", "--ads-latency", "1.5", "--ads-errors", "0.1", "--ads-close-after", "7", "--ads-consent", "refuse"]);
+
+        Assert.Null(error);
+        Assert.Equal((0.5, 1.5, 0.1, (double?)7, (bool?)false), (options!.AdsFill, options.AdsLatency, options.AdsErrors, options.AdsCloseAfter, options.AdsConsent));
+        var plain = CommandLine.Parse([]).Options!;
+        Assert.Equal((1.0, 1.0, 0.0, (double?)null, (bool?)null), (plain.AdsFill, plain.AdsLatency, plain.AdsErrors, plain.AdsCloseAfter, plain.AdsConsent));
+        Assert.True(CommandLine.Parse(["--ads-consent", "agree"]).Options!.AdsConsent);
+    }
+
     [Theory]
     [InlineData("countdown", AdvertTrialKind.Countdown)]
     [InlineData("countdown-bar", AdvertTrialKind.CountdownBar)]
@@ -83,6 +95,11 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("--try-advert takes countdown, countdown-bar, level-end or pause, not 'banner'", "--try-advert", "banner")]
+    [InlineData("--ads-fill takes a number from 0 to 1, not '1.5'", "--ads-fill", "1.5")]
+    [InlineData("--ads-fill takes a number from 0 to 1, not '0,5'", "--ads-fill", "0,5")]
+    [InlineData("--ads-errors takes a number from 0 to 1, not 'NaN'", "--ads-errors", "NaN")]
+    [InlineData("--ads-latency takes a number from 0 to 60, not '-1'", "--ads-latency", "-1")]
+    [InlineData("--ads-consent takes ask, agree or refuse, not 'yes'", "--ads-consent", "yes")]
     [InlineData("--ads-removed takes none, except-rewarded or all, not 'some'", "--ads-removed", "some")]
     [InlineData("--ads-removed takes none, except-rewarded or all, not 'All'", "--ads-removed", "All")]
     [InlineData("unknown option '--wat'", "--wat")]

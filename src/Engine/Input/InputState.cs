@@ -77,6 +77,22 @@ public sealed class InputState
 
     public bool WasPressed(GamepadButton button) => padDown.Contains(button) && !padPrevious.Contains(button);
 
+    /// <summary>
+    /// Lets go of every key, button, stick and trigger and moves the pointer off the screen, as if nobody
+    /// touched anything this frame (the window does it while an advert or a dialog above the game takes the input).
+    /// </summary>
+    public void ReleaseAll()
+    {
+        down.Clear();
+        padDown.Clear();
+        mouseDown = false;
+        MousePosition = new Vector2(-1, -1);
+        MouseWheel = 0;
+        LeftStick = Vector2.Zero;
+        RightTrigger = 0;
+        LeftTrigger = 0;
+    }
+
     /// <summary>Called once at the end of every frame.</summary>
     internal void EndFrame()
     {

@@ -41,6 +41,7 @@ public static class SceneCatalog
         world.Scenes.Register(SceneNames.HudPreview, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.SteeringWheel));
         world.Scenes.Register(SceneNames.HudPreviewTouch, w => HudPreviewScene.Build(w, options.Weather, Packages.MobileInputMode.TouchButtons));
         GamePlayScene.RegisterDrive(world, options);
+        world.Scenes.Register(AdvertTestScene.Name, w => AdvertTestScene.Build(w, options));
         if (options.AdvertTrial is not null && options.Scene is not null)
         {
             // Started straight in a scene, the developer still gets the advert object the start-up scene builds.

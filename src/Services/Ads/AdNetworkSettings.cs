@@ -21,6 +21,9 @@ public sealed record AdNetworkSettings
     /// <summary>Real seconds a rewarded advert must stay on screen before it pays.</summary>
     public double RewardedWatchSeconds { get; init; } = 5.0;
 
+    /// <summary>For unattended runs: the player closes every full-screen advert this many real seconds after it opens (never before its close delay); null leaves it to the player.</summary>
+    public double? AutoCloseSeconds { get; init; }
+
     /// <summary>Real seconds the network takes to start.</summary>
     public double InitializeSeconds { get; init; } = 0.3;
 

@@ -177,6 +177,16 @@ public sealed class SimulatedAdNetwork
             ad.RaiseOpened();
             ad.RaisePaid(value);
         });
+        if (Settings.AutoCloseSeconds is { } autoClose)
+        {
+            schedule.After(Math.Max(autoClose, Settings.CloseDelaySeconds), () =>
+            {
+                if (Showing == ad)
+                {
+                    CloseShowing();
+                }
+            });
+        }
         if (ad.Rewarding)
         {
             schedule.After(Settings.RewardedWatchSeconds, () =>

@@ -93,7 +93,7 @@ public sealed partial class AdmobManager
             return;
         }
         _lastAppOpenAdShownTime = now;
-        if (AdsController.Instance.Exists() && FacadeAdsRemoved)
+        if (FacadeAdsRemoved)
         {
             PrintStatus("Ads Removed Through RemoveAds Function", false);
             return;

@@ -5,16 +5,25 @@ namespace RouteSix.Game;
 
 public sealed partial class AdmobManager
 {
-    /// <summary>The facade's own removed-ads flag (app-open shows test it); this layer's copy while no facade exists.</summary>
-    private bool FacadeAdsRemoved => _adsRemoved;
+    /// <summary>The facade's own removed-ads flag, which the app-open show tests (it follows the player's purchase within the run).</summary>
+    private static bool FacadeAdsRemoved => AdsController.Instance.Exists() && AdsController.Instance._adsRemoved;
 
-    /// <summary>Fires the facade's scene-bound hook for a format being shown.</summary>
-    private void RaiseFacadeShow(AdFormat format)
+    /// <summary>Fires the facade's scene-bound hook for the format being shown.</summary>
+    private static void RaiseFacadeShow(AdFormat format)
     {
         if (!AdsController.Instance.Exists())
         {
             return;
         }
-        _ = format;
+        var facade = AdsController.Instance;
+        var hook = format switch
+        {
+            AdFormat.Interstitial => facade.OnShowInterstitialAd,
+            AdFormat.Rewarded => facade.OnShowRewardedAd,
+            AdFormat.RewardedInterstitial => facade.OnShowRewardedInterstitialAd,
+            AdFormat.AppOpen => facade.OnShowAppOpen,
+            _ => null,
+        };
+        hook?.Invoke();
     }
 }
