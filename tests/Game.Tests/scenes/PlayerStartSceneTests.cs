@@ -12,7 +12,7 @@ public sealed class PlayerStartSceneTests
 
         Assert.Equal(
             [SceneNames.Bootstrap, SceneNames.StartUp, SceneNames.Logo, SceneNames.Splash, SceneNames.Garage, SceneNames.GamePlay,
-             SceneNames.Demo, SceneNames.TestTrack, SceneNames.HudPreview, SceneNames.HudPreviewTouch, SceneNames.GamePlayDrive],
+             SceneNames.Demo, SceneNames.TestTrack, SceneNames.HudPreview, SceneNames.HudPreviewTouch, SceneNames.GamePlayDrive, AdvertTestScene.Name],
             world.Scenes.Names);
         Assert.Equal(SceneNames.Bootstrap, SceneCatalog.PlayerStartScene(world));
     }
