@@ -28,17 +28,22 @@ public static class ShippedRemoteConfig
     /// </summary>
     public static RemoteConfigClient CreateClient(World world, string dataFolder, string? pathOrUrl)
     {
-        string source = string.IsNullOrWhiteSpace(pathOrUrl) ? InstallInto(dataFolder, world.Log) : pathOrUrl;
+        IRemoteConfigSource source = !string.IsNullOrWhiteSpace(pathOrUrl)
+            ? RemoteConfigSources.From(pathOrUrl)
+            : InstallInto(dataFolder, world.Log) is { } path ? RemoteConfigSources.From(path) : new TextConfigSource(Text);
         var settings = new RemoteConfigSettings { DataFolder = dataFolder, InAppDefaults = Defaults };
-        return new RemoteConfigClient(settings, world.LocalClock, world.Dispatcher, RemoteConfigSources.From(source), world.Log);
+        return new RemoteConfigClient(settings, world.LocalClock, world.Dispatcher, source, world.Log);
     }
 
     /// <summary>A client for a world without a data folder: the shipped document in memory, nothing kept.</summary>
     public static RemoteConfigClient CreateInMemoryClient(World world) =>
         new(new RemoteConfigSettings { InAppDefaults = Defaults }, world.LocalClock, world.Dispatcher, new TextConfigSource(Text), world.Log);
 
-    /// <summary>Copies the shipped document into <paramref name="dataFolder"/> unless a copy is there; returns its path.</summary>
-    public static string InstallInto(string dataFolder, ILog log)
+    /// <summary>
+    /// Copies the shipped document into <paramref name="dataFolder"/> unless a copy is there; returns its
+    /// path, or null when the folder cannot take it (the game then fetches the shipped document from memory).
+    /// </summary>
+    public static string? InstallInto(string dataFolder, ILog log)
     {
         string path = Path.Combine(dataFolder, FileName);
         if (File.Exists(path))
@@ -52,7 +57,8 @@ public static class ShippedRemoteConfig
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Remote config: the shipped document could not be written to {path} ({ex.Message}); fetches will fail and the shipped values stay.");
+            log.Warning($"Remote config: the shipped document could not be written to {path} ({ex.Message}); the game reads it from memory.");
+            return null;
         }
         return path;
     }

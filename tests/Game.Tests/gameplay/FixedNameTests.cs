@@ -34,7 +34,19 @@ public sealed class FixedNameTests
                 "skipcounseconds", "trafficofn",
             ]
         },
-        { typeof(FirebaseFetching), [.. RemoteSwitchTests.Keys, .. RemoteSwitchTests.Predicates, "isFirebaseInitialized", "isRemoteConfigReady"] },
+        {
+            typeof(FirebaseFetching),
+            [.. RemoteSwitchTests.Keys, .. RemoteSwitchTests.Predicates, "isFirebaseInitialized", "isRemoteConfigReady", "instance", "nextSceneName", "minLoadingTime", "GenerateFirebaseJson"]
+        },
+        {
+            typeof(FirebaseRemoteConfigHandler),
+            [
+                "Instance", "RemoteData", "dict", "RemoteConfigUpdated", "RemoteConfigureFailed", "initialized", "CheckInitilization",
+                "InitializeFirebase_RemoteConfig", "AddOrUpdateKey", "AddOrUpdateKey_Number", "AddOrUpdateKey_Bool", "GetRemoteDataValueByString",
+                "GetRemoteDataValueByIndex", "FetchDataAsync", "FetchComplete", "LoadManual_RemoteData", "PrintStatus", "remoteData",
+            ]
+        },
+        { typeof(FirebaseRemoteConfigHandler.remoteData), ["key", "value", "defaultvalue", "valueType", "Type"] },
         {
             typeof(MainMenu),
             [
