@@ -12,6 +12,7 @@ public static class Program
         ["window"] = WindowBenchmark.Run,
         ["packages"] = PackagesBenchmark.Run,
         ["levels"] = LevelsBenchmark.Run,
+        ["store-crash"] = StoreCrashBenchmark.Run,
     };
 
     public static int Main(string[] args)
