@@ -91,7 +91,35 @@ public sealed class FixedNameTests
                 "SetSidebar", "HideNoInternetPanel", "Select",
             ]
         },
-        { typeof(AdsController), ["Instance", "TestMode", "DebugMode", "_admobManager", "ShowBannerAd_Admob", "HideBannerAd_Admob", "ShowInterstitialAd_Admob", "PrintStatus"] },
+        {
+            typeof(AdsController),
+            [
+                "Instance", "TestMode", "DebugMode", "AdNotAvailable", "_admobManager", "adPriority", "_LoadingAdStuff",
+                "_adsRemoved", "_adsRemovedAll", "OnShowInterstitialAd", "OnShowRewardedAd", "OnShowRewardedInterstitialAd", "OnShowAppOpen",
+                "RemoveAds_ExceptRewarded", "RemoveAds_All", "RevokeAds",
+                "ShowBannerAd_Admob", "HideBannerAd_Admob", "HideAllBanners_Admob", "DestroyBannerAd_Admob", "HideAllBanners_ALL",
+                "ShowInterstitialAd_Admob", "ShowInterstitialAd_Loading_Admob", "ShowInterstitialAd_Loading_Admob_Custom",
+                "ShowRewardedAd_Admob", "ShowRewardedAd_Loading_Admob", "ShowRewardedAd_Loading_Admob_Custom",
+                "ShowRewardedInterstitialAd_Admob", "ShowRewardedInterstitialAd_Loading_Admob", "ShowRewardedInterstitialAd_Loading_Admob_Custom",
+                "ShowInterstitialAd_All", "ShowInterstitialAd_Loading_All", "ShowInterstitialAd_Loading_All_Custom",
+                "ShowRewardedAd_All", "ShowRewardedAd_Loading_All", "ShowRewardedAd_Loading_All_Custom",
+                "ShowBannerAd_Max", "HideBannerAd_Max", "HideAllBanners_Max", "ShowInterstitialAd_Max", "ShowInterstitialAd_Loading_Max",
+                "ShowRewardedAd_Max", "ShowRewardedAd_Loading_Max", "ShowRewardedAd_Loading_Max_Custom", "ShowDebugger_Max",
+                "ShowBannerAd_Vexad", "HideBannerAd_Vexad", "DestroyBannerAd_Vexad", "ShowInterstitialAd_Vexad", "ShowInterstitialAd_Loading_Vexad",
+                "ShowInterstitialAd_Loading_Vexad_Custom", "ShowRewardedAd_Vexad", "ShowRewardedAd_Loading_Vexad", "ShowRewardedAd_Loading_Vexad_Custom",
+                "Test_ShowReward_Admob", "Test_ShowRewardLoading_Admob", "Test_ShowRewardInter_Admob", "Test_ShowRewardInterLoading_Admob",
+                "Test_ShowReward_Max", "Test_ShowRewardedAd_Loading_Max", "Test_ShowReward_Vexad", "Test_ShowRewardedAd_Loading_Vexad",
+                "Test_ShowReward_All", "Test_ShowRewardedAd_Loading_All", "scenechange", "HideActiveBanners_All", "ShowActiveBanners_All",
+                "LoadingType", "PrintStatus",
+            ]
+        },
+        {
+            typeof(AdsController._loadingAdStuff),
+            [
+                "ShowLoadingBar", "ShowWhenLoaded", "ShowBackground", "PauseTimeScale", "_CountdownTime", "_Timer_Panel", "_FullScreenBackGround",
+                "_CountdownDisplay", "LoadingType_Integer", "LoadingType_Bar", "Loading_Bar", "BlackBackgroundImageForBanners",
+            ]
+        },
         { typeof(AdmobManager), ["RequestAndLoadInterstitialAd", "RequestAndLoadRewardedAd", "RequestAndLoadRewarded_InterstitalAd"] },
         { typeof(DestroyChracterSitting), ["game", "count"] },
         { typeof(UmberallaActivate), ["game", "count"] },
