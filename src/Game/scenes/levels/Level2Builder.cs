@@ -93,7 +93,12 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
                 {
                     Scenery.Field(spot, yaw, 48f, 80f, soil, Dice.Pick(crops));
                     var fenceFrom = centre + RoadPath.RightOf(yaw) * side * 14f - RoadPath.Forward(yaw) * 38f;
-                    Scenery.Fence(fenceFrom, fenceFrom + RoadPath.Forward(yaw) * 76f);
+                    var fenceTo = fenceFrom + RoadPath.Forward(yaw) * 76f;
+                    // A fence where the road bends towards it would stand in the bus's way.
+                    if (Path.IsClear(fenceFrom, 9f) && Path.IsClear(fenceTo, 9f) && Path.IsClear((fenceFrom + fenceTo) / 2f, 9f))
+                    {
+                        Scenery.Fence(fenceFrom, fenceTo);
+                    }
                 }
             }
         }

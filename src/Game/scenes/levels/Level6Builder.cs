@@ -170,6 +170,6 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             Scenery.AlongRoad(Path, from, to, 16f, side * 14f, 11f, (spot, facing) =>
                 Scenery.Building(spot, facing, Dice.Range(8f, 12f), Dice.Range(8f, 10f), Dice.Range(3.5f, 7f), Dice.Pick(new[] { "#e3c9a0", "#d9b98c", "#c9a27a", "#efe0c4" })));
         }
-        Scenery.AlongRoad(Path, from, to, 25f, RoadBuilder.Width / 2f + 1f, RoadBuilder.Width / 2f + 0.6f, (spot, facing) => Scenery.StreetLamp(spot, facing));
+        Scenery.AlongRoad(Path, from, to, 25f, RoadBuilder.Width / 2f + 1f, RoadBuilder.Width / 2f + 2.5f, (spot, facing) => Scenery.StreetLamp(spot, facing));
     }
 }

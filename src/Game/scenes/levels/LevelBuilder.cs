@@ -257,8 +257,8 @@ public abstract class LevelBuilder
             Scenery.AlongRoad(Path, from, to, 15f, side * (RoadBuilder.Width / 2f + 7.5f + depth / 2f), RoadBuilder.Width / 2f + 6f + depth / 2f, (spot, facing) =>
                 Scenery.Building(spot, facing, Dice.Range(9f, 13f), depth, Dice.Range(minHeight, maxHeight), pitchedRoof: pitched));
         }
-        Scenery.AlongRoad(Path, from, to, 30f, RoadBuilder.Width / 2f + 1.0f, RoadBuilder.Width / 2f + 0.6f, (spot, facing) => Scenery.StreetLamp(spot, facing));
-        Scenery.AlongRoad(Path, from + 15f, to, 30f, -(RoadBuilder.Width / 2f + 1.0f), RoadBuilder.Width / 2f + 0.6f, (spot, facing) => Scenery.StreetLamp(spot, facing));
+        Scenery.AlongRoad(Path, from, to, 30f, RoadBuilder.Width / 2f + 1.0f, RoadBuilder.Width / 2f + 2.5f, (spot, facing) => Scenery.StreetLamp(spot, facing));
+        Scenery.AlongRoad(Path, from + 15f, to, 30f, -(RoadBuilder.Width / 2f + 1.0f), RoadBuilder.Width / 2f + 2.5f, (spot, facing) => Scenery.StreetLamp(spot, facing));
     }
 
     /// <summary>Trees, bushes and telegraph poles along open country.</summary>
