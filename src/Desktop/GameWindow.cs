@@ -96,6 +96,9 @@ public sealed class GameWindow
         var adverts = new Ads.AdPainter(world, text, MobileAdServices.Of(world));
         var input = new InputPoller();
         var stats = new FrameStats();
+        // A quality picked from the machine's memory is checked against the first seconds of driving;
+        // runs of a fixed number of frames (tests, pictures) keep theirs.
+        var qualityGuard = options.Frames == 0 && GameSettings.Load(world.Preferences).GraphicsQuality == GameSettings.AutomaticQuality ? new QualityGuard() : null;
         // Start from the focus the window has (none under a bare X server), so only real changes suspend the game.
         bool focused = Raylib.IsWindowFocused();
         double lastFrameMilliseconds = 0;
@@ -152,6 +155,12 @@ public sealed class GameWindow
             double frameMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             lastFrameMilliseconds = frameMilliseconds;
             stats.Record(frameMilliseconds, renderer.DrawCalls + ui.DrawCalls, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            if (qualityGuard is not null && !qualityGuard.Done && world.Scenes.ActiveScene is SceneNames.GamePlay or SceneNames.GamePlayDrive
+                && qualityGuard.Record(frameMilliseconds, world.Quality.Level) is int lower)
+            {
+                log.Info($"Graphics quality: driving frames take over {QualityGuard.SlowMilliseconds:F0} ms at {QualitySettings.Names[world.Quality.Level]}; using {QualitySettings.Names[lower]}.");
+                world.Quality.SetLevel(lower, applyExpensiveChanges: true);
+            }
             if (firstSceneMilliseconds < 0)
             {
                 firstSceneMilliseconds = SinceProcessStart();
