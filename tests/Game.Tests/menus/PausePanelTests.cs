@@ -2,7 +2,7 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game.Tests;
 
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class PausePanelTests : IDisposable
 {
     private readonly World world = new();

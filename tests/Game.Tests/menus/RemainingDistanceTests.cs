@@ -4,7 +4,7 @@ using RouteSix.Engine;
 namespace RouteSix.Game.Tests;
 
 // Builds the HUD and weather singletons, which other tests may read.
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class RemainingDistanceTests
 {
     private sealed class Fixture
@@ -69,7 +69,7 @@ public sealed class RemainingDistanceTests
         Assert.Null(f.Hud.MeasureRemaining(3, Vector3.Zero));
     }
 
-    [Collection(HandOverStaticsCollection.Name)]
+    [Collection(Statics.Name)]
     public sealed class WithTheChosenBus
     {
         private static (Fixture Fixture, SceneObject Bus) Level(int level, int busIndex, Vector3 busAt)

@@ -3,7 +3,7 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game.Tests;
 
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class SmallUtilitiesTests
 {
     private sealed class RewardButton

@@ -3,7 +3,7 @@ using RouteSix.Engine;
 namespace RouteSix.Game.Tests;
 
 // Builds the HUD and weather singletons, which other tests may read.
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class UIBlockerTests
 {
     [Fact]

@@ -3,7 +3,7 @@ using RouteSix.Engine;
 namespace RouteSix.Game.Tests.Scenes;
 
 /// <summary>A wrong scene, level or bus on the command line is a log line, and the game starts anyway.</summary>
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class BadLaunchInputTests
 {
     [Theory]

@@ -4,7 +4,7 @@ using RouteSix.Packages;
 namespace RouteSix.Game.Tests.Scenes;
 
 /// <summary>--camera N: the level is driven in view N from the first moment the player has the bus, and after each cinematic.</summary>
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class CameraOptionTests
 {
     [Theory]

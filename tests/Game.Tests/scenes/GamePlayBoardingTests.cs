@@ -8,7 +8,7 @@ namespace RouteSix.Game.Tests.Scenes;
 /// driven to its door, the seat trigger seats them one by one in that bus, and in the rain the umbrellas
 /// fold at the door.
 /// </summary>
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class GamePlayBoardingTests
 {
     /// <summary>Level, bus, and the placement point a pick-up puts the bus at (-1: it boards at its start).</summary>

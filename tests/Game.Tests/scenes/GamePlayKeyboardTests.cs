@@ -8,7 +8,7 @@ namespace RouteSix.Game.Tests.Scenes;
 /// screen (holding the accelerator through an opening, a boarding or the door camera leaves the bus where
 /// the scene put it), and the keys that work a button obey the same blocks as the button.
 /// </summary>
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class GamePlayKeyboardTests
 {
     private const double frameSeconds = 1.0 / 60.0;

@@ -8,7 +8,7 @@ namespace RouteSix.Game.Tests.Scenes;
 /// A lint of the authored gameplay scene: every reference the level director and the HUD need is set,
 /// with the lengths the scripts index into, and every level carries the trigger tags its route needs.
 /// </summary>
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class GamePlayWiringTests
 {
     /// <summary>The tags a player must meet on each level's route, by level index.</summary>

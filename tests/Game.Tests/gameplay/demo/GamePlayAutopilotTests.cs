@@ -9,7 +9,7 @@ namespace RouteSix.Game.Tests.Scenes;
 /// driving line (steering toward a point ahead, about 40 km/h, the bus released as after the doors
 /// close), so the levels stay drivable as their content grows and their scenery stays off the road.
 /// </summary>
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class GamePlayAutopilotTests
 {
     private const double frameSeconds = 1.0 / 30.0;

@@ -4,7 +4,7 @@ using RouteSix.Packages;
 namespace RouteSix.Game.Tests;
 
 // Builds the HUD and weather singletons, which other tests may read.
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class HudBuilderTests
 {
     private static (World World, Hud Hud) Build(int width = 1280, int height = 720)

@@ -3,9 +3,9 @@ using System.Reflection;
 namespace RouteSix.Game.Tests;
 
 /// <summary>
-/// The hand-over statics, the remote switches and the single-instance statics are process-wide; test
-/// classes that touch them share this collection so they never run side by side, and each test starts
-/// from the state of a fresh program.
+/// The hand-over statics, the remote switches and the single-instance statics are process-wide; every test
+/// class that reads or writes them (directly, or by building a scene that sets them) is in this one
+/// collection, so none runs beside another; <see cref="Reset"/> gives a test the state of a fresh program.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class Statics
