@@ -10,8 +10,10 @@ public abstract class BoardingContactTrigger : Component
 {
 #pragma warning disable IDE1006 // names are bound by the scenes
     public gamePlayManager? game;
+#pragma warning restore IDE1006
 
     /// <summary>Contacts handled so far.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public int count;
 #pragma warning restore IDE1006
 

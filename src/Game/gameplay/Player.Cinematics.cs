@@ -18,9 +18,10 @@ public sealed partial class Player
     public const double CamelFadeSeconds = 2;
     public const double CamelsSeconds = 44;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     /// <summary>The first level's journey out of town, filmed from the roadside.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> s0()
+#pragma warning restore IDE1006
     {
         if (Director is not { } d)
         {
@@ -66,7 +67,9 @@ public sealed partial class Player
     }
 
     /// <summary>The second level's ride through the flower fields.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> s1()
+#pragma warning restore IDE1006
     {
         if (Director is not { } d)
         {
@@ -99,7 +102,9 @@ public sealed partial class Player
     }
 
     /// <summary>The third level's wedding procession crossing the road.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> s2()
+#pragma warning restore IDE1006
     {
         if (Director is not { } d)
         {
@@ -136,7 +141,9 @@ public sealed partial class Player
     }
 
     /// <summary>The last level's camel train in the desert.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> s3()
+#pragma warning restore IDE1006
     {
         if (Director is not { } d)
         {
@@ -165,7 +172,6 @@ public sealed partial class Player
         Drag(gamePlayManager.DrivingDrag);
         ResumeTraffic();
     }
-#pragma warning restore IDE1006
 
     private static SceneObject? ItemAt(SceneObject[] objects, int index) =>
         index >= 0 && index < objects.Length ? objects[index] : null;

@@ -5,8 +5,8 @@ namespace RouteSix.Game;
 /// <summary>The mid-level skip's second half, on the bus being driven.</summary>
 public sealed partial class Player
 {
-#pragma warning disable IDE1006 // names are bound by the scenes
     /// <summary>Clears the cinematic's overlays and runs the mid skip of the bus slot being driven.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public void newskip()
 #pragma warning restore IDE1006
     {

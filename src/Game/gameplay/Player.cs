@@ -12,16 +12,18 @@ namespace RouteSix.Game;
 /// </summary>
 public sealed partial class Player : Component
 {
-#pragma warning disable IDE1006 // names are bound by the scenes
 #pragma warning disable CA2211 // the director's skips reach the bus being driven through this static
     /// <summary>The trigger handler of the bus being driven.</summary>
     public static Player? Instance;
 #pragma warning restore CA2211
 
     /// <summary>Coins earned by the level, on the complete panel.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public UiLabel? levelScore;
+#pragma warning restore IDE1006
 
     /// <summary>The coin balance after the reward, on the complete panel.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public UiLabel? totalScore;
 #pragma warning restore IDE1006
 

@@ -10,9 +10,11 @@ public sealed class TrafficBehavior : Component
 {
     public const double HornRearmSeconds = 5;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? Blinker;
+#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioSource? horn;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // names are bound by the scenes
     public bool hornPlayed;
 #pragma warning restore IDE1006
 
@@ -64,9 +66,7 @@ public sealed class TrafficBehavior : Component
         }
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> Hornoff()
-#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(HornRearmSeconds);
         hornPlayed = false;

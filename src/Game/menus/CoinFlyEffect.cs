@@ -8,15 +8,23 @@ public sealed class CoinFlyEffect : Component
 {
     public const float SpawnGapSeconds = 0.05f;
 
-#pragma warning disable IDE1006, CA2211 // names are bound by the scenes
     public static CoinFlyEffect? Instance;
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? coinPrefab;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // names are bound by the scenes
     public RectTransform? coinStartPos;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // names are bound by the scenes
     public RectTransform? coinTarget;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // names are bound by the scenes
     public int coinCount = 10;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // names are bound by the scenes
     public float moveTime = 1f;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore IDE1006
 
     protected override void Awake() => World.Registry.Claim(this, ref Instance);
 

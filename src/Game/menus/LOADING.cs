@@ -6,9 +6,7 @@ namespace RouteSix.Game;
 /// The logo screen: a burst of particles, then the logo; then it records whether adverts are switched
 /// on, for the ad facade's next start.
 /// </summary>
-#pragma warning disable IDE1006 // name is bound by the scenes
 public sealed class LOADING : Component
-#pragma warning restore IDE1006
 {
     public const float ParticlesSeconds = 2.3f;
     public const float LogoSeconds = 3f;

@@ -10,8 +10,8 @@ public sealed class LoadPausePanel : Component
 {
 #pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? pausePanel;
-    public SceneObject? LoadingPanel;
 #pragma warning restore IDE1006
+    public SceneObject? LoadingPanel;
 
     /// <summary>Real seconds the loading panel stays up before the pause menu replaces it.</summary>
     public float SwapDelaySeconds { get; set; } = 0.6f;

@@ -16,15 +16,19 @@ public sealed class MainMenu : Component
     public const float LoadingBeforeAdvertSeconds = 3f;
     public const float LoadingAfterAdvertSeconds = 3f;
 
-#pragma warning disable IDE1006, CA2211 // names are bound by the scenes
     /// <summary>Index of the level to play, 0 to 5 ("Level 1" is index 0). Never stored.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public static int levelno;
+#pragma warning restore IDE1006
 
     /// <summary>The menu of the loaded menu scene; set at the end of its start.</summary>
+#pragma warning disable IDE1006 // names are bound by the scenes
     public static MainMenu? instance;
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? privacyPolicyPanel;
-#pragma warning restore IDE1006, CA2211
+#pragma warning restore IDE1006
 
     /// <summary>The coin balance counters of the menu scene.</summary>
     public UiLabel[] Totalcash = [];
@@ -145,6 +149,7 @@ public sealed class MainMenu : Component
 
 #pragma warning disable IDE1006 // names are bound by the scenes
     public void adshow()
+#pragma warning restore IDE1006
     {
         var ads = AdsController.Instance;
         if (!ads.Exists())
@@ -161,7 +166,9 @@ public sealed class MainMenu : Component
         }
     }
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public void adhide()
+#pragma warning restore IDE1006
     {
         if (FirebaseFetching.rectangle_banners && AdsController.Instance.Exists())
         {
@@ -169,6 +176,7 @@ public sealed class MainMenu : Component
         }
     }
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public void quite() => World.Device.Quit();
 #pragma warning restore IDE1006
 

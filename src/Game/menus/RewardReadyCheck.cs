@@ -8,9 +8,9 @@ namespace RouteSix.Game;
 /// </summary>
 public sealed class RewardReadyCheck : Component
 {
-#pragma warning disable IDE1006 // names are bound by the scenes
     public UiButton? RewardedBtn;
     public float RecheckTime = 2f;
+#pragma warning disable IDE1006 // names are bound by the scenes
     public List<Transform> heirarchy = [];
 #pragma warning restore IDE1006
 

@@ -5,11 +5,13 @@ namespace RouteSix.Game;
 /// <summary>Makes the listed screens ignore touches while an advert is being prepared, and gives them back.</summary>
 public sealed class UIBlocker : Component
 {
-#pragma warning disable IDE1006 // names are bound by the scenes
 #pragma warning disable CA2211 // the skips and menus reach the blocker through this static
+#pragma warning disable IDE1006 // names are bound by the scenes
     public static UIBlocker? instance;
+#pragma warning restore IDE1006
 #pragma warning restore CA2211
 
+#pragma warning disable IDE1006 // names are bound by the scenes
     public CanvasGroup[] canvasGroups = [];
 #pragma warning restore IDE1006
 

@@ -5,7 +5,6 @@ using RouteSix.Packages;
 namespace RouteSix.Game;
 
 // The member names are bound by the scenes, irregular spellings included.
-#pragma warning disable IDE1006, CA1707
 public sealed partial class AdsController
 {
     /// <summary>Every countdown step waits this long in real time, so it runs on while the game is frozen.</summary>
@@ -65,7 +64,9 @@ public sealed partial class AdsController
         ClearsBannerBackdrop: true,
         Show: () => _admobManager?.ShowInterstitialAd(index)));
 
+#pragma warning disable IDE1006 // name is bound by the scenes
     private IEnumerator<Wait> Countdown_Admob(int index, Action? _reward, Action? _failed) => CountDown(new CountdownPlan(
+#pragma warning restore IDE1006
         RequestLoads: () =>
         {
             var admob = _admobManager;
@@ -87,7 +88,9 @@ public sealed partial class AdsController
         ClearsBannerBackdrop: false,
         Show: () => ShowRewarded_Admob(index, _reward, _failed)));
 
+#pragma warning disable IDE1006 // name is bound by the scenes
     private IEnumerator<Wait> Countdown_Admob_RewardedInterstitial(int index, Action? _reward, Action? _failed) => CountDown(new CountdownPlan(
+#pragma warning restore IDE1006
         RequestLoads: () =>
         {
             if (!SlotReady(_admobManager?._rewardedInterstitialAd, index))
@@ -115,7 +118,9 @@ public sealed partial class AdsController
         ClearsBannerBackdrop: true,
         Show: () => ShowInterstitialAd_All(index)));
 
+#pragma warning disable IDE1006 // name is bound by the scenes
     private IEnumerator<Wait> CountdownRewarded_All(int index, Action? _reward, Action? _failed) => CountDown(new CountdownPlan(
+#pragma warning restore IDE1006
         RequestLoads: () =>
         {
             var admob = _admobManager;

@@ -2,7 +2,6 @@ namespace RouteSix.Game;
 
 // Developer operations for the advert test panel: their reward callbacks only log.
 // The member names are bound by the scenes.
-#pragma warning disable IDE1006, CA1707
 public sealed partial class AdsController
 {
     public void Test_ShowReward_Admob() => ShowRewardedAd_Admob(0, RewardGiven);
@@ -26,7 +25,9 @@ public sealed partial class AdsController
     public void Test_ShowRewardedAd_Loading_All(int index) => ShowRewardedAd_Loading_All(index, () => PrintStatus("Reward Given All", false));
 
     /// <summary>Goes back to the start-up scene (build index 1).</summary>
+#pragma warning disable IDE1006 // name is bound by the scenes
     public void scenechange() => World.Scenes.LoadScene(1);
+#pragma warning restore IDE1006
 
     private void RewardGiven() => PrintStatus("Reward Given", false);
 }

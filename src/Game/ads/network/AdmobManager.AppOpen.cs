@@ -3,7 +3,6 @@ using RouteSix.Services;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // operation names are bound by the scenes
 public sealed partial class AdmobManager
 {
     private const double appOpenStartWaitSeconds = 1.0;
@@ -226,4 +225,3 @@ public sealed partial class AdmobManager
         }
     }
 }
-#pragma warning restore IDE1006

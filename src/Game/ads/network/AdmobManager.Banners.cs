@@ -3,7 +3,6 @@ using RouteSix.Services;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // operation names are bound by the facade
 public sealed partial class AdmobManager
 {
     /// <summary>Makes banner slot <paramref name="index"/> visible, creating and loading its view on first use (and again after a failed load).</summary>
@@ -233,4 +232,3 @@ public sealed partial class AdmobManager
         return false;
     }
 }
-#pragma warning restore IDE1006

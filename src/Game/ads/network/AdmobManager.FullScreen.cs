@@ -3,7 +3,6 @@ using RouteSix.Services;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // operation names are bound by the facade
 public sealed partial class AdmobManager
 {
     private static readonly FullScreenKind interstitialKind = new(
@@ -88,7 +87,9 @@ public sealed partial class AdmobManager
     /// when the player has watched it. When the slot cannot show, <paramref name="_failed"/> runs at once
     /// (at most once) and the slot starts loading; a shown advert that later fails to open runs neither.
     /// </summary>
+#pragma warning disable IDE1006 // operation names are bound by the facade
     public void ShowRewardedAd(int index, Action? _reward, Action? _failed)
+#pragma warning restore IDE1006
     {
         if (LowRamRefused() || !InRange(_rewardedAd, index))
         {
@@ -108,7 +109,9 @@ public sealed partial class AdmobManager
     }
 
     /// <summary>The same as <see cref="ShowRewardedAd"/> for the rewarded interstitial of slot <paramref name="index"/>.</summary>
+#pragma warning disable IDE1006 // operation names are bound by the facade
     public void ShowRewardedInterstitalAd(int index, Action? _reward, Action? _failed)
+#pragma warning restore IDE1006
     {
         if (LowRamRefused())
         {
@@ -271,4 +274,3 @@ public sealed partial class AdmobManager
         Func<int, string> Closed,
         Func<int, AdError, string> FailedToOpen);
 }
-#pragma warning restore IDE1006

@@ -3,7 +3,6 @@ using RouteSix.Engine;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // operation names are bound by the scenes
 public sealed partial class AdmobManager
 {
     // Whether the memory gate and consent have been reached at least once this run.
@@ -141,4 +140,3 @@ public sealed partial class AdmobManager
             string.Format(CultureInfo.InvariantCulture, "Admob_" + Name + "_{0}_" + platform, index);
     }
 }
-#pragma warning restore IDE1006

@@ -4,7 +4,6 @@ using RouteSix.Services;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006 // operation names are bound by the scenes and the facade
 public sealed partial class AdmobManager
 {
     private const double preloadGapSeconds = 2.0;
@@ -329,4 +328,3 @@ public sealed partial class AdmobManager
 
     private static string Decimal(int index) => index.ToString(CultureInfo.InvariantCulture);
 }
-#pragma warning restore IDE1006

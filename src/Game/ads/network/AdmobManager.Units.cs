@@ -2,7 +2,6 @@ using RouteSix.Services;
 
 namespace RouteSix.Game;
 
-#pragma warning disable IDE1006, CA1034, CS8981 // nested record and field names are bound by the scenes
 public sealed partial class AdmobManager
 {
     /// <summary>A unit's ids per platform (the iOS one only feeds the remote defaults and key lists).</summary>
@@ -13,16 +12,26 @@ public sealed partial class AdmobManager
     }
 
     /// <summary>A banner unit: its ids per platform, position and size.</summary>
+#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _bannerAd : AdUnitIds
+#pragma warning restore IDE1006
     {
+#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
         public AdPosition _AdPosition = AdPosition.Top;
+#pragma warning restore IDE1006
+#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
         public BannerAdSize adSize = BannerAdSize.Banner;
+#pragma warning restore IDE1006
 
         /// <summary>The network size last derived from <see cref="adSize"/>.</summary>
+#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
         public AdSize _adsize = AdSize.Banner;
+#pragma warning restore IDE1006
 
         /// <summary>The network size for <see cref="adSize"/>, derived again each time a view is created.</summary>
+#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
         public AdSize _AdSize
+#pragma warning restore IDE1006
         {
             get
             {
@@ -43,27 +52,37 @@ public sealed partial class AdmobManager
     }
 
     /// <summary>An interstitial unit's ids per platform.</summary>
+#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _InterstitialAd : AdUnitIds
+#pragma warning restore IDE1006
     {
     }
 
     /// <summary>A rewarded unit's ids per platform.</summary>
+#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _RewardedAd : AdUnitIds
+#pragma warning restore IDE1006
     {
     }
 
     /// <summary>A rewarded-interstitial unit's ids per platform.</summary>
+#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _RewardedInterstitalAd : AdUnitIds
+#pragma warning restore IDE1006
     {
     }
 
     /// <summary>An app-open unit's ids per platform.</summary>
+#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _appOpen : AdUnitIds
+#pragma warning restore IDE1006
     {
     }
 
     /// <summary>Banner hiding around full-screen adverts.</summary>
+#pragma warning disable CS8981, IDE1006 // nested record and field names are bound by the scenes
     public sealed class advanced
+#pragma warning restore CS8981, IDE1006
     {
         public bool HideAllBannersWhenFullScreenAdShown;
         public bool OnlyHideTopBannersWhenAppOpenShown;
@@ -86,4 +105,3 @@ public sealed partial class AdmobManager
     public const string TestRewardedInterstitialId = "ca-app-pub-3940256099942544/5354046379";
     public const string TestAppOpenId = "ca-app-pub-3940256099942544/9257395921";
 }
-#pragma warning restore IDE1006, CA1034, CS8981
