@@ -52,7 +52,7 @@ public static class Program
             string? start = SceneCatalog.StartScene(world, launch.Scene);
             if (start is null)
             {
-                Console.Error.WriteLine($"RouteSix: there is no scene '{start}'. Scenes: {string.Join(", ", world.Scenes.Names)}");
+                Console.Error.WriteLine("RouteSix: the game has no scene to start in.");
                 return (world, null);
             }
             return (world, start);
