@@ -11,7 +11,7 @@ namespace RouteSix.Game.Tests.Scenes;
 /// pressing W, S, A and D a fifth of a second after what it saw. It must get there within twice the
 /// autopilot's time without touching a building, and, sent off the road on purpose, be brought back by R.
 /// </summary>
-[Collection(HandOverStaticsCollection.Name)]
+[Collection(Statics.Name)]
 public sealed class KeyboardDriverTests
 {
     private const double frameSeconds = 1.0 / 30.0;
