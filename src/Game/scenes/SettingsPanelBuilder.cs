@@ -20,7 +20,7 @@ public static class SettingsPanelBuilder
     ];
 
     public const string ControlsText =
-        "Drive: arrow keys or W A S D   •   Handbrake: Space   •   Reverse: R\n" +
+        "Drive: arrow keys or W A S D (hold S at a stop to reverse)   •   Handbrake: Space   •   Back on the road: R\n" +
         "Pause: P or Esc   •   Camera: C   •   Mirrors: M   •   Lights: H   •   Wipers: V   •   Restart: F5";
 
     /// <summary>A hidden full-screen panel under <paramref name="parent"/>; show it to open the settings.</summary>
