@@ -14,6 +14,7 @@ public sealed partial class AdsController
     // and the last to end puts it back and takes the overlay down.
     private int countdownsRunning;
     private float scaleBeforeCountdowns = 1f;
+    private float scaleDuringCountdowns = 1f;
     private Tween? barTween;
 
     /// <summary>Countdowns now on screen; 0 when the overlay is down and the time scale is the game's own again.</summary>
@@ -163,7 +164,8 @@ public sealed partial class AdsController
             }
             countdownsRunning++;
             overlayTaken = true;
-            World.Clock.TimeScale = stuff.PauseTimeScale ? 0f : 1f;
+            scaleDuringCountdowns = stuff.PauseTimeScale ? 0f : 1f;
+            World.Clock.TimeScale = scaleDuringCountdowns;
             plan.RequestLoads();
 
             float remaining = plan.EndsAtStartWhenReady && stuff.ShowWhenLoaded && plan.Ready() ? 0f : stuff._CountdownTime;
@@ -204,8 +206,12 @@ public sealed partial class AdsController
         }
         SetShown(stuff._Timer_Panel, false);
         SetShown(stuff._FullScreenBackGround, false);
-        // The time scale that was in force before the countdown, paused or not.
-        World.Clock.TimeScale = scaleBeforeCountdowns;
+        // The time scale that was in force before the countdown, paused or not; unless the game changed
+        // it meanwhile (the player paused), when the game's own choice stands.
+        if (World.Clock.TimeScale == scaleDuringCountdowns)
+        {
+            World.Clock.TimeScale = scaleBeforeCountdowns;
+        }
     }
 
     private void Display(float remaining)

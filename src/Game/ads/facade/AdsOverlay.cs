@@ -32,7 +32,7 @@ public static class AdsOverlay
         var card = HudWidgets.Image(world, "Card", panel, HudWidgets.Center, Vector2.Zero, new Vector2(620, 400), HudWidgets.PanelColor, ImageShape.RoundedRectangle);
         card.Outline = HudWidgets.ButtonOutline;
         HudWidgets.Label(world, "Title", card.Object, HudWidgets.TopCenter, new Vector2(0, 34), new Vector2(560, 60), "Advert coming up", 44);
-        var note = HudWidgets.Label(world, "Note", card.Object, HudWidgets.BottomCenter, new Vector2(0, -30), new Vector2(560, 44), "The game waits for you", 28);
+        var note = HudWidgets.Label(world, "Note", card.Object, HudWidgets.BottomCenter, new Vector2(0, -30), new Vector2(560, 44), "The advert starts when the count ends", 28);
         note.Color = new Color(1f, 1f, 1f, 0.7f);
 
         var number = HudWidgets.Group(world, "Number", card.Object, HudWidgets.Center, new Vector2(0, 10), new Vector2(200, 200));

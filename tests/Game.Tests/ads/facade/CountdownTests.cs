@@ -198,6 +198,21 @@ public sealed class CountdownTests
     }
 
     [Fact]
+    public void A_pause_the_player_takes_during_a_countdown_that_lets_the_game_run_stays_a_pause()
+    {
+        var w = new AdvertWorld();
+        w.LoadEverything();
+
+        w.Ads.ShowInterstitialAd_Loading_Admob_Custom(0, false, false, true, pausetimescale: false);
+        w.Advance(1.5);
+        w.TimeScale = 0;
+        w.Advance(2);
+
+        Assert.Equal(0, w.Ads.CountdownsRunning);
+        Assert.Equal(0f, w.TimeScale);
+    }
+
+    [Fact]
     public void A_facade_hidden_during_its_countdown_takes_the_overlay_down_and_gives_the_time_scale_back()
     {
         var w = new AdvertWorld();
