@@ -42,10 +42,10 @@ public static class CommandLine
             AdsRemovedChoice(v) is { } choice
                 ? (o with { AdsRemoved = choice }, null)
                 : (null, $"--ads-removed takes none, except-rewarded or all, not '{Printable(v)}'")),
-        Valued("--try-advert", "WHICH", "developer: start countdown, countdown-bar, level-end or pause adverts once the scene runs", (o, v) =>
+        Valued("--try-advert", "WHICH", "developer: start countdown, countdown-bar, level-end, pause or rewarded adverts once the scene runs", (o, v) =>
             AdvertTrialChoice(v) is { } choice
                 ? (o with { AdvertTrial = choice }, null)
-                : (null, $"--try-advert takes countdown, countdown-bar, level-end or pause, not '{Printable(v)}'")),
+                : (null, $"--try-advert takes countdown, countdown-bar, level-end, pause or rewarded, not '{Printable(v)}'")),
         Fraction("--ads-fill", "F", "simulated adverts: chance 0-1 that a request finds an advert (default 1)", (o, f) => o with { AdsFill = f }),
         Number("--ads-latency", "S", "simulated adverts: typical seconds a load takes (default 1)", 0, 60, (o, s) => o with { AdsLatency = s }),
         Fraction("--ads-errors", "F", "simulated adverts: chance 0-1 that a load or a show fails (default 0)", (o, f) => o with { AdsErrors = f }),
@@ -178,6 +178,7 @@ public static class CommandLine
         "countdown-bar" => AdvertTrialKind.CountdownBar,
         "level-end" => AdvertTrialKind.LevelEnd,
         "pause" => AdvertTrialKind.Pause,
+        "rewarded" => AdvertTrialKind.Rewarded,
         _ => null,
     };
 

@@ -85,6 +85,7 @@ public sealed class CommandLineTests
     [InlineData("countdown-bar", AdvertTrialKind.CountdownBar)]
     [InlineData("level-end", AdvertTrialKind.LevelEnd)]
     [InlineData("pause", AdvertTrialKind.Pause)]
+    [InlineData("rewarded", AdvertTrialKind.Rewarded)]
     public void The_advert_trial_option_reaches_the_game(string value, AdvertTrialKind expected)
     {
         var (options, error) = CommandLine.Parse(["--scene", "GamePlay", "--try-advert", value]);
@@ -94,7 +95,7 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--try-advert takes countdown, countdown-bar, level-end or pause, not 'banner'", "--try-advert", "banner")]
+    [InlineData("--try-advert takes countdown, countdown-bar, level-end, pause or rewarded, not 'banner'", "--try-advert", "banner")]
     [InlineData("--ads-fill takes a number from 0 to 1, not '1.5'", "--ads-fill", "1.5")]
     [InlineData("--ads-fill takes a number from 0 to 1, not '0,5'", "--ads-fill", "0,5")]
     [InlineData("--ads-errors takes a number from 0 to 1, not 'NaN'", "--ads-errors", "NaN")]

@@ -13,6 +13,9 @@ public static class AdsOverlay
     /// <summary>Above the menus and the HUD; the window draws the adverts themselves above every canvas.</summary>
     public const int SortOrder = 900;
 
+    /// <summary>Real seconds the no-advert notice stays up unless the player closes it sooner.</summary>
+    public const double NoticeSeconds = 4.0;
+
     public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.66f);
     public static readonly Color Ring = new(1f, 0.78f, 0.2f, 0.95f);
 
@@ -83,8 +86,10 @@ public static class AdsOverlay
         card.Outline = HudWidgets.ButtonOutline;
         HudWidgets.Label(world, "Title", card.Object, HudWidgets.TopCenter, new Vector2(0, 30), new Vector2(640, 60), "No advert right now", 44);
         HudWidgets.Label(world, "Text", card.Object, HudWidgets.Center, new Vector2(0, -10), new Vector2(640, 90), "There is no advert to watch at the moment.\nPlease try again in a little while.", 30);
-        var ok = HudWidgets.Button(world, "OK", card.Object, HudWidgets.BottomCenter, new Vector2(0, -28), new Vector2(220, 72), "OK", Key.Enter);
+        // No key of its own: the screens below already use the obvious ones. It also goes by itself.
+        var ok = HudWidgets.Button(world, "OK", card.Object, HudWidgets.BottomCenter, new Vector2(0, -28), new Vector2(220, 72), "OK");
         ok.AddClick(() => notice.SetActive(false));
+        notice.AddComponent<HideAfterRealSeconds>().Seconds = NoticeSeconds;
         return notice;
     }
 }

@@ -3,8 +3,8 @@ using RouteSix.Engine;
 namespace RouteSix.Game;
 
 /// <summary>
-/// Starts the advert a developer asked for once the scene has run a moment and the network has an
-/// interstitial ready (or after a limit, whatever the network says), so each placement can be looked at.
+/// Starts the advert a developer asked for once the scene has run a moment and the network has its advert
+/// ready (or after a limit, whatever the network says), so each placement can be looked at.
 /// </summary>
 public sealed class AdvertTrial : Component
 {
@@ -32,7 +32,8 @@ public sealed class AdvertTrial : Component
         }
         var ads = Object.GetComponent<AdsController>();
         var admob = ads?._admobManager;
-        bool loaded = admob.Exists() && admob.CanShowInterstitialAd(0) && !admob.isShowingAppopen;
+        bool loaded = admob.Exists() && !admob.isShowingAppopen
+            && (Kind == AdvertTrialKind.Rewarded ? admob.CanShowRewardedAd(0) : admob.CanShowInterstitialAd(0));
         if (ads is null || now - startedAt < SettleSeconds || (!loaded && now - startedAt < LoadLimitSeconds))
         {
             return;
@@ -46,6 +47,9 @@ public sealed class AdvertTrial : Component
                 break;
             case AdvertTrialKind.CountdownBar:
                 ads.ShowInterstitialAd_Loading_Admob_Custom(0, true, false, true, true);
+                break;
+            case AdvertTrialKind.Rewarded:
+                ads.ShowRewardedAd_Admob(0, () => World.Log.Info("Advert trial: the reward was earned."));
                 break;
             case AdvertTrialKind.LevelEnd when director.Exists():
                 director.Complete();

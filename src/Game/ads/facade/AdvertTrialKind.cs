@@ -14,4 +14,7 @@ public enum AdvertTrialKind
 
     /// <summary>The player pauses: the pause panel's advert follows.</summary>
     Pause,
+
+    /// <summary>A rewarded offer, as the menus make it: the advert, or the notice that none is available.</summary>
+    Rewarded,
 }

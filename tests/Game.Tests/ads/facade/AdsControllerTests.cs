@@ -96,7 +96,7 @@ public sealed class AdsControllerTests
         int failed = 0;
 
         w.Ads.ShowRewardedAd_Admob(0, () => paid++, () => failed++);
-        w.Advance(10);
+        w.Advance(AdsOverlay.NoticeSeconds - 0.5);
 
         Assert.Equal((0, 1), (paid, failed));
         Assert.True(w.Shown(w.Ads.AdNotAvailable));
@@ -104,8 +104,12 @@ public sealed class AdsControllerTests
         Assert.Contains("RequestAndLoadRewardedAd(0)", w.Calls.All);
         Assert.Contains("RequestAndLoadRewarded_InterstitalAd(0)", w.Calls.All);
 
-        // The notice's own button takes it down again.
+        // The notice's own button takes it down again, and without it the notice goes by itself.
         w.Ads.AdNotAvailable!.Find("Card/OK")!.GetRequiredComponent<UiButton>().Click();
+        Assert.False(w.Shown(w.Ads.AdNotAvailable));
+        w.Ads.ShowRewardedAd_Admob(0, () => paid++);
+        Assert.True(w.Shown(w.Ads.AdNotAvailable));
+        w.Advance(AdsOverlay.NoticeSeconds + 0.1);
         Assert.False(w.Shown(w.Ads.AdNotAvailable));
     }
 
@@ -121,7 +125,7 @@ public sealed class AdsControllerTests
         int failed = 0;
 
         w.Ads.ShowRewardedAd_Admob(0, () => paid++, () => failed++);
-        w.Advance(8);
+        w.Advance(2);
 
         Assert.True(w.Shown(w.Ads.AdNotAvailable));
         Assert.Null(w.Network.Showing);
