@@ -78,7 +78,8 @@ public static class Program
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
-            stderr.WriteLine($"RouteSix: {error}");
+            // The reason may quote what was typed: control characters in it are written as escapes.
+            stderr.WriteLine($"RouteSix: {LogText.Escape(error)}");
             stderr.WriteLine(CommandLine.Usage);
             return (null, 2);
         }
