@@ -58,6 +58,15 @@ public static class SettingsPanelBuilder
         Label(world, "Hint", box, TopCenter, new Vector2(0, 846), new Vector2(1160, 40), "Up and Down pick a line, Left and Right change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);
         var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -20), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
         close.AddClick(settings.Close);
+        // The advert consent can be changed here at any time; without the advert layer the button does nothing.
+        var privacy = Button(world, "PrivacyOptions", box, BottomCenter, new Vector2(-400, -20), new Vector2(360, 84), "Privacy options", fontSize: 32);
+        privacy.AddClick(() =>
+        {
+            if (AdsController.Instance.Exists() && AdsController.Instance._admobManager.Exists())
+            {
+                AdsController.Instance._admobManager.OpenPrivacyOptions();
+            }
+        });
         return settings;
     }
 }

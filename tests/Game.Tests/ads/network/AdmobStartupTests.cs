@@ -165,4 +165,43 @@ public sealed class AdmobStartupTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void The_privacy_options_reopen_the_form_and_the_new_answer_is_kept()
+    {
+        var rig = new AdvertRig().Started();
+        Assert.True(rig.Services.Consent.Personalised);
+        rig.Services.AutoConsent = false;
+        rig.Log.Clear();
+
+        rig.Admob.OpenPrivacyOptions();
+        rig.RunUntil(() => rig.Logged("Consent form handled successfully."));
+
+        Assert.False(rig.Services.Consent.Personalised);
+        Assert.True(rig.Services.Consent.CanRequestAds);
+    }
+
+    [Fact]
+    public void Each_full_screen_show_fires_the_facades_hook_for_its_format()
+    {
+        var rig = new AdvertRig(author: m => m.CanShowAppOpenAtStartup = false).Started();
+        rig.UntilFullScreenLoaded();
+        rig.RunUntil(() => rig.Admob._appOpenAd[0] is not null);
+        var fired = new List<string>();
+        rig.Facade.OnShowInterstitialAd = () => fired.Add("interstitial");
+        rig.Facade.OnShowRewardedAd = () => fired.Add("rewarded");
+        rig.Facade.OnShowRewardedInterstitialAd = () => fired.Add("rewarded interstitial");
+        rig.Facade.OnShowAppOpen = () => fired.Add("app open");
+
+        rig.Admob.ShowInterstitialAd(0);
+        rig.CloseAdvert();
+        rig.Admob.ShowRewardedAd(0, null, null);
+        rig.CloseAdvert();
+        rig.Admob.ShowRewardedInterstitalAd(0, null, null);
+        rig.CloseAdvert();
+        rig.Local.Now += TimeSpan.FromSeconds(3);
+        rig.Admob.ShowAppOpenAdIfAvailable(0);
+
+        Assert.Equal(["interstitial", "rewarded", "rewarded interstitial", "app open"], fired);
+    }
 }
