@@ -8,8 +8,14 @@ public sealed partial class AdmobManager
     // Whether the memory gate and consent have been reached at least once this run.
     private bool initialisationStarted;
 
+    // The handler's notifications are process-wide; only a world with a handler of its own, on its own
+    // thread, listens (a second world, as in the tests, must not start this one's adverts).
+    private bool FromOwnHandler => RemoteHandler is not null && World.Dispatcher.IsMainThread;
+
     private FirebaseRemoteConfigHandler? RemoteHandler =>
-        _firebaseRemoteConfigHandler.Exists() ? _firebaseRemoteConfigHandler : FirebaseRemoteConfigHandler.Instance.Exists() ? FirebaseRemoteConfigHandler.Instance : null;
+        _firebaseRemoteConfigHandler.Exists() ? _firebaseRemoteConfigHandler
+        : FirebaseRemoteConfigHandler.Instance.Exists() && FirebaseRemoteConfigHandler.Instance.World == World ? FirebaseRemoteConfigHandler.Instance
+        : null;
 
     protected override void OnEnable()
     {
@@ -29,7 +35,7 @@ public sealed partial class AdmobManager
     /// </summary>
     public void RemoteConfigUpdate()
     {
-        if (!IsActiveAndEnabled || !_UseRemoteConfig || _TestMode)
+        if (!IsActiveAndEnabled || !_UseRemoteConfig || _TestMode || !FromOwnHandler)
         {
             return;
         }
@@ -113,7 +119,7 @@ public sealed partial class AdmobManager
 
     private void OnRemoteConfigFailed()
     {
-        if (IsActiveAndEnabled)
+        if (IsActiveAndEnabled && FromOwnHandler)
         {
             InitiliazeStuff();
         }

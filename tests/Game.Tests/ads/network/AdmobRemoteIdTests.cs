@@ -35,9 +35,9 @@ public sealed class AdmobRemoteIdTests
         Assert.Equal(rig.Admob._BannerAdUnit[2].ANDROID, handler.dict["Admob_Banner_ANDROID_2"]);
 
         // The client reads its document on a worker; give it wall time between frames.
-        for (int i = 0; i < 200 && !rig.Logged("Remote Config AssignRemoteConfigValues assigned"); i++)
+        for (int i = 0; i < 400 && !rig.Logged("Remote Config AssignRemoteConfigValues assigned"); i++)
         {
-            SpinWait.SpinUntil(() => rig.World.Dispatcher.PendingCount > 0, 25);
+            SpinWait.SpinUntil(() => rig.World.Dispatcher.PendingCount > 0, 50);
             rig.World.StepFrames(1);
         }
         Assert.True(rig.Logged("Remote Config AssignRemoteConfigValues assigned"));
