@@ -33,8 +33,9 @@ public sealed class RouteGuide : Component
     private float[] along = [];
     private float wrongWayTime;
     private float rightWayTime;
-    private string lastTurnText = "";
-    private string lastStopText = "";
+    // What the banner shows, as numbers: its text is made again only when they change, not every frame.
+    private (int Kind, int Shown) lastTurn = (-1, -1);
+    private (int Stop, int Shown) lastStop = (-2, -1);
 
     /// <summary>Points along the middle of the driving lane, start to end.</summary>
     public IReadOnlyList<Vector3> Line { get; private set; } = [];
@@ -206,25 +207,28 @@ public sealed class RouteGuide : Component
 
     private void ShowTurn()
     {
-        string text;
         var shape = ImageShape.ArrowUp;
         var next = NextTurn();
-        if (next is { } turn && turn.At - Progress < TurnWarningMetres)
+        bool turning = next is { } t && t.At - Progress < TurnWarningMetres;
+        float metres = turning ? MathF.Max(0f, next!.Value.At - Progress) : (next?.At ?? along[^1]) - Progress;
+        bool right = turning && next!.Value.Right;
+        // 0 straight on; 1 and 2 a turn left or right "now"; 3 and 4 a turn left or right further on.
+        int kind = !turning ? 0 : (metres < 15f ? 1 : 3) + (right ? 1 : 0);
+        if (turning)
         {
-            float metres = MathF.Max(0f, turn.At - Progress);
-            string way = turn.Right ? "right" : "left";
-            text = metres < 15f ? $"Turn {way} now" : $"Turn {way} in {Metres(metres)}";
-            shape = turn.Right ? ImageShape.ArrowRight : ImageShape.ArrowLeft;
+            shape = right ? ImageShape.ArrowRight : ImageShape.ArrowLeft;
         }
-        else
+        var key = (kind, kind is 1 or 2 ? 0 : MetresShown(metres));
+        if (key != lastTurn && TurnText is not null)
         {
-            float end = next?.At ?? along[^1];
-            text = $"Straight on for {Metres(end - Progress)}";
-        }
-        if (text != lastTurnText && TurnText is not null)
-        {
-            TurnText.Text = text;
-            lastTurnText = text;
+            string way = right ? "right" : "left";
+            TurnText.Text = kind switch
+            {
+                0 => $"Straight on for {Metres(metres)}",
+                1 or 2 => $"Turn {way} now",
+                _ => $"Turn {way} in {Metres(metres)}",
+            };
+            lastTurn = key;
         }
         if (TurnArrow is not null)
         {
@@ -234,19 +238,22 @@ public sealed class RouteGuide : Component
 
     private void ShowStop()
     {
-        string text = "";
-        foreach (var (at, name) in Stops)
+        int stop = -1;
+        float metres = 0f;
+        for (int i = 0; i < Stops.Count; i++)
         {
-            if (at > Progress - 5f)
+            if (Stops[i].At > Progress - 5f)
             {
-                text = $"{name}: {Metres(MathF.Max(0f, at - Progress))}";
+                stop = i;
+                metres = MathF.Max(0f, Stops[i].At - Progress);
                 break;
             }
         }
-        if (text != lastStopText && StopText is not null)
+        var key = (stop, stop < 0 ? 0 : MetresShown(metres));
+        if (key != lastStop && StopText is not null)
         {
-            StopText.Text = text;
-            lastStopText = text;
+            StopText.Text = stop < 0 ? "" : $"{Stops[stop].Name}: {Metres(metres)}";
+            lastStop = key;
         }
     }
 
@@ -315,7 +322,16 @@ public sealed class RouteGuide : Component
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>"120 m" to the nearest ten metres, "1.2 km" from a kilometre on.</summary>
-    public static string Metres(float metres) => metres >= 1000f
-        ? (metres / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km"
-        : ((int)MathF.Round(metres / 10f) * 10).ToString(CultureInfo.InvariantCulture) + " m";
+    public static string Metres(float metres)
+    {
+        int shown = MetresShown(metres);
+        return shown >= 1000
+            ? ((shown - 1000) / 10).ToString(CultureInfo.InvariantCulture) + "." + ((shown - 1000) % 10).ToString(CultureInfo.InvariantCulture) + " km"
+            : (shown * 10).ToString(CultureInfo.InvariantCulture) + " m";
+    }
+
+    /// <summary>What <see cref="Metres"/> shows as one number: tens of metres below a kilometre, 1000 + tenths of a kilometre from one on.</summary>
+    private static int MetresShown(float metres) => metres >= 1000f
+        ? 1000 + (int)MathF.Round(metres / 100f, MidpointRounding.AwayFromZero)
+        : (int)MathF.Round(metres / 10f);
 }
