@@ -17,9 +17,7 @@ public static class EngineBenchmark
     private const int triggerCount = 100;
     private const int moverCount = 24;
     // The runtime recompiles hot code a while after it first runs; the measure starts once that has settled.
-    private static readonly TimeSpan warmup = TimeSpan.FromSeconds(3);
     private const int measuredFrames = 6000;
-    private const double frameSeconds = 1.0 / 60.0;
 
     public static int Run(string[] args)
     {
@@ -34,12 +32,12 @@ public static class EngineBenchmark
         world.Input.SetKey(Key.W, true);
         world.Input.SetGamepadButton(GamepadButton.South, true);
 
-        WarmUp(world, gui);
+        HeadlessFrame.WarmUp(() => HeadlessFrame.Run(world, gui));
         // A reload destroys all 2,000 objects and builds them again.
         long loadStart = Stopwatch.GetTimestamp();
         world.Scenes.LoadImmediately("bench");
         double reloadMilliseconds = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
-        WarmUp(world, gui);
+        HeadlessFrame.WarmUp(() => HeadlessFrame.Run(world, gui));
         int sequencesAtStart = world.Sequences.RunningCount;
         long triggersAtStart = counter!.Events;
 
@@ -50,7 +48,7 @@ public static class EngineBenchmark
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            Frame(world, gui);
+            HeadlessFrame.Run(world, gui);
             times[i] = (Stopwatch.GetTimestamp() - start) / (double)ticksPerMicrosecond;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -62,33 +60,16 @@ public static class EngineBenchmark
         Console.WriteLine($"  scene:      {built} objects, {world.Sequences.RunningCount} running sequences (was {sequencesAtStart}), " +
             $"{triggerCount} trigger volumes, {moverCount} moving colliders");
         Console.WriteLine($"  triggers:   {counter.Events - triggersAtStart} enter/leave calls in {frames} measured frames, {world.Physics.ContactCount} contacts now");
-        Console.WriteLine($"  frame:      mean {mean:F1} µs   p50 {Percentile(times, 0.50):F1} µs   p99 {Percentile(times, 0.99):F1} µs   max {times[^1]:F1} µs");
+        Console.WriteLine($"  frame:      mean {mean:F1} µs   p50 {HeadlessFrame.Percentile(times, 50):F1} µs   p99 {HeadlessFrame.Percentile(times, 99):F1} µs   max {times[^1]:F1} µs");
         Console.WriteLine($"  scene load: {reloadMilliseconds:F1} ms to destroy and rebuild the scene");
         Console.WriteLine($"  allocation: {allocated / (double)frames:F1} bytes per steady frame ({allocated} bytes over {frames} frames, {collections} gen-0 collections)");
-        bool fast = Percentile(times, 0.50) < 1000 && mean < 1000;
+        bool fast = HeadlessFrame.Percentile(times, 50) < 1000 && mean < 1000;
         bool quiet = allocated == 0;
         Console.WriteLine($"  targets:    under 1 ms per frame {(fast ? "met" : "MISSED")}; zero allocation per steady frame {(quiet ? "met" : "MISSED")}");
         return 0;
     }
 
-    private static void WarmUp(World world, GuiPass gui)
-    {
-        long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start) < warmup)
-        {
-            Frame(world, gui);
-        }
-    }
 
-    /// <summary>One frame as the window runs it, without drawing: the world's step, then the GUI pass.</summary>
-    private static void Frame(World world, GuiPass gui)
-    {
-        world.Step(frameSeconds);
-        gui.Reset(world.Screen.Width, world.Screen.Height);
-        world.RunGui(gui);
-    }
-
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     private static int CountObjects(World world)
     {

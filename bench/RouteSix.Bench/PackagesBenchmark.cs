@@ -16,8 +16,6 @@ public static class PackagesBenchmark
 {
     private const int trafficCount = 40;
     private const int measuredFrames = 6000;
-    private const double frameSeconds = 1.0 / 60.0;
-    private static readonly TimeSpan warmup = TimeSpan.FromSeconds(3);
 
     public static int Run(string[] args)
     {
@@ -42,14 +40,22 @@ public static class PackagesBenchmark
         traffic.SpawnMaxDistance = 100_000f;
         traffic.SetDensity(trafficCount);
         traffic.Populate();
-        WarmUp(world, gui, pilot);
+        HeadlessFrame.WarmUp(() =>
+        {
+            pilot.Drive();
+            HeadlessFrame.Run(world, gui);
+        });
         var steady = Measure(world, gui, pilot, frames, traffic);
         Report("steady", steady, traffic);
 
         // Churn: cars far behind the bus leave and new ones join out of sight.
         traffic.DespawnDistance = 380f;
         traffic.SpawnMaxDistance = 320f;
-        WarmUp(world, gui, pilot);
+        HeadlessFrame.WarmUp(() =>
+        {
+            pilot.Drive();
+            HeadlessFrame.Run(world, gui);
+        });
         var churn = Measure(world, gui, pilot, frames, traffic);
         Report("churn", churn, traffic);
 
@@ -74,18 +80,18 @@ public static class PackagesBenchmark
         {
             long start = Stopwatch.GetTimestamp();
             pilot.Drive();
-            Frame(world, gui);
+            HeadlessFrame.Run(world, gui);
             times[i] = (Stopwatch.GetTimestamp() - start) / ticksPerMicrosecond;
             int cars = traffic.Vehicles.Count;
             minCars = Math.Min(minCars, cars);
             maxCars = Math.Max(maxCars, cars);
-            driven += pilot.Bus.Body!.Speed * (float)frameSeconds;
+            driven += pilot.Bus.Body!.Speed * (float)HeadlessFrame.Seconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         int collections = GC.CollectionCount(0) - gcBefore;
         _ = busStart;
         Array.Sort(times);
-        return new Result(times.Average(), Percentile(times, 0.5), Percentile(times, 0.99), times[^1], allocated, frames, collections, driven / 1000f, minCars, maxCars);
+        return new Result(times.Average(), HeadlessFrame.Percentile(times, 50), HeadlessFrame.Percentile(times, 99), times[^1], allocated, frames, collections, driven / 1000f, minCars, maxCars);
     }
 
     private static void Report(string name, Result r, TrafficManager traffic)
@@ -95,24 +101,8 @@ public static class PackagesBenchmark
         Console.WriteLine($"  {"",-7}      allocation {r.Bytes / (double)r.Frames:F1} bytes per frame ({r.Bytes} bytes over {r.Frames} frames, {r.Collections} gen-0 collections)");
     }
 
-    private static void WarmUp(World world, GuiPass gui, Autopilot pilot)
-    {
-        long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start) < warmup)
-        {
-            pilot.Drive();
-            Frame(world, gui);
-        }
-    }
 
-    private static void Frame(World world, GuiPass gui)
-    {
-        world.Step(frameSeconds);
-        gui.Reset(world.Screen.Width, world.Screen.Height);
-        world.RunGui(gui);
-    }
 
-    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
     /// <summary>Drives the bus round a lane at town speed: steers for a point 14 m ahead on the lane.</summary>
     private sealed class Autopilot(VehicleController bus, TrafficLane lane)

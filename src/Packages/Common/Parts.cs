@@ -38,6 +38,33 @@ public static class Parts
         return pivot;
     }
 
+    /// <summary>
+    /// A lamp under <paramref name="parent"/> at a pose (local to the parent, or in the world when
+    /// <paramref name="worldPose"/>), shining along its forward axis: <paramref name="rangeMetres"/> of
+    /// reach in a cone of <paramref name="angleDegrees"/>.
+    /// </summary>
+    public static SpotLight Lamp(World world, SceneObject parent, string name, Vector3 position, Vector3 eulerDegrees,
+        Color color, float intensity, float rangeMetres, float angleDegrees, bool worldPose = false)
+    {
+        var obj = world.CreateObject(name, parent);
+        if (worldPose)
+        {
+            obj.Transform.Position = position;
+            obj.Transform.EulerAngles = eulerDegrees;
+        }
+        else
+        {
+            obj.Transform.LocalPosition = position;
+            obj.Transform.LocalEulerAngles = eulerDegrees;
+        }
+        var light = obj.AddComponent<SpotLight>();
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = rangeMetres;
+        light.Angle = angleDegrees;
+        return light;
+    }
+
     public static Material Lit(string name, Color color) => new(name, color);
 
     public static Material Glow(string name, Color color) => new(name, color) { Unlit = true };

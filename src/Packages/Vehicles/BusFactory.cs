@@ -110,14 +110,8 @@ public static class BusFactory
         var headlights = world.CreateObject("Headlights", root, active: false);
         foreach (float side in new[] { -1f, 1f })
         {
-            var beam = world.CreateObject("Beam", headlights);
-            beam.Transform.LocalPosition = new Vector3(side * (w / 2f - 0.38f), 0.82f, half + 0.1f);
-            beam.Transform.LocalEulerAngles = new Vector3(6f, 0, 0);
-            var spot = beam.AddComponent<SpotLight>();
-            spot.Color = Color.FromHex("#fff1cc");
-            spot.Intensity = 1.4f;
-            spot.Range = 35f;
-            spot.Angle = 55f;
+            Parts.Lamp(world, headlights, "Beam", new Vector3(side * (w / 2f - 0.38f), 0.82f, half + 0.1f), new Vector3(6f, 0, 0),
+                Color.FromHex("#fff1cc"), intensity: 1.4f, rangeMetres: 35f, angleDegrees: 55f);
         }
 
         SceneObject MirrorOn(float side)
@@ -221,14 +215,8 @@ public static class BusFactory
         Parts.Box(world, interior, "Ceiling", new Vector3(0, style.Height - 0.56f, 0), new Vector3(w - 0.08f, 0.02f, style.Length - 0.1f), ceiling);
         // A wide lamp under the ceiling over the front seats, where the first to board sit: after dark the
         // passengers show at the windows. The renderer leaves lamps out in daylight.
-        var cabinLight = world.CreateObject("Cabin light", interior);
-        cabinLight.Transform.LocalPosition = new Vector3(0, style.Height - 0.65f, half - 4.2f);
-        cabinLight.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
-        var lamp = cabinLight.AddComponent<SpotLight>();
-        lamp.Color = Color.FromHex("#fff3dc");
-        lamp.Intensity = 1f;
-        lamp.Range = 5.5f;
-        lamp.Angle = 165f;
+        var lamp = Parts.Lamp(world, interior, "Cabin light", new Vector3(0, style.Height - 0.65f, half - 4.2f), new Vector3(90f, 0, 0),
+            Color.FromHex("#fff3dc"), intensity: 1f, rangeMetres: 5.5f, angleDegrees: 165f);
         Parts.Box(world, interior, "Dashboard", new Vector3(0, sill + 0.3f, half - 0.42f), new Vector3(w - 0.2f, 0.5f, 0.55f), dash);
         Parts.Box(world, interior, "Steering column", new Vector3(-w / 4f, sill + 0.55f, half - 0.75f), new Vector3(0.08f, 0.08f, 0.45f), dash);
         SteeringWheel(world, interior, new Vector3(-w / 4f, sill + 0.68f, half - 0.95f));

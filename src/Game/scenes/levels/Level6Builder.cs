@@ -1,5 +1,6 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Packages;
 
 namespace RouteSix.Game;
 
@@ -101,14 +102,8 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         {
             var at = frame.TransformPoint(new Vector3(5.5f, 0, z));
             Scenery.StreetLamp(at, yaw - 90f);
-            var lamp = World.CreateObject("Depot light", Root);
-            lamp.Transform.Position = at + new Vector3(0, 6.8f, 0) - RoadPath.RightOf(yaw) * 1.2f;
-            lamp.Transform.EulerAngles = new Vector3(90f, 0, 0);
-            var light = lamp.AddComponent<SpotLight>();
-            light.Color = new Color(1f, 0.85f, 0.6f);
-            light.Intensity = 1.3f;
-            light.Range = 16f;
-            light.Angle = 110f;
+            Parts.Lamp(World, Root, "Depot light", at + new Vector3(0, 6.8f, 0) - RoadPath.RightOf(yaw) * 1.2f, new Vector3(90f, 0, 0),
+                new Color(1f, 0.85f, 0.6f), intensity: 1.3f, rangeMetres: 16f, angleDegrees: 110f, worldPose: true);
         }
     }
 
@@ -149,14 +144,8 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             {
                 // The riders carry lanterns: warm pools of light moving across the moonlit sand.
                 Primitives.Sphere(camel, "Lantern", new Vector3(0.45f, 3.1f, 0.4f), new Vector3(0.3f, 0.35f, 0.3f), Palette.Glow("Lantern", new Color(1f, 0.75f, 0.35f)), false);
-                var glow = World.CreateObject("Lantern light", camel);
-                glow.Transform.LocalPosition = new Vector3(0.45f, 3.4f, 0.4f);
-                glow.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
-                var light = glow.AddComponent<SpotLight>();
-                light.Color = new Color(1f, 0.72f, 0.4f);
-                light.Intensity = 1.2f;
-                light.Range = 12f;
-                light.Angle = 120f;
+                Parts.Lamp(World, camel, "Lantern light", new Vector3(0.45f, 3.4f, 0.4f), new Vector3(90f, 0, 0),
+                    new Color(1f, 0.72f, 0.4f), intensity: 1.2f, rangeMetres: 12f, angleDegrees: 120f);
             }
         }
         Sounds.Effect(root, "Camel bells", SoundKind.Chime, 44f, playOnEnable: true);

@@ -177,14 +177,9 @@ public abstract class LevelBuilder
     /// <summary>A lamp over a stop after dark: a pool of light where the passengers wait and walk.</summary>
     private void ShelterLight(SceneObject stop, Vector3 at)
     {
-        var lamp = World.CreateObject("Stop light", stop);
-        lamp.Transform.Position = at;
-        lamp.Transform.LocalEulerAngles = new Vector3(90f, 0, 0);
-        var light = lamp.AddComponent<SpotLight>();
-        light.Color = new Color(1f, 0.88f, 0.65f);
-        light.Intensity = 1.3f;
-        light.Range = 14f;
-        light.Angle = 110f;
+        var light = Parts.Lamp(World, stop, "Stop light", Vector3.Zero, new Vector3(90f, 0, 0),
+            new Color(1f, 0.88f, 0.65f), intensity: 1.3f, rangeMetres: 14f, angleDegrees: 110f);
+        light.Transform.Position = at;
     }
 
     /// <summary>A cinematic root with its camera: shown, it flies the keys; keys are relative to <paramref name="frame"/>.</summary>
