@@ -15,6 +15,29 @@ public sealed partial class AdsController
     // Counts the full-screen adverts that really came up, so the banner backdrop follows a show that happened.
     private int fullScreenShownCount;
 
+    // The banner slots the screens last asked to show and have not hidden since.
+    private readonly HashSet<int> wantedBanners = [];
+
+    /// <summary>
+    /// After a full-screen advert, every banner a screen still wants is on screen again, also one whose load
+    /// finished while the advert was up and that the AdMob layer then forgot to bring back.
+    /// </summary>
+    private void RestoreWantedBanners()
+    {
+        var admob = _admobManager;
+        if (!admob.Exists() || _adsRemoved)
+        {
+            return;
+        }
+        foreach (int slot in wantedBanners)
+        {
+            if (slot >= 0 && slot < admob._bannerShowing.Length && !admob._bannerShowing[slot])
+            {
+                admob.Show_BannerAd(slot);
+            }
+        }
+    }
+
     public void ShowBannerAd_Admob(int index)
     {
         Record(index);
@@ -22,12 +45,14 @@ public sealed partial class AdsController
         {
             return;
         }
+        wantedBanners.Add(index);
         _admobManager?.Show_BannerAd(index);
     }
 
     public void HideBannerAd_Admob(int index)
     {
         Record(index);
+        wantedBanners.Remove(index);
         _admobManager?.Hide_BannerAd(index);
     }
 
@@ -43,11 +68,13 @@ public sealed partial class AdsController
         {
             _admobManager.Hide_BannerAd(i);
         }
+        wantedBanners.Clear();
     }
 
     public void DestroyBannerAd_Admob(int index)
     {
         Record(index);
+        wantedBanners.Remove(index);
         _admobManager?.Destroy_BannerAd(index);
     }
 

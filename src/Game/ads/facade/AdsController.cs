@@ -202,6 +202,7 @@ public sealed partial class AdsController : Component
         if (_admobManager.Exists())
         {
             _admobManager.ShowActiveBanners();
+            RestoreWantedBanners();
         }
     }
 

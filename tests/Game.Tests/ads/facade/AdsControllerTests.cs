@@ -230,6 +230,22 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
+    public void A_banner_that_finishes_loading_behind_a_full_screen_advert_is_on_screen_once_the_advert_closes()
+    {
+        var w = new AdvertWorld();
+        w.LoadEverything();
+        w.Network.Settings = w.Network.Settings with { LatencySeconds = 1 };
+
+        w.Ads.ShowBannerAd_Admob(0);
+        w.Ads.ShowInterstitialAd_Admob(0);
+        w.Advance(2);
+        Assert.False(BannerOnScreen(w));
+        w.WatchAndClose();
+
+        Assert.True(BannerOnScreen(w));
+    }
+
+    [Fact]
     public void Removing_every_advert_hides_every_banner_and_revoking_leaves_them_hidden_until_a_screen_asks()
     {
         var w = new AdvertWorld();
