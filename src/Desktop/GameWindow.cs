@@ -93,7 +93,8 @@ public sealed class GameWindow
             log.Error("The lit shader did not compile; an OpenGL 3.3 driver is needed.");
         }
         var ui = new UiPainter(world, text);
-        var adverts = new Ads.AdPainter(world, text, MobileAdServices.Of(world));
+        var advertInput = new Ads.AdInput(world, MobileAdServices.Of(world));
+        var adverts = new Ads.AdPainter(world, text, MobileAdServices.Of(world), advertInput);
         var input = new InputPoller();
         var stats = new FrameStats();
         // A quality picked from the machine's memory is checked against the first seconds of driving;
@@ -126,7 +127,7 @@ public sealed class GameWindow
             }
             UpdateScreen(world);
             input.Poll(world.Input);
-            adverts.TakeInput(world.Input);
+            advertInput.Take(world.Input);
             double seconds = options.Frames > 0 ? fixedFrameSeconds : Math.Min(Stopwatch.GetElapsedTime(lastTicks, frameStart).TotalSeconds, maxFrameSeconds);
             lastTicks = frameStart;
             world.Step(seconds);

@@ -13,7 +13,7 @@ namespace RouteSix.Desktop.Ads;
 /// banners at their dp sizes scaled to the window and at their positions; a full-screen advert over
 /// everything with a close button that comes after its delay, a watch timer on rewarded adverts; and the
 /// consent form. While a full-screen advert or the form is up it takes the pointer and keys, and the game
-/// underneath gets no input.
+/// underneath gets no input (<see cref="AdInput"/>).
 /// </summary>
 public sealed class AdPainter
 {
@@ -30,53 +30,17 @@ public sealed class AdPainter
     private readonly World world;
     private readonly TextPainter text;
     private readonly MobileAdServices services;
-    private bool mouseWasDown;
-    private bool pressed;
-    private Vector2 pointer;
+    private readonly AdInput input;
 
-    public AdPainter(World world, TextPainter text, MobileAdServices services)
+    public AdPainter(World world, TextPainter text, MobileAdServices services, AdInput input)
     {
         this.world = world;
         this.text = text;
         this.services = services;
+        this.input = input;
     }
 
-    /// <summary>A full-screen advert or the consent form is up: the game gets no input.</summary>
-    public bool TakesInput => services.Network.Showing is not null || services.Consent.FormVisible;
-
-    /// <summary>
-    /// Before the frame: the pointer works the advert's or the form's buttons, and while either is up the
-    /// game's input is let go. Escape closes an advert whose close button is showing.
-    /// </summary>
-    public void TakeInput(InputState input)
-    {
-        bool down = input.IsMouseDown;
-        pressed = down && !mouseWasDown;
-        mouseWasDown = down;
-        pointer = input.MousePosition;
-        if (!TakesInput)
-        {
-            return;
-        }
-        var (width, height) = (world.Screen.Width, world.Screen.Height);
-        if (services.Consent.FormVisible)
-        {
-            var form = ConsentLayout(width, height);
-            if (pressed && Inside(form.Agree, pointer))
-            {
-                services.Consent.Answer(true);
-            }
-            else if (pressed && Inside(form.Refuse, pointer))
-            {
-                services.Consent.Answer(false);
-            }
-        }
-        else if (services.Network.CanCloseShowing && ((pressed && Inside(CloseButton(width, height), pointer)) || input.WasPressed(Key.Escape)))
-        {
-            services.Network.CloseShowing();
-        }
-        input.ReleaseAll();
-    }
+    private Vector2 pointer => input.Pointer;
 
     /// <summary>Draws the banners, then the full-screen advert or the consent form over everything.</summary>
     public void Draw()
@@ -178,7 +142,7 @@ public sealed class AdPainter
         {
             DrawWatchTimer(ad, card, dp, small * 1.2f);
         }
-        var close = CloseButton(width, height);
+        var close = AdInput.CloseButton(width, height);
         if (network.CanCloseShowing)
         {
             bool hover = Inside(close, pointer);
@@ -211,7 +175,7 @@ public sealed class AdPainter
     private void DrawConsentForm(int width, int height, float dp)
     {
         Raylib.DrawRectangle(0, 0, width, height, dim);
-        var form = ConsentLayout(width, height);
+        var form = AdInput.ConsentLayout(width, height);
         Raylib.DrawRectangleRounded(form.Panel, 0.05f, 8, paper);
         float unit = Math.Min(width, height);
         float title = unit * 0.042f, body = unit * 0.027f;
@@ -267,21 +231,5 @@ public sealed class AdPainter
         text.Draw(label, new Vector2(r.X + (r.Width - m.X) / 2, r.Y + (r.Height - m.Y) / 2), size, color);
     }
 
-    private static Rectangle CloseButton(int width, int height)
-    {
-        float size = Math.Max(28, Math.Min(width, height) * 0.065f);
-        return new Rectangle(width - size * 1.4f, size * 0.4f, size, size);
-    }
-
-    private static (Rectangle Panel, Rectangle Agree, Rectangle Refuse) ConsentLayout(int width, int height)
-    {
-        float w = Math.Min(width * 0.8f, height * 1.2f), h = Math.Min(height * 0.6f, w * 0.45f);
-        var panel = new Rectangle((width - w) / 2, (height - h) / 2, w, h);
-        float bw = w * 0.36f, bh = h * 0.14f, by = panel.Y + h - bh - h * 0.08f;
-        return (panel,
-            new Rectangle(panel.X + w * 0.08f, by, bw, bh),
-            new Rectangle(panel.X + w - w * 0.08f - bw, by, bw, bh));
-    }
-
-    private static bool Inside(Rectangle r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
+    private static bool Inside(Rectangle r, Vector2 p) => AdInput.Inside(r, p);
 }

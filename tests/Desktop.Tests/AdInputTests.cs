@@ -1,0 +1,84 @@
+using System.Numerics;
+using RouteSix.Desktop.Ads;
+using RouteSix.Engine;
+using RouteSix.Game;
+using RouteSix.Services;
+
+namespace RouteSix.Desktop.Tests;
+
+public sealed class AdInputTests
+{
+    private readonly World world = new();
+    private readonly MobileAdServices services;
+    private readonly AdInput gate;
+
+    public AdInputTests()
+    {
+        world.Screen.Width = 1280;
+        world.Screen.Height = 720;
+        services = MobileAdServices.Install(world, new AdNetworkSettings { LatencySeconds = 0, CloseDelaySeconds = 2 }, new ConsentSettings(), null);
+        gate = new AdInput(world, services);
+    }
+
+    private FullScreenAd ShowAdvert()
+    {
+        FullScreenAd? ad = null;
+        services.Network.Load(AdFormat.Interstitial, "unit", (a, _) => ad = a);
+        world.StepFrames(1);
+        ad!.Show();
+        return ad;
+    }
+
+    private void Press(Vector2 at, Key key = Key.None)
+    {
+        world.Input.MousePosition = at;
+        world.Input.SetMouseButton(true);
+        if (key != Key.None)
+        {
+            world.Input.SetKey(key, true);
+        }
+        gate.Take(world.Input);
+    }
+
+    [Fact]
+    public void While_a_full_screen_advert_is_up_the_game_gets_no_keys_clicks_or_sticks_and_the_close_works_only_after_its_delay()
+    {
+        ShowAdvert();
+        var onClose = AdInput.CloseButtonCentre(1280, 720);
+        world.Input.LeftStick = new Vector2(1, 0);
+        Press(onClose, Key.W);
+
+        Assert.False(world.Input.IsDown(Key.W));
+        Assert.False(world.Input.IsMouseDown);
+        Assert.Equal(Vector2.Zero, world.Input.LeftStick);
+        Assert.NotNull(services.Network.Showing);
+
+        world.Advance(2.1);
+        world.Input.SetMouseButton(false);
+        gate.Take(world.Input);
+        Press(onClose);
+        Assert.Null(services.Network.Showing);
+
+        world.StepFrames(1);
+        world.Input.SetKey(Key.W, true);
+        gate.Take(world.Input);
+        Assert.True(world.Input.IsDown(Key.W), "the game has its keys back");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_consent_forms_buttons_give_the_players_answer(bool agree)
+    {
+        services.Consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), _ => { });
+        world.Advance(1);
+        services.Consent.LoadAndShowConsentFormIfRequired(_ => { });
+        world.Advance(1);
+        Assert.True(gate.TakesInput);
+
+        Press(AdInput.ConsentAnswerCentre(1280, 720, agree));
+
+        Assert.False(services.Consent.FormVisible);
+        Assert.Equal((ConsentStatus.Obtained, agree), (services.Consent.Status, services.Consent.Personalised));
+    }
+}
