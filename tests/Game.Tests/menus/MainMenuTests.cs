@@ -116,6 +116,29 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void When_progress_cannot_be_saved_the_main_menu_says_so_and_otherwise_shows_no_notice()
+    {
+        string blocked = Path.Combine(Path.GetTempPath(), "routesix-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        try
+        {
+            using var store = new SqlitePreferences(Path.Combine(blocked, "prefs.db"), new MemoryLog());
+            Assert.NotNull(store.StorageNotice);
+
+            var menu = new MenuWorld(store);
+
+            Assert.True(menu.Shown("StorageNotice"));
+            Assert.Equal(store.StorageNotice, menu.Find("StorageNotice").GetRequiredComponent<UiLabel>().Text);
+            Statics.Reset();
+            Assert.False(new MenuWorld().Shown("StorageNotice"));
+        }
+        finally
+        {
+            File.Delete(blocked);
+        }
+    }
+
+    [Fact]
     public void The_outside_links_open_only_through_the_device_and_a_refused_link_is_one_log_line()
     {
         var menu = new MenuWorld();

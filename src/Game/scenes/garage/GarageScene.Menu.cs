@@ -45,7 +45,7 @@ public static partial class GarageScene
             link.AddClick(links[i].Open);
         }
 
-        var notice = Label(world, "StorageNotice", canvas, BottomCenter, new Vector2(300, -30), new Vector2(1100, 60), "", 30);
+        var notice = Label(world, "StorageNotice", panel, BottomLeft, new Vector2(x + 580, -40), new Vector2(1150, 110), "", 30, TextAlign.Left);
         notice.Color = new Color(1f, 0.55f, 0.35f);
         notice.Object.SetActive(false);
         menu.StorageNotice = notice;
