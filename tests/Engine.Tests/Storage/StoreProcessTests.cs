@@ -21,7 +21,7 @@ public sealed class StoreProcessTests : IDisposable
         {
             File.WriteAllText(report, "");
             using var child = Child(["write", path, report]);
-            for (int wait = 0; wait < 300 && !child.HasExited && new FileInfo(report).Length == 0; wait++)
+            for (int wait = 0; wait < 1500 && !child.HasExited && new FileInfo(report).Length == 0; wait++)
             {
                 await Task.Delay(20);
             }
@@ -29,6 +29,7 @@ public sealed class StoreProcessTests : IDisposable
             {
                 Assert.Fail($"the writer ended: {await child.StandardError.ReadToEndAsync()}");
             }
+            Assert.True(new FileInfo(report).Length > 0, "the writer made no save within 30 s");
             // Anywhere in the stream of saves: between two, or in the middle of one.
             await Task.Delay(random.Next(0, 120));
             child.Kill();
