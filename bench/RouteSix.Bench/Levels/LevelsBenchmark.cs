@@ -14,7 +14,7 @@ namespace RouteSix.Bench;
 /// of the "GamePlayDrive" scene stepped at exactly 1/60 s with a fixed random seed, so every run draws
 /// the same frames from the same cameras. Prints, per level, the frame times (p50, p95, p99, max), the
 /// processor time a frame cost, draw calls, triangles, the driver's primitives and shaded pixels, the
-/// time of each pass (every fifth frame is drawn pass by pass with a finish after each; those frames are
+/// time of each pass (every seventh frame is drawn pass by pass with a finish after each; those frames are
 /// left out of the frame times), the bytes allocated per frame and the ratio to the bare loop.
 /// Options: <c>--frames N</c> (measured frames a level, 300), <c>--warmup N</c> (60), <c>--levels 1,2,..</c>
 /// (0 is the garage), <c>--window WxH</c>, <c>--quality low|medium|high</c>.
@@ -22,8 +22,9 @@ namespace RouteSix.Bench;
 public static class LevelsBenchmark
 {
     private const double frameSeconds = 1.0 / 60.0;
-    // Odd, so the probed frames fall on both halves of the mirrors' every-other-frame turns.
-    private const int probeEvery = 5;
+    // Shares no factor with the mirrors' refresh (every 2 frames, or 20 at low quality), so the probed
+    // frames fall on every mirror's turns as often as on its rests.
+    private const int probeEvery = 7;
 
     public static int Run(string[] args)
     {
