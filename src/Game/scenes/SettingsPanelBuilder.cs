@@ -20,8 +20,8 @@ public static class SettingsPanelBuilder
     ];
 
     public const string ControlsText =
-        "Drive: arrow keys or W A S D (hold S at a stop to reverse)   •   Handbrake: Space   •   Back on the road: R\n" +
-        "Pause: P or Esc   •   Camera: C   •   Mirrors: M   •   Lights: H   •   Wipers: V   •   Restart: F5";
+        "Drive: arrows or W A S D (hold S at a stop to reverse)  •  Handbrake: Space  •  Back on the road: R\n" +
+        "Pause: P or Esc  •  Camera: C  •  Mirrors: M  •  Lights: H  •  Wipers: V  •  Restart: F5";
 
     /// <summary>A hidden full-screen panel under <paramref name="parent"/>; show it to open the settings.</summary>
     public static SettingsPanel Build(World world, SceneObject parent)
@@ -54,7 +54,7 @@ public static class SettingsPanelBuilder
         }
         settings.ValueLabels = values;
         settings.RowHighlights = highlights;
-        Label(world, "Controls", box, TopCenter, new Vector2(0, 748), new Vector2(1160, 90), ControlsText, 25);
+        Label(world, "Controls", box, TopCenter, new Vector2(0, 748), new Vector2(1180, 90), ControlsText, 24);
         Label(world, "Hint", box, TopCenter, new Vector2(0, 846), new Vector2(1160, 40), "Up and Down pick a line, Left and Right change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);
         var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -20), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
         close.AddClick(settings.Close);
