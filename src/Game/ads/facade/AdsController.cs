@@ -69,8 +69,8 @@ public sealed partial class AdsController : Component
     private bool subscribed;
 
     /// <summary>
-    /// Every advert operation a screen calls, as it is called, before any refusal: what the screens asked
-    /// for, for the debug overlay and the tests.
+    /// Every advert operation called on the facade, as it is called and before any refusal: a record of what
+    /// the screens asked for, which the tests read instead of log text.
     /// </summary>
     public event Action<PlacementCall>? Called;
 
