@@ -31,6 +31,7 @@ public static class BusFactory
     private static readonly Material door = Parts.Lit("Bus door", Color.FromHex("#2b3740"));
     private static readonly Material headlight = Parts.Glow("Bus headlight", Color.FromHex("#fff4d6"));
     private static readonly Material indicator = Parts.Glow("Bus indicator", Color.FromHex("#ffae00"));
+    private static readonly Material indicatorLit = Parts.Glow("Bus indicator lit", Color.FromHex("#ffe27a"));
     private static readonly Material tail = Parts.Glow("Bus tail light", Color.FromHex("#7d1111"));
     private static readonly Material brake = Parts.Glow("Bus brake light", Color.FromHex("#ff2b1c"));
     private static readonly Material reverse = Parts.Glow("Bus reverse light", Color.FromHex("#f4f7ff"));
@@ -155,6 +156,18 @@ public static class BusFactory
         var seats = Interior(world, root, style);
         var driver = Driver(world, root, style);
 
+        var signals = root.AddComponent<BusSignals>();
+        signals.LeftLamps = IndicatorLamps(world, root, "Left indicators", -1f, w, half);
+        signals.RightLamps = IndicatorLamps(world, root, "Right indicators", 1f, w, half);
+        foreach (var door in doors)
+        {
+            signals.Doors.Add(door.GetRequiredComponent<Animator>());
+        }
+        var tick = world.CreateObject("Indicator tick", root).AddComponent<AudioSource>();
+        tick.Clip = new AudioClip("Indicator tick", SoundKind.Click, 0.05f);
+        tick.Volume = 0.35f;
+        signals.Tick = tick;
+
         var engine = root.AddComponent<AudioSource>();
         engine.Clip = new AudioClip("Bus engine", SoundKind.Engine, 2f);
         engine.Loop = true;
@@ -187,6 +200,16 @@ public static class BusFactory
             Paint = paint,
             EngineSound = engine,
         };
+    }
+
+    /// <summary>The lit lamps of one side, front, rear and on the flank; hidden until the indicator flashes.</summary>
+    private static SceneObject IndicatorLamps(World world, SceneObject root, string name, float side, float w, float half)
+    {
+        var lamps = world.CreateObject(name, root, active: false);
+        Parts.Box(world, lamps, "Front lamp", new Vector3(side * (w / 2f - 0.1f), 0.82f, half + 0.03f), new Vector3(0.14f, 0.18f, 0.03f), indicatorLit);
+        Parts.Box(world, lamps, "Rear lamp", new Vector3(side * (w / 2f - 0.1f), 1.3f, -half - 0.03f), new Vector3(0.16f, 0.2f, 0.03f), indicatorLit);
+        Parts.Box(world, lamps, "Side lamp", new Vector3(side * (w / 2f + 0.02f), 0.9f, half - 3.2f), new Vector3(0.03f, 0.12f, 0.3f), indicatorLit);
+        return lamps;
     }
 
     private static SceneObject Door(World world, SceneObject root, string name, Vector3 position, float h)

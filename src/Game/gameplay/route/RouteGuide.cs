@@ -186,9 +186,10 @@ public sealed class RouteGuide : Component
     private void UpdateWrongWay(VehicleController bus, Vector3 direction)
     {
         float dt = World.Clock.DeltaTime;
-        var velocity = Flat(bus.Body?.Velocity ?? Vector3.Zero);
-        float speed = velocity.Length();
-        bool against = speed > 1.5f && Vector3.Dot(velocity / speed, direction) < -0.4f && Offset < OffRoadMetres;
+        // Driving forwards with the nose against the route; backing up a few metres to turn is not wrong way.
+        var facing = Flat(bus.Transform.Forward);
+        bool against = bus.ForwardSpeed > 1.5f && facing.LengthSquared() > 1e-6f
+            && Vector3.Dot(Vector3.Normalize(facing), direction) < -0.4f && Offset < OffRoadMetres;
         if (against)
         {
             wrongWayTime += dt;

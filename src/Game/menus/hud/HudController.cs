@@ -77,6 +77,7 @@ public sealed class HudController : Component
     {
         ShowToggles();
         ShowDashboard();
+        ShowSignals();
     }
 
     private void ShowDashboard()
@@ -95,6 +96,36 @@ public sealed class HudController : Component
         {
             shownGear = bus.Gear;
             GearText.Text = shownGear.ToString();
+        }
+    }
+
+    public UiImage? IndicatorLeftButton { get; set; }
+
+    public UiImage? IndicatorRightButton { get; set; }
+
+    public UiImage? HazardsButton { get; set; }
+
+    public void PressIndicatorLeft() => DrivenBus()?.Object.GetComponent<BusSignals>()?.ToggleLeft();
+
+    public void PressIndicatorRight() => DrivenBus()?.Object.GetComponent<BusSignals>()?.ToggleRight();
+
+    public void PressHazards() => DrivenBus()?.Object.GetComponent<BusSignals>()?.ToggleHazards();
+
+    public void PressDoors() => DrivenBus()?.Object.GetComponent<BusSignals>()?.ToggleDoors();
+
+    private void ShowSignals()
+    {
+        var signals = DrivenBus()?.Object.GetComponent<BusSignals>();
+        Light(IndicatorLeftButton, signals?.LeftLit ?? false);
+        Light(IndicatorRightButton, signals?.RightLit ?? false);
+        Light(HazardsButton, signals?.HazardsOn ?? false);
+    }
+
+    private static void Light(UiImage? button, bool on)
+    {
+        if (button is not null)
+        {
+            button.Color = on ? HudWidgets.ActiveColor : HudWidgets.ButtonColor;
         }
     }
 

@@ -198,6 +198,27 @@ public static class HudBuilder
         var gear = Label(world, "Gear", dial, Center, new(size * 0.27f, size * 0.2f), new(44, 44), "N", 34);
         gear.Color = AccentColor;
         controller.GearText = gear;
+
+        // The signals on their keys, above the dial: they light as the bus's lamps flash.
+        (string Name, string Caption, Key Key, Action Press)[] signals =
+        [
+            ("IndicatorLeft", "<", Key.Q, controller.PressIndicatorLeft),
+            ("Hazards", "Hazard", Key.X, controller.PressHazards),
+            ("IndicatorRight", ">", Key.E, controller.PressIndicatorRight),
+            ("Doors", "Doors", Key.O, controller.PressDoors),
+        ];
+        for (int i = 0; i < signals.Length; i++)
+        {
+            var (name, caption, key, press) = signals[i];
+            // The keys themselves are read by the bus; the buttons are for the mouse.
+            // The caption keeps to the upper part; the key cap sits below it.
+            var button = Button(world, name, dial, Center, new(-112 + i * 78, -size / 2f - 40), new(76, 62), "", keyHint: key.ToString());
+            Label(world, "Caption", button.Object, TopCenter, new(0, 2), new(72, 34), caption, caption.Length > 1 ? 19 : 32);
+            button.AddClick(press);
+        }
+        controller.IndicatorLeftButton = world.Find("IndicatorLeft")?.GetComponent<UiImage>();
+        controller.IndicatorRightButton = world.Find("IndicatorRight")?.GetComponent<UiImage>();
+        controller.HazardsButton = world.Find("Hazards")?.GetComponent<UiImage>();
     }
 
     private static void BuildDrivingWidgets(World world, SceneObject karo, DriverInput driver, gamePlayManager director)

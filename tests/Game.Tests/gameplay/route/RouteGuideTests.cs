@@ -67,6 +67,14 @@ public sealed class RouteGuideTests
         Place(bus, bus.Transform.Position, 0f);
         world.Advance(1);
         Assert.False(guide.IsWrongWay);
+
+        // Backing up facing along the route, as in a three-point turn, is not wrong way.
+        bus.Throttle = 0f;
+        bus.InReverse = true;
+        bus.Throttle = 1f;
+        world.Advance(2.5);
+        Assert.True(bus.ForwardSpeed < -1.5f);
+        Assert.False(guide.IsWrongWay);
     }
 
     [Fact]
