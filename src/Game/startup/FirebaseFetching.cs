@@ -109,9 +109,12 @@ public sealed class FirebaseFetching : Component
     public static FirebaseFetching? instance;
 #pragma warning restore IDE1006
 
-    /// <summary>Scene loaded once <see cref="minLoadingTime"/> has passed.</summary>
+    /// <summary>
+    /// Scene loaded once <see cref="minLoadingTime"/> has passed. Left as it is, the start-up goes to the
+    /// menu scene; our start-up scene sets it to the logo.
+    /// </summary>
 #pragma warning disable IDE1006 // names are bound by the scenes
-    public string nextSceneName = "MainMenu";
+    public string nextSceneName = SceneNames.Garage;
 #pragma warning restore IDE1006
 
     /// <summary>Seconds of game time from start to loading the next scene.</summary>

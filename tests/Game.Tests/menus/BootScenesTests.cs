@@ -27,6 +27,15 @@ public sealed class BootScenesTests
     }
 
     [Fact]
+    public void A_start_up_component_left_with_its_default_next_scene_goes_to_a_scene_the_game_has()
+    {
+        var world = Game();
+        var fetching = world.CreateObject("FirebaseFetching").AddComponent<FirebaseFetching>();
+        Assert.True(world.Scenes.Contains(fetching.nextSceneName), $"no scene '{fetching.nextSceneName}'");
+        Assert.Equal(SceneNames.Garage, fetching.nextSceneName);
+    }
+
+    [Fact]
     public void Build_index_0_goes_through_start_up_logo_and_splash_to_the_menu_and_the_splash_hands_over_after_10_seconds()
     {
         var world = Game();
