@@ -92,7 +92,8 @@ public sealed partial class AdmobManager
             _bannerLoaded[index] = true;
             if (!_bannerShowing[index])
             {
-                Hide_BannerAd(index);
+                // Only the view: a banner put away for a full-screen advert keeps its mark to come back.
+                view.Hide();
                 PrintStatus("OnBannerAdLoaded Called Hide Because _bannerShowing[index] == false", false);
             }
             PrintStatus("OnBannerAdLoaded", false);

@@ -52,6 +52,26 @@ public sealed class AdmobBannerTests
     }
 
     [Fact]
+    public void A_banner_that_finishes_loading_under_a_full_screen_advert_comes_back_when_the_advert_closes()
+    {
+        var rig = Rig();
+        var a = rig.Admob;
+        // What the facade does around every full-screen advert.
+        a.FullScreenAd_Shown += a.HideActiveBanners;
+        a.FullScreenAd_Closed += a.ShowActiveBanners;
+        rig.UntilFullScreenLoaded();
+        a.Show_BannerAd(0);
+        a.ShowInterstitialAd(0);
+        Assert.False(a._bannerLoaded[0]);
+        rig.RunUntil(() => a._bannerLoaded[0]);
+        Assert.False(a._bannerViews[0]!.OnScreen);
+
+        rig.CloseAdvert();
+        Assert.True(a._bannerViews[0]!.OnScreen);
+        Assert.True(a._bannerShowing[0]);
+    }
+
+    [Fact]
     public void A_banner_whose_load_failed_loads_again_on_its_next_show()
     {
         var rig = Rig(ads: new AdNetworkSettings { LatencySeconds = 0.5, Fill = 0 });
