@@ -112,8 +112,9 @@ public sealed class FirebaseRemoteConfigHandlerTests
         Assert.Equal(1, source.Reads);
         Assert.Contains("Already have this key: bannerEnabled", rig.Log.Lines);
 
+        // The fetch the new key starts runs on a worker and may already have read by the next line, so
+        // only its outcome is checked.
         Assert.Equal("mine", handler.AddOrUpdateKey("unit_rewarded", "mine", "its default"));
-        Assert.Equal(1, source.Reads);
         await rig.Settle(() => rig.Count("Key added to Remote Config: unit_rewarded") == 1, "key added");
         Assert.Equal(2, source.Reads);
         Assert.Equal(new ConfigValue("its default", ValueSource.DefaultValue), rig.Client.GetValue("unit_rewarded"));
