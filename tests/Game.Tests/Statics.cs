@@ -15,6 +15,7 @@ public sealed class Statics
     public static void Reset()
     {
         MainMenu.levelno = 0;
+        OpeningSeen.Forget();
         MainMenu.instance = null;
         VehicleSelection._index = 0;
         gamePlayManager.instance = null;

@@ -77,6 +77,7 @@ public sealed partial class gamePlayManager
         SetShown(screenfade, false);
         SetShown(KaroCamera, true);
         SetShown(KaroCanvas, true);
+        OpeningSeen.Seen(MainMenu.levelno);
     }
 
     public IEnumerator<Wait> Pickup() => Boarding(pickL1, BoardingScripts.Level1, BoardingScripts.Level1FinalLine);
@@ -97,6 +98,7 @@ public sealed partial class gamePlayManager
     /// <summary>Closes the doors and gives the bus back to the player.</summary>
     public void DoorClosing()
     {
+        OpeningSeen.Seen(MainMenu.levelno);
         PlaySound(doorsound);
         SetShown(KaroCanvas, true);
         SetShown(KaroCamera, true);

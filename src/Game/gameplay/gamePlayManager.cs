@@ -324,6 +324,14 @@ public sealed partial class gamePlayManager : Component
         }
 
         StartLevel(level);
+        if (OpeningSeen.TakeRetry(level))
+        {
+            StartOnTheRoad(level);
+        }
+        else if (level == RoadStartLevel)
+        {
+            ShowStartNote(level, null);
+        }
 
         if (Ads is { } ads && FirebaseFetching.bannerEnabled)
         {
@@ -419,9 +427,10 @@ public sealed partial class gamePlayManager : Component
         World.Clock.TimeScale = 1f;
     }
 
-    /// <summary>Reloads the gameplay scene; the same level and bus start again.</summary>
+    /// <summary>Reloads the gameplay scene; the same level and bus start again, on the road when its opening was seen.</summary>
     public void Restart()
     {
+        OpeningSeen.AskForRetry(MainMenu.levelno);
         World.Audio.Volume = 0f;
         World.Clock.TimeScale = 1f;
         SetShown(loadingpanel, true);

@@ -139,6 +139,7 @@ public static class GamePlayScene
         director.CompletePanal = hud.CompletePanel;
         director.screenfade = hud.ScreenFade;
         director.Blackpanal = hud.BlackPanel;
+        director.StartNote = hud.StartNote;
         var ui = hud.UiManager;
         ui.carRigidbodies = [.. buses.Select(b => b.Parts.Body)];
         ui.destinations = [.. routes.Select(r => r.Destination.Transform)];

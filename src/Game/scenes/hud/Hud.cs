@@ -41,4 +41,7 @@ public sealed class Hud
     public UiLabel? TotalScore { get; init; }
 
     public HudController? Controller { get; init; }
+
+    /// <summary>The short note at the top of the screen when a level starts on the road: its caption and first goal.</summary>
+    public UiLabel? StartNote { get; init; }
 }

@@ -40,6 +40,7 @@ public static class HudBuilder
         var loadingCanvas = Canvas(world, "LoadingCanvas", root, 50, out _);
 
         BuildTopLeft(world, karo, system, hud, controller, director);
+        var startNote = BuildStartNote(world, karo);
         BuildTopRight(world, karo, hud, controller);
         BuildSpeedometer(world, karo, hud, controller);
         BuildDrivingWidgets(world, karo, driver, director);
@@ -62,6 +63,7 @@ public static class HudBuilder
         controller.ShowMode(MobileInputMode.SteeringWheel);
         return new Hud
         {
+            StartNote = startNote,
             UiManager = hud,
             KaroCanvas = karo,
             Skip = skip,
@@ -91,6 +93,14 @@ public static class HudBuilder
         var overlay = canvas.AddComponent<WiperOverlay>();
         overlay.Hud = hud;
         overlay.CreateBlades();
+    }
+
+    /// <summary>A band below the top row of buttons, hidden until a level starts on the road.</summary>
+    private static UiLabel BuildStartNote(World world, SceneObject karo)
+    {
+        var note = Group(world, "Start note", karo, TopCenter, new(0, 200), new(1100, 96), active: false);
+        Image(world, "Back", note, Center, Vector2.Zero, new(1100, 96), PanelColor.WithAlpha(0.88f), ImageShape.RoundedRectangle).PointerTarget = false;
+        return Label(world, "Text", note, Center, Vector2.Zero, new(1080, 80), "", 36);
     }
 
     private static void BuildTopLeft(World world, SceneObject karo, SceneObject system, UiManager hud, HudController controller, gamePlayManager director)

@@ -1,0 +1,34 @@
+namespace RouteSix.Game;
+
+/// <summary>
+/// Which level's opening the player has already watched (or skipped) since the game was started, so that a
+/// restart of that level can begin on the road instead of playing the opening and the boarding again. It
+/// lives for the run only: a new game shows every opening once more.
+/// </summary>
+public static class OpeningSeen
+{
+    private static bool retryAsked;
+
+    /// <summary>The level whose opening was last seen this run, or none.</summary>
+    public static int? Level { get; private set; }
+
+    public static void Seen(int level) => Level = level;
+
+    /// <summary>A restart of <paramref name="level"/> was asked for: it starts on the road if its opening was seen.</summary>
+    public static void AskForRetry(int level) => retryAsked = Level == level;
+
+    /// <summary>True once, for the start that follows a restart of a level whose opening was seen.</summary>
+    public static bool TakeRetry(int level)
+    {
+        bool retry = retryAsked && Level == level;
+        retryAsked = false;
+        return retry;
+    }
+
+    /// <summary>The next start of any level plays its opening again.</summary>
+    public static void Forget()
+    {
+        Level = null;
+        retryAsked = false;
+    }
+}

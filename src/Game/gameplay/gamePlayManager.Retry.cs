@@ -1,0 +1,99 @@
+using System.Globalization;
+using RouteSix.Engine;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// The quick retry: a restart of a level whose opening the player has already seen begins on the road,
+/// in the state the opening skip reaches (passengers seated, doors closed, driving controls shown), with a
+/// note saying so and a key to watch the opening again. A level that starts on the road shows its caption
+/// and its first goal for a few seconds.
+/// </summary>
+public sealed partial class gamePlayManager
+{
+    /// <summary>The wedding level has no opening: it starts on the road.</summary>
+    public const int RoadStartLevel = 2;
+
+    /// <summary>How long the note at a road start stays on screen.</summary>
+    public const double StartNoteSeconds = 6;
+
+    /// <summary>The key that restarts the level with its opening after a quick retry.</summary>
+    public const Key WatchOpeningKey = Key.F6;
+
+    /// <summary>What the player has to do first in each level, once on the road.</summary>
+    public static readonly string[] FirstGoals =
+    [
+        "take the passengers to the drop-off",
+        "take the passengers to the village square",
+        "pick up the passengers at the stop ahead",
+        "pick up the passengers at the umbrella stop ahead",
+        "take the passengers to the river town",
+        "pick up the passengers at the oasis stop ahead",
+    ];
+
+    /// <summary>The label of the note shown when a level starts on the road.</summary>
+    public UiLabel? StartNote;
+
+    /// <summary>True while the level runs from a quick retry: the watch-the-opening key is live.</summary>
+    public bool QuickRetried { get; private set; }
+
+    /// <summary>Skips the opening and the boarding of a level whose opening was seen this run.</summary>
+    private void StartOnTheRoad(int level)
+    {
+        QuickRetried = true;
+        StopAllSequences();
+        if (level is 0 or 1 or 4)
+        {
+            RestoreDrivingState();
+            // The boarding would have started the bus's hum with the doors opening.
+            SetShown(audio1, true);
+        }
+        else
+        {
+            // The openings of levels 4 and 6 end on the road with the pick-up still ahead.
+            SetShown(level == 3 ? Startingscenelvl4 : Startingscenelvl6, false);
+            SetShown(skip, false);
+            SetShown(screenfade, false);
+            SetShown(KaroCamera, true);
+            SetShown(KaroCanvas, true);
+            SetBusDrag(DrivingDrag);
+        }
+        World.Log.Info($"Level {level + 1}: quick retry from the road.");
+        ShowStartNote(level, $"{WatchOpeningKey}: watch the opening");
+    }
+
+    private void ShowStartNote(int level, string? extra)
+    {
+        if (!StartNote.Exists())
+        {
+            return;
+        }
+        string text = $"Level {(level + 1).ToString(CultureInfo.InvariantCulture)} — {FirstGoals[Math.Clamp(level, 0, LastLevelIndex)]}";
+        StartNote.Text = extra is null ? text : $"{text}   •   {extra}";
+        NoteBand.SetActive(true);
+        // Timed in Update rather than by a sequence, so stopping the director's sequences never strands it.
+        noteHiddenAt = World.Clock.GameTime + StartNoteSeconds;
+    }
+
+    private double noteHiddenAt = double.NaN;
+
+    private SceneObject NoteBand => StartNote!.Object.Parent ?? StartNote.Object;
+
+    protected override void Update()
+    {
+        if (World.Clock.GameTime >= noteHiddenAt)
+        {
+            noteHiddenAt = double.NaN;
+            if (StartNote.Exists())
+            {
+                NoteBand.SetActive(false);
+            }
+        }
+        if (QuickRetried && World.Input.WasPressed(WatchOpeningKey) && !gamepause)
+        {
+            QuickRetried = false;
+            OpeningSeen.Forget();
+            Restart();
+        }
+    }
+}
