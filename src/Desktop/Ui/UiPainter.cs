@@ -101,6 +101,11 @@ public sealed class UiPainter
         End();
     }
 
+    private readonly List<Subtitle> showing = [];
+
+    private static string Prefixed(Subtitle subtitle) =>
+        (subtitle.Speaker.Length > 0 ? subtitle.Speaker + ": " : "") + subtitle.Text;
+
     /// <summary>"Speaker: line" for every line now playing, on a dark band at the bottom centre.</summary>
     public void DrawSubtitles()
     {
@@ -108,15 +113,29 @@ public sealed class UiPainter
         float sh = world.Screen.Height;
         float size = MathF.Max(15f, 26f * MathF.Min(sw / 1280f, sh / 720f));
         float lineHeight = text.LineHeight(size);
-        // A narrow band in the middle: the speedometer and the pedals keep the corners.
-        float maxWidth = sw * 0.5f;
-        float y = sh - size * 1.2f;
-        bool any = false;
+        float pad = size * 0.45f;
         if (!world.Audio.SubtitlesShown)
         {
             return;
         }
-        foreach (var subtitle in world.Audio.ShowingAt(world.Clock.GameTime))
+        showing.Clear();
+        world.Audio.ShowingAt(world.Clock.GameTime, showing);
+        if (showing.Count == 0)
+        {
+            return;
+        }
+        // At most half the screen wide, and off the speedometer, the pedals and the other readouts: first
+        // the room for one line sets the width, then the room for every line sets the place.
+        var readouts = KeepClearOfText.ShownIn(world, sw, sh);
+        float bottomGap = size * 1.2f - pad * 0.6f;
+        var (_, maxWidth, _) = SubtitleBand.Place(sw, sh, lineHeight + pad * 1.2f, bottomGap, 0.5f, readouts);
+        float total = showing.Sum(s => text.Wrap(Prefixed(s), maxWidth, size).Length * lineHeight + pad * 1.6f);
+        var (bandLeft, bandWidth, bandBottom) = SubtitleBand.Place(sw, sh, total, bottomGap, maxWidth / sw, readouts);
+        float centre = bandLeft + bandWidth / 2;
+        maxWidth = bandWidth;
+        float y = bandBottom - pad * 0.6f;
+        bool any = false;
+        foreach (var subtitle in showing)
         {
             if (!any)
             {
@@ -124,7 +143,7 @@ public sealed class UiPainter
                 any = true;
             }
             string prefix = subtitle.Speaker.Length > 0 ? subtitle.Speaker + ": " : "";
-            var lines = text.Wrap(prefix + subtitle.Text, maxWidth, size);
+            var lines = text.Wrap(Prefixed(subtitle), maxWidth, size);
             float width = 0;
             foreach (var line in lines)
             {
@@ -132,8 +151,7 @@ public sealed class UiPainter
             }
             float height = lines.Length * lineHeight;
             y -= height;
-            float pad = size * 0.45f;
-            var band = new Rectangle((sw - width) / 2 - pad, y - pad * 0.6f, width + pad * 2, height + pad * 1.2f);
+            var band = new Rectangle(centre - width / 2 - pad, y - pad * 0.6f, width + pad * 2, height + pad * 1.2f);
             Shapes();
             Raylib.DrawRectangleRounded(band, 0.3f, 6, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)170));
             Text();
@@ -141,7 +159,7 @@ public sealed class UiPainter
             for (int i = 0; i < lines.Length; i++)
             {
                 float lw = text.Measure(lines[i], size).X;
-                var at = new Vector2((sw - lw) / 2, ly);
+                var at = new Vector2(centre - lw / 2, ly);
                 text.Draw(lines[i], at, size, Raylib_cs.Color.White);
                 if (i == 0 && prefix.Length > 0 && lines[0].StartsWith(prefix, StringComparison.Ordinal))
                 {

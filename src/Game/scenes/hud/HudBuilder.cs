@@ -98,7 +98,8 @@ public static class HudBuilder
     /// <summary>A band below the top row of buttons, hidden until a level starts on the road.</summary>
     private static UiLabel BuildStartNote(World world, SceneObject karo)
     {
-        var note = Group(world, "Start note", karo, TopCenter, new(0, 200), new(1100, 96), active: false);
+        // Below the route banner, so the next turn stays readable while the note shows.
+        var note = Group(world, "Start note", karo, TopCenter, new(0, 378), new(1100, 96), active: false);
         Image(world, "Back", note, Center, Vector2.Zero, new(1100, 96), PanelColor.WithAlpha(0.88f), ImageShape.RoundedRectangle).PointerTarget = false;
         return Label(world, "Text", note, Center, Vector2.Zero, new(1080, 80), "", 36);
     }
@@ -178,6 +179,8 @@ public static class HudBuilder
         // Beside the bus, never on it: in the corner with the keyboard, beside the wheel in touch play.
         var dial = Group(world, "Speedometer", karo, BottomLeft, new(HudController.SpeedometerTouchX, -12), new(size, size));
         controller.Speedometer = dial.GetComponent<RectTransform>();
+        // The readouts and the controls at the bottom keep the subtitles off them.
+        dial.AddComponent<KeepClearOfText>();
         var face = Image(world, "Face", dial, Center, Vector2.Zero, new(size, size), new Color(0.05f, 0.06f, 0.09f, 0.82f), ImageShape.Circle);
         face.Outline = new Color(1f, 1f, 1f, 0.5f);
         face.PointerTarget = false;
@@ -225,6 +228,7 @@ public static class HudBuilder
             var button = Button(world, name, dial, Center, new(-112 + i * 78, -size / 2f - 40), new(76, 62), "", keyHint: key.ToString());
             Label(world, "Caption", button.Object, TopCenter, new(0, 2), new(72, 34), caption, caption.Length > 1 ? 19 : 32);
             button.AddClick(press);
+            button.Object.AddComponent<KeepClearOfText>();
         }
         controller.IndicatorLeftButton = world.Find("IndicatorLeft")?.GetComponent<UiImage>();
         controller.IndicatorRightButton = world.Find("IndicatorRight")?.GetComponent<UiImage>();
@@ -239,11 +243,13 @@ public static class HudBuilder
         AddKeyHint(world, wheelGroup, "A/D");
         driver.Wheel = wheel.Object.GetComponent<RectTransform>();
         driver.SteeringWheelWidgets = wheelGroup;
+        wheelGroup.AddComponent<KeepClearOfText>();
 
         var touchGroup = Group(world, "TouchButtonWidgets", karo, BottomLeft, new(40, -50), new(360, 170));
         driver.LeftButton = Arrow(world, "SteerLeft", touchGroup, BottomLeft, Vector2.Zero, new(170, 170), ImageShape.ArrowLeft, "A");
         driver.RightButton = Arrow(world, "SteerRight", touchGroup, BottomRight, Vector2.Zero, new(170, 170), ImageShape.ArrowRight, "D");
         driver.TouchButtonWidgets = touchGroup;
+        touchGroup.AddComponent<KeepClearOfText>();
 
         // The pedals and handbrake come and go together with the wheel or the touch buttons.
         var pedalRoot = world.CreateObject("PedalWidgets", karo);
@@ -254,6 +260,8 @@ public static class HudBuilder
 
         var handbrake = Button(world, "Handbrake", pedalRoot, BottomRight, new(-370, -40), new(130, 130), "Handbrake", keyHint: "Space", fontSize: 20);
         driver.PedalWidgets = pedalRoot;
+        pedals.AddComponent<KeepClearOfText>();
+        handbrake.Object.AddComponent<KeepClearOfText>();
         var hold = handbrake.Object.AddComponent<HoldButton>();
         hold.Button = handbrake;
         hold.Pressed = director.handbreak;

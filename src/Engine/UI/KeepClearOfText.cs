@@ -1,0 +1,80 @@
+namespace RouteSix.Engine;
+
+/// <summary>
+/// Marks an on-screen readout (the speedometer, the pedals, the wheel) that the subtitles must never
+/// cover. While its object is shown, <see cref="SubtitleBand"/> keeps the subtitle band off its rectangle.
+/// </summary>
+public sealed class KeepClearOfText : Component
+{
+    protected internal override void OnEnable() => World.Registry.Enrol(this);
+
+    protected internal override void OnDisable() => World.Registry.Withdraw(this);
+
+    /// <summary>The screen rectangles in pixels of every readout now shown.</summary>
+    public static List<Rect> ShownIn(World world, float screenWidth, float screenHeight)
+    {
+        var rects = new List<Rect>();
+        foreach (var mark in world.Registry.Enrolled<KeepClearOfText>())
+        {
+            if (mark.IsActiveAndEnabled && !mark.IsDestroyed && mark.Object.GetComponent<RectTransform>() is { } rect)
+            {
+                rects.Add(world.Ui.ScreenRect(rect, screenWidth, screenHeight));
+            }
+        }
+        return rects;
+    }
+}
+
+/// <summary>
+/// Where the subtitle band goes: at the bottom, centred in the widest free stretch between the readouts
+/// that reach the band's height; when that stretch is too narrow to read a line in, above the readouts
+/// instead, centred on the screen.
+/// </summary>
+public static class SubtitleBand
+{
+    /// <summary>The narrowest stretch the band is squeezed into before it moves up, as a share of the screen width.</summary>
+    public const float NarrowestShare = 0.3f;
+
+    /// <summary>
+    /// The free area for a band <paramref name="bandHeight"/> tall whose bottom sits <paramref name="bottomGap"/>
+    /// above the screen's bottom edge: its left edge, its width and the y of its bottom edge.
+    /// </summary>
+    public static (float Left, float Width, float Bottom) Place(float screenWidth, float screenHeight, float bandHeight, float bottomGap, float widestShare, IReadOnlyList<Rect> readouts)
+    {
+        float margin = screenWidth * 0.01f;
+        float widest = screenWidth * widestShare;
+        float bottom = screenHeight - bottomGap;
+        // Each step up clears one row of readouts; a few rows are all a screen has.
+        for (int row = 0; row < 4; row++)
+        {
+            float top = bottom - bandHeight;
+            var blocking = readouts.Where(r => r.Y < bottom && r.Y + r.Height > top && r.Width > 0).OrderBy(r => r.X).ToList();
+            var (gapLeft, gapWidth) = WidestGap(screenWidth, blocking);
+            if (gapWidth - 2 * margin >= screenWidth * NarrowestShare)
+            {
+                float width = MathF.Min(widest, gapWidth - 2 * margin);
+                // Centred on the screen when that fits in the gap, else as near the centre as the gap allows.
+                float left = Math.Clamp((screenWidth - width) / 2, gapLeft + margin, gapLeft + gapWidth - margin - width);
+                return (left, width, bottom);
+            }
+            bottom = blocking.Min(r => r.Y) - margin;
+        }
+        return ((screenWidth - widest) / 2, widest, bottom);
+    }
+
+    private static (float Left, float Width) WidestGap(float screenWidth, List<Rect> blocking)
+    {
+        float bestLeft = 0, bestWidth = 0, from = 0;
+        foreach (var r in blocking.Append(new Rect(screenWidth, 0, 0, 0)))
+        {
+            float gap = r.X - from;
+            if (gap > bestWidth)
+            {
+                bestLeft = from;
+                bestWidth = gap;
+            }
+            from = MathF.Max(from, r.X + r.Width);
+        }
+        return (bestLeft, bestWidth);
+    }
+}
