@@ -14,8 +14,8 @@ public static class OpeningSeen
 
     public static void Seen(int level) => Level = level;
 
-    /// <summary>A restart of <paramref name="level"/> was asked for: it starts on the road if its opening was seen.</summary>
-    public static void AskForRetry(int level) => retryAsked = Level == level;
+    /// <summary>A restart of <paramref name="level"/> was asked for: true when it will start on the road, its opening seen.</summary>
+    public static bool AskForRetry(int level) => retryAsked = Level == level;
 
     /// <summary>True once, for the start that follows a restart of a level whose opening was seen.</summary>
     public static bool TakeRetry(int level)

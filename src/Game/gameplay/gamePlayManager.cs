@@ -257,6 +257,9 @@ public sealed partial class gamePlayManager : Component
     // Every scene change waits first for the loading panel to settle, then again after its advert.
     public const double LeaveBeforeAdvertSeconds = 4;
     public const double LeaveAfterAdvertSeconds = 3;
+
+    /// <summary>A quick retry's wait before and after its advert: long enough to see the loading panel.</summary>
+    public const double QuickLeaveSeconds = 0.4;
     public const double CompleteAdvertDelaySeconds = 3;
     public const double DriverHideSeconds = 0.5;
 
@@ -430,12 +433,19 @@ public sealed partial class gamePlayManager : Component
     /// <summary>Reloads the gameplay scene; the same level and bus start again, on the road when its opening was seen.</summary>
     public void Restart()
     {
-        OpeningSeen.AskForRetry(MainMenu.levelno);
+        bool quick = OpeningSeen.AskForRetry(MainMenu.levelno);
         World.Audio.Volume = 0f;
         World.Clock.TimeScale = 1f;
         SetShown(loadingpanel, true);
-        StartSequence(RESTARTGAME());
+        StartSequence(quick ? QuickRestart() : RESTARTGAME());
     }
+
+    /// <summary>
+    /// A quick retry offers the same interstitial but does not hold the loading panel around it: the scene
+    /// loads as soon as the panel has been seen.
+    /// </summary>
+    private IEnumerator<Wait> QuickRestart() =>
+        LeaveFor(SceneNames.GamePlay, () => FirebaseFetching.restart_interstitial, QuickLeaveSeconds, QuickLeaveSeconds);
 
     public IEnumerator<Wait> RESTARTGAME() => LeaveFor(SceneNames.GamePlay, () => FirebaseFetching.restart_interstitial);
 
@@ -563,14 +573,14 @@ public sealed partial class gamePlayManager : Component
     }
 
     /// <summary>Waits for the loading panel, offers the placement's interstitial, waits again and loads the scene.</summary>
-    private IEnumerator<Wait> LeaveFor(string scene, Func<bool> interstitialSwitch)
+    private IEnumerator<Wait> LeaveFor(string scene, Func<bool> interstitialSwitch, double before = LeaveBeforeAdvertSeconds, double after = LeaveAfterAdvertSeconds)
     {
-        yield return Wait.Seconds(LeaveBeforeAdvertSeconds);
+        yield return Wait.Seconds(before);
         if (Ads is { } ads && interstitialSwitch())
         {
             ads.ShowInterstitialAd_Admob(fullScreenSlot);
         }
-        yield return Wait.Seconds(LeaveAfterAdvertSeconds);
+        yield return Wait.Seconds(after);
         World.Scenes.LoadScene(scene);
     }
 

@@ -27,15 +27,19 @@ public sealed class QuickRetryTests
     }
 
     /// <summary>Restarts and waits out the restart's loading, to just after the new scene has started.</summary>
-    private static gamePlayManager Restart(World world)
+    private static gamePlayManager Restart(World world, double loading)
     {
         var old = gamePlayManager.instance!;
         old.Restart();
-        world.Advance(LeaveSeconds + 0.1);
+        world.Advance(loading - 0.05);
+        Assert.Same(old, gamePlayManager.instance);
+        world.Advance(0.15);
         var fresh = gamePlayManager.instance!;
         Assert.NotSame(old, fresh);
         return fresh;
     }
+
+    private const double QuickSeconds = 2 * gamePlayManager.QuickLeaveSeconds;
 
     private static SceneObject[] SeatsOf(gamePlayManager d) => [.. d.sitttingB1, .. d.sitttingB2, .. d.sitttingB3, .. d.sitttingB4];
 
@@ -59,7 +63,8 @@ public sealed class QuickRetryTests
         world.Advance(12);
         Assert.True(first.KaroCanvas.ActiveInHierarchy);
 
-        var d = Restart(world);
+        // The loading is cut to a moment, and the bus is the player's a second later.
+        var d = Restart(world, QuickSeconds);
         world.Advance(1);
 
         Assert.True(d.KaroCanvas!.ActiveInHierarchy);
@@ -91,7 +96,7 @@ public sealed class QuickRetryTests
     {
         var world = Load(0);
         world.Advance(3);
-        var d = Restart(world);
+        var d = Restart(world, LeaveSeconds);
         world.Advance(5);
         Assert.False(d.KaroCanvas!.ActiveInHierarchy);
         Assert.True(d.skip!.ActiveSelf);
@@ -99,7 +104,7 @@ public sealed class QuickRetryTests
 
         d.Skipinfewseconds();
         world.Advance(5);
-        d = Restart(world);
+        d = Restart(world, QuickSeconds);
         Assert.True(d.QuickRetried);
         world.Input.SetKey(gamePlayManager.WatchOpeningKey, true);
         world.Step(1.0 / 60.0);
