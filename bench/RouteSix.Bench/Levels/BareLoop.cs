@@ -81,7 +81,7 @@ public sealed unsafe class BareLoop : IDisposable
             if (count)
             {
                 Rlgl.DrawRenderBatchActive();
-                var (p, px) = counters.End();
+                var (p, px, _) = counters.End();
                 primitives += p;
                 pixels += px;
                 counted++;

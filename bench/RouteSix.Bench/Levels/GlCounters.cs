@@ -4,7 +4,7 @@ namespace RouteSix.Bench;
 
 /// <summary>
 /// The graphics driver's own counters, read through OpenGL queries in the window's context: primitives
-/// generated and fragment-shader invocations (pixels shaded). They count work, not time, so a busy
+/// generated, vertex-shader invocations (vertices shaded) and fragment-shader invocations (pixels shaded). They count work, not time, so a busy
 /// machine does not move them. <see cref="Finish"/> waits until everything handed to the driver is drawn,
 /// so a pass can be timed on its own.
 /// </summary>
@@ -12,6 +12,7 @@ public sealed unsafe partial class GlCounters
 {
     private const uint primitivesGenerated = 0x8C87;
     private const uint fragmentShaderInvocations = 0x82F4;
+    private const uint vertexShaderInvocations = 0x82F0;
     private const uint queryResult = 0x8866;
     private const uint rendererString = 0x1F01;
 
@@ -22,6 +23,7 @@ public sealed unsafe partial class GlCounters
     private readonly delegate* unmanaged<uint> getError;
     private readonly uint primitivesQuery;
     private readonly uint pixelsQuery;
+    private readonly uint verticesQuery;
 
     public GlCounters()
     {
@@ -32,10 +34,11 @@ public sealed unsafe partial class GlCounters
         getError = (delegate* unmanaged<uint>)Proc("glGetError");
         var getString = (delegate* unmanaged<uint, byte*>)Proc("glGetString");
         Renderer = Marshal.PtrToStringUTF8((nint)getString(rendererString)) ?? "unknown";
-        uint* ids = stackalloc uint[2];
-        genQueries(2, ids);
+        uint* ids = stackalloc uint[3];
+        genQueries(3, ids);
         primitivesQuery = ids[0];
         pixelsQuery = ids[1];
+        verticesQuery = ids[2];
         // Not every driver counts shader invocations; try once and remember.
         while (getError() != 0)
         {
@@ -63,22 +66,26 @@ public sealed unsafe partial class GlCounters
         if (CountsPixels)
         {
             beginQuery(fragmentShaderInvocations, pixelsQuery);
+            beginQuery(vertexShaderInvocations, verticesQuery);
         }
     }
 
-    /// <summary>Primitives and pixels shaded since <see cref="Begin"/>.</summary>
-    public (long Primitives, long Pixels) End()
+    /// <summary>Primitives, pixels shaded and vertices shaded since <see cref="Begin"/>.</summary>
+    public (long Primitives, long Pixels, long Vertices) End()
     {
         endQuery(primitivesGenerated);
         ulong primitives;
         ulong pixels = 0;
+        ulong vertices = 0;
         getQueryObject(primitivesQuery, queryResult, &primitives);
         if (CountsPixels)
         {
             endQuery(fragmentShaderInvocations);
+            endQuery(vertexShaderInvocations);
             getQueryObject(pixelsQuery, queryResult, &pixels);
+            getQueryObject(verticesQuery, queryResult, &vertices);
         }
-        return ((long)primitives, (long)pixels);
+        return ((long)primitives, (long)pixels, (long)vertices);
     }
 
     [LibraryImport("libGL.so.1")]

@@ -232,12 +232,12 @@ public static class LevelsBenchmark
         }
         Console.WriteLine();
         Console.WriteLine("work per frame (counted, not timed):");
-        Console.WriteLine("  what       | calls | triangles | primitives | shaded px | px/screen px | bare prims  bare px/screen px");
+        Console.WriteLine("  what       | calls | triangles | primitives | vertices | shaded px | px/screen px | bare prims  bare px/screen px");
         foreach (var r in results)
         {
             var m = r.Meter!;
             Console.WriteLine(string.Create(inv,
-                $"  {r.Name,-10} | {r.MeanDrawCalls,5} | {r.Triangles / (double)Math.Max(1, r.Frames),9:F0} | {m.TotalPrimitives,10:F0} | {m.TotalPixels,9:F0} | {m.TotalPixels / screenPixels,12:F2} | {r.Bare.Primitives,10:F0}  {r.Bare.Pixels / screenPixels,16:F2}"));
+                $"  {r.Name,-10} | {r.MeanDrawCalls,5} | {r.Triangles / (double)Math.Max(1, r.Frames),9:F0} | {m.TotalPrimitives,10:F0} | {m.TotalVertices,8:F0} | {m.TotalPixels,9:F0} | {m.TotalPixels / screenPixels,12:F2} | {r.Bare.Primitives,10:F0}  {r.Bare.Pixels / screenPixels,16:F2}"));
         }
         Console.WriteLine();
         Console.WriteLine("passes, each finished on its own (ms / shaded px per screen px / primitives, mean per frame):");

@@ -30,6 +30,7 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
     private readonly double[] milliseconds = new double[PartCount];
     private readonly long[] primitives = new long[PartCount];
     private readonly long[] pixels = new long[PartCount];
+    private readonly long[] vertices = new long[PartCount];
     private RouteSix.Engine.Camera? main;
     private long started;
 
@@ -59,9 +60,10 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
         Rlgl.DrawRenderBatchActive();
         GlCounters.Finish();
         milliseconds[(int)part] += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        var (p, px) = counters.End();
+        var (p, px, v) = counters.End();
         primitives[(int)part] += p;
         pixels[(int)part] += px;
+        vertices[(int)part] += v;
     }
 
     /// <summary>The mean per probed frame.</summary>
@@ -74,6 +76,8 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
     public double TotalPrimitives => Sum(primitives);
 
     public double TotalPixels => Sum(pixels);
+
+    public double TotalVertices => Sum(vertices);
 
     private double Sum(long[] values) => Frames == 0 ? 0 : values.Sum() / (double)Frames;
 
