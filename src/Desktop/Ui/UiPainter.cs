@@ -102,9 +102,32 @@ public sealed class UiPainter
     }
 
     private readonly List<Subtitle> showing = [];
+    private readonly List<Rect> readouts = [];
 
-    private static string Prefixed(Subtitle subtitle) =>
-        (subtitle.Speaker.Length > 0 ? subtitle.Speaker + ": " : "") + subtitle.Text;
+    // The band's place from the last frame and what it was worked out from: it moves only when the lines,
+    // the readouts or the screen change, and working it out again every frame would make garbage.
+    private readonly List<Subtitle> placedFor = [];
+    private readonly List<Rect> placedAround = [];
+    private (float Width, float Height, float Size) placedOn;
+    private (float Centre, float Width, float Bottom) placed;
+
+    // "Speaker: " and "Speaker: line" of each line on screen, made once rather than every frame.
+    private readonly Dictionary<Subtitle, (string Prefix, string Whole)> prefixed = new(ReferenceEqualityComparer.Instance);
+
+    private (string Prefix, string Whole) Prefixed(Subtitle subtitle)
+    {
+        if (!prefixed.TryGetValue(subtitle, out var texts))
+        {
+            if (prefixed.Count > 64)
+            {
+                prefixed.Clear();
+            }
+            string prefix = subtitle.Speaker.Length > 0 ? subtitle.Speaker + ": " : "";
+            texts = (prefix, prefix + subtitle.Text);
+            prefixed[subtitle] = texts;
+        }
+        return texts;
+    }
 
     /// <summary>"Speaker: line" for every line now playing, on a dark band at the bottom centre.</summary>
     public void DrawSubtitles()
@@ -124,15 +147,17 @@ public sealed class UiPainter
         {
             return;
         }
-        // At most half the screen wide, and off the speedometer, the pedals and the other readouts: first
-        // the room for one line sets the width, then the room for every line sets the place.
-        var readouts = KeepClearOfText.ShownIn(world, sw, sh);
-        float bottomGap = size * 1.2f - pad * 0.6f;
-        var (_, maxWidth, _) = SubtitleBand.Place(sw, sh, lineHeight + pad * 1.2f, bottomGap, 0.5f, readouts);
-        float total = showing.Sum(s => text.Wrap(Prefixed(s), maxWidth, size).Length * lineHeight + pad * 1.6f);
-        var (bandLeft, bandWidth, bandBottom) = SubtitleBand.Place(sw, sh, total, bottomGap, maxWidth / sw, readouts);
-        float centre = bandLeft + bandWidth / 2;
-        maxWidth = bandWidth;
+        KeepClearOfText.ShownIn(world, sw, sh, readouts);
+        if (placedOn != (sw, sh, size) || !placedFor.SequenceEqual(showing) || !placedAround.SequenceEqual(readouts))
+        {
+            placed = PlaceBand(sw, sh, size, lineHeight, pad);
+            placedOn = (sw, sh, size);
+            placedFor.Clear();
+            placedFor.AddRange(showing);
+            placedAround.Clear();
+            placedAround.AddRange(readouts);
+        }
+        var (centre, maxWidth, bandBottom) = placed;
         float y = bandBottom - pad * 0.6f;
         bool any = false;
         foreach (var subtitle in showing)
@@ -142,8 +167,8 @@ public sealed class UiPainter
                 Begin();
                 any = true;
             }
-            string prefix = subtitle.Speaker.Length > 0 ? subtitle.Speaker + ": " : "";
-            var lines = text.Wrap(Prefixed(subtitle), maxWidth, size);
+            var (prefix, whole) = Prefixed(subtitle);
+            var lines = text.Wrap(whole, maxWidth, size);
             float width = 0;
             foreach (var line in lines)
             {
@@ -173,6 +198,23 @@ public sealed class UiPainter
         {
             End();
         }
+    }
+
+    /// <summary>
+    /// At most half the screen wide, and off the speedometer, the pedals and the other readouts: first the
+    /// room for one line sets the width, then the room for every line sets the place.
+    /// </summary>
+    private (float Centre, float Width, float Bottom) PlaceBand(float sw, float sh, float size, float lineHeight, float pad)
+    {
+        float bottomGap = size * 1.2f - pad * 0.6f;
+        var (_, maxWidth, _) = SubtitleBand.Place(sw, sh, lineHeight + pad * 1.2f, bottomGap, 0.5f, readouts);
+        float total = 0;
+        foreach (var subtitle in showing)
+        {
+            total += text.Wrap(Prefixed(subtitle).Whole, maxWidth, size).Length * lineHeight + pad * 1.6f;
+        }
+        var (bandLeft, bandWidth, bandBottom) = SubtitleBand.Place(sw, sh, total, bottomGap, maxWidth / sw, readouts);
+        return (bandLeft + bandWidth / 2, bandWidth, bandBottom);
     }
 
     private void Begin()

@@ -14,6 +14,14 @@ public sealed class KeepClearOfText : Component
     public static List<Rect> ShownIn(World world, float screenWidth, float screenHeight)
     {
         var rects = new List<Rect>();
+        ShownIn(world, screenWidth, screenHeight, rects);
+        return rects;
+    }
+
+    /// <summary>The same into <paramref name="rects"/>, emptied first, so a frame that asks makes no garbage.</summary>
+    public static void ShownIn(World world, float screenWidth, float screenHeight, List<Rect> rects)
+    {
+        rects.Clear();
         foreach (var mark in world.Registry.Enrolled<KeepClearOfText>())
         {
             if (mark.IsActiveAndEnabled && !mark.IsDestroyed && mark.Object.GetComponent<RectTransform>() is { } rect)
@@ -21,7 +29,6 @@ public sealed class KeepClearOfText : Component
                 rects.Add(world.Ui.ScreenRect(rect, screenWidth, screenHeight));
             }
         }
-        return rects;
     }
 }
 
