@@ -81,4 +81,21 @@ public sealed class AdInputTests
         Assert.False(services.Consent.FormVisible);
         Assert.Equal((ConsentStatus.Obtained, agree), (services.Consent.Status, services.Consent.Personalised));
     }
+
+    [Theory]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.N, false)]
+    public void The_consent_form_answers_to_the_keys_on_its_buttons(Key key, bool agree)
+    {
+        services.Consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), _ => { });
+        world.Advance(1);
+        services.Consent.LoadAndShowConsentFormIfRequired(_ => { });
+        world.Advance(1);
+
+        world.Input.SetKey(key, true);
+        gate.Take(world.Input);
+
+        Assert.False(services.Consent.FormVisible);
+        Assert.Equal((ConsentStatus.Obtained, agree), (services.Consent.Status, services.Consent.Personalised));
+    }
 }

@@ -27,6 +27,14 @@ public sealed class AdInput
     /// <summary>A full-screen advert or the consent form is up: the game gets no input.</summary>
     public bool TakesInput => services.Network.Showing is not null || services.Consent.FormVisible;
 
+    /// <summary>The consent form's keys, shown on its buttons.</summary>
+    public const Key AgreeKey = Key.Enter;
+
+    public const Key RefuseKey = Key.N;
+
+    /// <summary>Closes a full-screen advert once its close button is up; shown under the button.</summary>
+    public const Key CloseKey = Key.Escape;
+
     /// <summary>Before the frame: works the advert's or the form's buttons; while either is up, lets go of the game's input.</summary>
     public void Take(InputState input)
     {
@@ -42,16 +50,17 @@ public sealed class AdInput
         if (services.Consent.FormVisible)
         {
             var form = ConsentLayout(width, height);
-            if (pressed && Inside(form.Agree, Pointer))
+            // Desktop players answer with the keys shown on the buttons as well as with the mouse.
+            if ((pressed && Inside(form.Agree, Pointer)) || input.WasPressed(AgreeKey))
             {
                 services.Consent.Answer(true);
             }
-            else if (pressed && Inside(form.Refuse, Pointer))
+            else if ((pressed && Inside(form.Refuse, Pointer)) || input.WasPressed(RefuseKey))
             {
                 services.Consent.Answer(false);
             }
         }
-        else if (services.Network.CanCloseShowing && ((pressed && Inside(CloseButton(width, height), Pointer)) || input.WasPressed(Key.Escape)))
+        else if (services.Network.CanCloseShowing && ((pressed && Inside(CloseButton(width, height), Pointer)) || input.WasPressed(CloseKey)))
         {
             services.Network.CloseShowing();
         }
