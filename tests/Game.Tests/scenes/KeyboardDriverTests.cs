@@ -16,15 +16,6 @@ public sealed class KeyboardDriverTests
 {
     private const double frameSeconds = 1.0 / 30.0;
     private const double reactionSeconds = 0.2;
-    private static readonly string[] dropTags = ["scene02", "lvl2drop", "lvl3Drop", "lvl4drop", "lvl5drop", "lvl6drop"];
-
-    private sealed class TagProbe : Component
-    {
-        public readonly List<string> Tags = [];
-
-        protected override void OnTriggerEnter(Collider other) => Tags.Add(other.Object.Tag);
-    }
-
     /// <summary>What the player sees in one frame.</summary>
     private readonly record struct Sight(double At, float SpeedKmh, string Turn, Vector3 Heading, Vector3 LaneAhead, bool OffRoute, bool WrongWay);
 
@@ -123,14 +114,14 @@ public sealed class KeyboardDriverTests
     private static double AutopilotSeconds(int level, int bus)
     {
         var (world, _, busObject, route) = Level(level, bus);
-        var probe = busObject.AddComponent<TagProbe>();
+        var probe = busObject.AddComponent<DropOffProbe>();
         busObject.AddComponent<RouteAutopilot>().Line = GamePlayScene.DrivingLineOf(route);
         double start = world.Clock.GameTime;
-        while (!probe.Tags.Contains(dropTags[level]) && world.Clock.GameTime - start < 600)
+        while (!probe.Tags.Contains(DropOffProbe.DropTags[level]) && world.Clock.GameTime - start < 600)
         {
             world.Step(frameSeconds);
         }
-        Assert.Contains(dropTags[level], probe.Tags);
+        Assert.Contains(DropOffProbe.DropTags[level], probe.Tags);
         return world.Clock.GameTime - start;
     }
 
@@ -144,12 +135,12 @@ public sealed class KeyboardDriverTests
         controller.IsPlayerControlled = true;
         var guide = world.Find("Route guide")!.GetRequiredComponent<RouteGuide>();
         var player = new KeyboardPlayer(world, guide, world.Find("HUD")!.GetRequiredComponent<UiManager>(), controller);
-        var probe = busObject.AddComponent<TagProbe>();
+        var probe = busObject.AddComponent<DropOffProbe>();
         var body = busObject.GetRequiredComponent<Rigidbody>();
         var struck = new List<string>();
         int hits = 0;
         double start = world.Clock.GameTime;
-        while (!probe.Tags.Contains(dropTags[level]) && world.Clock.GameTime - start < limit)
+        while (!probe.Tags.Contains(DropOffProbe.DropTags[level]) && world.Clock.GameTime - start < limit)
         {
             everyFrame?.Invoke(player, guide);
             player.Look();
@@ -161,7 +152,7 @@ public sealed class KeyboardDriverTests
             }
             hits = body.HitCount;
         }
-        return (probe.Tags.Contains(dropTags[level]), world.Clock.GameTime - start, struck, guide);
+        return (probe.Tags.Contains(DropOffProbe.DropTags[level]), world.Clock.GameTime - start, struck, guide);
     }
 
     [Theory]

@@ -15,14 +15,6 @@ public sealed class GamePlayAutopilotTests
     private const double frameSeconds = 1.0 / 30.0;
     private const double timeLimitSeconds = 420;
 
-    /// <summary>Remembers the tag of every trigger volume the bus drives into, in order.</summary>
-    private sealed class TagProbe : Component
-    {
-        public readonly List<string> Tags = [];
-
-        protected override void OnTriggerEnter(Collider other) => Tags.Add(other.Object.Tag);
-    }
-
     public static TheoryData<int, int> LevelsAndBuses => new() { { 0, 0 }, { 1, 1 }, { 2, 2 }, { 3, 3 }, { 4, 0 }, { 5, 1 } };
 
     [Theory]
@@ -44,10 +36,10 @@ public sealed class GamePlayAutopilotTests
         Assert.Equal(director.STARTPOSITION[level].Transform.Position, busObject.Transform.Position);
         var controller = busObject.GetRequiredComponent<VehicleController>();
         controller.IsPlayerControlled = false;
-        var probe = busObject.AddComponent<TagProbe>();
+        var probe = busObject.AddComponent<DropOffProbe>();
         var pilot = busObject.AddComponent<RouteAutopilot>();
         pilot.Line = GamePlayScene.DrivingLineOf(route);
-        string dropTag = DropTags[level];
+        string dropTag = DropOffProbe.DropTags[level];
 
         var body = busObject.GetRequiredComponent<Rigidbody>();
         var struck = new List<string>();
@@ -91,8 +83,6 @@ public sealed class GamePlayAutopilotTests
         Assert.True(director.CompletePanal.ActiveSelf, $"level {level + 1} not completed after {world.Clock.GameTime:0} s");
         Assert.Equal(2, world.Preferences.GetInt(PrefKeys.Level(level)));
     }
-
-    private static readonly string[] DropTags = ["scene02", "lvl2drop", "lvl3Drop", "lvl4drop", "lvl5drop", "lvl6drop"];
 
     /// <summary>The level's route volumes, ordered by how far along the driving line they stand.</summary>
     private static List<SceneObject> RouteVolumes(SceneObject route) =>
