@@ -98,4 +98,31 @@ public sealed class AdInputTests
         Assert.False(services.Consent.FormVisible);
         Assert.Equal((ConsentStatus.Obtained, agree), (services.Consent.Status, services.Consent.Personalised));
     }
+
+    [Fact]
+    public void The_escape_or_click_that_closed_an_advert_reaches_the_game_only_as_a_new_press_after_it_is_let_go()
+    {
+        ShowAdvert();
+        world.Advance(2.1);
+        // Escape goes down: the advert closes on this frame.
+        Press(new Vector2(10, 600), Key.Escape);
+        Assert.Null(services.Network.Showing);
+        world.StepFrames(1);
+
+        // The same press, still held on the next frames, is not a press of the menu's Back button.
+        world.Input.SetKey(Key.Escape, true);
+        world.Input.SetMouseButton(true);
+        gate.Take(world.Input);
+        Assert.False(world.Input.WasPressed(Key.Escape));
+        Assert.False(world.Input.WasMousePressed);
+        world.StepFrames(1);
+
+        world.Input.SetKey(Key.Escape, false);
+        world.Input.SetMouseButton(false);
+        world.StepFrames(1);
+        world.Input.SetKey(Key.Escape, true);
+        world.Input.SetMouseButton(true);
+        Assert.True(world.Input.WasPressed(Key.Escape), "a new press works again");
+        Assert.True(world.Input.WasMousePressed);
+    }
 }

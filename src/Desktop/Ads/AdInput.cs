@@ -54,15 +54,18 @@ public sealed class AdInput
             if ((pressed && Inside(form.Agree, Pointer)) || input.WasPressed(AgreeKey))
             {
                 services.Consent.Answer(true);
+                input.IgnoreHeldUntilReleased();
             }
             else if ((pressed && Inside(form.Refuse, Pointer)) || input.WasPressed(RefuseKey))
             {
                 services.Consent.Answer(false);
+                input.IgnoreHeldUntilReleased();
             }
         }
         else if (services.Network.CanCloseShowing && ((pressed && Inside(CloseButton(width, height), Pointer)) || input.WasPressed(CloseKey)))
         {
             services.Network.CloseShowing();
+            input.IgnoreHeldUntilReleased();
         }
         input.ReleaseAll();
     }

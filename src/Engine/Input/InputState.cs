@@ -12,8 +12,10 @@ public sealed class InputState
     private readonly HashSet<Key> previous = [];
     private readonly HashSet<GamepadButton> padDown = [];
     private readonly HashSet<GamepadButton> padPrevious = [];
+    private readonly HashSet<Key> heldOver = [];
     private bool mouseDown;
     private bool mousePrevious;
+    private bool mouseHeldOver;
 
     /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
     public Vector2 MousePosition { get; set; }
@@ -39,15 +41,36 @@ public sealed class InputState
     {
         if (isDown)
         {
-            down.Add(key);
+            if (!heldOver.Contains(key))
+            {
+                down.Add(key);
+            }
         }
         else
         {
             down.Remove(key);
+            heldOver.Remove(key);
         }
     }
 
-    public void SetMouseButton(bool isDown) => mouseDown = isDown;
+    public void SetMouseButton(bool isDown)
+    {
+        mouseHeldOver &= isDown;
+        mouseDown = isDown && !mouseHeldOver;
+    }
+
+    /// <summary>
+    /// The keys and the mouse button held now read as up until they are let go. A press that answered
+    /// something above the game (an advert's close, a dialog's button) is held for a few frames; without
+    /// this the game would see it as a fresh press once the advert is gone and work a button underneath.
+    /// </summary>
+    public void IgnoreHeldUntilReleased()
+    {
+        heldOver.UnionWith(down);
+        down.Clear();
+        mouseHeldOver |= mouseDown;
+        mouseDown = false;
+    }
 
     public void SetGamepadButton(GamepadButton button, bool isDown)
     {
