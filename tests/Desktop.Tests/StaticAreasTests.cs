@@ -124,4 +124,35 @@ public sealed class StaticAreasTests
 
         Assert.False(StaticAreas.IsFlat(wall.GetComponent<MeshRenderer>()!));
     }
+
+    [Fact]
+    public void A_wide_ground_plane_is_cut_into_tiles_each_merged_on_its_own_and_the_road_on_it_keeps_its_area()
+    {
+        var ground = Prop("Ground", new Vector3(0, -0.2f, 0), grass);
+        ground.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Plane;
+        ground.Transform.LocalScale = new Vector3(2600, 1, 1000);
+        Prop("Road", new Vector3(2, 0, 2), road);
+
+        var first = Changed();
+        var tiles = first.Where(k => k.GroundTiles).ToList();
+        ground.Transform.Position = new Vector3(0, -0.25f, 0);
+        var moved = Changed();
+
+        // 11 tiles across and 4 along, each centred in a square of its own.
+        Assert.Equal(44, tiles.Count);
+        Assert.Equal(44, tiles.Select(k => (k.CellX, k.CellZ)).Distinct().Count());
+        Assert.Single(first, k => !k.GroundTiles);
+        Assert.True(tiles.ToHashSet().SetEquals(moved), "moving the ground makes all its tiles stale and nothing else");
+    }
+
+    [Fact]
+    public void A_ground_plane_no_wider_than_one_and_a_half_tiles_stays_whole()
+    {
+        var yard = Prop("Yard", new Vector3(0, 0, 0), grass);
+        yard.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Plane;
+        yard.Transform.LocalScale = new Vector3(StaticAreas.GroundTileMetres * 1.5f, 1, 40);
+
+        Assert.Equal((1, 1), StaticAreas.TilesOf(yard.GetComponent<MeshRenderer>()!));
+        Assert.False(Assert.Single(Changed()).GroundTiles);
+    }
 }

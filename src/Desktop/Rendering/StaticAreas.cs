@@ -64,10 +64,18 @@ public sealed class StaticAreas(float cellSize)
             {
                 continue;
             }
-            var key = KeyOf(r);
             var m = r.Material!;
-            long sig = current.TryGetValue(key, out var s) ? s : 17;
-            current[key] = unchecked(sig * 31 + RendererHash(r) + m.Color.GetHashCode() + r.Transform.Version * 17 + RuntimeHelpers.GetHashCode(m));
+            long own = unchecked(RendererHash(r) + m.Color.GetHashCode() + r.Transform.Version * 17 + RuntimeHelpers.GetHashCode(m));
+            var (tilesX, tilesZ) = TilesOf(r);
+            for (int tx = 0; tx < tilesX; tx++)
+            {
+                for (int tz = 0; tz < tilesZ; tz++)
+                {
+                    var key = KeyOf(r, tx, tz);
+                    long sig = current.TryGetValue(key, out var s) ? s : 17;
+                    current[key] = unchecked(sig * 31 + own);
+                }
+            }
         }
         foreach (var (key, sig) in current)
         {
@@ -113,12 +121,47 @@ public sealed class StaticAreas(float cellSize)
         count = -1;
     }
 
-    /// <summary>The area a static renderer belongs to.</summary>
-    public AreaKey KeyOf(MeshRenderer r)
+    /// <summary>The area a static renderer belongs to (the area of its first tile, for a ground plane cut into tiles).</summary>
+    public AreaKey KeyOf(MeshRenderer r) => KeyOf(r, 0, 0);
+
+    /// <summary>
+    /// The area of one tile of a static renderer: the area its centre stands in. A ground plane's tiles are
+    /// areas of their own, not merged with the roads and fields of the square they stand in, so that those
+    /// keep their small bounds.
+    /// </summary>
+    public AreaKey KeyOf(MeshRenderer r, int tileX, int tileZ)
     {
-        var center = r.Transform.WorldMatrix.Translation;
-        return new AreaKey((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer, LookOf(r.Material!), IsFlat(r));
+        var (tilesX, tilesZ) = TilesOf(r);
+        bool tiled = tilesX * tilesZ > 1;
+        var world = r.Transform.WorldMatrix;
+        var center = tiled ? TileMatrix(world, tileX, tileZ, tilesX, tilesZ).Translation : world.Translation;
+        return new AreaKey((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize), r.Object.Layer, LookOf(r.Material!), IsFlat(r), tiled);
     }
+
+    /// <summary>
+    /// How many tiles a static renderer is cut into along its x and z: a ground plane wider than one and a
+    /// half <see cref="GroundTileMetres"/> is cut into tiles of about that size, so that a view draws only
+    /// the tiles it sees, and far tiles coarsely; everything else is one piece.
+    /// </summary>
+    public static (int X, int Z) TilesOf(MeshRenderer r)
+    {
+        if (r.Shape != PrimitiveShape.Plane)
+        {
+            return (1, 1);
+        }
+        var w = r.Transform.WorldMatrix;
+        static int Tiles(float length) => length > GroundTileMetres * 1.5f ? Math.Min((int)MathF.Ceiling(length / GroundTileMetres), 64) : 1;
+        return (Tiles(new Vector3(w.M11, w.M12, w.M13).Length()), Tiles(new Vector3(w.M31, w.M32, w.M33).Length()));
+    }
+
+    /// <summary>The world matrix of one tile of a plane: the unit plane scaled and moved onto that part of it.</summary>
+    public static Matrix4x4 TileMatrix(Matrix4x4 world, int tileX, int tileZ, int tilesX, int tilesZ) =>
+        Matrix4x4.CreateScale(1f / tilesX, 1f, 1f / tilesZ)
+        * Matrix4x4.CreateTranslation((tileX + 0.5f) / tilesX - 0.5f, 0f, (tileZ + 0.5f) / tilesZ - 0.5f)
+        * world;
+
+    /// <summary>The size, in metres, of the tiles a big ground plane is cut into.</summary>
+    public const float GroundTileMetres = 256f;
 
     /// <summary>
     /// Lies on the ground: a plane, or a box less than 0.6 m tall and more than 3 m across (a road, a
@@ -160,8 +203,11 @@ public sealed class StaticAreas(float cellSize)
 
     private static int RendererHash(MeshRenderer r) => unchecked(RuntimeHelpers.GetHashCode(r) * 7 + (int)r.Shape * 131 + r.Object.Layer * 1031);
 
-    /// <summary>An area: a square of ground of <see cref="CellSize"/> metres, a layer, a look, and whether it is what lies on the ground.</summary>
-    public readonly record struct AreaKey(int CellX, int CellZ, int Layer, Look Look, bool Flat);
+    /// <summary>
+    /// An area: a square of ground of <see cref="CellSize"/> metres, a layer, a look, whether it is what lies
+    /// on the ground, and whether it holds tiles of a ground plane.
+    /// </summary>
+    public readonly record struct AreaKey(int CellX, int CellZ, int Layer, Look Look, bool Flat, bool GroundTiles = false);
 
     /// <summary>What decides whether two materials may share a mesh.</summary>
     public readonly record struct Look(bool Live, bool Unlit, bool Weather, int Smoothness, int Metallic, int Glow);

@@ -11,13 +11,24 @@ namespace RouteSix.Desktop.Rendering;
 /// material of the same look shares a mesh: plain ones; glossy ones of the same smoothness; the wet-road
 /// ones the weather drives together (their gloss and wetness are read live from one of them); glowing
 /// ones of the same glow. An area is merged again when its static renderers change (shown, hidden, moved,
-/// recoloured) — not when the weather wets the roads — and the other areas keep their meshes.
+/// recoloured) — not when the weather wets the roads — and the other areas keep their meshes. The wide
+/// ground plane is cut into tiles of its own, so a view (a mirror above all) draws only the ground it sees;
+/// the faces that look straight down from ground level are left out, as nothing sees them.
 /// </summary>
 public sealed class StaticScenery : IDisposable
 {
     public const float CellSize = 32f;
 
     private const float planeCell = 10f;
+
+    // The squares of a ground plane's tiles, near and far: the ground is one colour under one sun, so only
+    // the fog changes across it, and slowly.
+    private const float groundCell = 32f;
+    private const float groundCoarseCell = 48f;
+
+    // Nothing is ever seen from below this height (the ground lies under it and the cameras above it), so
+    // the faces looking straight down from it (the bottoms of roads, fields, walls, posts) are not kept.
+    private const float hiddenBelow = 0.05f;
 
     // Far areas are cut into squares this many times bigger: the fog changes little across them.
     private const float coarseCellFactor = 3f;
@@ -94,21 +105,31 @@ public sealed class StaticScenery : IDisposable
             {
                 continue;
             }
-            var key = areas.KeyOf(r);
-            if (!building.TryGetValue(key, out var builder))
+            var (tilesX, tilesZ) = StaticAreas.TilesOf(r);
+            bool tiled = tilesX * tilesZ > 1;
+            for (int tx = 0; tx < tilesX; tx++)
             {
-                continue;
+                for (int tz = 0; tz < tilesZ; tz++)
+                {
+                    var key = areas.KeyOf(r, tx, tz);
+                    if (!building.TryGetValue(key, out var builder))
+                    {
+                        continue;
+                    }
+                    var material = r.Material!;
+                    if (builder is null)
+                    {
+                        builder = new Builder(key.Layer, key.Flat, key.Look.Live ? material : null, material.Unlit);
+                        building[key] = builder;
+                    }
+                    var world = tiled ? StaticAreas.TileMatrix(r.Transform.WorldMatrix, tx, tz, tilesX, tilesZ) : r.Transform.WorldMatrix;
+                    var color = SurfaceLook.ToRaylib(material.Color);
+                    float cell = tiled ? groundCell : planeCell;
+                    float coarseCell = tiled ? groundCoarseCell : planeCell * coarseCellFactor;
+                    builder.Add(GeometryFor(r.Shape, world, shapes, cell), world, color, coarse: false);
+                    builder.Add(GeometryFor(r.Shape, world, coarseShapes, coarseCell), world, color, coarse: true);
+                }
             }
-            var material = r.Material!;
-            if (builder is null)
-            {
-                builder = new Builder(key.Layer, key.Flat, key.Look.Live ? material : null, material.Unlit);
-                building[key] = builder;
-            }
-            var world = r.Transform.WorldMatrix;
-            var color = SurfaceLook.ToRaylib(material.Color);
-            builder.Add(GeometryFor(r.Shape, world, shapes, planeCell), world, color, coarse: false);
-            builder.Add(GeometryFor(r.Shape, world, coarseShapes, planeCell * coarseCellFactor), world, color, coarse: true);
         }
     }
 
@@ -195,24 +216,41 @@ public sealed class StaticScenery : IDisposable
         {
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
-            for (int v = 0; v < shape.VertexCount; v++)
+            Span<Vector3> p = stackalloc Vector3[3];
+            Span<Vector3> n = stackalloc Vector3[3];
+            for (int t = 0; t + 2 < shape.VertexCount; t += 3)
             {
-                var p = Vector3.Transform(shape.Positions[v], world);
-                var n = Vector3.Normalize(Vector3.TransformNormal(shape.Normals[v], normalMatrix));
-                positions.Add(p.X);
-                positions.Add(p.Y);
-                positions.Add(p.Z);
-                normals.Add(n.X);
-                normals.Add(n.Y);
-                normals.Add(n.Z);
-                colors.Add(color.R);
-                colors.Add(color.G);
-                colors.Add(color.B);
-                colors.Add(color.A);
-                Min = Vector3.Min(Min, p);
-                Max = Vector3.Max(Max, p);
+                for (int k = 0; k < 3; k++)
+                {
+                    p[k] = Vector3.Transform(shape.Positions[t + k], world);
+                    n[k] = Vector3.Normalize(Vector3.TransformNormal(shape.Normals[t + k], normalMatrix));
+                }
+                if (FacesDownUnderfoot(p, n))
+                {
+                    continue;
+                }
+                for (int k = 0; k < 3; k++)
+                {
+                    positions.Add(p[k].X);
+                    positions.Add(p[k].Y);
+                    positions.Add(p[k].Z);
+                    normals.Add(n[k].X);
+                    normals.Add(n[k].Y);
+                    normals.Add(n[k].Z);
+                    colors.Add(color.R);
+                    colors.Add(color.G);
+                    colors.Add(color.B);
+                    colors.Add(color.A);
+                    Min = Vector3.Min(Min, p[k]);
+                    Max = Vector3.Max(Max, p[k]);
+                }
             }
         }
+
+        /// <summary>A flat face looking straight down, at or below the height nothing is seen from.</summary>
+        private static bool FacesDownUnderfoot(ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n) =>
+            n[0].Y < -0.999f && n[1].Y < -0.999f && n[2].Y < -0.999f
+            && p[0].Y <= hiddenBelow && p[1].Y <= hiddenBelow && p[2].Y <= hiddenBelow;
 
         public Mesh Upload() => GpuMesh.Upload(
             CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(colors), Count);
