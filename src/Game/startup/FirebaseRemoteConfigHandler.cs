@@ -100,12 +100,13 @@ public sealed class FirebaseRemoteConfigHandler : Component
 
     protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
-    /// <summary>Initialises once the advert layer has filled <see cref="dict"/>, or at once when it takes no remote ids.</summary>
+    /// <summary>Initialises once the advert layer has filled <see cref="dict"/>, or at once when it takes no remote ids (also in test mode).</summary>
     public void CheckInitilization()
     {
-        // Without the facade nobody is going to fill the defaults: go on with what there is.
+        // Without the facade nobody is going to fill the defaults: go on with what there is. In test mode
+        // the layer takes the published test ids and never fills them either.
         var ads = Facade;
-        bool usesRemoteIds = ads.Exists() && ads._admobManager.Exists() && ads._admobManager._UseRemoteConfig;
+        bool usesRemoteIds = ads.Exists() && ads._admobManager.Exists() && ads._admobManager._UseRemoteConfig && !ads._admobManager._TestMode;
         if (!usesRemoteIds || AdmobManager.DictUpdated)
         {
             InitializeFirebase_RemoteConfig(dict);

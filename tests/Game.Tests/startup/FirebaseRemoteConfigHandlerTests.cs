@@ -18,12 +18,13 @@ public sealed class FirebaseRemoteConfigHandlerTests
     public FirebaseRemoteConfigHandlerTests() => Statics.Reset();
 
     /// <summary>The facade with its AdMob layer (left asleep, so no network starts), debug logging on.</summary>
-    private static AdmobManager Facade(StartupRig rig, bool useRemoteIds)
+    private static AdmobManager Facade(StartupRig rig, bool useRemoteIds, bool testMode = false)
     {
         var admob = rig.World.CreateObject("AdmobManager", active: false).AddComponent<AdmobManager>();
         admob._UseRemoteConfig = useRemoteIds;
         var root = rig.World.CreateObject("AdsController", active: false);
         var ads = root.AddComponent<AdsController>();
+        ads.TestMode = testMode;
         ads.DebugMode = true;
         ads._admobManager = admob;
         root.SetActive(true);
@@ -66,15 +67,16 @@ public sealed class FirebaseRemoteConfigHandlerTests
     }
 
     [Theory]
-    [InlineData("the facade takes no remote ids", true)]
-    [InlineData("there is no facade", false)]
-    public async Task Without_remote_ids_the_handler_initialises_with_an_empty_map_as_it_starts(string what, bool facade)
+    [InlineData("the facade takes no remote ids", true, false, false)]
+    [InlineData("the layer is in test mode, which never fills the defaults", true, true, true)]
+    [InlineData("there is no facade", false, false, false)]
+    public async Task Without_remote_ids_the_handler_initialises_with_an_empty_map_as_it_starts(string what, bool facade, bool remoteIds, bool testMode)
     {
         var source = new ScriptedSource(document);
         using var rig = new StartupRig(source);
         if (facade)
         {
-            Facade(rig, useRemoteIds: false);
+            Facade(rig, useRemoteIds: remoteIds, testMode: testMode);
         }
         var handler = Handler(rig);
         await rig.Settle(() => handler.initialized, what);

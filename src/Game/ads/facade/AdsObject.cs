@@ -24,7 +24,7 @@ public static class AdsObject
 
         var layer = world.CreateObject(nameof(AdmobManager), root);
         var admob = layer.AddComponent<AdmobManager>();
-        AuthorUnits(admob);
+        AdmobUnitTables.Author(admob);
         ads._admobManager = admob;
 
         AdsOverlay.Build(world, root, ads);
@@ -36,26 +36,5 @@ public static class AdsObject
         }
         root.SetActive(true);
         return ads;
-    }
-
-    // Banner slot 0 is the menus' and the pause's top banner, slot 1 the medium rectangle beside a panel,
-    // slot 2 the small banner while driving; one unit of every full-screen format.
-    private static void AuthorUnits(AdmobManager admob)
-    {
-        admob._BannerAdUnit =
-        [
-            new() { _AdPosition = Services.AdPosition.Top, adSize = AdmobManager.BannerAdSize.adaptiveSize },
-            new() { _AdPosition = Services.AdPosition.BottomLeft, adSize = AdmobManager.BannerAdSize.MediumRectangle },
-            new() { _AdPosition = Services.AdPosition.Top, adSize = AdmobManager.BannerAdSize.Banner },
-        ];
-        admob._InterstitialAdUnit = [new()];
-        admob._RewardedAdUnit = [new()];
-        admob._RewardedInterstitalAdUnit = [new()];
-        admob._AppOpenAdUnit = [new()];
-        // App-open adverts come at the start and on the loading screens.
-        admob.CanShowAppOpen = true;
-        admob.CanShowAppOpenAtStartup = true;
-        // Every banner goes while a full-screen advert is up, and exactly those come back after it.
-        admob.Advanced.HideAllBannersWhenFullScreenAdShown = true;
     }
 }

@@ -3,16 +3,19 @@ using RouteSix.Services;
 namespace RouteSix.Game;
 
 /// <summary>
-/// The advert layer's values as the game's scene authors them: three banners (0 across the top, 1 the
-/// medium rectangle at the bottom left, 2 a standard banner at the bottom), one unit of every other format,
-/// banners hidden around full-screen adverts, app-open adverts on, and the low-memory gate at 1 GB.
-/// The unit ids are the game's own; test mode replaces them with the network's published test ids.
+/// The advert layer's values as the game authors them, the one table the advert object and the tests use.
+/// Three banners: 0 the adaptive banner across the top (menus, pause, level complete), 1 the medium
+/// rectangle at the bottom left (beside a panel, the loading screens), 2 the small banner while driving.
+/// Slot 2 also sits at the top: the gameplay scene swaps it with slot 0 whenever it shows one of them, and
+/// the bottom of the driving screen holds the pedals, the speedometer and the subtitles. One unit of every
+/// other format; every banner hidden around full-screen adverts; app-open adverts on; the low-memory gate
+/// at 1 GB. The unit ids are the game's own; test mode replaces them with the network's published test ids.
 /// </summary>
 public static class AdmobUnitTables
 {
     private const string publisher = "ca-app-pub-6018305212704312/";
 
-    /// <summary>Authors <paramref name="manager"/>'s tables and options, as its scene would.</summary>
+    /// <summary>Authors <paramref name="manager"/>'s tables and options, as its scene does.</summary>
     public static void Author(AdmobManager manager)
     {
         manager._UseMediation = false;
@@ -27,7 +30,7 @@ public static class AdmobUnitTables
         [
             Banner("1702934416", "4410723581", AdPosition.Top, AdmobManager.BannerAdSize.adaptiveSize),
             Banner("5450607737", "8137561404", AdPosition.BottomLeft, AdmobManager.BannerAdSize.MediumRectangle),
-            Banner("2824444398", "6823814702", AdPosition.Bottom, AdmobManager.BannerAdSize.Banner),
+            Banner("2824444398", "6823814702", AdPosition.Top, AdmobManager.BannerAdSize.Banner),
         ];
         manager._InterstitialAdUnit = [new() { ANDROID = publisher + "3137526065", IOS = publisher + "9311361729" }];
         manager._RewardedAdUnit = [new() { ANDROID = publisher + "7524198062", IOS = publisher + "5198033385" }];

@@ -11,9 +11,9 @@ public sealed class AdvertWorld
 {
     public const double Frame = 1.0 / 60.0;
 
-    public AdvertWorld(AdNetworkSettings? network = null, IPreferences? store = null, AdsRemovedOption? option = null, bool debug = false, int seed = 1)
+    public AdvertWorld(AdNetworkSettings? network = null, IPreferences? store = null, AdsRemovedOption? option = null, bool debug = false, int seed = 1, long memoryMegabytes = 8192)
     {
-        World = new World(new WorldServices { Preferences = store ?? new MemoryPreferences(), RandomSeed = seed });
+        World = new World(new WorldServices { Preferences = store ?? new MemoryPreferences(), RandomSeed = seed, Device = new HeadlessDevice { MemoryMegabytes = memoryMegabytes } });
         Services = MobileAdServices.Install(World, network ?? new AdNetworkSettings { LatencySeconds = 0.2 }, new ConsentSettings(), null, autoConsent: true);
         Ads = AdsObject.Create(World, new LaunchOptions { AdsRemoved = option, Debug = debug });
         // The start's own app-open advert would stand in front of what each test shows.

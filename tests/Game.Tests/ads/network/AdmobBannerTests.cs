@@ -141,7 +141,7 @@ public sealed class AdmobBannerTests
     [Theory]
     [InlineData(true, false, false, "012")]
     [InlineData(true, true, true, "012")]
-    [InlineData(false, true, true, "0")]
+    [InlineData(false, true, true, "02")]
     [InlineData(false, true, false, "")]
     [InlineData(false, false, true, "")]
     public void A_full_screen_advert_hides_the_banners_its_options_say_and_its_close_brings_back_exactly_those(bool hideAll, bool onlyTopForAppOpen, bool appOpen, string hidden)
