@@ -28,6 +28,9 @@ public sealed class InputState
     /// <summary>The player's steering sensitivity, 1 for normal (the settings put it here); the bus's steering rate is scaled by it.</summary>
     public float SteeringSensitivity { get; set; } = 1f;
 
+    /// <summary>The player's driving keys (the settings fill them in at start).</summary>
+    public KeyBindings Bindings { get; } = new();
+
     /// <summary>Left stick, −1 to 1 on each axis (x right, y down).</summary>
     public Vector2 LeftStick { get; set; }
 
@@ -87,6 +90,11 @@ public sealed class InputState
     public bool IsDown(Key key) => down.Contains(key);
 
     public bool WasPressed(Key key) => down.Contains(key) && !previous.Contains(key);
+
+    /// <summary>The key of a driving action is held.</summary>
+    public bool IsDown(DriveAction action) => down.Contains(Bindings[action]);
+
+    public bool WasPressed(DriveAction action) => WasPressed(Bindings[action]);
 
     public bool WasReleased(Key key) => !down.Contains(key) && previous.Contains(key);
 

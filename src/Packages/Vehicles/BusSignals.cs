@@ -3,9 +3,10 @@ using RouteSix.Engine;
 namespace RouteSix.Packages;
 
 /// <summary>
-/// The driver's signals and doors: Q and E work the left and right indicators (pressed again, or once
-/// the turn is done and the wheel is straight, they go off), X the hazard lights, and O opens and closes
-/// the doors while the bus stands still (they close by themselves when it drives off). The lamps flash
+/// The driver's signals and doors, on the player's keys (Q, E, X and O to begin with): the indicator keys
+/// work the left and right indicators (pressed again, or once the turn is done and the wheel is straight,
+/// they go off), the hazard key the hazard lights, and the door key opens and closes the doors while the
+/// bus stands still (they close by themselves when it drives off). The lamps flash
 /// at a steady rate with a tick; the scripted boardings work the doors through the same animators.
 /// </summary>
 public sealed class BusSignals : Component
@@ -78,19 +79,19 @@ public sealed class BusSignals : Component
         if (controller is { IsPlayerControlled: true } && DriverInput.ActiveIn(World) is { IsActiveAndEnabled: true })
         {
             var input = World.Input;
-            if (input.WasPressed(Key.Q))
+            if (input.WasPressed(DriveAction.IndicatorLeft))
             {
                 ToggleLeft();
             }
-            if (input.WasPressed(Key.E))
+            if (input.WasPressed(DriveAction.IndicatorRight))
             {
                 ToggleRight();
             }
-            if (input.WasPressed(Key.X))
+            if (input.WasPressed(DriveAction.Hazards))
             {
                 ToggleHazards();
             }
-            if (input.WasPressed(Key.O))
+            if (input.WasPressed(DriveAction.Doors))
             {
                 ToggleDoors();
             }

@@ -4,7 +4,8 @@ using RouteSix.Engine;
 namespace RouteSix.Packages;
 
 /// <summary>
-/// The player's controls for the driven bus: keyboard (W/S or arrows, A/D, Space handbrake, S held at rest for reverse),
+/// The player's controls for the driven bus: keyboard (the player's keys, W/S A/D and Space to begin with,
+/// or the arrows; the brake held at rest for reverse),
 /// gamepad (left stick, triggers, A handbrake, Y reverse), and the HUD's on-screen widgets of the current
 /// <see cref="Mode"/>. One per gameplay scene. Every active <see cref="VehicleController"/> whose
 /// <see cref="VehicleController.IsPlayerControlled"/> is set reads it each frame.
@@ -158,19 +159,20 @@ public sealed class DriverInput : Component
         }
         var input = World.Input;
 
-        float throttle = input.IsDown(Key.W) || input.IsDown(Key.Up) ? 1f : 0f;
-        float brake = input.IsDown(Key.S) || input.IsDown(Key.Down) ? 1f : 0f;
+        // The player's keys, with the arrows as fixed second keys whatever the player chose.
+        float throttle = input.IsDown(DriveAction.Throttle) || input.IsDown(Key.Up) ? 1f : 0f;
+        float brake = input.IsDown(DriveAction.Brake) || input.IsDown(Key.Down) ? 1f : 0f;
         float steer = 0f;
-        if (input.IsDown(Key.A) || input.IsDown(Key.Left))
+        if (input.IsDown(DriveAction.SteerLeft) || input.IsDown(Key.Left))
         {
             steer -= 1f;
         }
-        if (input.IsDown(Key.D) || input.IsDown(Key.Right))
+        if (input.IsDown(DriveAction.SteerRight) || input.IsDown(Key.Right))
         {
             steer += 1f;
         }
-        bool handbrake = input.IsDown(Key.Space);
-        // Reverse on the keyboard is holding S at a standstill; R belongs to the game (back onto the road).
+        bool handbrake = input.IsDown(DriveAction.Handbrake);
+        // Reverse on the keyboard is holding the brake at a standstill; R belongs to the game (back onto the road).
         bool reverse = false;
 
         if (input.GamepadConnected)

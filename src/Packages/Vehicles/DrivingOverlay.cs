@@ -4,13 +4,15 @@ namespace RouteSix.Packages;
 
 /// <summary>
 /// A plain readout for trying the handling: speed, gear and camera view in a corner of the screen, and
-/// the C key to change to the next camera view. Used by the test track, not by the game's own HUD.
+/// the camera key (C unless the player moved it) to change to the next camera view. Used by the test track, not by the game's own HUD.
 /// </summary>
 public sealed class DrivingOverlay : Component
 {
     private string speedText = "";
     private int shownKmh = -1;
     private bool shownReverse;
+    private string keysText = "";
+    private int keysVersion = -1;
 
     public VehicleController? Vehicle { get; set; }
 
@@ -18,7 +20,7 @@ public sealed class DrivingOverlay : Component
 
     protected override void Update()
     {
-        if (World.Input.WasPressed(Key.C))
+        if (World.Input.WasPressed(DriveAction.Camera))
         {
             Camera?.ChangeToNextMode();
         }
@@ -35,6 +37,14 @@ public sealed class DrivingOverlay : Component
             shownReverse = vehicle.InReverse;
             speedText = $"{kmh} km/h  {(vehicle.InReverse ? "R" : "D")}";
         }
+        var keys = World.Input.Bindings;
+        if (keys.Version != keysVersion)
+        {
+            keysVersion = keys.Version;
+            keysText = $"{KeyNames.Of(keys[DriveAction.Throttle])}/{KeyNames.Of(keys[DriveAction.Brake])} drive (hold to reverse)  " +
+                $"{KeyNames.Of(keys[DriveAction.SteerLeft])}/{KeyNames.Of(keys[DriveAction.SteerRight])} steer  " +
+                $"{KeyNames.Of(keys[DriveAction.Handbrake])} handbrake  {KeyNames.Of(keys[DriveAction.Camera])} view";
+        }
     }
 
     protected override void OnGui(GuiPass gui)
@@ -47,6 +57,6 @@ public sealed class DrivingOverlay : Component
         gui.DrawTexture(new Rect(16, 16, 300, 78), Texture.White);
         gui.Color = Color.White;
         gui.Label(new Rect(28, 22, 280, 36), speedText, 30);
-        gui.Label(new Rect(28, 60, 280, 26), "W/S drive  A/D steer  Space brake  R reverse  C view", 14);
+        gui.Label(new Rect(28, 60, 280, 26), keysText, 14);
     }
 }

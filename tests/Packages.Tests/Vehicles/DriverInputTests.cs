@@ -79,6 +79,29 @@ public sealed class DriverInputTests
     }
 
     [Fact]
+    public void A_rebound_accelerator_drives_the_bus_and_the_old_key_no_longer_does_while_the_arrow_still_does()
+    {
+        var hud = Build();
+        hud.World.Input.Bindings.Bind(DriveAction.Throttle, Key.I, out _);
+
+        hud.World.Input.SetKey(Key.W, true);
+        hud.World.Advance(1);
+        Assert.Equal(0f, hud.Input.Throttle);
+        Assert.True(hud.Bus.ForwardSpeed < 0.1f, "W no longer accelerates");
+
+        hud.World.Input.SetKey(Key.W, false);
+        hud.World.Input.SetKey(Key.I, true);
+        hud.World.Advance(2);
+        Assert.True(hud.Bus.ForwardSpeed > 2f, "I accelerates");
+
+        hud.World.Input.SetKey(Key.I, false);
+        hud.World.StepFrames(1);
+        hud.World.Input.SetKey(Key.Up, true);
+        hud.World.StepFrames(1);
+        Assert.Equal(1f, hud.Input.Throttle);
+    }
+
+    [Fact]
     public void The_keyboard_drives_and_steers_the_player_controlled_bus()
     {
         var hud = Build();

@@ -1,0 +1,40 @@
+using System.Globalization;
+
+namespace RouteSix.Engine;
+
+/// <summary>How a key is written on a key cap, a hint or the settings' list of keys.</summary>
+public static class KeyNames
+{
+    public static string Of(Key key) => key switch
+    {
+        Key.None => "",
+        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(CultureInfo.InvariantCulture),
+        >= Key.Keypad0 and <= Key.Keypad9 => "Num " + ((int)(key - Key.Keypad0)).ToString(CultureInfo.InvariantCulture),
+        Key.KeypadAdd => "Num +",
+        Key.KeypadSubtract => "Num -",
+        Key.Escape => "Esc",
+        Key.Backspace => "Backspace",
+        Key.LeftShift => "Shift",
+        Key.RightShift => "Right Shift",
+        Key.LeftControl => "Ctrl",
+        Key.RightControl => "Right Ctrl",
+        Key.LeftAlt => "Alt",
+        Key.RightAlt => "Alt Gr",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Semicolon => ";",
+        Key.Apostrophe => "'",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Backslash => "\\",
+        Key.Minus => "-",
+        Key.Equal => "=",
+        Key.Grave => "`",
+        Key.Delete => "Del",
+        Key.Insert => "Ins",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        _ => key.ToString(),
+    };
+}
