@@ -32,7 +32,7 @@ public static class CommandLine
         Count("--level", "N", "start the gameplay scene at level N (0-5: 0 is the level shown as Level 1)", 0, (o, n) => o with { Level = n }),
         Count("--bus", "M", "drive bus M (0-3)", 0, (o, n) => o with { Bus = n }),
         Count("--camera", "N", "bus camera view to start in (0 third person, 1 hood, 2 wheel, 3 top)", 0, (o, n) => o with { CameraMode = n }),
-        Valued("--menu", "SCREEN", "in the menu scene, open SCREEN: main, garage, levels, rewards, settings or loading", (o, v) =>
+        Valued("--menu", "SCREEN", "in the menu scene, open SCREEN: main, garage, levels, rewards, settings, keys (the driving keys) or loading", (o, v) =>
             MenuStart.IsScreen(v) ? (o with { MenuScreen = v }, null) : (null, $"--menu takes one of {string.Join(", ", MenuStart.Screens)}, not '{Printable(v ?? "")}'")),
         Valued("--weather", "NAME", "weather preset that replaces the level's own", (o, v) => (o with { Weather = v }, null)),
         Count("--frames", "N", "run N frames, then exit", 1, (o, n) => o with { Frames = n }),

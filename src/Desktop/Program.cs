@@ -44,6 +44,7 @@ public static class Program
             });
             // The player's settings hold from the first frame; --fullscreen wins over a stored window.
             GameSettings.Load(world.Preferences).Apply(world);
+            KeySettings.Load(world.Preferences, world.Input.Bindings, world.Log);
             world.Screen.Fullscreen |= options.Fullscreen;
             RemoteConfigServices.Install(world, ShippedRemoteConfig.CreateClient(world, dataPath, options.RemoteConfig));
             InstallAdServices(world, options, dataPath);

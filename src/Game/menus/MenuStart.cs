@@ -8,7 +8,7 @@ namespace RouteSix.Game;
 /// </summary>
 public sealed class MenuStart : Component
 {
-    public static readonly string[] Screens = ["main", "garage", "levels", "rewards", "settings", "loading"];
+    public static readonly string[] Screens = ["main", "garage", "levels", "rewards", "settings", "keys", "loading"];
 
     public string Screen { get; set; } = "main";
 
@@ -40,6 +40,10 @@ public sealed class MenuStart : Component
                 break;
             case "settings":
                 panels.OpenSettings();
+                break;
+            case "keys":
+                panels.OpenSettings();
+                panels.Settings?.OpenKeys();
                 break;
             case "loading":
                 menu.Loadingscreen?.SetActive(true);

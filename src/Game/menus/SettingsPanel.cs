@@ -5,7 +5,8 @@ namespace RouteSix.Game;
 
 /// <summary>
 /// The settings panel: each change is saved and put into effect at once. Up and Down pick a line, Left
-/// and Right change it, Escape closes the panel; the mouse works the − and + buttons.
+/// and Right change it, Escape closes the panel; the mouse works the − and + buttons. K opens the page
+/// of driving keys (<see cref="KeysPage"/>).
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -24,17 +25,30 @@ public sealed class SettingsPanel : Component
 
     public int SelectedRow { get; private set; }
 
+    /// <summary>The page of driving keys, shown instead of the settings' lines while it is open.</summary>
+    public KeysPage? Keys { get; set; }
+
     /// <summary>Runs when the panel closes (the screen that opened it shows itself again).</summary>
     public Action? Closed { get; set; }
 
     protected override void OnEnable()
     {
         Current = GameSettings.Load(World.Preferences);
+        // The panel always opens on its first page.
+        if (Keys is { } keys)
+        {
+            keys.Object.SetActive(false);
+            keys.MainPage?.SetActive(true);
+        }
         Refresh();
     }
 
     protected override void Update()
     {
+        if (Keys is { IsActiveAndEnabled: true })
+        {
+            return;
+        }
         var input = World.Input;
         if (input.WasPressed(Key.Up))
         {
@@ -87,6 +101,17 @@ public sealed class SettingsPanel : Component
             }
         }
         Refresh();
+    }
+
+    /// <summary>The Driving keys button (K): the page of driving keys instead of the settings' lines.</summary>
+    public void OpenKeys()
+    {
+        if (Keys is not { } keys)
+        {
+            return;
+        }
+        keys.MainPage?.SetActive(false);
+        keys.Object.SetActive(true);
     }
 
     public void Close()

@@ -19,9 +19,15 @@ public static class SettingsPanelBuilder
         (SettingRow.Subtitles, "Subtitles"),
     ];
 
-    public const string ControlsText =
-        "Drive: arrows or W A S D (hold S at a stop to reverse)  •  Handbrake: Space  •  Back on the road: R\n" +
-        "Pause: P or Esc  •  Camera: C  •  Mirrors: M  •  Lights: H  •  Wipers: V  •  Restart: F5";
+    /// <summary>The line of keys under the settings, with the player's own driving keys.</summary>
+    public static string ControlsText(KeyBindings k)
+    {
+        string Of(DriveAction action) => KeyNames.Of(k[action]);
+        return $"Drive: arrows or {Of(DriveAction.Throttle)} {Of(DriveAction.SteerLeft)} {Of(DriveAction.Brake)} {Of(DriveAction.SteerRight)} " +
+            $"(hold {Of(DriveAction.Brake)} at a stop to reverse)  •  Handbrake: {Of(DriveAction.Handbrake)}  •  Back on the road: {Of(DriveAction.BackOnRoad)}\n" +
+            $"Pause: P or Esc  •  Camera: {Of(DriveAction.Camera)}  •  Mirrors: {Of(DriveAction.Mirrors)}  •  Lights: {Of(DriveAction.Headlights)}  •  " +
+            $"Wipers: {Of(DriveAction.Wipers)}  •  Restart: F5  •  Change the keys: K";
+    }
 
     /// <summary>A hidden full-screen panel under <paramref name="parent"/>; show it to open the settings.</summary>
     public static SettingsPanel Build(World world, SceneObject parent)
@@ -54,10 +60,14 @@ public static class SettingsPanelBuilder
         }
         settings.ValueLabels = values;
         settings.RowHighlights = highlights;
-        Label(world, "Controls", box, TopCenter, new Vector2(0, 748), new Vector2(1180, 90), ControlsText, 24);
+        var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 748), new Vector2(1180, 90), ControlsText(world.Input.Bindings), 24);
+        controls.Object.AddComponent<FollowsKeys>().Show = keys => controls.Text = ControlsText(keys);
         Label(world, "Hint", box, TopCenter, new Vector2(0, 846), new Vector2(1160, 40), "Up and Down pick a line, Left and Right change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);
         var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -20), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
         close.AddClick(settings.Close);
+        settings.Keys = KeysPageBuilder.Build(world, panel, box);
+        var keys = Button(world, "DrivingKeys", box, BottomCenter, new Vector2(400, -20), new Vector2(360, 84), "Driving keys", Key.K, fontSize: 34);
+        keys.AddClick(settings.OpenKeys);
         // The advert consent can be changed here at any time; without the advert layer the button does nothing.
         var privacy = Button(world, "PrivacyOptions", box, BottomCenter, new Vector2(-400, -20), new Vector2(360, 84), "Privacy options", fontSize: 32);
         privacy.AddClick(() =>

@@ -5,34 +5,21 @@ namespace RouteSix.Game.Tests;
 [Collection(Statics.Name)]
 public sealed class PausePanelTests : IDisposable
 {
-    private readonly World world = new();
+    private readonly HudOnlyWorld fixture = new();
+    private readonly World world;
     private readonly Hud hud;
     private readonly gamePlayManager director;
 
     public PausePanelTests()
     {
-        gamePlayManager.gamepause = false;
-        FirebaseFetching.pause_interstitial = true;
-        // Inactive: the director's operations are called, but no level starts.
-        director = world.CreateObject("Director", active: false).AddComponent<gamePlayManager>();
-        hud = HudBuilder.Build(world, director);
-        director.loadingpanel = hud.LoadingPanel;
+        world = fixture.World;
+        hud = fixture.Hud;
+        director = fixture.Director;
     }
 
-    public void Dispose()
-    {
-        gamePlayManager.gamepause = false;
-        AdsController.Instance = null;
-    }
+    public void Dispose() => fixture.Dispose();
 
-
-    private void Press(Key key)
-    {
-        world.Input.SetKey(key, true);
-        world.StepFrames(1);
-        world.Input.SetKey(key, false);
-        world.StepFrames(1);
-    }
+    private void Press(Key key) => fixture.Press(key);
 
     [Fact]
     public void A_second_pause_step_after_the_menu_is_shown_shows_no_second_advert_and_no_menu()

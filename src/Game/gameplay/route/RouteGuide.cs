@@ -62,7 +62,7 @@ public sealed class RouteGuide : Component
     /// <summary>The "wrong way" notice.</summary>
     public SceneObject? WrongWay { get; set; }
 
-    /// <summary>The "off the route, press R" notice.</summary>
+    /// <summary>The "off the route, press (the back-on-the-road key)" notice.</summary>
     public SceneObject? OffRoute { get; set; }
 
     /// <summary>Where the bus is along the line, metres from its start.</summary>
@@ -164,8 +164,8 @@ public sealed class RouteGuide : Component
             ResetToRoute();
             return;
         }
-        // While paused the pause panel's own button takes R.
-        if (World.Input.WasPressed(Key.R) && bus.IsPlayerControlled && World.Clock.TimeScale > 0f)
+        // While paused the pause panel's own button takes the key.
+        if (World.Input.WasPressed(DriveAction.BackOnRoad) && bus.IsPlayerControlled && World.Clock.TimeScale > 0f)
         {
             ResetToRoute();
             return;

@@ -113,11 +113,11 @@ public static class HudBuilder
         pause.AddClick(controller.PressPause);
         var restart = Button(world, "Restart", karo, TopLeft, new(margin + step, margin), square, "Restart", Key.F5, fontSize: 21);
         restart.AddClick(controller.PressRestart);
-        var camera = Button(world, "Camera", karo, TopLeft, new(margin + 2 * step, margin), square, "Camera", Key.C, fontSize: 21);
+        var camera = ActionButton(world, "Camera", karo, TopLeft, new(margin + 2 * step, margin), square, "Camera", DriveAction.Camera, fontSize: 21);
         camera.AddClick(director.checkKaroCam);
 
         hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + 3 * step + 8, margin + 16), new(260, 58), "", 44, TextAlign.Left);
-        var distance = Button(world, "Distance", karo, TopLeft, new(margin, secondRow), new(200, buttonSize), "Distance", Key.T, fontSize: 26);
+        var distance = ActionButton(world, "Distance", karo, TopLeft, new(margin, secondRow), new(200, buttonSize), "Distance", DriveAction.Distance, fontSize: 26);
         distance.AddClick(hud.ShowRemainingDistance);
 
         var textObj = world.CreateObject("textOBJ", karo, active: false);
@@ -135,13 +135,13 @@ public static class HudBuilder
 
     private static void BuildTopRight(World world, SceneObject karo, UiManager hud, HudController controller)
     {
-        var mirrors = Button(world, "Mirrors", karo, TopRight, new(-margin, margin), square, "Mirrors", Key.M, fontSize: 21);
+        var mirrors = ActionButton(world, "Mirrors", karo, TopRight, new(-margin, margin), square, "Mirrors", DriveAction.Mirrors, fontSize: 21);
         mirrors.AddClick(controller.ToggleMirrors);
-        var rear = Button(world, "RearView", karo, TopRight, new(-margin - step, margin), square, "Rear", Key.B, fontSize: 24);
+        var rear = ActionButton(world, "RearView", karo, TopRight, new(-margin - step, margin), square, "Rear", DriveAction.RearView, fontSize: 24);
         rear.AddClick(controller.ToggleRearView);
-        var lights = Button(world, "Headlights", karo, TopRight, new(-margin - 2 * step, margin), square, "Lights", Key.H, fontSize: 24);
+        var lights = ActionButton(world, "Headlights", karo, TopRight, new(-margin - 2 * step, margin), square, "Lights", DriveAction.Headlights, fontSize: 24);
         lights.AddClick(controller.ToggleLights);
-        var wipers = Button(world, "Wipers", karo, TopRight, new(-margin - 3 * step, margin), square, "Wipers", Key.V, fontSize: 24);
+        var wipers = ActionButton(world, "Wipers", karo, TopRight, new(-margin - 3 * step, margin), square, "Wipers", DriveAction.Wipers, fontSize: 24);
         wipers.AddClick(controller.ToggleWipers);
         controller.MirrorsButton = mirrors.Object.GetComponent<UiImage>();
         controller.RearViewButton = rear.Object.GetComponent<UiImage>();
@@ -213,19 +213,20 @@ public static class HudBuilder
         controller.GearText = gear;
 
         // The signals on their keys, above the dial: they light as the bus's lamps flash.
-        (string Name, string Caption, Key Key, Action Press)[] signals =
+        (string Name, string Caption, DriveAction Action, Action Press)[] signals =
         [
-            ("IndicatorLeft", "<", Key.Q, controller.PressIndicatorLeft),
-            ("Hazards", "Hazard", Key.X, controller.PressHazards),
-            ("IndicatorRight", ">", Key.E, controller.PressIndicatorRight),
-            ("Doors", "Doors", Key.O, controller.PressDoors),
+            ("IndicatorLeft", "<", DriveAction.IndicatorLeft, controller.PressIndicatorLeft),
+            ("Hazards", "Hazard", DriveAction.Hazards, controller.PressHazards),
+            ("IndicatorRight", ">", DriveAction.IndicatorRight, controller.PressIndicatorRight),
+            ("Doors", "Doors", DriveAction.Doors, controller.PressDoors),
         ];
         for (int i = 0; i < signals.Length; i++)
         {
-            var (name, caption, key, press) = signals[i];
+            var (name, caption, action, press) = signals[i];
             // The keys themselves are read by the bus; the buttons are for the mouse.
             // The caption keeps to the upper part; the key cap sits below it.
-            var button = Button(world, name, dial, Center, new(-112 + i * 78, -size / 2f - 40), new(76, 62), "", keyHint: key.ToString());
+            var button = Button(world, name, dial, Center, new(-112 + i * 78, -size / 2f - 40), new(76, 62), "");
+            ActionKeyHint(world, button.Object, keys => KeyNames.Of(keys[action]));
             Label(world, "Caption", button.Object, TopCenter, new(0, 2), new(72, 34), caption, caption.Length > 1 ? 19 : 32);
             button.AddClick(press);
             button.Object.AddComponent<KeepClearOfText>();
@@ -240,14 +241,14 @@ public static class HudBuilder
         var wheelGroup = Group(world, "SteeringWheelWidgets", karo, BottomLeft, new(40, -40), new(330, 330));
         var wheel = Image(world, "Wheel", wheelGroup, Center, Vector2.Zero, new(330, 330), new Color(0.85f, 0.87f, 0.9f, 0.9f), ImageShape.SteeringWheel);
         wheel.Outline = new Color(0.1f, 0.1f, 0.12f, 0.9f);
-        AddKeyHint(world, wheelGroup, "A/D");
+        ActionKeyHint(world, wheelGroup, keys => KeyNames.Of(keys[DriveAction.SteerLeft]) + "/" + KeyNames.Of(keys[DriveAction.SteerRight]));
         driver.Wheel = wheel.Object.GetComponent<RectTransform>();
         driver.SteeringWheelWidgets = wheelGroup;
         wheelGroup.AddComponent<KeepClearOfText>();
 
         var touchGroup = Group(world, "TouchButtonWidgets", karo, BottomLeft, new(40, -50), new(360, 170));
-        driver.LeftButton = Arrow(world, "SteerLeft", touchGroup, BottomLeft, Vector2.Zero, new(170, 170), ImageShape.ArrowLeft, "A");
-        driver.RightButton = Arrow(world, "SteerRight", touchGroup, BottomRight, Vector2.Zero, new(170, 170), ImageShape.ArrowRight, "D");
+        driver.LeftButton = Arrow(world, "SteerLeft", touchGroup, BottomLeft, Vector2.Zero, new(170, 170), ImageShape.ArrowLeft, DriveAction.SteerLeft);
+        driver.RightButton = Arrow(world, "SteerRight", touchGroup, BottomRight, Vector2.Zero, new(170, 170), ImageShape.ArrowRight, DriveAction.SteerRight);
         driver.TouchButtonWidgets = touchGroup;
         touchGroup.AddComponent<KeepClearOfText>();
 
@@ -255,10 +256,11 @@ public static class HudBuilder
         var pedalRoot = world.CreateObject("PedalWidgets", karo);
         pedalRoot.AddComponent<RectTransform>().Stretch();
         var pedals = Group(world, "Pedals", pedalRoot, BottomRight, new(-40, -40), new(315, 230));
-        driver.AccelerateButton = Arrow(world, "Accelerate", pedals, BottomRight, Vector2.Zero, new(150, 230), ImageShape.ArrowUp, "W");
-        driver.BrakeButton = Arrow(world, "Brake", pedals, BottomLeft, Vector2.Zero, new(150, 170), ImageShape.ArrowDown, "S");
+        driver.AccelerateButton = Arrow(world, "Accelerate", pedals, BottomRight, Vector2.Zero, new(150, 230), ImageShape.ArrowUp, DriveAction.Throttle);
+        driver.BrakeButton = Arrow(world, "Brake", pedals, BottomLeft, Vector2.Zero, new(150, 170), ImageShape.ArrowDown, DriveAction.Brake);
 
-        var handbrake = Button(world, "Handbrake", pedalRoot, BottomRight, new(-370, -40), new(130, 130), "Handbrake", keyHint: "Space", fontSize: 20);
+        var handbrake = Button(world, "Handbrake", pedalRoot, BottomRight, new(-370, -40), new(130, 130), "Handbrake", fontSize: 20);
+        ActionKeyHint(world, handbrake.Object, keys => KeyNames.Of(keys[DriveAction.Handbrake]));
         driver.PedalWidgets = pedalRoot;
         pedals.AddComponent<KeepClearOfText>();
         handbrake.Object.AddComponent<KeepClearOfText>();
@@ -268,9 +270,11 @@ public static class HudBuilder
         hold.Released = director.handbreakup;
     }
 
-    private static UiButton Arrow(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, ImageShape shape, string keyHint)
+    /// <summary>An on-screen pedal or steering arrow; the bus reads the key it shows, the button is for the pointer.</summary>
+    private static UiButton Arrow(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, ImageShape shape, DriveAction action)
     {
-        var button = Button(world, name, parent, anchor, offset, size, "", keyHint: keyHint);
+        var button = Button(world, name, parent, anchor, offset, size, "");
+        ActionKeyHint(world, button.Object, keys => KeyNames.Of(keys[action]));
         var icon = Image(world, "Icon", button.Object, Center, Vector2.Zero, new(size.X * 0.5f, MathF.Min(size.Y, size.X) * 0.5f), new Color(1f, 1f, 1f, 0.9f), shape);
         icon.PointerTarget = false;
         return button;
@@ -333,7 +337,7 @@ public static class HudBuilder
         restart.AddClick(controller.PressRestart);
         var home = Button(world, "Home", box, TopCenter, new(0, 392), new(420, 96), "Home", fontSize: 36);
         home.AddClick(controller.PressHome);
-        var backOnRoad = Button(world, "BackOnRoad", box, TopCenter, new(0, 508), new(420, 96), "Back on the road", Key.R, fontSize: 34);
+        var backOnRoad = ActionButton(world, "BackOnRoad", box, TopCenter, new(0, 508), new(420, 96), "Back on the road", DriveAction.BackOnRoad, fontSize: 34);
         backOnRoad.AddClick(controller.PressBackOnRoad);
         var settings = Button(world, "Settings", box, TopCenter, new(0, 624), new(420, 96), "Settings", Key.S, fontSize: 36);
         settings.AddClick(controller.PressSettings);

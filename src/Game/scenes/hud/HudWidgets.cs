@@ -101,16 +101,51 @@ public static class HudWidgets
     }
 
     /// <summary>The small key cap in a button's lower right corner.</summary>
-    public static void AddKeyHint(World world, SceneObject button, string? hint)
+    public static void AddKeyHint(World world, SceneObject button, string? hint) => KeyCap(world, button, hint);
+
+    /// <summary>
+    /// A button that answers the player's key for a driving action and shows it on its cap; both follow
+    /// the key when the player moves it.
+    /// </summary>
+    public static UiButton ActionButton(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, string caption, DriveAction action, float fontSize = 28)
+    {
+        var button = Button(world, name, parent, anchor, offset, size, caption, fontSize: fontSize);
+        ActionKeyHint(world, button.Object, keys => KeyNames.Of(keys[action]), keys => button.Hotkey = keys[action]);
+        return button;
+    }
+
+    /// <summary>
+    /// A key cap showing the player's keys (a button the bus's own controls answer: the pedals, the
+    /// signals), redrawn when the player moves them; <paramref name="also"/> runs with each change.
+    /// </summary>
+    public static void ActionKeyHint(World world, SceneObject button, Func<KeyBindings, string> hint, Action<KeyBindings>? also = null)
+    {
+        var cap = KeyCap(world, button, hint(world.Input.Bindings))!;
+        var rect = cap.GetRequiredComponent<RectTransform>();
+        var label = cap.GetChild(0).GetRequiredComponent<UiLabel>();
+        cap.AddComponent<FollowsKeys>().Show = keys =>
+        {
+            string text = hint(keys);
+            if (text != label.Text)
+            {
+                label.Text = text;
+                rect.SizeDelta = new Vector2(KeyCapWidth(text), rect.SizeDelta.Y);
+            }
+            also?.Invoke(keys);
+        };
+    }
+
+    private static float KeyCapWidth(string hint) => 16 + 14 * hint.Length;
+
+    private static SceneObject? KeyCap(World world, SceneObject button, string? hint)
     {
         if (string.IsNullOrEmpty(hint))
         {
-            return;
+            return null;
         }
-        float width = 16 + 14 * hint.Length;
         var cap = world.CreateObject("Key " + hint, button);
         cap.Tag = UiSystem.KeyHintTag;
-        cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(width, 28));
+        cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(KeyCapWidth(hint), 28));
         var back = cap.AddComponent<UiImage>();
         back.Shape = ImageShape.RoundedRectangle;
         back.Color = new Color(1f, 1f, 1f, 0.82f);
@@ -122,13 +157,8 @@ public static class HudWidgets
         label.FontSize = 21;
         label.Color = new Color(0.08f, 0.09f, 0.12f);
         label.Shadow = false;
+        return cap;
     }
 
-    public static string? KeyName(Key key) => key switch
-    {
-        Key.None => null,
-        >= Key.Digit0 and <= Key.Digit9 => ((int)(key - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        Key.Escape => "Esc",
-        _ => key.ToString(),
-    };
+    public static string? KeyName(Key key) => key == Key.None ? null : KeyNames.Of(key);
 }

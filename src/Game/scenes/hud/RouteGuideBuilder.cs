@@ -27,7 +27,10 @@ public static class RouteGuideBuilder
         stopText.Color = AccentColor;
 
         var wrongWay = Notice(world, karo, "Wrong way", new(0, -190), new Color(0.75f, 0.08f, 0.06f, 0.9f), "WRONG WAY  -  turn round");
-        var offRoute = Notice(world, karo, "Off the route", new(0, -70), PanelColor.WithAlpha(0.88f), "Off the route  -  press R to go back to the road");
+        var offRoute = Notice(world, karo, "Off the route", new(0, -70), PanelColor.WithAlpha(0.88f), "");
+        var offRouteText = offRoute.GetChild(1).GetRequiredComponent<UiLabel>();
+        offRoute.AddComponent<FollowsKeys>().Show = keys =>
+            offRouteText.Text = "Off the route  -  press " + KeyNames.Of(keys[DriveAction.BackOnRoad]) + " to go back to the road";
 
         var guide = banner.AddComponent<RouteGuide>();
         guide.Bus = bus;

@@ -108,6 +108,28 @@ public sealed class RouteGuideTests
     }
 
     [Fact]
+    public void With_back_on_the_road_moved_to_another_key_R_does_nothing_and_the_new_key_puts_the_bus_back()
+    {
+        var (world, guide, bus) = Route();
+        bus.IsPlayerControlled = true;
+        world.Input.Bindings.Bind(DriveAction.BackOnRoad, Key.Home, out _);
+        Place(bus, new Vector3(0, 0, 120f), 0f);
+        world.StepFrames(2);
+        Place(bus, new Vector3(-30f, 0, 130f), -90f);
+        world.StepFrames(1);
+
+        foreach (var key in (ReadOnlySpan<Key>)[Key.R, Key.Home])
+        {
+            world.Input.SetKey(key, true);
+            world.StepFrames(1);
+            world.Input.SetKey(key, false);
+            world.StepFrames(1);
+            Assert.Equal(key == Key.Home ? 1 : 0, guide.Resets);
+        }
+        Assert.Equal(new Vector3(0, 0, 120f), bus.Transform.Position);
+    }
+
+    [Fact]
     public void A_bus_that_drives_out_past_the_edge_of_the_world_is_brought_back_by_itself()
     {
         var (world, guide, bus) = Route();

@@ -1,0 +1,59 @@
+using System.Numerics;
+using RouteSix.Engine;
+using static RouteSix.Game.HudWidgets;
+
+namespace RouteSix.Game;
+
+/// <summary>Builds the settings' page of driving keys, beside the settings' first page and hidden.</summary>
+public static class KeysPageBuilder
+{
+    private const float rowWidth = 560;
+    private const float rowHeight = 68;
+    private const float rowStep = 76;
+
+    public static KeysPage Build(World world, SceneObject panel, SceneObject mainPage)
+    {
+        var box = Group(world, "Keys", panel, Center, Vector2.Zero, new Vector2(1240, 1040), active: false);
+        var back = box.AddComponent<UiImage>();
+        back.Color = PanelColor;
+        back.Outline = new Color(1f, 1f, 1f, 0.25f);
+        Label(world, "Title", box, TopCenter, new Vector2(0, 28), new Vector2(1000, 80), "Driving keys", 60).Color = AccentColor;
+
+        var page = box.AddComponent<KeysPage>();
+        page.MainPage = mainPage;
+        var actions = KeyBindings.Actions;
+        var values = new UiLabel[actions.Count];
+        var notes = new UiLabel[actions.Count];
+        var highlights = new SceneObject[actions.Count];
+        for (int i = 0; i < actions.Count; i++)
+        {
+            int index = i;
+            float x = (i / KeysPage.RowsPerColumn == 0 ? -1 : 1) * (rowWidth / 2 + 14);
+            float y = 120 + i % KeysPage.RowsPerColumn * rowStep;
+            var row = Button(world, actions[i].ToString(), box, TopCenter, new Vector2(x, y), new Vector2(rowWidth, rowHeight), "");
+            row.AddClick(() => page.Choose(index));
+            var highlight = Image(world, "Highlight", row.Object, Center, Vector2.Zero, new Vector2(rowWidth, rowHeight), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
+            highlight.PointerTarget = false;
+            highlights[i] = highlight.Object;
+            Label(world, "Caption", row.Object, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(300, 64), KeysPage.Caption(actions[i]), 32, TextAlign.Left).Color = Color.White;
+            values[i] = Label(world, "Value", row.Object, new Vector2(1, 0.5f), new Vector2(-16, -9), new Vector2(230, 44), "", 34, TextAlign.Right);
+            values[i].Color = AccentColor;
+            notes[i] = Label(world, "Note", row.Object, new Vector2(1, 1), new Vector2(-16, -2), new Vector2(300, 24), "", 19, TextAlign.Right);
+            notes[i].Color = new Color(0.6f, 0.9f, 1f);
+        }
+        page.ValueLabels = values;
+        page.NoteLabels = notes;
+        page.RowHighlights = highlights;
+
+        page.Status = Label(world, "Status", box, TopCenter, new Vector2(0, 742), new Vector2(1180, 44), "", 28);
+        Label(world, "Hint", box, TopCenter, new Vector2(0, 800), new Vector2(1180, 76),
+            "Up and Down pick an action, Left and Right the column; Enter, a click or the action's own key changes it\n" +
+            "The arrows always drive too; Esc, Enter, Tab, Backspace, P, the F-keys and the digits stay with the game", 23).Color = new Color(1f, 1f, 1f, 0.6f);
+        var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-220, -20), new Vector2(360, 84), "Reset keys", Key.Backspace, fontSize: 34);
+        reset.AddClick(page.ResetKeys);
+        page.ResetButton = reset;
+        var close = Button(world, "Back", box, BottomCenter, new Vector2(220, -20), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);
+        close.AddClick(page.Back);
+        return page;
+    }
+}
