@@ -10,7 +10,21 @@ public sealed class FollowsKeys : Component
 {
     private int shownVersion = -1;
 
-    public Action<KeyBindings>? Show { get; set; }
+    private Action<KeyBindings>? show;
+
+    /// <summary>Puts the keys on screen; set on a shown object, it runs at once.</summary>
+    public Action<KeyBindings>? Show
+    {
+        get => show;
+        set
+        {
+            show = value;
+            if (IsActiveAndEnabled)
+            {
+                Refresh();
+            }
+        }
+    }
 
     protected override void OnEnable() => Refresh();
 
@@ -27,6 +41,6 @@ public sealed class FollowsKeys : Component
     {
         var keys = World.Input.Bindings;
         shownVersion = keys.Version;
-        Show?.Invoke(keys);
+        show?.Invoke(keys);
     }
 }

@@ -59,6 +59,7 @@ public static class HudBuilder
         controller.LoadingPanel = loading;
 
         blocker.canvasGroups = [karoGroup, systemGroup, panelGroup];
+        controller.CanvasesUnderSettings = [karoGroup, systemGroup];
         // Every level starts with the wheel: the stored choice is not read back.
         controller.ShowMode(MobileInputMode.SteeringWheel);
         return new Hud

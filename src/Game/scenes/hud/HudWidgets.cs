@@ -110,6 +110,8 @@ public static class HudWidgets
     public static UiButton ActionButton(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, string caption, DriveAction action, float fontSize = 28)
     {
         var button = Button(world, name, parent, anchor, offset, size, caption, fontSize: fontSize);
+        // Answered from the first frame, before the cap's follower has run.
+        button.Hotkey = world.Input.Bindings[action];
         ActionKeyHint(world, button.Object, keys => KeyNames.Of(keys[action]), keys => button.Hotkey = keys[action]);
         return button;
     }
