@@ -16,6 +16,7 @@ public sealed class Statics
     {
         MainMenu.levelno = 0;
         OpeningSeen.Forget();
+        StopPassed.Forget();
         MainMenu.instance = null;
         VehicleSelection._index = 0;
         gamePlayManager.instance = null;

@@ -28,19 +28,27 @@ public abstract class BoardingContactTrigger : Component
     {
     }
 
+    /// <summary>True for a walker this volume reacts to.</summary>
+    public bool Takes(SceneObject walker) => walker.Tag == WalkerTag;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.Tag != WalkerTag)
+        if (Takes(other.Object))
         {
-            return;
+            Arrive(other.Object);
         }
+    }
+
+    /// <summary>What a walker reaching the volume does; a retry from the stop seats its passengers through it at once.</summary>
+    public void Arrive(SceneObject walker)
+    {
         World.Log.Info("triggered");
-        BeforeCount(other.Object);
+        BeforeCount(walker);
         count++;
         var director = game.Exists() ? game : gamePlayManager.instance;
         if (director.Exists())
         {
-            OnWalkerArrived(other.Object, director);
+            OnWalkerArrived(walker, director);
         }
     }
 

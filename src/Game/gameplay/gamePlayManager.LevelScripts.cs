@@ -85,20 +85,21 @@ public sealed partial class gamePlayManager
     public IEnumerator<Wait> Pickupl2() => Boarding(pickL2, BoardingScripts.Level2, null);
 
     /// <summary>The wedding level's boarding; its pick-up stop on the route starts it.</summary>
-    public IEnumerator<Wait> Pickupl3() => Boarding(pickL3, BoardingScripts.Level3, null);
+    public IEnumerator<Wait> Pickupl3() => AtRouteStop(Boarding(pickL3, BoardingScripts.Level3, null));
 
     /// <summary>The umbrella stop's boarding; its pick-up stop on the route starts it.</summary>
-    public IEnumerator<Wait> Pickupl4() => Boarding(pickL4, BoardingScripts.Level4, null);
+    public IEnumerator<Wait> Pickupl4() => AtRouteStop(Boarding(pickL4, BoardingScripts.Level4, null));
 
     public IEnumerator<Wait> Pickupl5() => Boarding(pickL5, BoardingScripts.Level5, null);
 
     /// <summary>The oasis stop's boarding; its pick-up stop on the route starts it.</summary>
-    public IEnumerator<Wait> Pickupl6() => Boarding(pickL6, BoardingScripts.Level6, null);
+    public IEnumerator<Wait> Pickupl6() => AtRouteStop(Boarding(pickL6, BoardingScripts.Level6, null));
 
     /// <summary>Closes the doors and gives the bus back to the player.</summary>
     public void DoorClosing()
     {
         OpeningSeen.Seen(MainMenu.levelno);
+        RememberRouteStop();
         PlaySound(doorsound);
         SetShown(KaroCanvas, true);
         SetShown(KaroCamera, true);

@@ -40,7 +40,8 @@ public sealed partial class gamePlayManager
     /// <summary>Skips the opening and the boarding of a level whose opening was seen this run.</summary>
     private void StartOnTheRoad(int level)
     {
-        QuickRetried = true;
+        // The wedding level has no opening to watch again.
+        QuickRetried = level != RoadStartLevel;
         StopAllSequences();
         if (level is 0 or 1 or 4)
         {
@@ -51,24 +52,30 @@ public sealed partial class gamePlayManager
         else
         {
             // The openings of levels 4 and 6 end on the road with the pick-up still ahead.
-            SetShown(level == 3 ? Startingscenelvl4 : Startingscenelvl6, false);
+            SetShown(level switch { 3 => Startingscenelvl4, 5 => Startingscenelvl6, _ => null }, false);
             SetShown(skip, false);
             SetShown(screenfade, false);
             SetShown(KaroCamera, true);
             SetShown(KaroCanvas, true);
             SetBusDrag(DrivingDrag);
         }
-        World.Log.Info($"Level {level + 1}: quick retry from the road.");
-        ShowStartNote(level, $"{WatchOpeningKey}: watch the opening");
+        if (!OfferStopStart(level))
+        {
+            StartFromRoad(level);
+        }
     }
 
-    private void ShowStartNote(int level, string? extra)
+    private static string FirstGoalOf(int level) => FirstGoals[Math.Clamp(level, 0, LastLevelIndex)];
+
+    private static string? WatchOpeningNote(int level) => level == RoadStartLevel ? null : $"{WatchOpeningKey}: watch the opening";
+
+    private void ShowStartNote(int level, string goal, string? extra)
     {
         if (!StartNote.Exists())
         {
             return;
         }
-        string text = $"Level {(level + 1).ToString(CultureInfo.InvariantCulture)} — {FirstGoals[Math.Clamp(level, 0, LastLevelIndex)]}";
+        string text = $"Level {(level + 1).ToString(CultureInfo.InvariantCulture)} — {goal}";
         StartNote.Text = extra is null ? text : $"{text}   •   {extra}";
         NoteBand.SetActive(true);
         // Timed in Update rather than by a sequence, so stopping the director's sequences never strands it.

@@ -112,6 +112,7 @@ public sealed partial class gamePlayManager
     private void RestoreDrivingState()
     {
         OpeningSeen.Seen(MainMenu.levelno);
+        RememberRouteStop();
         foreach (var camera in CameraL1)
         {
             if (camera.Exists())

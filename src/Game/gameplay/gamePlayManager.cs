@@ -333,7 +333,9 @@ public sealed partial class gamePlayManager : Component
         }
         else if (level == RoadStartLevel)
         {
-            ShowStartNote(level, null);
+            // Nothing to watch before the road: a restart of this level is a quick retry from the start.
+            OpeningSeen.Seen(level);
+            ShowStartNote(level, FirstGoalOf(level), null);
         }
 
         if (Ads is { } ads && FirebaseFetching.bannerEnabled)

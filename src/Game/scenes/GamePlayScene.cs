@@ -162,6 +162,8 @@ public static class GamePlayScene
         {
             controls.RouteGuide = guide;
         }
+        director.Guide = guide;
+        director.StartChoice = RetryChoiceBuilder.Build(world, hud.KaroCanvas, director);
         // The trigger handler on every bus (only the driven one wakes), with the traffic's cutscene control.
         var control = GameplayWiring.AddTrafficControl(traffic.Object);
         foreach (var b in buses)

@@ -77,6 +77,9 @@ public sealed class QuickRetryTests
             Assert.All(passengers, p => Assert.False(p.ActiveSelf));
             Assert.All(SeatsOf(d), s => Assert.True(s.ActiveSelf));
         }
+        // No stop along the route was passed: nothing to choose, the retry is on the road at once.
+        Assert.False(d.ChoosingStart);
+        Assert.False(d.StartChoice!.Root.ActiveSelf);
         Assert.True(d.StartNote!.Object.ActiveInHierarchy);
         Assert.Contains($"Level {level + 1} — {gamePlayManager.FirstGoals[level]}", d.StartNote.Text);
         Assert.Contains("F6", d.StartNote.Text);
@@ -129,5 +132,121 @@ public sealed class QuickRetryTests
         // A level with an opening, started for the first time, shows no note over it.
         Load(1);
         Assert.False(gamePlayManager.instance!.StartNote!.Object.ActiveInHierarchy);
+    }
+
+    /// <summary>Level, the placement point the pick-up puts the bus at, the tag of its volume, and how many board there.</summary>
+    public static TheoryData<int, int, string> StopsAlongTheRoute => new()
+    {
+        { 2, 6, RouteTags.Lvl3Pick },
+        { 3, 10, RouteTags.Lvl4Pick },
+        { 5, 15, RouteTags.Lvl6Pick },
+    };
+
+    private static SceneObject VolumeOf(gamePlayManager d, int level, string tag)
+    {
+        var found = new List<Collider>();
+        d.Levels[level].GetComponentsInChildren(found, includeInactive: true);
+        return found.Single(c => c.IsTrigger && c.Tag == tag).Object;
+    }
+
+    private static void Press(World world, Key key)
+    {
+        world.Input.SetKey(key, true);
+        world.Step(1.0 / 60.0);
+        world.Input.SetKey(key, false);
+        world.Step(1.0 / 60.0);
+    }
+
+    private static SceneObject[] PassengersOf(gamePlayManager d, int level) => level switch { 2 => d.pickL3, 3 => d.pickL4, _ => d.pickL6 };
+
+    [Theory]
+    [MemberData(nameof(StopsAlongTheRoute))]
+    public void A_retry_after_the_pick_up_starts_at_the_stop_with_its_passengers_aboard_and_pays_once_at_the_drop_off(int level, int stand, string pickTag)
+    {
+        var world = Load(level);
+        world.Advance(12);
+        var first = gamePlayManager.instance!;
+        first.Bus!.Transform.Position = VolumeOf(first, level, pickTag).Transform.Position;
+        world.Step(1.0 / 60.0);
+        world.Advance(90);
+        Assert.Equal(stand, StopPassed.Of(level)?.Stand);
+
+        var d = Restart(world, QuickSeconds);
+        world.Advance(0.5);
+        Assert.True(d.ChoosingStart);
+        Assert.True(d.StartChoice!.Root.ActiveInHierarchy);
+        Assert.NotNull(d.StartChoice.AtStop.Object.Find("Key Enter"));
+        Assert.NotNull(d.StartChoice.FromRoad.Object.Find("Key Backspace"));
+        Assert.Equal(gamePlayManager.HoldDrag, d.BusBody!.Drag);
+
+        // Enter takes the default: the stop.
+        Press(world, gamePlayManager.StopStartKey);
+        Assert.False(d.ChoosingStart);
+        Assert.False(d.StartChoice.Root.ActiveSelf);
+        var bus = d.Bus!;
+        Assert.True(Vector3.Distance(d.Pos[stand].Transform.Position, bus.Transform.Position) < 0.5f, "the bus is not at the stop");
+        Assert.True(Vector3.Dot(d.Pos[stand].Transform.Forward, bus.Transform.Forward) > 0.99f, "the bus does not face along the route");
+        var passengers = PassengersOf(d, level);
+        Assert.All(passengers, p => Assert.False(p.ActiveSelf));
+        var seated = d.sitttingB2.Select(s => s.ActiveSelf).ToArray();
+        Assert.Equal(d.sitttingB2.Select((_, i) => i >= 1 && i <= passengers.Length), seated);
+        Assert.All(d.Dooropen, door => Assert.False(door.GetBool("open") || door.GetBool("close")));
+        Assert.True(d.KaroCanvas!.ActiveInHierarchy);
+        Assert.Equal(gamePlayManager.DrivingDrag, d.BusBody.Drag);
+        Assert.False(VolumeOf(d, level, pickTag).ActiveSelf);
+        Assert.StartsWith("Drop-off: ", d.Guide!.StopText!.Text);
+        Assert.Equal(StopPassed.Of(level)!.Value.Along, d.Guide.Progress, 2f);
+        Assert.DoesNotContain(gamePlayManager.FirstGoals[level], d.StartNote!.Text);
+
+        // Driven on from the stop, the level completes, saves and pays as from a full play, once.
+        int coins = Wallet.Balance(world.Preferences);
+        var line = GamePlayScene.DrivingLineOf(d.Levels[level]);
+        int from = Enumerable.Range(0, line.Count).MinBy(i => Vector3.Distance(line[i], bus.Transform.Position));
+        var controller = bus.GetRequiredComponent<RouteSix.Packages.VehicleController>();
+        controller.IsPlayerControlled = false;
+        var pilot = bus.AddComponent<RouteAutopilot>();
+        pilot.Line = line.Skip(from).ToList();
+        pilot.IgnoreHolds = false;
+        double limit = world.Clock.GameTime + 300;
+        while (!d.CompletePanal!.ActiveSelf && world.Clock.GameTime < limit)
+        {
+            world.Step(1.0 / 30.0);
+        }
+        Assert.True(d.CompletePanal.ActiveSelf, $"level {level + 1} not completed from the stop");
+        world.Advance(20);
+        Assert.Equal(SavedProgress.Completed, world.Preferences.GetInt(PrefKeys.Level(level)));
+        Assert.Equal(SavedProgress.Open, world.Preferences.GetInt(PrefKeys.Level(level + 1)));
+        Assert.Equal(coins + Player.LevelReward, Wallet.Balance(world.Preferences));
+    }
+
+    [Fact]
+    public void The_start_choice_answers_its_keys_only_while_the_game_runs_and_Backspace_keeps_the_road_start()
+    {
+        var world = Load(3);
+        world.Advance(12);
+        var first = gamePlayManager.instance!;
+        StopPassed.Passed(3, 10, first.Guide!.DistanceAlong(first.Pos[10].Transform.Position));
+        var d = Restart(world, QuickSeconds);
+        world.Advance(0.5);
+        Assert.True(d.ChoosingStart);
+        var start = d.Bus!.Transform.Position;
+
+        // Under the pause panel the prompt's keys do nothing.
+        d.Pause();
+        Press(world, gamePlayManager.StopStartKey);
+        Assert.True(d.ChoosingStart);
+        d.UnPause();
+
+        Press(world, gamePlayManager.RoadStartKey);
+        Assert.False(d.ChoosingStart);
+        Assert.False(d.StartChoice!.Root.ActiveSelf);
+        Assert.True(Vector3.Distance(start, d.Bus.Transform.Position) < 0.5f);
+        Assert.All(d.pickL4, p => Assert.True(p.ActiveSelf));
+        Assert.True(VolumeOf(d, 3, RouteTags.Lvl4Pick).ActiveSelf);
+        Assert.Equal(gamePlayManager.DrivingDrag, d.BusBody!.Drag);
+        Assert.Contains(gamePlayManager.FirstGoals[3], d.StartNote!.Text);
+        // A second answer finds the prompt gone.
+        Press(world, gamePlayManager.StopStartKey);
+        Assert.True(Vector3.Distance(start, d.Bus.Transform.Position) < 0.5f);
     }
 }

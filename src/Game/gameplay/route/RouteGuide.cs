@@ -135,6 +135,16 @@ public sealed class RouteGuide : Component
         World.Log.Info($"Route: the bus is back on the road, {Passed:0} m along the route.");
     }
 
+    /// <summary>The bus starts further along the route (a retry from a stop): the road behind counts as passed.</summary>
+    public void StartFrom(float distance)
+    {
+        Progress = Passed = Math.Clamp(distance, 0f, along.Length > 0 ? along[^1] : 0f);
+        Offset = 0f;
+        wrongWayTime = 0f;
+        WrongWay?.SetActive(false);
+        OffRoute?.SetActive(false);
+    }
+
     protected override void Update()
     {
         var bus = Bus;

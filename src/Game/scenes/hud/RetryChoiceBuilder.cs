@@ -1,0 +1,41 @@
+using System.Numerics;
+using RouteSix.Engine;
+using static RouteSix.Game.HudWidgets;
+
+namespace RouteSix.Game;
+
+/// <summary>
+/// Builds the prompt a quick retry shows once a stop along the route was passed: where to start again, at
+/// the stop (Enter, the default, lit) or on the road (Backspace). It sits in the middle of the driving
+/// controls, hidden until asked.
+/// </summary>
+public static class RetryChoiceBuilder
+{
+    private static readonly Vector2 buttonSize = new(440, 110);
+
+    public static RetryChoice Build(World world, SceneObject karo, gamePlayManager director)
+    {
+        var root = Group(world, "Retry choice", karo, Center, new(0, -40), new(980, 300), active: false);
+        var back = Image(world, "Back", root, Center, Vector2.Zero, new(980, 300), PanelColor.WithAlpha(0.92f), ImageShape.RoundedRectangle);
+        back.Outline = ButtonOutline;
+        back.PointerTarget = false;
+        var title = Label(world, "Title", root, TopCenter, new(0, 24), new(940, 64), "", 44);
+        title.Color = AccentColor;
+
+        var atStop = Button(world, "Start at the stop", root, BottomCenter, new(-235, -40), buttonSize, "", gamePlayManager.StopStartKey);
+        var stopCaption = Caption(world, atStop);
+        // The default answer stands out: Enter takes it.
+        atStop.Object.GetComponent<UiImage>()!.Outline = ActiveColor;
+        atStop.AddClick(director.StartAtStop);
+
+        var fromRoad = Button(world, "Start on the road", root, BottomCenter, new(235, -40), buttonSize, "", gamePlayManager.RoadStartKey);
+        var roadCaption = Caption(world, fromRoad);
+        fromRoad.AddClick(director.StartFromRoad);
+
+        return new RetryChoice(root, title, atStop, stopCaption, fromRoad, roadCaption);
+    }
+
+    /// <summary>The caption over the upper part of the button, clear of its key cap.</summary>
+    private static UiLabel Caption(World world, UiButton button) =>
+        Label(world, "Caption", button.Object, TopCenter, new(0, 14), new(buttonSize.X - 20, 56), "", 34);
+}
