@@ -49,7 +49,7 @@ public static class KeysPageBuilder
         Label(world, "Hint", box, TopCenter, new Vector2(0, 800), new Vector2(1180, 76),
             "Up and Down pick an action, Left and Right the column; Enter, a click or the action's own key changes it\n" +
             "The arrows always drive too; Esc, Enter, Tab, Backspace, P, the F-keys and the digits stay with the game", 23).Color = new Color(1f, 1f, 1f, 0.6f);
-        var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-220, -20), new Vector2(360, 84), "Reset keys", Key.Backspace, fontSize: 34);
+        var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-240, -20), new Vector2(420, 84), "Reset keys", Key.Backspace, fontSize: 34);
         reset.AddClick(page.ResetKeys);
         page.ResetButton = reset;
         var close = Button(world, "Back", box, BottomCenter, new Vector2(220, -20), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);

@@ -24,9 +24,9 @@ public static class SettingsPanelBuilder
     {
         string Of(DriveAction action) => KeyNames.Of(k[action]);
         return $"Drive: arrows or {Of(DriveAction.Throttle)} {Of(DriveAction.SteerLeft)} {Of(DriveAction.Brake)} {Of(DriveAction.SteerRight)} " +
-            $"(hold {Of(DriveAction.Brake)} at a stop to reverse)  •  Handbrake: {Of(DriveAction.Handbrake)}  •  Back on the road: {Of(DriveAction.BackOnRoad)}\n" +
-            $"Pause: P or Esc  •  Camera: {Of(DriveAction.Camera)}  •  Mirrors: {Of(DriveAction.Mirrors)}  •  Lights: {Of(DriveAction.Headlights)}  •  " +
-            $"Wipers: {Of(DriveAction.Wipers)}  •  Restart: F5  •  Change the keys: K";
+            $"(hold {Of(DriveAction.Brake)} at a stop to reverse)  •  Handbrake: {Of(DriveAction.Handbrake)}\n" +
+            $"Back on the road: {Of(DriveAction.BackOnRoad)}  •  Pause: P or Esc  •  Restart: F5\n" +
+            $"Camera: {Of(DriveAction.Camera)}  •  Mirrors: {Of(DriveAction.Mirrors)}  •  Lights: {Of(DriveAction.Headlights)}  •  Wipers: {Of(DriveAction.Wipers)}";
     }
 
     /// <summary>A hidden full-screen panel under <paramref name="parent"/>; show it to open the settings.</summary>

@@ -193,7 +193,7 @@ public sealed class KeysPage : Component
         string name = KeyNames.Of(key);
         if (KeyBindings.IsReserved(key))
         {
-            return $"{name} is kept by the game (Esc, Enter, Tab, Backspace, P, the F-keys, the digits and the arrows)";
+            return $"{name} is kept by the game";
         }
         if (KeyBindings.Refuses(action, key))
         {
