@@ -258,8 +258,6 @@ public sealed partial class gamePlayManager : Component
     public const double LeaveBeforeAdvertSeconds = 4;
     public const double LeaveAfterAdvertSeconds = 3;
 
-    /// <summary>A quick retry's wait before and after its advert: long enough to see the loading panel.</summary>
-    public const double QuickLeaveSeconds = 0.4;
     public const double CompleteAdvertDelaySeconds = 3;
     public const double DriverHideSeconds = 0.5;
 
@@ -443,11 +441,11 @@ public sealed partial class gamePlayManager : Component
     }
 
     /// <summary>
-    /// A quick retry offers the same interstitial but does not hold the loading panel around it: the scene
-    /// loads as soon as the panel has been seen.
+    /// A quick retry offers the same interstitial but holds nothing around it: a wait of no seconds is one
+    /// frame, so the loading panel is drawn, and it stays on screen only while the scene is built.
     /// </summary>
     private IEnumerator<Wait> QuickRestart() =>
-        LeaveFor(SceneNames.GamePlay, () => FirebaseFetching.restart_interstitial, QuickLeaveSeconds, QuickLeaveSeconds);
+        LeaveFor(SceneNames.GamePlay, () => FirebaseFetching.restart_interstitial, before: 0, after: 0);
 
     public IEnumerator<Wait> RESTARTGAME() => LeaveFor(SceneNames.GamePlay, () => FirebaseFetching.restart_interstitial);
 

@@ -31,15 +31,20 @@ public sealed class QuickRetryTests
     {
         var old = gamePlayManager.instance!;
         old.Restart();
-        world.Advance(loading - 0.05);
-        Assert.Same(old, gamePlayManager.instance);
-        world.Advance(0.15);
+        if (loading > 0)
+        {
+            world.Advance(loading - 0.05);
+            Assert.Same(old, gamePlayManager.instance);
+        }
+        // The scene is rebuilt within a few frames of the wait's end.
+        world.Advance(0.1);
         var fresh = gamePlayManager.instance!;
         Assert.NotSame(old, fresh);
         return fresh;
     }
 
-    private const double QuickSeconds = 2 * gamePlayManager.QuickLeaveSeconds;
+    /// <summary>A quick retry holds no loading time of its own: only the frame that draws the loading panel.</summary>
+    private const double QuickSeconds = 0;
 
     private static SceneObject[] SeatsOf(gamePlayManager d) => [.. d.sitttingB1, .. d.sitttingB2, .. d.sitttingB3, .. d.sitttingB4];
 
