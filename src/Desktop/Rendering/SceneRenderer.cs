@@ -76,7 +76,7 @@ public sealed class SceneRenderer : IDisposable
             coarseMeshes[(int)kind] = round ? GpuMesh.Upload(ShapeGeometry.Coarse(kind)) : meshes[(int)kind];
             coarseInstanceMeshes[(int)kind] = round ? GpuMesh.Upload(ShapeGeometry.Coarse(kind)) : instanceMeshes[(int)kind];
         }
-        scenery = new StaticScenery(shapes, kinds.Select(ShapeGeometry.Coarse).ToArray());
+        scenery = new StaticScenery(shapes, kinds.Select(ShapeGeometry.Coarse).ToArray(), kinds.Select(ShapeGeometry.Distant).ToArray());
     }
 
     /// <summary>Draw calls of the last frame's 3D views.</summary>
@@ -294,11 +294,9 @@ public sealed class SceneRenderer : IDisposable
         // blending, and the sky fills what is left.
         Rlgl.DisableColorBlend();
         BeginPass(camera, RenderPass.Solid);
-        // Round things farther than this (to their surface) are drawn with fewer sides: the distance at
-        // which the quality level keeps full detail in a full-height view, nearer in a small or wide one.
-        float detailMetres = world.Quality.FullDetailMetres * (h / 720f) * (MathF.Tan(30f * MathUtil.Deg2Rad) / MathF.Tan(fov / 2));
-        DrawGroups(frustum, mask, camPos, detailMetres);
-        DrawStatic(frustum, mask, camPos, detailMetres);
+        var detail = ViewDetail.For(world.Quality, h, fov);
+        DrawGroups(frustum, mask, camPos, detail);
+        DrawStatic(frustum, mask, camPos, detail);
         EndPass(camera, RenderPass.Solid);
         Rlgl.EnableColorBlend();
         if (camera.Clear == CameraClear.Sky)
@@ -475,9 +473,9 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// The merged scenery in view, nearest first, so hidden pixels fail the depth test before they are
-    /// shaded; what lies on the ground after what stands on it; far areas in their coarse form.
+    /// shaded; what lies on the ground after what stands on it; farther areas in coarser forms.
     /// </summary>
-    private void DrawStatic(Frustum frustum, int mask, Vector3 camPos, float detailMetres)
+    private void DrawStatic(Frustum frustum, int mask, Vector3 camPos, ViewDetail detail)
     {
         var batches = scenery.Batches;
         if (visibleBatches.Length < batches.Count)
@@ -500,7 +498,11 @@ public sealed class SceneRenderer : IDisposable
         for (int v = 0; v < visible; v++)
         {
             var batch = batches[visibleBatches[v].Index];
-            var mesh = Vector3.Distance(batch.Center, camPos) - batch.Radius > detailMetres ? batch.CoarseMesh : batch.Mesh;
+            var mesh = batch.Meshes[(int)detail.At(Vector3.Distance(batch.Center, camPos) - batch.Radius)];
+            if (mesh.TriangleCount == 0)
+            {
+                continue;
+            }
             if (batch.LiveMaterial is { } live)
             {
                 var surface = SurfaceLook.Surface(live);
@@ -795,7 +797,8 @@ public sealed class SceneRenderer : IDisposable
             float sx = new Vector3(world.M11, world.M12, world.M13).Length() * half.X;
             float sy = new Vector3(world.M21, world.M22, world.M23).Length() * half.Y;
             float sz = new Vector3(world.M31, world.M32, world.M33).Length() * half.Z;
-            drawables.Add(new Drawable(r, world, world.Translation, MathF.Sqrt(sx * sx + sy * sy + sz * sz), r.Object.Layer));
+            var (middle, largest) = ShapeGeometry.HalfSizes(half, world);
+            drawables.Add(new Drawable(r, world, world.Translation, MathF.Sqrt(sx * sx + sy * sy + sz * sz), middle, largest, r.Object.Layer));
             var m = r.Material;
             if (TranslucentQueue.IsTranslucent(m))
             {
@@ -818,7 +821,7 @@ public sealed class SceneRenderer : IDisposable
     /// The opaque moving objects, culled by the view; those of the same shape and look (wheels, people,
     /// traffic of one colour) are drawn together, many copies in one call.
     /// </summary>
-    private void DrawGroups(Frustum frustum, int mask, Vector3 camPos, float detailMetres)
+    private void DrawGroups(Frustum frustum, int mask, Vector3 camPos, ViewDetail detail)
     {
         foreach (var (key, members) in groups)
         {
@@ -838,8 +841,14 @@ public sealed class SceneRenderer : IDisposable
                 {
                     continue;
                 }
+                float distance = Vector3.Distance(d.Center, camPos);
+                var level = detail.At(distance - d.Radius);
+                if (ViewDetail.LeftOut(level, d.Middle, d.Largest))
+                {
+                    continue;
+                }
                 int kind = Pick(key.Surface, d.Center, d.Radius);
-                if (round && Vector3.Distance(d.Center, camPos) - d.Radius > detailMetres)
+                if (round && (level != SceneryDetail.Full || detail.LooksRoundWithFewerSides(d.Radius, distance)))
                 {
                     Append(ref farBuffer, ref far, d.World);
                     farKind = Math.Max(farKind, kind);
@@ -950,5 +959,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly record struct InstanceKey(PrimitiveShape Shape, EngineColor Color, Vector4 Surface, Vector3 Emission);
 
-    private readonly record struct Drawable(MeshRenderer Renderer, Matrix4x4 World, Vector3 Center, float Radius, int Layer);
+    /// <param name="Middle">The middle of its three half-sizes (how thick a post or an arm is).</param>
+    /// <param name="Largest">The largest of its three half-sizes (how long).</param>
+    private readonly record struct Drawable(MeshRenderer Renderer, Matrix4x4 World, Vector3 Center, float Radius, float Middle, float Largest, int Layer);
 }

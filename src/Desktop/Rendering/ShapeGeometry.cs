@@ -25,6 +25,20 @@ public sealed class ShapeGeometry
     /// <summary>Half the diagonal of the shape's bounding box, before scaling.</summary>
     public Vector3 HalfExtents { get; private set; }
 
+    /// <summary>
+    /// The middle and the largest of the three half-sizes of a shape of <paramref name="halfExtents"/>
+    /// placed by <paramref name="world"/>: how thick and how long a post, an arm or a rail is.
+    /// </summary>
+    public static (float Middle, float Largest) HalfSizes(Vector3 halfExtents, Matrix4x4 world)
+    {
+        float x = new Vector3(world.M11, world.M12, world.M13).Length() * halfExtents.X;
+        float y = new Vector3(world.M21, world.M22, world.M23).Length() * halfExtents.Y;
+        float z = new Vector3(world.M31, world.M32, world.M33).Length() * halfExtents.Z;
+        float largest = MathF.Max(x, MathF.Max(y, z));
+        float smallest = MathF.Min(x, MathF.Min(y, z));
+        return (x + y + z - largest - smallest, largest);
+    }
+
     public static ShapeGeometry For(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => Box(),
@@ -46,6 +60,19 @@ public sealed class ShapeGeometry
         PrimitiveShape.Sphere => Sphere(9, 6),
         PrimitiveShape.Capsule => Capsule(8, 2),
         PrimitiveShape.Cone => Cone(8),
+        _ => For(shape),
+    };
+
+    /// <summary>
+    /// The shape with the fewest sides that still reads as round: for scenery a couple of hundred metres
+    /// off (or nearer in a small view such as a mirror), where a tree crown is a dozen pixels across.
+    /// </summary>
+    public static ShapeGeometry Distant(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Cylinder => Cylinder(6),
+        PrimitiveShape.Sphere => Sphere(7, 5),
+        PrimitiveShape.Capsule => Capsule(6, 2),
+        PrimitiveShape.Cone => Cone(6),
         _ => For(shape),
     };
 

@@ -3,13 +3,29 @@ using Raylib_cs;
 
 namespace RouteSix.Desktop.Rendering;
 
-/// <summary>Static scenery of one area, one layer and one look merged into a single mesh.</summary>
+/// <summary>How finely merged scenery is drawn, from near to far.</summary>
+public enum SceneryDetail
+{
+    /// <summary>Every side of every shape.</summary>
+    Full,
+
+    /// <summary>Round shapes with fewer sides, big faces cut more coarsely.</summary>
+    Coarse,
+
+    /// <summary>Round shapes with the fewest sides, big faces hardly cut; what is too thin to cover a pixel is left out.</summary>
+    Distant,
+
+    /// <summary>As distant, and only what stands out at the end of the view: houses, trees, hills, and all that lies on the ground.</summary>
+    Horizon,
+}
+
+/// <summary>Static scenery of one area, one layer and one look merged into a single mesh, in each <see cref="SceneryDetail"/>.</summary>
 public sealed class StaticBatch
 {
-    public required Mesh Mesh { get; init; }
+    /// <summary>By <see cref="SceneryDetail"/>; a mesh with no triangles (all of it left out at that distance) is not drawn.</summary>
+    public required Mesh[] Meshes { get; init; }
 
-    /// <summary>The same scenery with fewer triangles (round shapes with fewer sides, big faces cut more coarsely), for when the area is far.</summary>
-    public required Mesh CoarseMesh { get; init; }
+    public Mesh Mesh => Meshes[(int)SceneryDetail.Full];
 
     public required int Layer { get; init; }
 

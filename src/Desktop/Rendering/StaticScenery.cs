@@ -33,8 +33,10 @@ public sealed class StaticScenery : IDisposable
     // Far areas are cut into squares this many times bigger: the fog changes little across them.
     private const float coarseCellFactor = 3f;
 
-    private readonly ShapeGeometry[] shapes;
-    private readonly ShapeGeometry[] coarseShapes;
+    // Distant areas: squares this many times bigger still.
+    private const float distantCellFactor = 9f;
+
+    private readonly ShapeGeometry[][] shapeSets;
     private readonly List<StaticBatch> batches = [];
     private readonly StaticAreas areas = new(CellSize);
     private readonly Dictionary<StaticAreas.AreaKey, StaticBatch> built = [];
@@ -43,10 +45,10 @@ public sealed class StaticScenery : IDisposable
 
     /// <param name="shapes">The unit shapes, by <see cref="PrimitiveShape"/>.</param>
     /// <param name="coarseShapes">The same with fewer sides, for the coarse mesh each area also gets for when it is far away.</param>
-    public StaticScenery(ShapeGeometry[] shapes, ShapeGeometry[] coarseShapes)
+    /// <param name="distantShapes">With the fewest sides, for the distant and horizon meshes.</param>
+    public StaticScenery(ShapeGeometry[] shapes, ShapeGeometry[] coarseShapes, ShapeGeometry[] distantShapes)
     {
-        this.shapes = shapes;
-        this.coarseShapes = coarseShapes;
+        shapeSets = [shapes, coarseShapes, distantShapes, distantShapes];
     }
 
     public IReadOnlyList<StaticBatch> Batches => batches;
@@ -124,14 +126,39 @@ public sealed class StaticScenery : IDisposable
                     }
                     var world = tiled ? StaticAreas.TileMatrix(r.Transform.WorldMatrix, tx, tz, tilesX, tilesZ) : r.Transform.WorldMatrix;
                     var color = SurfaceLook.ToRaylib(material.Color);
-                    float cell = tiled ? groundCell : planeCell;
-                    float coarseCell = tiled ? groundCoarseCell : planeCell * coarseCellFactor;
-                    builder.Add(GeometryFor(r.Shape, world, shapes, cell), world, color, coarse: false);
-                    builder.Add(GeometryFor(r.Shape, world, coarseShapes, coarseCell), world, color, coarse: true);
+                    var (middle, largest) = HalfSizes(r.Shape, world);
+                    for (int d = 0; d < detailCount; d++)
+                    {
+                        var detail = (SceneryDetail)d;
+                        if (!key.Flat && ViewDetail.LeftOut(detail, middle, largest))
+                        {
+                            continue;
+                        }
+                        // A hill or a mountain is big on the screen however far: it keeps the coarse sides.
+                        var set = largest > bigHalfSize ? shapeSets[Math.Min(d, (int)SceneryDetail.Coarse)] : shapeSets[d];
+                        builder.Add(detail, GeometryFor(r.Shape, world, set, CellFor(detail, tiled)), world, color);
+                    }
                 }
             }
         }
     }
+
+    private const int detailCount = 4;
+
+    // Half-size in metres past which a thing is big at any distance.
+    private const float bigHalfSize = 20f;
+
+    /// <summary>The size of the squares big faces are cut into at each detail; ground tiles have their own.</summary>
+    private static float CellFor(SceneryDetail detail, bool groundTile) => detail switch
+    {
+        SceneryDetail.Full => groundTile ? groundCell : planeCell,
+        SceneryDetail.Coarse => groundTile ? groundCoarseCell : planeCell * coarseCellFactor,
+        _ => groundTile ? groundCoarseCell * 2f : planeCell * distantCellFactor,
+    };
+
+    /// <summary>The middle and the largest of a shape's three half-sizes in the world: how thick and how long a post is.</summary>
+    private (float Middle, float Largest) HalfSizes(PrimitiveShape shape, Matrix4x4 world) =>
+        ShapeGeometry.HalfSizes(shapeSets[0][(int)shape].HalfExtents, world);
 
     /// <summary>The shape's triangles; big planes and boxes (ground, roads, walls) cut into squares of about <see cref="planeCell"/> metres.</summary>
     private ShapeGeometry GeometryFor(PrimitiveShape shape, Matrix4x4 world, ShapeGeometry[] set, float cell)
@@ -172,30 +199,33 @@ public sealed class StaticScenery : IDisposable
 
     private static void Unload(StaticBatch batch)
     {
-        Raylib.UnloadMesh(batch.Mesh);
-        Raylib.UnloadMesh(batch.CoarseMesh);
+        foreach (var mesh in batch.Meshes)
+        {
+            if (mesh.TriangleCount > 0)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
+        }
     }
 
     private sealed class Builder(int layer, bool flat, Engine.Material? live, bool unlit)
     {
-        private readonly Vertices full = new();
-        private readonly Vertices coarse = new();
+        private readonly Vertices[] details = [new(), new(), new(), new()];
 
-        public int VertexCount => full.Count;
+        public int VertexCount => details[(int)SceneryDetail.Full].Count;
 
-        public void Add(ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color, bool coarse) =>
-            (coarse ? this.coarse : full).Add(shape, world, color);
+        public void Add(SceneryDetail detail, ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color) =>
+            details[(int)detail].Add(shape, world, color);
 
         public StaticBatch Finish() => new()
         {
-            Mesh = full.Upload(),
-            CoarseMesh = coarse.Upload(),
+            Meshes = [.. details.Select(d => d.Count > 0 ? d.Upload() : default)],
             Layer = layer,
             Flat = flat,
             LiveMaterial = live,
             Unlit = unlit,
-            Center = (full.Min + full.Max) / 2,
-            Radius = (full.Max - full.Min).Length() / 2,
+            Center = (details[0].Min + details[0].Max) / 2,
+            Radius = (details[0].Max - details[0].Min).Length() / 2,
         };
     }
 

@@ -1,0 +1,59 @@
+using RouteSix.Engine;
+
+namespace RouteSix.Desktop.Rendering;
+
+/// <summary>
+/// How far from one view each <see cref="SceneryDetail"/> begins, in metres to a thing's surface. Full
+/// detail reaches as far as the quality level keeps it in a full-height view; the distant and horizon
+/// forms begin where what they leave out covers about a pixel. A small or wide view (a mirror)
+/// shows everything smaller, so every distance shrinks with its pixels.
+/// </summary>
+public readonly record struct ViewDetail(float FullMetres, float DistantMetres, float HorizonMetres, float PixelsPerMetreAtOneMetre)
+{
+    // Left out of the distant forms: what is thinner than this (its middle half-size, in metres) and
+    // shorter than the next (its largest), a fence post, a sign post, a fruit; a telegraph pole or a rail
+    // stays. At the end of the view only what is wider than the last stands: houses, trees, hills.
+    private const float distantThinnest = 0.15f;
+    private const float distantShortest = 2f;
+    private const float horizonThinnest = 1.2f;
+
+    // Where the distant and horizon forms begin in a full-height view of 60°: there a post is less than a
+    // pixel wide, a bush at the end of the view two, and a tree crown a dozen.
+    private const float distantMetres = 220f;
+    private const float horizonMetres = 480f;
+
+    // Views whose pixels are this much smaller than a full-height view's draw nothing in full detail.
+    private const float smallViewScale = 0.5f;
+
+    // A round thing that covers fewer pixels than this (its radius) looks the same with fewer sides.
+    private const float roundPixels = 12f;
+
+    public static ViewDetail For(QualitySettings quality, int viewHeightPixels, float fieldOfViewRadians)
+    {
+        float scale = viewHeightPixels / 720f * (MathF.Tan(30f * MathUtil.Deg2Rad) / MathF.Tan(fieldOfViewRadians / 2));
+        // A view a fraction of the window's height (a mirror) shows nothing big enough to need every side.
+        float full = scale < smallViewScale ? float.NegativeInfinity : quality.FullDetailMetres * scale;
+        return new ViewDetail(full, distantMetres * scale, horizonMetres * scale, viewHeightPixels / 2f / MathF.Tan(fieldOfViewRadians / 2));
+    }
+
+    /// <summary>The detail to draw a thing with whose surface is <paramref name="metres"/> away.</summary>
+    public SceneryDetail At(float metres) =>
+        metres > HorizonMetres ? SceneryDetail.Horizon
+        : metres > DistantMetres ? SceneryDetail.Distant
+        : metres > FullMetres ? SceneryDetail.Coarse
+        : SceneryDetail.Full;
+
+    /// <summary>
+    /// Whether a thing of these half-sizes (the middle and the largest of its three) is left out at this
+    /// detail: it would cover less than a pixel or so. What lies on the ground is never left out.
+    /// </summary>
+    public static bool LeftOut(SceneryDetail detail, float middleHalfSize, float largestHalfSize) => detail switch
+    {
+        SceneryDetail.Horizon => middleHalfSize < horizonThinnest,
+        SceneryDetail.Distant => middleHalfSize < distantThinnest && largestHalfSize < distantShortest,
+        _ => false,
+    };
+
+    /// <summary>A round thing of this radius at this distance (centre) covers too few pixels to need all its sides.</summary>
+    public bool LooksRoundWithFewerSides(float radius, float centreMetres) => radius * PixelsPerMetreAtOneMetre < roundPixels * centreMetres;
+}
