@@ -64,6 +64,14 @@ public sealed class KeysPageTests : IDisposable
         Assert.Equal("swapped with Back on the road", Text(menu, "Camera/Note"));
         Assert.Equal("R", Text(menu, "Camera/Value"));
         Assert.Equal("R", menu.Store.GetString(KeySettings.StoreKey(DriveAction.Camera)));
+
+        // The mouse picks a row as well; the Reset button takes no click while a key is awaited.
+        menu.Click("SettingsPanel/Keys/Doors");
+        Assert.Equal(Game.KeysPage.PressAKeyText, Text(menu, "Doors/Value"));
+        Assert.False(menu.CanClick("SettingsPanel/Keys/ResetKeys"));
+        menu.Press(Key.Period);
+        Assert.Equal(".", Text(menu, "Doors/Value"));
+        Assert.Equal("Period", menu.Store.GetString(KeySettings.StoreKey(DriveAction.Doors)));
     }
 
     [Fact]

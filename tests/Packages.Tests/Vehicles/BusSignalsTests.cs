@@ -60,6 +60,20 @@ public sealed class BusSignalsTests
     }
 
     [Fact]
+    public void A_signal_moved_to_another_key_answers_that_key_and_no_longer_the_old_one()
+    {
+        var (world, _, signals) = Bus();
+        world.Input.Bindings.Bind(DriveAction.IndicatorLeft, Key.Comma, out _);
+        world.Input.Bindings.Bind(DriveAction.Doors, Key.Q, out _);
+
+        Tap(world, Key.Q);
+        Assert.False(signals.LeftOn);
+        Assert.True(signals.DoorsOpen, "Q now works the doors");
+        Tap(world, Key.Comma);
+        Assert.True(signals.LeftOn);
+    }
+
+    [Fact]
     public void An_indicator_goes_off_by_itself_once_the_turn_is_done_and_the_wheel_is_straight()
     {
         var (world, bus, signals) = Bus();
