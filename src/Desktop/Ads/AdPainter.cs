@@ -17,9 +17,6 @@ namespace RouteSix.Desktop.Ads;
 /// </summary>
 public sealed class AdPainter
 {
-    // The window is laid out as a landscape phone 480 dp tall, so a 720-pixel window has 1.5 pixels per dp.
-    private const float referenceHeightDp = 480f;
-    private const float referenceWidthDp = 853f;
 
     private static readonly Raylib_cs.Color ink = new(30, 34, 44, 255);
     private static readonly Raylib_cs.Color paper = new(250, 250, 246, 255);
@@ -52,7 +49,7 @@ public sealed class AdPainter
         {
             if (banners[i].OnScreen)
             {
-                DrawBanner(banners[i], BannerRect(banners[i], width, height, dp), dp);
+                DrawBanner(banners[i], BannerRect(banners[i], width, height), dp);
             }
         }
         if (services.Network.Showing is { } ad)
@@ -66,26 +63,13 @@ public sealed class AdPainter
     }
 
     /// <summary>Pixels per dp for a window of this size.</summary>
-    public static float DpScale(int width, int height) => Math.Max(0.5f, Math.Min(width / referenceWidthDp, height / referenceHeightDp));
+    public static float DpScale(int width, int height) => BannerLayout.DpScale(width, height);
 
     /// <summary>Where a banner sits on a window of this size, in pixels.</summary>
-    public static Rectangle BannerRect(BannerView view, int width, int height, float dp)
+    public static Rectangle BannerRect(BannerView view, int width, int height)
     {
-        var (wDp, hDp) = view.Size.Resolve(width / dp, height / dp);
-        float w = Math.Min(wDp * dp, width), h = Math.Min(hDp * dp, height);
-        float left = 0, centre = (width - w) / 2, right = width - w;
-        float top = 0, middle = (height - h) / 2, bottom = height - h;
-        var (x, y) = view.Position switch
-        {
-            AdPosition.Top => (centre, top),
-            AdPosition.Bottom => (centre, bottom),
-            AdPosition.TopLeft => (left, top),
-            AdPosition.TopRight => (right, top),
-            AdPosition.BottomLeft => (left, bottom),
-            AdPosition.BottomRight => (right, bottom),
-            _ => (centre, middle),
-        };
-        return new Rectangle(x, y, w, h);
+        var r = BannerLayout.Place(view.Size, view.Position, width, height);
+        return new Rectangle(r.X, r.Y, r.Width, r.Height);
     }
 
     private void DrawBanner(BannerView view, Rectangle r, float dp)

@@ -7,17 +7,17 @@ namespace RouteSix.Game;
 /// <summary>Builds the settings' page of driving keys, beside the settings' first page and hidden.</summary>
 public static class KeysPageBuilder
 {
-    private const float rowWidth = 560;
-    private const float rowHeight = 68;
-    private const float rowStep = 76;
+    private const float rowWidth = 540;
+    private const float rowHeight = 62;
+    private const float rowStep = 70;
 
     public static KeysPage Build(World world, SceneObject panel, SceneObject mainPage)
     {
-        var box = Group(world, "Keys", panel, Center, Vector2.Zero, new Vector2(1240, 1040), active: false);
+        var box = SettingsPanelBuilder.Page(world, "Keys", panel, active: false);
         var back = box.AddComponent<UiImage>();
         back.Color = PanelColor;
         back.Outline = new Color(1f, 1f, 1f, 0.25f);
-        Label(world, "Title", box, TopCenter, new Vector2(0, 28), new Vector2(1000, 80), "Driving keys", 60).Color = AccentColor;
+        Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Driving keys", 60).Color = AccentColor;
 
         var page = box.AddComponent<KeysPage>();
         page.MainPage = mainPage;
@@ -29,7 +29,7 @@ public static class KeysPageBuilder
         {
             int index = i;
             float x = (i / KeysPage.RowsPerColumn == 0 ? -1 : 1) * (rowWidth / 2 + 14);
-            float y = 120 + i % KeysPage.RowsPerColumn * rowStep;
+            float y = 100 + i % KeysPage.RowsPerColumn * rowStep;
             var row = Button(world, actions[i].ToString(), box, TopCenter, new Vector2(x, y), new Vector2(rowWidth, rowHeight), "");
             row.AddClick(() => page.Choose(index));
             var highlight = Image(world, "Highlight", row.Object, Center, Vector2.Zero, new Vector2(rowWidth, rowHeight), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
@@ -45,14 +45,14 @@ public static class KeysPageBuilder
         page.NoteLabels = notes;
         page.RowHighlights = highlights;
 
-        page.Status = Label(world, "Status", box, TopCenter, new Vector2(0, 742), new Vector2(1180, 44), "", 28);
-        Label(world, "Hint", box, TopCenter, new Vector2(0, 800), new Vector2(1180, 76),
+        page.Status = Label(world, "Status", box, TopCenter, new Vector2(0, 664), new Vector2(1120, 44), "", 28);
+        Label(world, "Hint", box, TopCenter, new Vector2(0, 712), new Vector2(1120, 76),
             "Up and Down pick an action, Left and Right the column; Enter, a click or the action's own key changes it\n" +
             "The arrows always drive too; Esc, Enter, Tab, Backspace, P, the F-keys and the digits stay with the game", 23).Color = new Color(1f, 1f, 1f, 0.6f);
-        var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-240, -20), new Vector2(420, 84), "Reset keys", Key.Backspace, fontSize: 34);
+        var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-240, -16), new Vector2(420, 84), "Reset keys", Key.Backspace, fontSize: 34);
         reset.AddClick(page.ResetKeys);
         page.ResetButton = reset;
-        var close = Button(world, "Back", box, BottomCenter, new Vector2(220, -20), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);
+        var close = Button(world, "Back", box, BottomCenter, new Vector2(220, -16), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);
         close.AddClick(page.Back);
         return page;
     }

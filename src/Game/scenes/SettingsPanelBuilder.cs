@@ -29,15 +29,28 @@ public static class SettingsPanelBuilder
             $"Camera: {Of(DriveAction.Camera)}  •  Mirrors: {Of(DriveAction.Mirrors)}  •  Lights: {Of(DriveAction.Headlights)}  •  Wipers: {Of(DriveAction.Wipers)}";
     }
 
+    /// <summary>
+    /// One page of the settings on <paramref name="panel"/>: centred in the height below a banner across the
+    /// top, its right edge left of the menu's coin counter (330 wide, 36 from the right edge), so it stands
+    /// near the middle of a wide screen and clear of the counter on a narrow one.
+    /// </summary>
+    public static SceneObject Page(World world, string name, SceneObject panel, bool active)
+    {
+        float belowBanner = (Services.BannerLayout.TopBandShare + 1) / 2;
+        var page = Group(world, name, panel, new Vector2(1, belowBanner), new Vector2(-386, 0), new Vector2(1160, 900), active);
+        page.GetRequiredComponent<RectTransform>().Pivot = new Vector2(1, 0.5f);
+        return page;
+    }
+
     /// <summary>A hidden full-screen panel under <paramref name="parent"/>; show it to open the settings.</summary>
     public static SettingsPanel Build(World world, SceneObject parent)
     {
         var panel = FullScreen(world, "SettingsPanel", parent, new Color(0.02f, 0.03f, 0.05f, 0.78f), active: false);
-        var box = Group(world, "Box", panel, Center, Vector2.Zero, new Vector2(1240, 1040));
+        var box = Page(world, "Box", panel, active: true);
         var back = box.AddComponent<UiImage>();
         back.Color = PanelColor;
         back.Outline = new Color(1f, 1f, 1f, 0.25f);
-        Label(world, "Title", box, TopCenter, new Vector2(0, 28), new Vector2(1000, 80), "Settings", 60).Color = AccentColor;
+        Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Settings", 60).Color = AccentColor;
 
         var settings = panel.AddComponent<SettingsPanel>();
         var values = new UiLabel[lines.Length];
@@ -46,8 +59,8 @@ public static class SettingsPanelBuilder
         {
             var (row, caption) = lines[i];
             int index = i;
-            var line = Group(world, row.ToString(), box, TopCenter, new Vector2(0, 120 + i * 76), new Vector2(1120, 68));
-            var highlight = Image(world, "Highlight", line, Center, Vector2.Zero, new Vector2(1120, 68), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
+            var line = Group(world, row.ToString(), box, TopCenter, new Vector2(0, 104 + i * 72), new Vector2(1120, 66));
+            var highlight = Image(world, "Highlight", line, Center, Vector2.Zero, new Vector2(1120, 66), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
             highlight.PointerTarget = false;
             highlights[i] = highlight.Object;
             Label(world, "Caption", line, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(520, 64), caption, 36, TextAlign.Left);
@@ -60,16 +73,16 @@ public static class SettingsPanelBuilder
         }
         settings.ValueLabels = values;
         settings.RowHighlights = highlights;
-        var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 748), new Vector2(1180, 90), ControlsText(world.Input.Bindings), 24);
+        var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 682), new Vector2(1150, 84), ControlsText(world.Input.Bindings), 22);
         controls.Object.AddComponent<FollowsKeys>().Show = keys => controls.Text = ControlsText(keys);
-        Label(world, "Hint", box, TopCenter, new Vector2(0, 846), new Vector2(1160, 40), "Up and Down pick a line, Left and Right change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);
-        var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -20), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
+        Label(world, "Hint", box, TopCenter, new Vector2(0, 766), new Vector2(1120, 32), "Up and Down pick a line, Left and Right change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);
+        var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
         close.AddClick(settings.Close);
         settings.Keys = KeysPageBuilder.Build(world, panel, box);
-        var keys = Button(world, "DrivingKeys", box, BottomCenter, new Vector2(400, -20), new Vector2(360, 84), "Driving keys", Key.K, fontSize: 34);
+        var keys = Button(world, "DrivingKeys", box, BottomCenter, new Vector2(390, -16), new Vector2(360, 84), "Driving keys", Key.K, fontSize: 34);
         keys.AddClick(settings.OpenKeys);
         // The advert consent can be changed here at any time; without the advert layer the button does nothing.
-        var privacy = Button(world, "PrivacyOptions", box, BottomCenter, new Vector2(-400, -20), new Vector2(360, 84), "Privacy options", fontSize: 32);
+        var privacy = Button(world, "PrivacyOptions", box, BottomCenter, new Vector2(-390, -16), new Vector2(360, 84), "Privacy options", fontSize: 32);
         privacy.AddClick(() =>
         {
             if (AdsController.Instance.Exists() && AdsController.Instance._admobManager.Exists())

@@ -10,6 +10,9 @@ public readonly record struct AdSize(int WidthDp, int HeightDp, bool Adaptive = 
     /// <summary>Width that stands for "the full width of the screen" in an adaptive size.</summary>
     public const int FullWidth = -1;
 
+    /// <summary>The largest share of the screen height an anchored adaptive banner takes.</summary>
+    public const float AdaptiveHeightShare = 0.15f;
+
     public static AdSize Banner => new(320, 50);
 
     public static AdSize MediumRectangle => new(300, 250);
@@ -30,7 +33,7 @@ public readonly record struct AdSize(int WidthDp, int HeightDp, bool Adaptive = 
         }
         float width = WidthDp == FullWidth ? screenWidthDp : Math.Min(WidthDp, screenWidthDp);
         // The network's rule: about the standard ratio, never below 50 dp nor above min(90, 15% of the height).
-        float height = Math.Clamp(width * 50f / 320f, 50f, Math.Max(50f, Math.Min(90f, screenHeightDp * 0.15f)));
+        float height = Math.Clamp(width * 50f / 320f, 50f, Math.Max(50f, Math.Min(90f, screenHeightDp * AdaptiveHeightShare)));
         return (width, height);
     }
 }

@@ -10,16 +10,15 @@ public static partial class GarageScene
     /// <summary>The garage: arrows either side of the stand, the bus's name and price, buy, unlock and choose.</summary>
     private static SceneObject BuildGarage(World world, SceneObject canvas, SceneObject[] models, UiLabel counter, MenuPanels panels)
     {
-        var panel = Group(world, "GaragePanel", canvas, TopLeft, Vector2.Zero, Vector2.Zero, active: false);
-        panel.GetRequiredComponent<RectTransform>().Stretch();
+        var panel = BelowTopBanner(world, "GaragePanel", canvas, active: false);
         var garage = panel.AddComponent<VehicleSelection>();
         garage.Vehicle = models;
         garage.VehiclePrice = BusPrices;
         garage.VehicleNames = [.. BusStyle.Garage.Select(s => s.Name)];
         garage.totalCoins = counter;
 
-        Label(world, "Title", panel, TopLeft, new Vector2(60, 40), new Vector2(700, 90), "Garage", 72, TextAlign.Left).Color = AccentColor;
-        Button(world, "Back", panel, TopLeft, new Vector2(60, 150), new Vector2(220, 76), "← Back", Key.Escape, fontSize: 32).AddClick(panels.BackToMain);
+        Label(world, "Title", panel, TopLeft, new Vector2(60, 0), new Vector2(700, 90), "Garage", 72, TextAlign.Left).Color = AccentColor;
+        Button(world, "Back", panel, TopLeft, new Vector2(60, 100), new Vector2(220, 76), "← Back", Key.Escape, fontSize: 32).AddClick(panels.BackToMain);
 
         var display = Group(world, "GarageVehicles", panel, TopLeft, Vector2.Zero, Vector2.Zero);
         display.GetRequiredComponent<RectTransform>().Stretch();

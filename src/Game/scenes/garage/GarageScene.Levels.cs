@@ -20,8 +20,7 @@ public static partial class GarageScene
     /// <summary>The level selection: six cards, each completed, open or locked, and the unlock-all offer.</summary>
     private static SceneObject BuildLevels(World world, SceneObject canvas, MainMenu menu, MenuPanels panels, CanvasScaler scaler)
     {
-        var panel = Group(world, "LevelsPanel", canvas, TopLeft, Vector2.Zero, Vector2.Zero, active: false);
-        panel.GetRequiredComponent<RectTransform>().Stretch();
+        var panel = BelowTopBanner(world, "LevelsPanel", canvas, active: false);
         var shade = panel.AddComponent<UiImage>();
         shade.Color = new Color(0.02f, 0.03f, 0.06f, 0.5f);
         var mode = panel.AddComponent<ModeandLevels>();
@@ -29,15 +28,15 @@ public static partial class GarageScene
         mode.value = 0.5f;
         var levels = panel.AddComponent<LevelsManager>();
 
-        Label(world, "Title", panel, TopCenter, new Vector2(0, 40), new Vector2(1000, 90), "Choose a level", 72).Color = AccentColor;
-        Button(world, "Back", panel, TopLeft, new Vector2(60, 150), new Vector2(220, 76), "← Garage", Key.Escape, fontSize: 30).AddClick(panels.BackToGarage);
+        Label(world, "Title", panel, TopCenter, new Vector2(0, 0), new Vector2(760, 90), "Choose a level", 72).Color = AccentColor;
+        Button(world, "Back", panel, TopLeft, new Vector2(60, 8), new Vector2(220, 76), "← Garage", Key.Escape, fontSize: 30).AddClick(panels.BackToGarage);
 
-        var cardSize = new Vector2(500, 290);
+        var cardSize = new Vector2(500, 270);
         var entries = new SceneObject[levelTitles.Length];
         for (int i = 0; i < entries.Length; i++)
         {
             int level = i;
-            var offset = new Vector2((i % 3 - 1) * 560, 250 + (i / 3) * 320);
+            var offset = new Vector2((i % 3 - 1) * 560, 112 + (i / 3) * 290);
             var card = Group(world, "Level " + (i + 1).ToString(CultureInfo.InvariantCulture), panel, TopCenter, offset, cardSize);
             var back = card.AddComponent<UiImage>();
             back.Color = PanelColor;
@@ -77,11 +76,11 @@ public static partial class GarageScene
         }
         levels.levelParents = entries;
 
-        var all = BusyButton(world, "UnlockAllLevels", panel, BottomCenter, new Vector2(0, -60), new Vector2(560, 96), "Unlock all levels (advert)", Key.A, 34);
+        var all = BusyButton(world, "UnlockAllLevels", panel, BottomCenter, new Vector2(0, -24), new Vector2(560, 96), "Unlock all levels (advert)", Key.A, 34);
         all.AddClick(levels.UnlockAllLevelsLoading);
         levels.UnlockAllLevelsAdButton = all.Object;
 
-        var notice = Group(world, "noNetworkPanel", panel, BottomCenter, new Vector2(0, -180), new Vector2(760, 80), active: false);
+        var notice = Group(world, "noNetworkPanel", panel, BottomCenter, new Vector2(0, -130), new Vector2(760, 80), active: false);
         var noticeBack = notice.AddComponent<UiImage>();
         noticeBack.Color = new Color(0.55f, 0.12f, 0.1f, 0.92f);
         noticeBack.PointerTarget = false;

@@ -10,26 +10,26 @@ public static partial class GarageScene
     private static SceneObject BuildMainMenu(World world, SceneObject canvas, MainMenu menu, MenuPanels panels, out RectTransform coinsButton)
     {
         // Hidden until the menu starts: behind the privacy notice of a first start nothing of it is live.
-        var panel = Group(world, "MainMenuPanel", canvas, TopLeft, Vector2.Zero, new Vector2(760, 1080), active: false);
-        Label(world, "Title", panel, TopLeft, new Vector2(70, 50), new Vector2(700, 120), "ROUTE SIX", 104, TextAlign.Left).Color = AccentColor;
-        Label(world, "Tagline", panel, TopLeft, new Vector2(74, 166), new Vector2(700, 50), "Six stories, one bus route", 34, TextAlign.Left);
+        var panel = BelowTopBanner(world, "MainMenuPanel", canvas, active: false);
+        Label(world, "Title", panel, TopLeft, new Vector2(70, 0), new Vector2(700, 120), "ROUTE SIX", 104, TextAlign.Left).Color = AccentColor;
+        Label(world, "Tagline", panel, TopLeft, new Vector2(74, 112), new Vector2(700, 50), "Six stories, one bus route", 34, TextAlign.Left);
 
-        var size = new Vector2(520, 100);
+        var size = new Vector2(520, 96);
         float x = 70;
         // The play button's loading indicator is its third child: caption, key cap, indicator.
-        var play = Button(world, "Play", panel, TopLeft, new Vector2(x, 270), size, "Play", Key.Enter, fontSize: 48);
+        var play = Button(world, "Play", panel, TopLeft, new Vector2(x, 186), size, "Play", Key.Enter, fontSize: 48);
         play.Object.GetRequiredComponent<UiImage>().Color = GoColor;
         Indicator(world, play.Object, new Vector2(1, 0.5f), new Vector2(-20, 0), 62, active: false);
         play.AddClick(menu.PlayBtn);
         menu.LoadingPlay = play.Object;
 
-        Button(world, "Daily reward", panel, TopLeft, new Vector2(x, 390), size, "Daily reward", Key.D, fontSize: 40).AddClick(panels.OpenRewards);
-        var coins = BusyButton(world, "WatchAdtogetCash", panel, TopLeft, new Vector2(x, 510), size, "+1000 coins (advert)", Key.C, 38);
+        Button(world, "Daily reward", panel, TopLeft, new Vector2(x, 292), size, "Daily reward", Key.D, fontSize: 40).AddClick(panels.OpenRewards);
+        var coins = BusyButton(world, "WatchAdtogetCash", panel, TopLeft, new Vector2(x, 398), size, "+1000 coins (advert)", Key.C, 38);
         coins.AddClick(menu.RewardGetCoinswithLoading);
         menu.WatchAdtogetCash = coins.Object;
         coinsButton = coins.Object.GetRequiredComponent<RectTransform>();
-        Button(world, "Settings", panel, TopLeft, new Vector2(x, 630), size, "Settings", Key.S, fontSize: 40).AddClick(panels.OpenSettings);
-        Button(world, "Quit", panel, TopLeft, new Vector2(x, 750), size, "Quit", Key.Q, fontSize: 40).AddClick(menu.quite);
+        Button(world, "Settings", panel, TopLeft, new Vector2(x, 504), size, "Settings", Key.S, fontSize: 40).AddClick(panels.OpenSettings);
+        Button(world, "Quit", panel, TopLeft, new Vector2(x, 610), size, "Quit", Key.Q, fontSize: 40).AddClick(menu.quite);
 
         var linkSize = new Vector2(245, 64);
         (string Caption, Action Open)[] links =
@@ -41,7 +41,7 @@ public static partial class GarageScene
         ];
         for (int i = 0; i < links.Length; i++)
         {
-            var link = Button(world, "Link " + links[i].Caption, panel, BottomLeft, new Vector2(x + (i % 2) * 275, -110 + (i / 2) * 80), linkSize, links[i].Caption, fontSize: 28);
+            var link = Button(world, "Link " + links[i].Caption, panel, BottomLeft, new Vector2(x + (i % 2) * 275, -100 + (i / 2) * 76), linkSize, links[i].Caption, fontSize: 28);
             link.AddClick(links[i].Open);
         }
 
@@ -78,12 +78,30 @@ public static partial class GarageScene
     {
         var panel = FullScreen(world, "Loadingscreen", canvas, new Color(0.03f, 0.04f, 0.07f, 1f), active: false);
         panel.AddComponent<LoadingAds>();
-        BootScreen.Title(world, panel, new Vector2(0, -250), 110);
-        var caption = Label(world, "Level", panel, Center, new Vector2(0, 30), new Vector2(1200, 80), "", 56);
+        // The screen shows a banner across the top and the medium rectangle at the bottom left (at most 35 % of
+        // the width and 52 % of the height): the title and the level stand between the two, the wheel and
+        // the tip to the right of the rectangle.
+        var title = BootScreen.Title(world, panel, Vector2.Zero, 90).GetRequiredComponent<RectTransform>();
+        title.AnchorMin = title.AnchorMax = new Vector2(0.5f, Services.BannerLayout.TopBandShare);
+        title.Pivot = new Vector2(0.5f, 0);
+        title.AnchoredPosition = new Vector2(0, 12);
+        var caption = Label(world, "Level", panel, TopCenter, Vector2.Zero, new Vector2(900, 80), "", 56);
+        var captionRect = caption.Object.GetRequiredComponent<RectTransform>();
+        captionRect.AnchorMin = captionRect.AnchorMax = title.AnchorMin;
+        captionRect.AnchoredPosition = new Vector2(0, 12 + 90 * 2.4f + 10);
         panel.AddComponent<LevelCaption>().Label = caption;
-        Indicator(world, panel, Center, new Vector2(0, 170), 140, active: true);
-        Label(world, "Tip", panel, BottomCenter, new Vector2(0, -70), new Vector2(1500, 60),
-            "Tip: slow down before the stop, the passengers board only when the bus stands still.", 32).Color = new Color(1f, 1f, 1f, 0.75f);
+        Indicator(world, panel, Center, new Vector2(0, 110), 130, active: true);
+        var beside = world.CreateObject("Beside the rectangle", panel);
+        var besideRect = beside.AddComponent<RectTransform>();
+        besideRect.AnchorMin = new Vector2(0.37f, 1);
+        besideRect.AnchorMax = Vector2.One;
+        besideRect.Pivot = new Vector2(0.5f, 1);
+        besideRect.AnchoredPosition = new Vector2(0, -40);
+        besideRect.SizeDelta = new Vector2(-60, 100);
+        var tip = Label(world, "Tip", beside, Center, Vector2.Zero, Vector2.Zero,
+            "Tip: slow down before the stop, the passengers board only when the bus stands still.", 32);
+        tip.Object.GetRequiredComponent<RectTransform>().Stretch();
+        tip.Color = new Color(1f, 1f, 1f, 0.75f);
         return panel;
     }
 

@@ -14,11 +14,13 @@ public static partial class GarageScene
         var rewards = panel.AddComponent<SevenDayRewards>();
         rewards.main = menu;
         rewards.coinRewards = DailyCoins;
-        Label(world, "Title", panel, TopCenter, new Vector2(0, 60), new Vector2(1200, 90), "Daily rewards", 72).Color = AccentColor;
-        Label(world, "Caption", panel, TopCenter, new Vector2(0, 160), new Vector2(1200, 50), "Come back every day: the seventh day pays the most.", 32);
-        Label(world, "TimerCaption", panel, TopCenter, new Vector2(0, 222), new Vector2(700, 40), "Your next reward", 28).Color = new Color(1f, 1f, 1f, 0.65f);
-        var timer = Label(world, "Timer", panel, TopCenter, new Vector2(0, 262), new Vector2(700, 80), "", 60);
-        Button(world, "Close", panel, TopLeft, new Vector2(60, 60), new Vector2(220, 76), "← Back", Key.Escape, fontSize: 30).AddClick(panels.CloseRewards);
+        // The dim covers the whole screen; what the player reads and presses stays below a banner across the top.
+        var content = BelowTopBanner(world, "Content", panel);
+        Label(world, "Title", content, TopCenter, new Vector2(0, 0), new Vector2(820, 90), "Daily rewards", 72).Color = AccentColor;
+        Label(world, "Caption", content, TopCenter, new Vector2(0, 98), new Vector2(1100, 48), "Come back every day: the seventh day pays the most.", 32);
+        Label(world, "TimerCaption", content, TopCenter, new Vector2(0, 150), new Vector2(700, 40), "Your next reward", 28).Color = new Color(1f, 1f, 1f, 0.65f);
+        var timer = Label(world, "Timer", content, TopCenter, new Vector2(0, 190), new Vector2(700, 80), "", 60);
+        Button(world, "Close", content, TopLeft, new Vector2(60, 8), new Vector2(220, 76), "← Back", Key.Escape, fontSize: 30).AddClick(panels.CloseRewards);
 
         int days = DailyCoins.Length;
         var cards = new UiButton[days];
@@ -30,7 +32,7 @@ public static partial class GarageScene
         {
             int day = i;
             float x = (i - (days - 1) / 2f) * 250;
-            var card = Button(world, "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), panel, Center, new Vector2(x, 70), cardSize, "", Key.Digit1 + i, fontSize: 30);
+            var card = Button(world, "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), content, Center, new Vector2(x, -5), cardSize, "", Key.Digit1 + i, fontSize: 30);
             card.AddClick(() => rewards.SelectDay(day));
             cards[i] = card;
             Label(world, "Day", card.Object, TopCenter, new Vector2(0, 16), new Vector2(210, 50), "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), 36).Color = AccentColor;
@@ -59,10 +61,10 @@ public static partial class GarageScene
         rewards.countDownImages = waits;
         rewards.claimedImages = claimed;
 
-        var status = Label(world, "Status", panel, BottomCenter, new Vector2(0, -200), new Vector2(900, 50), "", 34);
-        Label(world, "Hint", panel, BottomCenter, new Vector2(0, -250), new Vector2(1100, 44), "Pick today's card (or press its number), then Claim.", 28).Color = new Color(1f, 1f, 1f, 0.65f);
+        var status = Label(world, "Status", content, BottomCenter, new Vector2(0, -190), new Vector2(900, 50), "", 34);
+        Label(world, "Hint", content, BottomCenter, new Vector2(0, -240), new Vector2(1100, 44), "Pick today's card (or press its number), then Claim.", 28).Color = new Color(1f, 1f, 1f, 0.65f);
         rewards.timerText = [timer, status];
-        var claim = Button(world, "Claim", panel, BottomCenter, new Vector2(0, -70), new Vector2(420, 100), "Claim", Key.Enter, fontSize: 44);
+        var claim = Button(world, "Claim", content, BottomCenter, new Vector2(0, -40), new Vector2(420, 100), "Claim", Key.Enter, fontSize: 44);
         claim.Object.GetRequiredComponent<UiImage>().Color = GoColor;
         claim.AddClick(rewards.ClaimSelectedReward);
         rewards.claimButton = claim;

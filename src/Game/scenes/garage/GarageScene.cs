@@ -130,7 +130,9 @@ public static partial class GarageScene
     /// <summary>The coin balance, top right on every screen of the menu.</summary>
     private static UiLabel BuildCoinCounter(World world, SceneObject canvas, out RectTransform icon)
     {
-        var box = Group(world, "Coins", canvas, TopRight, new Vector2(-36, 30), new Vector2(330, 84));
+        // Below a banner across the top; the settings box leaves it its corner.
+        var below = BelowTopBanner(world, "Below banner", canvas);
+        var box = Group(world, "Coins", below, TopRight, new Vector2(-36, 12), new Vector2(330, 84));
         var back = box.AddComponent<UiImage>();
         back.Color = ButtonColor;
         back.Outline = ButtonOutline;

@@ -42,6 +42,17 @@ public static class HudWidgets
         return obj;
     }
 
+    /// <summary>
+    /// A group over the whole screen but the band at the top a banner may take, at every screen size: the
+    /// menus lay their controls out in it, so a banner covers only the margin they leave for it.
+    /// </summary>
+    public static SceneObject BelowTopBanner(World world, string name, SceneObject parent, bool active = true)
+    {
+        var obj = world.CreateObject(name, parent, active);
+        obj.AddComponent<RectTransform>().Stretch().AnchorMin = new Vector2(0, Services.BannerLayout.TopBandShare);
+        return obj;
+    }
+
     public static SceneObject FullScreen(World world, string name, SceneObject parent, Color color, bool active = true)
     {
         var obj = world.CreateObject(name, parent, active);
