@@ -359,24 +359,50 @@ public sealed class SceneRenderer : IDisposable
         return (horizon with { A = 1 }, top with { A = 1 });
     }
 
+    private const int skyBands = 12;
+
+    /// <summary>
+    /// The first of the sky's <see cref="skyBands"/> horizontal bands (counted from the bottom of the view)
+    /// that reaches above the horizon. The bands below it are all horizon colour, which the clear already
+    /// left on the screen, so drawing them would only shade pixels again in the same colour.
+    /// </summary>
+    public static int FirstSkyBandAboveHorizon(float pitch, float tanHalfFov)
+    {
+        for (int i = 0; i < skyBands; i++)
+        {
+            float top = (float)(i + 1) / skyBands * 2 - 1;
+            if (pitch + MathF.Atan(top * tanHalfFov) > 0f)
+            {
+                return i;
+            }
+        }
+        return skyBands;
+    }
+
     /// <summary>
     /// The sky: horizon colour below and at eye level, blending to the top colour as the view looks up.
-    /// Drawn at the far end of the depth range after the scenery, so it only fills the pixels left empty.
+    /// Drawn at the far end of the depth range after the scenery, so it only fills the pixels left empty;
+    /// below the horizon the clear's horizon colour already is the sky.
     /// </summary>
     private void DrawSky(Vector3 forward, float fov, EngineColor horizon, EngineColor top)
     {
+        const int bands = skyBands;
+        const float farDepth = 0.99999f;
+        float tanHalf = MathF.Tan(fov / 2);
+        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        int first = FirstSkyBandAboveHorizon(pitch, tanHalf);
+        if (first >= bands)
+        {
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.DisableColorBlend();
-        const int bands = 12;
-        const float farDepth = 0.99999f;
-        float tanHalf = MathF.Tan(fov / 2);
-        float pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         Rlgl.Begin(DrawMode.Quads);
-        for (int i = 0; i < bands; i++)
+        for (int i = first; i < bands; i++)
         {
             float y0 = (float)i / bands * 2 - 1;
             float y1 = (float)(i + 1) / bands * 2 - 1;
@@ -395,7 +421,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
-        Triangles += bands * 2;
+        Triangles += (bands - first) * 2;
     }
 
     private static EngineColor SkyAt(float elevation, EngineColor horizon, EngineColor top)
