@@ -19,30 +19,74 @@ public sealed class TextPainter : IDisposable
     private readonly bool ownsFonts;
     private readonly Font[] fonts;
 
+    private readonly GlyphAdvances[] faces;
+
     public TextPainter()
     {
         fonts = LoadShippedFonts(out ownsFonts);
+        faces = [.. fonts.Select(GlyphAdvances.Of)];
     }
 
     /// <summary>The smallest rasterised size that is not much smaller than the text, so letters are only ever shrunk a little.</summary>
-    private Font FontFor(float size)
+    private int FontIndexFor(float size)
     {
         for (int i = 0; i < fonts.Length - 1; i++)
         {
             if (atlasSizes[i] >= size * 0.9f)
             {
-                return fonts[i];
+                return i;
             }
         }
-        return fonts[^1];
+        return fonts.Length - 1;
     }
+
+    private Font FontFor(float size) => fonts[FontIndexFor(size)];
 
     public float LineHeight(float size) => size * 1.18f;
 
-    public Vector2 Measure(string text, float size) => Raylib.MeasureTextEx(FontFor(size), text, size, 0);
+    /// <summary>The size of a line of text as raylib measures it, worked out here from the glyphs' advances without a call into raylib or a copy of the text.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        int font = FontIndexFor(size);
+        var face = faces[font];
+        float widest = 0;
+        float width = 0;
+        float height = size;
+        bool any = false;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            any = true;
+            if (rune.Value == '\n')
+            {
+                widest = MathF.Max(widest, width);
+                width = 0;
+                // raylib's own spacing between lines, two pixels.
+                height += size + 2;
+                continue;
+            }
+            width += face.Advance(rune.Value);
+        }
+        return any ? new Vector2(MathF.Max(widest, width) * size / fonts[font].BaseSize, height) : Vector2.Zero;
+    }
 
-    public void Draw(string text, Vector2 position, float size, Raylib_cs.Color color) =>
-        Raylib.DrawTextEx(FontFor(size), text, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0, color);
+    /// <summary>Draws a line of text in one call, its letters handed over as code points: nothing is copied or allocated.</summary>
+    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
+    {
+        Span<int> codepoints = text.Length <= 512 ? stackalloc int[text.Length] : new int[text.Length];
+        int count = 0;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            codepoints[count++] = rune.Value;
+        }
+        if (count == 0)
+        {
+            return;
+        }
+        fixed (int* first = codepoints)
+        {
+            Raylib.DrawTextCodepoints(FontFor(size), first, count, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0, color);
+        }
+    }
 
     /// <summary>Draws text inside <paramref name="rect"/>: wrapped to its width, aligned, centred on its height or from its top.</summary>
     public void DrawInRect(string text, Engine.Rect rect, float size, Engine.TextAlign align, bool centreVertically, Raylib_cs.Color color, bool shadow)
@@ -51,28 +95,43 @@ public sealed class TextPainter : IDisposable
         {
             return;
         }
-        var lines = Wrap(text, rect.Width, size);
         float lineHeight = LineHeight(size);
+        if (FitsOnOneLine(text, rect.Width, size))
+        {
+            // Most labels: one line that fits, drawn as it is without looking up or making its wrapped lines.
+            DrawLine(text, rect, size, align, centreVertically ? rect.Y + (rect.Height - lineHeight) / 2 + (lineHeight - size) / 2 : rect.Y, color, shadow);
+            return;
+        }
+        var lines = Wrap(text, rect.Width, size);
         float y = centreVertically ? rect.Y + (rect.Height - lines.Length * lineHeight) / 2 + (lineHeight - size) / 2 : rect.Y;
-        var shade = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.7f));
-        float offset = MathF.Max(1f, size / 16f);
         foreach (var line in lines)
         {
-            float width = Measure(line, size).X;
-            float x = align switch
-            {
-                Engine.TextAlign.Left => rect.X,
-                Engine.TextAlign.Right => rect.XMax - width,
-                _ => rect.X + (rect.Width - width) / 2,
-            };
-            if (shadow)
-            {
-                Draw(line, new Vector2(x + offset, y + offset), size, shade);
-            }
-            Draw(line, new Vector2(x, y), size, color);
+            DrawLine(line, rect, size, align, y, color, shadow);
             y += lineHeight;
         }
     }
+
+    private void DrawLine(string line, Engine.Rect rect, float size, Engine.TextAlign align, float y, Raylib_cs.Color color, bool shadow)
+    {
+        float width = Measure(line, size).X;
+        float x = align switch
+        {
+            Engine.TextAlign.Left => rect.X,
+            Engine.TextAlign.Right => rect.XMax - width,
+            _ => rect.X + (rect.Width - width) / 2,
+        };
+        if (shadow)
+        {
+            var shade = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.7f));
+            float offset = MathF.Max(1f, size / 16f);
+            Draw(line, new Vector2(x + offset, y + offset), size, shade);
+        }
+        Draw(line, new Vector2(x, y), size, color);
+    }
+
+    /// <summary>True when <see cref="Wrap"/> would give the text back whole: no line breaks, no tags, and no wider than the width.</summary>
+    private bool FitsOnOneLine(string text, float width, float size) =>
+        !text.AsSpan().ContainsAny('\n', '<') && (width <= 0 || Measure(text, size).X <= width);
 
     /// <summary>The text split into lines no wider than <paramref name="width"/> (newlines kept, rich-text tags removed).</summary>
     public string[] Wrap(string text, float width, float size)
@@ -133,6 +192,51 @@ public sealed class TextPainter : IDisposable
             sb.Append(text[i]);
         }
         return sb.ToString();
+    }
+
+    /// <summary>How far each glyph of a font moves the pen, in the font's own pixels, read once from raylib's glyph table.</summary>
+    private sealed class GlyphAdvances
+    {
+        private readonly float[] ascii = new float[128];
+        private readonly Dictionary<int, float> others = [];
+        private float fallback;
+
+        public float Advance(int codepoint) =>
+            codepoint < 128 && codepoint >= 0 ? ascii[codepoint] : others.TryGetValue(codepoint, out float advance) ? advance : fallback;
+
+        public static unsafe GlyphAdvances Of(Font font)
+        {
+            var table = new GlyphAdvances();
+            var known = new bool[128];
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var glyph = font.Glyphs[i];
+                // As raylib measures: the advance, or for a glyph without one its width and offset.
+                float advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+                if (glyph.Value == '?')
+                {
+                    table.fallback = advance;
+                }
+                if (glyph.Value is >= 0 and < 128)
+                {
+                    table.ascii[glyph.Value] = advance;
+                    known[glyph.Value] = true;
+                }
+                else
+                {
+                    table.others.TryAdd(glyph.Value, advance);
+                }
+            }
+            // A letter the font does not have is drawn, and measured, as its fallback glyph.
+            for (int c = 0; c < 128; c++)
+            {
+                if (!known[c])
+                {
+                    table.ascii[c] = table.fallback;
+                }
+            }
+            return table;
+        }
     }
 
     private static Font[] LoadShippedFonts(out bool owned)

@@ -84,8 +84,10 @@ public sealed class UiPainter
             return;
         }
         Begin();
-        foreach (var command in gui.Commands)
+        var commands = gui.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var command = commands[i];
             var color = SurfaceLook.ToRaylib(command.Color);
             if (command.Texture is not null)
             {

@@ -22,8 +22,11 @@ public sealed class KeepClearOfText : Component
     public static void ShownIn(World world, float screenWidth, float screenHeight, List<Rect> rects)
     {
         rects.Clear();
-        foreach (var mark in world.Registry.Enrolled<KeepClearOfText>())
+        // By index: walking the list through its interface would box an enumerator every frame.
+        var marks = world.Registry.Enrolled<KeepClearOfText>();
+        for (int i = 0; i < marks.Count; i++)
         {
+            var mark = marks[i];
             if (mark.IsActiveAndEnabled && !mark.IsDestroyed && mark.Object.GetComponent<RectTransform>() is { } rect)
             {
                 rects.Add(world.Ui.ScreenRect(rect, screenWidth, screenHeight));
@@ -51,12 +54,30 @@ public static class SubtitleBand
         float margin = screenWidth * 0.01f;
         float widest = screenWidth * widestShare;
         float bottom = screenHeight - bottomGap;
+        // The readouts in the band's rows, left to right, in a buffer on the stack: the band is placed
+        // again whenever a line starts, and that should make no garbage.
+        Span<Rect> blocking = readouts.Count <= 64 ? stackalloc Rect[readouts.Count] : new Rect[readouts.Count];
         // Each step up clears one row of readouts; a few rows are all a screen has.
         for (int row = 0; row < 4; row++)
         {
             float top = bottom - bandHeight;
-            var blocking = readouts.Where(r => r.Y < bottom && r.Y + r.Height > top && r.Width > 0).OrderBy(r => r.X).ToList();
-            var (gapLeft, gapWidth) = WidestGap(screenWidth, blocking);
+            int count = 0;
+            for (int i = 0; i < readouts.Count; i++)
+            {
+                var r = readouts[i];
+                if (r.Y < bottom && r.Y + r.Height > top && r.Width > 0)
+                {
+                    // Insertion by X; equal X keeps the readouts' order.
+                    int at = count++;
+                    while (at > 0 && blocking[at - 1].X > r.X)
+                    {
+                        blocking[at] = blocking[at - 1];
+                        at--;
+                    }
+                    blocking[at] = r;
+                }
+            }
+            var (gapLeft, gapWidth) = WidestGap(screenWidth, blocking[..count]);
             if (gapWidth - 2 * margin >= screenWidth * NarrowestShare)
             {
                 float width = MathF.Min(widest, gapWidth - 2 * margin);
@@ -64,16 +85,23 @@ public static class SubtitleBand
                 float left = Math.Clamp((screenWidth - width) / 2, gapLeft + margin, gapLeft + gapWidth - margin - width);
                 return (left, width, bottom);
             }
-            bottom = blocking.Min(r => r.Y) - margin;
+            float lowestTop = float.PositiveInfinity;
+            for (int i = 0; i < count; i++)
+            {
+                lowestTop = MathF.Min(lowestTop, blocking[i].Y);
+            }
+            bottom = lowestTop - margin;
         }
         return ((screenWidth - widest) / 2, widest, bottom);
     }
 
-    private static (float Left, float Width) WidestGap(float screenWidth, List<Rect> blocking)
+    private static (float Left, float Width) WidestGap(float screenWidth, ReadOnlySpan<Rect> blocking)
     {
         float bestLeft = 0, bestWidth = 0, from = 0;
-        foreach (var r in blocking.Append(new Rect(screenWidth, 0, 0, 0)))
+        for (int i = 0; i <= blocking.Length; i++)
         {
+            // The screen's right edge closes the last gap.
+            var r = i < blocking.Length ? blocking[i] : new Rect(screenWidth, 0, 0, 0);
             float gap = r.X - from;
             if (gap > bestWidth)
             {

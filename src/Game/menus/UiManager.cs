@@ -89,7 +89,7 @@ public sealed class UiManager : Component
         ShownSpeed = speed;
         if (SpeedReadout.Exists())
         {
-            SpeedReadout.Text = ((int)MathF.Round(speed)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            SpeedReadout.Text = SpeedText((int)MathF.Round(speed));
         }
         if (speedNeedle is null || !speedNeedle.Object.Exists())
         {
@@ -98,6 +98,22 @@ public sealed class UiManager : Component
         float t = Math.Clamp(speed, 0f, maxSpeed) / maxSpeed;
         float angle = maxSpeedRotation + (minSpeedRotation - maxSpeedRotation) * t;
         speedNeedle.LocalEulerAngles = new Vector3(0, 0, angle);
+    }
+
+    // Every reading the dial can show, made once, so the readout changing while the player drives makes no garbage.
+    private string[]? speedTexts;
+
+    private string SpeedText(int kmh)
+    {
+        if (speedTexts is null)
+        {
+            speedTexts = new string[Math.Max(300, (int)MathF.Ceiling(maxSpeed) + 60)];
+            for (int i = 0; i < speedTexts.Length; i++)
+            {
+                speedTexts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+        return kmh >= 0 && kmh < speedTexts.Length ? speedTexts[kmh] : kmh.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void ShowRemainingDistance()

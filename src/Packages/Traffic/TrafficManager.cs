@@ -111,6 +111,23 @@ public sealed class TrafficManager : Component
 
     protected override void OnDestroy() => World.Registry.Withdraw(this);
 
+    protected override void Start()
+    {
+        // Every car the density allows is built with the scene, so a car joining the road later while
+        // the player drives comes from the pool instead of being built in the middle of the drive.
+        if (duplicate || built >= Density)
+        {
+            return;
+        }
+        int first = pool.Count;
+        while (built < Density)
+        {
+            pool.Add(BuildCar());
+        }
+        // The pool hands out its last car first: the first one built goes on the road first, as before.
+        pool.Reverse(first, pool.Count - first);
+    }
+
     protected override void Update()
     {
         // Only a duplicate stands aside; a manager of another world (a test beside this one) is not one.
@@ -437,6 +454,11 @@ public sealed class TrafficManager : Component
             pool.RemoveAt(pool.Count - 1);
             return car;
         }
+        return BuildCar();
+    }
+
+    private TrafficVehicle BuildCar()
+    {
         int index = built++;
         var root = World.CreateObject($"Traffic car {index}", Object, active: false);
         var vehicle = root.AddComponent<TrafficVehicle>();

@@ -181,6 +181,10 @@ public sealed class RouteGuide : Component
             return;
         }
         UpdateWrongWay(bus, direction);
+        if (!textsMade)
+        {
+            MakeTexts();
+        }
         ShowTurn();
         ShowStop();
     }
@@ -232,13 +236,7 @@ public sealed class RouteGuide : Component
         var key = (kind, kind is 1 or 2 ? 0 : MetresShown(metres));
         if (key != lastTurn && TurnText is not null)
         {
-            string way = right ? "right" : "left";
-            TurnText.Text = kind switch
-            {
-                0 => $"Straight on for {Metres(metres)}",
-                1 or 2 => $"Turn {way} now",
-                _ => $"Turn {way} in {Metres(metres)}",
-            };
+            TurnText.Text = TurnTextFor(key.Item1, key.Item2);
             lastTurn = key;
         }
         if (TurnArrow is not null)
@@ -263,8 +261,75 @@ public sealed class RouteGuide : Component
         var key = (stop, stop < 0 ? 0 : MetresShown(metres));
         if (key != lastStop && StopText is not null)
         {
-            StopText.Text = stop < 0 ? "" : $"{Stops[stop].Name}: {Metres(metres)}";
+            StopText.Text = StopTextFor(key.Item1, key.Item2);
             lastStop = key;
+        }
+    }
+
+    // The banner's texts by what they show, made when the route is first shown for every distance it can
+    // show, so the banner counting down while the player drives makes no garbage.
+    private readonly Dictionary<(int Kind, int Shown), string> turnTexts = [];
+    private readonly Dictionary<(string Stop, int Shown), string> stopTexts = [];
+    private bool textsMade;
+
+    private string TurnTextFor(int kind, int shown)
+    {
+        if (!turnTexts.TryGetValue((kind, shown), out var text))
+        {
+            string way = kind % 2 == 0 ? "right" : "left";
+            text = kind switch
+            {
+                0 => $"Straight on for {MetresText(shown)}",
+                1 or 2 => $"Turn {way} now",
+                _ => $"Turn {way} in {MetresText(shown)}",
+            };
+            turnTexts[(kind, shown)] = text;
+        }
+        return text;
+    }
+
+    private string StopTextFor(int stop, int shown)
+    {
+        if (stop < 0)
+        {
+            return "";
+        }
+        string name = Stops[stop].Name;
+        if (!stopTexts.TryGetValue((name, shown), out var text))
+        {
+            text = $"{name}: {MetresText(shown)}";
+            stopTexts[(name, shown)] = text;
+        }
+        return text;
+    }
+
+    private void MakeTexts()
+    {
+        textsMade = true;
+        if (along.Length == 0)
+        {
+            return;
+        }
+        int farthest = MetresShown(along[^1]);
+        int warning = MetresShown(TurnWarningMetres);
+        TurnTextFor(1, 0);
+        TurnTextFor(2, 0);
+        for (int shown = 0; shown <= farthest; shown++)
+        {
+            TurnTextFor(0, shown);
+            if (shown <= warning)
+            {
+                TurnTextFor(3, shown);
+                TurnTextFor(4, shown);
+            }
+        }
+        for (int stop = 0; stop < Stops.Count; stop++)
+        {
+            int last = MetresShown(MathF.Max(0f, Stops[stop].At));
+            for (int shown = 0; shown <= last; shown++)
+            {
+                StopTextFor(stop, shown);
+            }
         }
     }
 
@@ -333,9 +398,10 @@ public sealed class RouteGuide : Component
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>"120 m" to the nearest ten metres, "1.2 km" from a kilometre on.</summary>
-    public static string Metres(float metres)
+    public static string Metres(float metres) => MetresText(MetresShown(metres));
+
+    private static string MetresText(int shown)
     {
-        int shown = MetresShown(metres);
         return shown >= 1000
             ? ((shown - 1000) / 10).ToString(CultureInfo.InvariantCulture) + "." + ((shown - 1000) % 10).ToString(CultureInfo.InvariantCulture) + " km"
             : (shown * 10).ToString(CultureInfo.InvariantCulture) + " m";
