@@ -13,6 +13,7 @@ public static class Program
         ["packages"] = PackagesBenchmark.Run,
         ["levels"] = LevelsBenchmark.Run,
         ["store-crash"] = StoreCrashBenchmark.Run,
+        ["xplay"] = XplayBenchmark.Run,
     };
 
     public static int Main(string[] args)

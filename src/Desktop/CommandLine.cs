@@ -37,7 +37,9 @@ public static class CommandLine
         Valued("--weather", "NAME", "weather preset that replaces the level's own", (o, v) => (o with { Weather = v }, null)),
         Count("--frames", "N", "run N frames, then exit", 1, (o, n) => o with { Frames = n }),
         Valued("--screenshot", "FILE", "with --frames: save the last frame as a PNG picture", (o, v) =>
-            CheckScreenshotPath(v) is { } problem ? (null, $"--screenshot {problem}") : (o with { Screenshot = v }, null)),
+            CheckFilePath(v) is { } problem ? (null, $"--screenshot {problem}") : (o with { Screenshot = v }, null)),
+        Valued("--hud-feed", "FILE", "developer: write one line a frame of what the screen shows to FILE", (o, v) =>
+            CheckFilePath(v) is { } problem ? (null, $"--hud-feed {problem}") : (o with { HudFeed = v }, null)),
         Valued("--ads-removed", "WHICH", "developer: set the removed adverts to none, except-rewarded or all", (o, v) =>
             AdsRemovedChoice(v) is { } choice
                 ? (o with { AdsRemoved = choice }, null)
@@ -203,8 +205,8 @@ public static class CommandLine
         return FullPath(path) is null ? $"cannot use '{Printable(path)}' as a folder name" : null;
     }
 
-    /// <summary>Why the picture could not be written at <paramref name="path"/>, or null: found out now, not after the frames have run.</summary>
-    private static string? CheckScreenshotPath(string path)
+    /// <summary>Why a file (a picture, the HUD feed) could not be written at <paramref name="path"/>, or null: found out now, not after the frames have run.</summary>
+    private static string? CheckFilePath(string path)
     {
         if (string.IsNullOrWhiteSpace(path))
         {

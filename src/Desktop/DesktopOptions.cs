@@ -46,6 +46,9 @@ public sealed record DesktopOptions
 
     public bool FrameReport { get; init; }
 
+    /// <summary>Developer option: a file that gets one line a frame of what the screen shows.</summary>
+    public string? HudFeed { get; init; }
+
     /// <summary>Developer option: the removed-ads state the advert facade sets when it is created.</summary>
     public AdsRemovedOption? AdsRemoved { get; init; }
 

@@ -19,11 +19,16 @@ public sealed class GameWindow
     private const double fixedFrameSeconds = 1.0 / 60.0;
 
     private readonly DesktopOptions options;
+    private readonly string dataPath;
     private ILog log = new ConsoleLog(null);
 
     private volatile bool closeRequested;
 
-    public GameWindow(DesktopOptions options) => this.options = options;
+    public GameWindow(DesktopOptions options, string dataPath)
+    {
+        this.options = options;
+        this.dataPath = dataPath;
+    }
 
     /// <summary>True once <see cref="RequestClose"/> was called.</summary>
     public bool CloseRequested => closeRequested;
@@ -97,6 +102,8 @@ public sealed class GameWindow
         var adverts = new Ads.AdPainter(world, text, MobileAdServices.Of(world), advertInput);
         var input = new InputPoller();
         var stats = new FrameStats();
+        var screenshots = new ScreenshotKey(dataPath, world);
+        using var hudFeed = options.HudFeed is null ? null : new HudFeedWriter(world, options.HudFeed);
         // A quality picked from the machine's memory is checked against the first seconds of driving;
         // runs of a fixed number of frames (tests, pictures) keep theirs.
         var qualityGuard = options.Frames == 0 && GameSettings.Load(world.Preferences).GraphicsQuality == GameSettings.AutomaticQuality ? new QualityGuard() : null;
@@ -127,6 +134,7 @@ public sealed class GameWindow
             }
             UpdateScreen(world);
             input.Poll(world.Input);
+            screenshots.Notice(world.Input);
             advertInput.Take(world.Input);
             double seconds = options.Frames > 0 ? fixedFrameSeconds : Math.Min(Stopwatch.GetElapsedTime(lastTicks, frameStart).TotalSeconds, maxFrameSeconds);
             lastTicks = frameStart;
@@ -151,6 +159,9 @@ public sealed class GameWindow
             {
                 SaveScreenshot(options.Screenshot);
             }
+            screenshots.TakeIfPressed();
+            screenshots.DrawNote(text);
+            hudFeed?.Write();
             Raylib.EndDrawing();
 
             double frameMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
@@ -220,14 +231,11 @@ public sealed class GameWindow
 
     private void SaveScreenshot(string path)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        if (!Raylib.ExportImage(image, full))
+        if (!ScreenshotKey.Save(full))
         {
             log.Error($"The picture could not be saved to {full}.");
         }
-        Raylib.UnloadImage(image);
     }
 }

@@ -24,7 +24,7 @@ public static class Program
         }
         // The store and the log open while the window does.
         var services = Task.Run(() => OpenServices(options, dataPath));
-        var window = new GameWindow(options);
+        var window = new GameWindow(options, dataPath);
         // SIGTERM and SIGINT close the game as closing its window does, flushing the progress; a second one ends it at once.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => CloseOnSignal(window, context));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => CloseOnSignal(window, context));

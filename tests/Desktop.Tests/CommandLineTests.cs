@@ -123,6 +123,10 @@ public sealed class CommandLineTests
     [InlineData("--screenshot needs a file name, and '/tmp' is a folder", "--frames", "1", "--screenshot", "/tmp")]
     [InlineData("--screenshot '/no/such/folder/x.png' is in a folder that does not exist", "--frames", "1", "--screenshot", "/no/such/folder/x.png")]
     [InlineData("--screenshot '/etc/hostname/x.png' is in a folder that does not exist", "--frames", "1", "--screenshot", "/etc/hostname/x.png")]
+    [InlineData("--hud-feed needs a file name, not an empty name", "--hud-feed", "")]
+    [InlineData("--hud-feed needs a file name, and '/tmp' is a folder", "--hud-feed", "/tmp")]
+    [InlineData("--hud-feed needs a file name, and 'feed/' is a folder", "--hud-feed", "feed/")]
+    [InlineData("--hud-feed '/no/such/folder/feed.txt' is in a folder that does not exist", "--hud-feed", "/no/such/folder/feed.txt")]
     [InlineData("unknown option '--wat\\u001B[2J\\n'", "--wat\u001b[2J\n")]
     [InlineData("--remote-config needs a file path or an http(s) URL", "--remote-config", " ")]
     [InlineData("--remote-config fetches only over http or https or from a file, not 'ftp://example.com/c.json'", "--remote-config", "ftp://example.com/c.json")]
@@ -142,6 +146,15 @@ public sealed class CommandLineTests
 
         Assert.Null(error);
         Assert.EndsWith("x.png", options!.Screenshot);
+    }
+
+    [Fact]
+    public void A_hud_feed_in_an_existing_folder_is_accepted_without_frames()
+    {
+        var (options, error) = CommandLine.Parse(["--hud-feed", Path.Combine(Path.GetTempPath(), "feed.txt")]);
+
+        Assert.Null(error);
+        Assert.EndsWith("feed.txt", options!.HudFeed);
     }
 
     [Fact]

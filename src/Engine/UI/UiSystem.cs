@@ -96,6 +96,21 @@ public sealed class UiSystem
         return true;
     }
 
+    /// <summary>
+    /// Something else that catches the pointer lies over the middle of <paramref name="obj"/> (a full-screen
+    /// panel, another screen drawn above): the player cannot see it to click it.
+    /// </summary>
+    public bool IsCovered(SceneObject obj)
+    {
+        if (obj.GetComponent<RectTransform>() is not { } rect || world.Screen.Width <= 1 || world.Screen.Height <= 1)
+        {
+            return false;
+        }
+        var r = ScreenRect(rect, world.Screen.Width, world.Screen.Height);
+        var hit = HitTest(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        return hit is not null && hit != obj && !hit.IsDescendantOf(obj);
+    }
+
     /// <summary>The topmost element under a screen point that catches the pointer, or null.</summary>
     public SceneObject? HitTest(Vector2 point)
     {

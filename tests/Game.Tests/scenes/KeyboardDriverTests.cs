@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Packages;
 
@@ -15,82 +13,30 @@ namespace RouteSix.Game.Tests.Scenes;
 public sealed class KeyboardDriverTests
 {
     private const double frameSeconds = 1.0 / 30.0;
-    private const double reactionSeconds = 0.2;
-    /// <summary>What the player sees in one frame.</summary>
-    private readonly record struct Sight(double At, float SpeedKmh, string Turn, Vector3 Heading, Vector3 LaneAhead, bool OffRoute, bool WrongWay);
 
-    /// <summary>The player at the keyboard: looks every frame, acts on what was seen a reaction time ago.</summary>
-    private sealed class KeyboardPlayer(World world, RouteGuide guide, UiManager hud, VehicleController bus)
+    /// <summary>The player at the keyboard: looks at the screen every frame, acts on what was seen a reaction time ago.</summary>
+    private sealed class KeyboardPlayer(World world)
     {
-        private readonly Queue<Sight> seen = new();
-        private double lastResetPress = double.NegativeInfinity;
+        private readonly HudFeed screen = new(world);
 
-        /// <summary>Ignores the banner and drives straight on past the first turn, until told otherwise.</summary>
-        public bool MissTheFirstTurn { get; set; }
+        public KeyboardPilot Pilot { get; } = new();
 
-        public int ResetPresses { get; private set; }
-
-        public void Look()
-        {
-            float speed = float.Parse(hud.SpeedReadout?.Text is { Length: > 0 } t ? t : "0", CultureInfo.InvariantCulture);
-            // The lane a dozen metres ahead, as drawn on screen in front of the bus.
-            var ahead = guide.PointAt(guide.Progress + 8f + bus.SpeedKmh * 0.15f).Position;
-            var heading = bus.Transform.Forward;
-            seen.Enqueue(new Sight(world.Clock.GameTime, speed, guide.TurnText?.Text ?? "", heading, ahead, guide.OffRoute?.ActiveSelf ?? false, guide.IsWrongWay));
-        }
+        public void Look() => Pilot.Look(screen.Read() with { At = world.Clock.GameTime });
 
         public void Act()
         {
-            Sight? latest = null;
-            while (seen.Count > 0 && world.Clock.GameTime - seen.Peek().At >= reactionSeconds - 1e-6)
-            {
-                latest = seen.Dequeue();
-            }
-            if (latest is not { } s)
-            {
-                return;
-            }
             var input = world.Input;
             input.SetKey(Key.R, false);
-            if (s.OffRoute && !MissTheFirstTurn && s.At > lastResetPress + 1.0)
+            if (!Pilot.Act(world.Clock.GameTime))
             {
-                // One press, then a look at where the bus has gone.
-                input.SetKey(Key.R, true);
-                lastResetPress = world.Clock.GameTime;
-                ResetPresses++;
                 return;
             }
-
-            bool turnSoon = s.Turn.StartsWith("Turn", StringComparison.Ordinal) && Metres(s.Turn) < 70f;
-            float target = turnSoon ? 20f : 38f;
-            input.SetKey(Key.W, s.SpeedKmh < target - 1f);
-            input.SetKey(Key.S, s.SpeedKmh > target + 6f);
-
-            float steer;
-            if (MissTheFirstTurn)
-            {
-                steer = 0f;
-            }
-            else
-            {
-                var toLane = s.LaneAhead - bus.Transform.Position;
-                float want = MathF.Atan2(toLane.X, toLane.Z);
-                float have = MathF.Atan2(s.Heading.X, s.Heading.Z);
-                steer = MathF.IEEERemainder(want - have, MathF.Tau) * MathUtil.Rad2Deg;
-            }
-            input.SetKey(Key.D, steer > 2.5f);
-            input.SetKey(Key.A, steer < -2.5f);
-        }
-
-        private static float Metres(string turn)
-        {
-            if (turn.EndsWith("now", StringComparison.Ordinal))
-            {
-                return 0f;
-            }
-            var words = turn.Split(' ');
-            float value = float.Parse(words[^2], CultureInfo.InvariantCulture);
-            return words[^1] == "km" ? value * 1000f : value;
+            var keys = Pilot.Held;
+            input.SetKey(Key.R, keys.Reset);
+            input.SetKey(Key.W, keys.Throttle);
+            input.SetKey(Key.S, keys.Brake);
+            input.SetKey(Key.A, keys.Left);
+            input.SetKey(Key.D, keys.Right);
         }
     }
 
@@ -134,7 +80,7 @@ public sealed class KeyboardDriverTests
         var controller = busObject.GetRequiredComponent<VehicleController>();
         controller.IsPlayerControlled = true;
         var guide = world.Find("Route guide")!.GetRequiredComponent<RouteGuide>();
-        var player = new KeyboardPlayer(world, guide, world.Find("HUD")!.GetRequiredComponent<UiManager>(), controller);
+        var player = new KeyboardPlayer(world);
         var probe = busObject.AddComponent<DropOffProbe>();
         var body = busObject.GetRequiredComponent<Rigidbody>();
         var struck = new List<string>();
@@ -175,15 +121,15 @@ public sealed class KeyboardDriverTests
         var (arrived, _, struck, guide) = Drive(0, 0, 2 * AutopilotSeconds(0, 0), (player, guide) =>
         {
             driver = player;
-            if (player.MissTheFirstTurn == false && !wasOffRoute && guide.Progress < 20f)
+            if (player.Pilot.SteerStraight == false && !wasOffRoute && guide.Progress < 20f)
             {
-                player.MissTheFirstTurn = true;
+                player.Pilot.SteerStraight = true;
             }
-            if (player.MissTheFirstTurn && guide.Offset > 30f)
+            if (player.Pilot.SteerStraight && guide.Offset > 30f)
             {
                 // Far enough into the wrong road: the player reads the notice and goes back.
                 wasOffRoute = guide.OffRoute!.ActiveSelf;
-                player.MissTheFirstTurn = false;
+                player.Pilot.SteerStraight = false;
             }
             if (guide.Resets > resets)
             {
@@ -192,7 +138,7 @@ public sealed class KeyboardDriverTests
             }
         });
         Assert.True(wasOffRoute, "the off-route notice showed");
-        Assert.Equal(1, driver!.ResetPresses);
+        Assert.Equal(1, driver!.Pilot.ResetPresses);
         Assert.Equal(1, resets);
         Assert.InRange(offsetAfterReset, 0f, 0.5f);
         Assert.True(arrived, $"after the reset the player still finishes the level ({guide.Progress:0} m along)");

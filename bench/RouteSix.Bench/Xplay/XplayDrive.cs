@@ -1,0 +1,226 @@
+using System.Globalization;
+using RouteSix.Game;
+
+namespace RouteSix.Bench;
+
+/// <summary>
+/// The drive of level 1 on the keyboard, a sight at a time: the keyboard pilot follows the banner and the
+/// lane, with a picture of the arrow before each turn; once past the first turn the bus is driven into a
+/// house on purpose (a picture, then R); past the second it turns round and drives against the route
+/// until the wrong-way notice shows (a picture), then turns back and carries on. A mid-level film is
+/// skipped with the key on its Skip button.
+/// </summary>
+public sealed class XplayDrive(Xplay play)
+{
+    /// <summary>Seconds each deliberate manoeuvre may take.</summary>
+    private const double manoeuvreSeconds = 30;
+
+    private readonly KeyboardPilot pilot = new();
+    private Phase phase = Phase.Follow;
+    private double phaseStart;
+    private float phaseHeading;
+    private float topSpeed;
+    private int turnsTaken;
+    private int turnPictured = -1;
+    private string lastBanner = "";
+    private bool housePictured;
+    private bool wrongWayPictured;
+    private int turnPictures;
+    private double stuckSince = double.NaN;
+    private double reverseUntil = double.NegativeInfinity;
+
+    private enum Phase
+    {
+        Follow,
+        IntoHouse,
+        TurnRound,
+        AgainstRoute,
+        TurnBack,
+    }
+
+    public string Summary => string.Create(CultureInfo.InvariantCulture,
+        $"{turnsTaken} turns taken, {turnPictures} turn pictures, house {(housePictured ? "hit" : "missed")}, wrong way {(wrongWayPictured ? "shown" : "not shown")}, {pilot.ResetPresses} resets by the pilot");
+
+    public void CheckAllPictured()
+    {
+        if (turnPictures == 0 || !housePictured || !wrongWayPictured)
+        {
+            throw new XplayFailed($"the drive ended without every picture: {Summary}");
+        }
+    }
+
+    public void Tick(HudSight s)
+    {
+        if (s.KeyOf("Skip") is { } skip)
+        {
+            Release();
+            play.Press(skip, "a film on the way: Skip");
+            return;
+        }
+        CountTurns(s);
+        float speed = s.SpeedKmh;
+        float heading = s.HeadingDegrees ?? 0f;
+        double inPhase = play.Seconds - phaseStart;
+        if (phase != Phase.Follow && inPhase > manoeuvreSeconds)
+        {
+            throw new XplayFailed($"{phase}: not done within {manoeuvreSeconds:F0} s (speed {s.Speed}, banner '{s.Turn}')");
+        }
+        switch (phase)
+        {
+            case Phase.Follow:
+                Follow(s);
+                break;
+            case Phase.IntoHouse:
+                // Full right lock off the road at speed, then straight on with the throttle down until something solid stops the bus.
+                topSpeed = MathF.Max(topSpeed, speed);
+                Keys(throttle: true, brake: false, left: false, right: (s.LaneDegrees ?? 0f) > -40f && inPhase < 4);
+                if (inPhase > 1.5 && topSpeed > 15f && speed < 4f)
+                {
+                    Release();
+                    play.Step($"the bus stopped against something solid at {topSpeed:F0} km/h off the road ({s.Speed} km/h now)");
+                    play.Picture("house");
+                    housePictured = true;
+                    play.Press("r", "back on the road (R)");
+                    To(Phase.Follow, heading);
+                }
+                break;
+            case Phase.TurnRound:
+            case Phase.TurnBack:
+                TurnRound(s, speed, heading);
+                break;
+            case Phase.AgainstRoute:
+                if (Unstick(speed, reverseRight: false))
+                {
+                    break;
+                }
+                // Straight against the route; off the road after the turn, back towards it (the lane lies that side).
+                float want = phaseHeading + (s.OffRoute ? MathF.Sign(s.LaneDegrees ?? 0f) * 35f : 0f);
+                float off = MathF.IEEERemainder(want - heading, 360f);
+                Keys(throttle: speed < 22f, brake: speed > 30f, left: off < -3f, right: off > 3f);
+                if (s.WrongWay)
+                {
+                    Release();
+                    play.Step($"the wrong-way notice is up ({s.Speed} km/h against the route)");
+                    play.Picture("wrong-way");
+                    wrongWayPictured = true;
+                    To(Phase.TurnBack, heading);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Slowly round on full left lock.</summary>
+    private void TurnRound(HudSight s, float speed, float heading)
+    {
+        if (Unstick(speed, reverseRight: true))
+        {
+            return;
+        }
+        Keys(throttle: speed < 9f, brake: speed > 14f, left: true, right: false);
+        if (phase == Phase.TurnRound && Turned(phaseHeading, heading) > 165f)
+        {
+            To(Phase.AgainstRoute, heading);
+        }
+        else if (phase == Phase.TurnBack && MathF.Abs(s.LaneDegrees ?? 180f) < 30f && !s.WrongWay)
+        {
+            Release();
+            To(Phase.Follow, heading);
+            play.Step("turned back along the route");
+        }
+    }
+
+    /// <summary>
+    /// Against something solid with the throttle down: backs up for a moment (on right lock in a turn, a
+    /// three-point turn). True while it does.
+    /// </summary>
+    private bool Unstick(float speed, bool reverseRight)
+    {
+        double now = play.Seconds;
+        if (now < reverseUntil)
+        {
+            Keys(throttle: false, brake: true, left: false, right: reverseRight);
+            return true;
+        }
+        bool stuck = speed < 1.5f && now - phaseStart > 2 && now - reverseUntil > 2;
+        stuckSince = stuck ? (double.IsNaN(stuckSince) ? now : stuckSince) : double.NaN;
+        if (stuck && now - stuckSince > 1.5)
+        {
+            play.Step("blocked: backing up a little");
+            reverseUntil = now + 3;
+            stuckSince = double.NaN;
+            return true;
+        }
+        return false;
+    }
+
+    private void Follow(HudSight s)
+    {
+        float metres = KeyboardPilot.BannerMetres(s.Turn);
+        bool turnAhead = s.Turn.StartsWith("Turn", StringComparison.Ordinal) && !s.Turn.EndsWith("now", StringComparison.Ordinal);
+        if (turnAhead && metres <= 80f && turnPictured != turnsTaken)
+        {
+            turnPictured = turnsTaken;
+            play.Step($"turn {turnsTaken + 1} ahead: '{s.Turn}'");
+            play.Picture($"turn-{turnsTaken + 1}-arrow");
+            turnPictures++;
+            return;
+        }
+        if (!housePictured && turnsTaken >= 1 && (!turnAhead || metres > 200f) && s.SpeedKmh >= 25f && !s.OffRoute)
+        {
+            play.Step($"into a house on purpose, banner '{s.Turn}'");
+            topSpeed = 0f;
+            To(Phase.IntoHouse, s.HeadingDegrees ?? 0f);
+            return;
+        }
+        // Out of town past the second turn, where the fields give room to turn a bus round.
+        if (housePictured && !wrongWayPictured && turnsTaken >= 2 && turnAhead && metres is >= 70f and <= 150f && !s.OffRoute)
+        {
+            play.Step($"turning round on purpose, banner '{s.Turn}'");
+            To(Phase.TurnRound, s.HeadingDegrees ?? 0f);
+            return;
+        }
+        pilot.Look(s with { At = 0 });
+        pilot.Act(KeyboardPilot.ReactionSeconds);
+        var held = pilot.Held;
+        if (held.Reset)
+        {
+            Release();
+            play.Press("r", "the off-route notice: back on the road (R)");
+            return;
+        }
+        Keys(held.Throttle, held.Brake, held.Left, held.Right);
+    }
+
+    /// <summary>A turn is taken when its "now" leaves the banner.</summary>
+    private void CountTurns(HudSight s)
+    {
+        if (lastBanner.StartsWith("Turn", StringComparison.Ordinal) && lastBanner.EndsWith("now", StringComparison.Ordinal) && s.Turn != lastBanner && s.Turn.Length > 0)
+        {
+            turnsTaken++;
+            play.Step($"turn {turnsTaken} taken; banner now '{s.Turn}'");
+        }
+        if (s.Turn.Length > 0)
+        {
+            lastBanner = s.Turn;
+        }
+    }
+
+    private void To(Phase next, float heading)
+    {
+        phase = next;
+        phaseStart = play.Seconds;
+        phaseHeading = heading;
+    }
+
+    private static float Turned(float from, float to) => MathF.Abs(MathF.IEEERemainder(to - from, 360f));
+
+    private void Keys(bool throttle, bool brake, bool left, bool right)
+    {
+        play.Hold("w", throttle);
+        play.Hold("s", brake);
+        play.Hold("a", left);
+        play.Hold("d", right);
+    }
+
+    private void Release() => Keys(false, false, false, false);
+}

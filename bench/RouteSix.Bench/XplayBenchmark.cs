@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using RouteSix.Game;
+
+namespace RouteSix.Bench;
+
+/// <summary>
+/// <c>xplay --out DIR</c>: plays level 1 from a first start to the complete panel the way a player at
+/// the keyboard does. It starts the built game on a fresh data folder with --hud-feed, reads the feed (what
+/// the screen shows) and, a reaction time after each sight, sends X key events to the game's window with
+/// xdotool: the consent form, the app-open advert, the privacy notice, Play, the garage, level 1, the Skip
+/// buttons, every advert's close key, then the drive. On the way it takes pictures with F12: the route
+/// arrow before each turn, a drive into a house (then R), a turn-around for the wrong-way notice, and the
+/// complete panel. Prints a line a step; exits with 1 and the reason when a step does not come in time.
+/// </summary>
+public static class XplayBenchmark
+{
+    public static int Run(string[] args)
+    {
+        string outDir = "xplay-out";
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length)
+            {
+                outDir = args[++i];
+            }
+            else
+            {
+                Console.Error.WriteLine($"xplay: unknown option '{args[i]}'; usage: xplay [--out DIR]");
+                return 2;
+            }
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("xplay: no DISPLAY; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+        if (!XKeys.Available())
+        {
+            Console.Error.WriteLine("xplay: xdotool is needed to send the key presses (apt-get install xdotool).");
+            return 2;
+        }
+        Directory.CreateDirectory(outDir);
+        using var play = new Xplay(Path.GetFullPath(outDir));
+        try
+        {
+            play.Start();
+            play.ThroughTheMenus();
+            play.SkipTheOpening();
+            play.DriveLevelOne();
+            Console.Out.WriteLine($"xplay: done in {play.Seconds:F0} s; pictures, the HUD feed, the steps and the game's log are in {play.OutDir}");
+            return 0;
+        }
+        catch (XplayFailed failed)
+        {
+            Console.Out.WriteLine($"xplay: FAILED at {play.Seconds:F0} s: {failed.Message}");
+            try
+            {
+                play.Picture("failed");
+            }
+            catch (XplayFailed)
+            {
+                // The picture of the failure is a help, not a step.
+            }
+            Console.Out.WriteLine($"xplay: last sight: {play.Last?.ToLine()}");
+            return 1;
+        }
+    }
+}

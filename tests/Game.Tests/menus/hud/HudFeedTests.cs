@@ -1,0 +1,78 @@
+using RouteSix.Engine;
+using RouteSix.Packages;
+
+namespace RouteSix.Game.Tests;
+
+/// <summary>
+/// The HUD feed says what the screen shows: the banner, the readouts and the notices while the driving
+/// controls are up, nothing of them while a film hides them, and no button hidden under another screen.
+/// </summary>
+[Collection(Statics.Name)]
+public sealed class HudFeedTests
+{
+    private const double frameSeconds = 1.0 / 30.0;
+
+    [Fact]
+    public void The_feed_follows_the_banner_and_the_readouts_and_shows_the_wrong_way_notice_only_when_it_is_up()
+    {
+        MainMenu.levelno = 0;
+        VehicleSelection._index = 0;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var director = gamePlayManager.instance!;
+        world.Step(frameSeconds);
+        var feed = new HudFeed(world);
+
+        var film = feed.Read();
+        Assert.Equal(("", "", null), (film.Turn, film.Stop, film.HeadingDegrees));
+
+        director.StopAllSequences();
+        director.KaroCanvas!.SetActive(true);
+        var bus = director.Buses[0].GetRequiredComponent<VehicleController>();
+        bus.Object.GetRequiredComponent<Rigidbody>().Drag = gamePlayManager.DrivingDrag;
+        bus.IsPlayerControlled = true;
+        var guide = world.Find("Route guide")!.GetRequiredComponent<RouteGuide>();
+        world.Input.SetKey(Key.W, true);
+        world.Advance(3, frameSeconds);
+        var driving = feed.Read();
+        Assert.True(driving.Turn.StartsWith("Turn right in", StringComparison.Ordinal), $"banner '{driving.Turn}'");
+        Assert.Equal(guide.TurnText!.Text, driving.Turn);
+        Assert.Equal(guide.StopText!.Text, driving.Stop);
+        Assert.Equal(world.FindFirst<UiManager>()!.SpeedReadout!.Text, driving.Speed);
+        Assert.True(driving.SpeedKmh > 5f, $"moving: {driving.Speed}");
+        Assert.Equal("D", driving.Gear);
+        Assert.False(driving.WrongWay);
+        Assert.InRange(driving.LaneDegrees!.Value, -10f, 10f);
+        var back = HudSight.Parse(driving.ToLine())!;
+        Assert.Equal((driving.Turn, driving.Stop, driving.Speed, driving.Gear, driving.Buttons), (back.Turn, back.Stop, back.Speed, back.Gear, back.Buttons));
+        Assert.Equal(driving.LaneDegrees!.Value, back.LaneDegrees!.Value, 0.05f);
+        Assert.Contains("Restart[F5]", driving.Buttons);
+
+        // Turned round where it stands and driven on against the route.
+        var (at, forward) = guide.PointAt(guide.Progress);
+        bus.Teleport(at, MathUtil.LookRotation(-forward, System.Numerics.Vector3.UnitY));
+        world.Advance(3, frameSeconds);
+        var against = feed.Read();
+        Assert.True(guide.IsWrongWay, "the game shows the notice");
+        Assert.True(against.WrongWay);
+        Assert.InRange(MathF.Abs(against.LaneDegrees!.Value), 150f, 180f);
+        world.Input.SetKey(Key.W, false);
+    }
+
+    [Fact]
+    public void Level_buttons_under_the_loading_screen_are_not_in_the_feed()
+    {
+        var menus = new MenuWorld();
+        var panels = menus.World.FindFirst<MenuPanels>()!;
+        panels.Main!.SetActive(false);
+        panels.Levels!.SetActive(true);
+        menus.World.StepFrames(1, MenuWorld.Frame);
+        var feed = new HudFeed(menus.World);
+        Assert.Contains("[1]", feed.Read().Buttons);
+
+        menus.Levels.Level_Selection(0);
+        menus.World.StepFrames(1, MenuWorld.Frame);
+
+        Assert.DoesNotContain("[1]", feed.Read().Buttons);
+    }
+}
