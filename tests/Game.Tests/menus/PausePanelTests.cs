@@ -104,6 +104,29 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void While_paused_the_driving_buttons_under_the_panel_answer_no_keys_and_answer_them_again_after_resuming()
+    {
+        int Clicks(string name) => world.Find(name)!.GetRequiredComponent<UiButton>().ClickCount;
+        world.StepFrames(1);
+        Press(Key.Escape);
+        world.Advance(1);
+        Assert.True(hud.PausePanel!.ActiveSelf);
+
+        foreach (var key in (ReadOnlySpan<Key>)[Key.M, Key.C, Key.H, Key.F1])
+        {
+            Press(key);
+        }
+        Assert.Equal(0, Clicks("Mirrors") + Clicks("Camera") + Clicks("Headlights") + Clicks("ControlSteering"));
+
+        Press(Key.Escape);
+        Assert.False(hud.PausePanel.ActiveSelf);
+        Press(Key.M);
+        Assert.Equal(1, Clicks("Mirrors"));
+        Press(Key.P);
+        Assert.Equal(0f, world.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Restart_from_the_pause_menu_is_asked_for_once_however_often_it_is_pressed()
     {
         world.Scenes.Register(SceneNames.GamePlay, _ => { });

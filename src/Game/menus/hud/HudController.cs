@@ -67,9 +67,6 @@ public sealed class HudController : Component
     /// <summary>The settings panel opened from the pause panel; Escape closes it rather than resuming.</summary>
     public SettingsPanel? Settings { get; set; }
 
-    /// <summary>The HUD's canvases below the settings, which take no keys or clicks while the settings are open.</summary>
-    public CanvasGroup[] CanvasesUnderSettings { get; set; } = [];
-
     private long settingsClosedFrame = -1;
 
     private bool PauseMenuShowing => PausePanel.Exists() && PausePanel.ActiveInHierarchy;
@@ -161,26 +158,9 @@ public sealed class HudController : Component
         }
         var group = PausePanel!.GetComponent<CanvasGroup>() ?? PausePanel.AddComponent<CanvasGroup>();
         group.Interactable = false;
-        // The driving buttons answer their keys too; a key typed on the settings' keys page must not work them.
-        var under = new List<CanvasGroup>();
-        foreach (var other in CanvasesUnderSettings)
-        {
-            if (other.Exists() && other.Interactable)
-            {
-                other.Interactable = false;
-                under.Add(other);
-            }
-        }
         Settings.Closed = () =>
         {
             group.Interactable = true;
-            foreach (var other in under)
-            {
-                if (other.Exists())
-                {
-                    other.Interactable = true;
-                }
-            }
             settingsClosedFrame = World.Clock.FrameCount;
         };
         Settings.Object.SetActive(true);

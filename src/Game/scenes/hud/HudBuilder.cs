@@ -59,7 +59,8 @@ public static class HudBuilder
         controller.LoadingPanel = loading;
 
         blocker.canvasGroups = [karoGroup, systemGroup, panelGroup];
-        controller.CanvasesUnderSettings = [karoGroup, systemGroup];
+        // The driving buttons answer their keys; under the pause panel and its settings they must not.
+        pausePanel.AddComponent<BlocksCanvasesBelow>().Below = [karoGroup, systemGroup];
         // Every level starts with the wheel: the stored choice is not read back.
         controller.ShowMode(MobileInputMode.SteeringWheel);
         return new Hud
