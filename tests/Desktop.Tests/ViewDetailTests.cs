@@ -51,13 +51,25 @@ public sealed class ViewDetailTests
         Assert.Equal(leftAtHorizon, ViewDetail.LeftOut(SceneryDetail.Horizon, middle, largest));
     }
 
-    [Fact]
-    public void A_round_thing_takes_fewer_sides_once_it_is_a_few_pixels_across()
+    [Theory]
+    // A passenger's head behind the bus's back window, 5 and 10 m from the camera; a tree crown.
+    [InlineData(0.15f, 5f, SceneryDetail.Full, SceneryDetail.Full)]
+    [InlineData(0.15f, 10f, SceneryDetail.Full, SceneryDetail.Coarse)]
+    [InlineData(0.15f, 20f, SceneryDetail.Full, SceneryDetail.Distant)]
+    [InlineData(2f, 50f, SceneryDetail.Full, SceneryDetail.Full)]
+    [InlineData(2f, 80f, SceneryDetail.Coarse, SceneryDetail.Coarse)]
+    [InlineData(2f, 300f, SceneryDetail.Distant, SceneryDetail.Distant)]
+    [InlineData(2f, 700f, SceneryDetail.Horizon, SceneryDetail.Distant)]
+    public void A_round_thing_takes_fewer_sides_once_it_is_a_few_pixels_across(float radius, float metres, SceneryDetail level, SceneryDetail expected)
     {
-        var view = View(2, 720);
+        Assert.Equal(expected, View(2, 720).RoundSides(level, radius, metres));
+    }
 
-        Assert.True(view.LooksRoundWithFewerSides(radius: 0.15f, centreMetres: 10f));
-        Assert.False(view.LooksRoundWithFewerSides(radius: 0.15f, centreMetres: 5f));
-        Assert.False(view.LooksRoundWithFewerSides(radius: 2f, centreMetres: 50f));
+    [Fact]
+    public void Of_what_lies_on_the_ground_only_painted_lines_are_left_out_and_only_at_the_end_of_the_view()
+    {
+        Assert.False(ViewDetail.LeftOutFlat(SceneryDetail.Distant, 0.09f));
+        Assert.True(ViewDetail.LeftOutFlat(SceneryDetail.Horizon, 0.09f));
+        Assert.False(ViewDetail.LeftOutFlat(SceneryDetail.Horizon, 5f));
     }
 }

@@ -24,16 +24,17 @@ public sealed class SceneRenderer : IDisposable
     // By kind: lit per vertex, glossy per pixel, glossy with lamps per pixel; one set for single meshes, one for instances.
     private readonly LitShader[] single;
     private readonly LitShader[] instanced;
-    private readonly Mesh[] instanceMeshes;
-    // Round shapes with fewer sides for far copies; the other shapes share the full meshes.
-    private readonly Mesh[] coarseMeshes;
-    private readonly Mesh[] coarseInstanceMeshes;
+    // By detail (full, coarse, distant) and shape: round shapes with fewer sides the farther they are;
+    // the other shapes share the full meshes. One set for single meshes, one for instances.
+    private readonly Mesh[][] singleMeshes;
+    private readonly Mesh[][] instanceMeshes;
+    private const int movingDetails = 3;
     private Matrix4x4[] farBuffer = new Matrix4x4[64];
+    private Matrix4x4[] distantBuffer = new Matrix4x4[64];
     private readonly Dictionary<InstanceKey, List<int>> groups = [];
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private (float Distance, int Index)[] visibleBatches = [];
     private readonly ShapeGeometry[] shapes;
-    private readonly Mesh[] meshes;
     private readonly StaticScenery scenery;
     private readonly List<EngineCamera> cameras = [];
     private readonly List<Drawable> drawables = [];
@@ -62,21 +63,21 @@ public sealed class SceneRenderer : IDisposable
         instanced = [new LitShader(perPixel: false, instanced: true), new LitShader(perPixel: true, instanced: true), new LitShader(perPixel: true, lamps: true, instanced: true)];
         var kinds = Enum.GetValues<PrimitiveShape>();
         shapes = new ShapeGeometry[kinds.Length];
-        meshes = new Mesh[kinds.Length];
         // Instanced drawing adds attributes to a mesh's vertex array, so it gets meshes of its own.
-        instanceMeshes = new Mesh[kinds.Length];
-        coarseMeshes = new Mesh[kinds.Length];
-        coarseInstanceMeshes = new Mesh[kinds.Length];
+        singleMeshes = [.. Enumerable.Range(0, movingDetails).Select(_ => new Mesh[kinds.Length])];
+        instanceMeshes = [.. Enumerable.Range(0, movingDetails).Select(_ => new Mesh[kinds.Length])];
+        Func<PrimitiveShape, ShapeGeometry>[] forms = [ShapeGeometry.For, ShapeGeometry.Coarse, ShapeGeometry.Distant];
         foreach (var kind in kinds)
         {
             shapes[(int)kind] = ShapeGeometry.For(kind);
-            meshes[(int)kind] = GpuMesh.Upload(shapes[(int)kind]);
-            instanceMeshes[(int)kind] = GpuMesh.Upload(shapes[(int)kind]);
             bool round = ShapeGeometry.IsRound(kind);
-            coarseMeshes[(int)kind] = round ? GpuMesh.Upload(ShapeGeometry.Coarse(kind)) : meshes[(int)kind];
-            coarseInstanceMeshes[(int)kind] = round ? GpuMesh.Upload(ShapeGeometry.Coarse(kind)) : instanceMeshes[(int)kind];
+            for (int d = 0; d < movingDetails; d++)
+            {
+                singleMeshes[d][(int)kind] = d == 0 || round ? GpuMesh.Upload(forms[d](kind)) : singleMeshes[0][(int)kind];
+                instanceMeshes[d][(int)kind] = d == 0 || round ? GpuMesh.Upload(forms[d](kind)) : instanceMeshes[0][(int)kind];
+            }
         }
-        scenery = new StaticScenery(shapes, kinds.Select(ShapeGeometry.Coarse).ToArray(), kinds.Select(ShapeGeometry.Distant).ToArray());
+        scenery = new StaticScenery([shapes, [.. kinds.Select(ShapeGeometry.Coarse)], [.. kinds.Select(ShapeGeometry.Distant)], [.. kinds.Select(ShapeGeometry.Horizon)]]);
     }
 
     /// <summary>Draw calls of the last frame's 3D views.</summary>
@@ -618,7 +619,7 @@ public sealed class SceneRenderer : IDisposable
             var key = new InstanceKey(d.Renderer.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m));
             if (run > 0 && key != runKey)
             {
-                DrawCopies(runKey, instanceBuffer, run, kind, coarse: false);
+                DrawCopies(runKey, instanceBuffer, run, kind, SceneryDetail.Full);
                 run = 0;
                 kind = 0;
             }
@@ -626,7 +627,7 @@ public sealed class SceneRenderer : IDisposable
             Append(ref instanceBuffer, ref run, d.World);
             kind = Math.Max(kind, Pick(key.Surface, d.Center, d.Radius));
         }
-        DrawCopies(runKey, instanceBuffer, run, kind, coarse: false);
+        DrawCopies(runKey, instanceBuffer, run, kind, SceneryDetail.Full);
         Rlgl.EnableDepthMask();
     }
 
@@ -858,8 +859,10 @@ public sealed class SceneRenderer : IDisposable
             bool round = ShapeGeometry.IsRound(key.Shape);
             int near = 0;
             int far = 0;
+            int distant = 0;
             int nearKind = 0;
             int farKind = 0;
+            int distantKind = 0;
             foreach (int index in members)
             {
                 var d = drawables[index];
@@ -874,7 +877,13 @@ public sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 int kind = Pick(key.Surface, d.Center, d.Radius);
-                if (round && (level != SceneryDetail.Full || detail.LooksRoundWithFewerSides(d.Radius, distance)))
+                var sides = round ? detail.RoundSides(level, d.Radius, distance) : SceneryDetail.Full;
+                if (sides == SceneryDetail.Distant)
+                {
+                    Append(ref distantBuffer, ref distant, d.World);
+                    distantKind = Math.Max(distantKind, kind);
+                }
+                else if (sides == SceneryDetail.Coarse)
                 {
                     Append(ref farBuffer, ref far, d.World);
                     farKind = Math.Max(farKind, kind);
@@ -885,8 +894,9 @@ public sealed class SceneRenderer : IDisposable
                     nearKind = Math.Max(nearKind, kind);
                 }
             }
-            DrawCopies(key, instanceBuffer, near, nearKind, coarse: false);
-            DrawCopies(key, farBuffer, far, farKind, coarse: true);
+            DrawCopies(key, instanceBuffer, near, nearKind, SceneryDetail.Full);
+            DrawCopies(key, farBuffer, far, farKind, SceneryDetail.Coarse);
+            DrawCopies(key, distantBuffer, distant, distantKind, SceneryDetail.Distant);
         }
     }
 
@@ -900,7 +910,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The first <paramref name="count"/> transforms of <paramref name="buffer"/> in one look, in one call.</summary>
-    private void DrawCopies(InstanceKey key, Matrix4x4[] buffer, int count, int kind, bool coarse)
+    private void DrawCopies(InstanceKey key, Matrix4x4[] buffer, int count, int kind, SceneryDetail sides)
     {
         if (count == 0)
         {
@@ -909,14 +919,14 @@ public sealed class SceneRenderer : IDisposable
         var shader = count == 1 ? single[kind] : instanced[kind];
         shader.SetTint(SurfaceLook.ToRaylib(key.Color));
         shader.SetSurface(key.Surface, key.Emission);
-        var mesh = (coarse ? coarseMeshes : meshes)[(int)key.Shape];
+        var mesh = singleMeshes[(int)sides][(int)key.Shape];
         if (count == 1)
         {
             Raylib.DrawMesh(mesh, shader.Material, buffer[0]);
         }
         else
         {
-            Raylib.DrawMeshInstanced((coarse ? coarseInstanceMeshes : instanceMeshes)[(int)key.Shape], shader.Material, buffer, count);
+            Raylib.DrawMeshInstanced(instanceMeshes[(int)sides][(int)key.Shape], shader.Material, buffer, count);
         }
         DrawCalls++;
         Triangles += (long)mesh.TriangleCount * count;
@@ -941,7 +951,7 @@ public sealed class SceneRenderer : IDisposable
         }
         mirrorPictures.Clear();
         scenery.Dispose();
-        foreach (var mesh in meshes.Concat(instanceMeshes).Concat(coarseMeshes).Concat(coarseInstanceMeshes).Distinct())
+        foreach (var mesh in singleMeshes.Concat(instanceMeshes).SelectMany(m => m).Distinct())
         {
             Raylib.UnloadMesh(mesh);
         }

@@ -57,22 +57,32 @@ public sealed class ShapeGeometry
     public static ShapeGeometry Coarse(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cylinder => Cylinder(8),
-        PrimitiveShape.Sphere => Sphere(9, 6),
+        PrimitiveShape.Sphere => Sphere(9, 5),
         PrimitiveShape.Capsule => Capsule(8, 2),
         PrimitiveShape.Cone => Cone(8),
         _ => For(shape),
     };
 
     /// <summary>
-    /// The shape with the fewest sides that still reads as round: for scenery a couple of hundred metres
-    /// off (or nearer in a small view such as a mirror), where a tree crown is a dozen pixels across.
+    /// The shape with few sides that still reads as round: for scenery a couple of hundred metres off (or
+    /// nearer in a small view such as a mirror), where a tree crown is ten pixels across.
     /// </summary>
     public static ShapeGeometry Distant(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cylinder => Cylinder(6),
-        PrimitiveShape.Sphere => Sphere(7, 5),
+        PrimitiveShape.Sphere => Sphere(6, 4),
         PrimitiveShape.Capsule => Capsule(6, 2),
         PrimitiveShape.Cone => Cone(6),
+        _ => For(shape),
+    };
+
+    /// <summary>The shape with the fewest sides, for the end of the view, where a tree crown is a blob of four or five pixels.</summary>
+    public static ShapeGeometry Horizon(PrimitiveShape shape) => shape switch
+    {
+        PrimitiveShape.Cylinder => Cylinder(5),
+        PrimitiveShape.Sphere => Sphere(5, 3),
+        PrimitiveShape.Capsule => Capsule(5, 1),
+        PrimitiveShape.Cone => Cone(5),
         _ => For(shape),
     };
 
@@ -141,7 +151,12 @@ public sealed class ShapeGeometry
     /// The unit plane cut into <paramref name="columns"/> × <paramref name="rows"/> squares. Software
     /// rasterisers are slow with triangles that reach far outside the view, so big ground planes are cut up.
     /// </summary>
-    public static ShapeGeometry Grid(int columns, int rows)
+    public static ShapeGeometry Grid(int columns, int rows) => Grid(columns, rows, 0f).Finish(new Vector3(0.5f, 0.01f, 0.5f));
+
+    /// <summary>The top face of the unit box alone, cut into <paramref name="columns"/> × <paramref name="rows"/> squares.</summary>
+    public static ShapeGeometry BoxTop(int columns, int rows) => Grid(columns, rows, 0.5f).Finish(new Vector3(0.5f));
+
+    private static ShapeGeometry Grid(int columns, int rows, float height)
     {
         var g = new ShapeGeometry();
         for (int z = 0; z < rows; z++)
@@ -152,10 +167,10 @@ public sealed class ShapeGeometry
                 float x1 = -0.5f + (float)(x + 1) / columns;
                 float z0 = -0.5f + (float)z / rows;
                 float z1 = -0.5f + (float)(z + 1) / rows;
-                g.Quad(new(x0, 0, z0), new(x1, 0, z0), new(x1, 0, z1), new(x0, 0, z1), Vector3.UnitY);
+                g.Quad(new(x0, height, z0), new(x1, height, z0), new(x1, height, z1), new(x0, height, z1), Vector3.UnitY);
             }
         }
-        return g.Finish(new Vector3(0.5f, 0.01f, 0.5f));
+        return g;
     }
 
     private static ShapeGeometry Cylinder(int segments)

@@ -43,12 +43,10 @@ public sealed class StaticScenery : IDisposable
     private readonly Dictionary<StaticAreas.AreaKey, Builder?> building = [];
     private readonly Dictionary<(PrimitiveShape, int, int, int), ShapeGeometry> grids = [];
 
-    /// <param name="shapes">The unit shapes, by <see cref="PrimitiveShape"/>.</param>
-    /// <param name="coarseShapes">The same with fewer sides, for the coarse mesh each area also gets for when it is far away.</param>
-    /// <param name="distantShapes">With the fewest sides, for the distant and horizon meshes.</param>
-    public StaticScenery(ShapeGeometry[] shapes, ShapeGeometry[] coarseShapes, ShapeGeometry[] distantShapes)
+    /// <param name="shapeSets">The unit shapes, by <see cref="SceneryDetail"/> and <see cref="PrimitiveShape"/>: round ones with fewer sides the farther.</param>
+    public StaticScenery(ShapeGeometry[][] shapeSets)
     {
-        shapeSets = [shapes, coarseShapes, distantShapes, distantShapes];
+        this.shapeSets = shapeSets;
     }
 
     public IReadOnlyList<StaticBatch> Batches => batches;
@@ -130,13 +128,15 @@ public sealed class StaticScenery : IDisposable
                     for (int d = 0; d < detailCount; d++)
                     {
                         var detail = (SceneryDetail)d;
-                        if (!key.Flat && ViewDetail.LeftOut(detail, middle, largest))
+                        if (key.Flat ? ViewDetail.LeftOutFlat(detail, middle) : ViewDetail.LeftOut(detail, middle, largest))
                         {
                             continue;
                         }
                         // A hill or a mountain is big on the screen however far: it keeps the coarse sides.
                         var set = largest > bigHalfSize ? shapeSets[Math.Min(d, (int)SceneryDetail.Coarse)] : shapeSets[d];
-                        builder.Add(detail, GeometryFor(r.Shape, world, set, CellFor(detail, tiled)), world, color);
+                        // Far off, the sides of a low slab (a road, a field, a line) are thinner than a pixel.
+                        bool topOnly = detail >= SceneryDetail.Distant && key.Flat && r.Shape == PrimitiveShape.Box && Height(world) < lowSlabMetres;
+                        builder.Add(detail, GeometryFor(r.Shape, world, set, CellFor(detail, tiled), topOnly), world, color);
                     }
                 }
             }
@@ -147,6 +147,11 @@ public sealed class StaticScenery : IDisposable
 
     // Half-size in metres past which a thing is big at any distance.
     private const float bigHalfSize = 20f;
+
+    // Slabs lower than this are only their top far off.
+    private const float lowSlabMetres = 0.25f;
+
+    private static float Height(Matrix4x4 world) => MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32);
 
     /// <summary>The size of the squares big faces are cut into at each detail; ground tiles have their own.</summary>
     private static float CellFor(SceneryDetail detail, bool groundTile) => detail switch
@@ -160,8 +165,11 @@ public sealed class StaticScenery : IDisposable
     private (float Middle, float Largest) HalfSizes(PrimitiveShape shape, Matrix4x4 world) =>
         ShapeGeometry.HalfSizes(shapeSets[0][(int)shape].HalfExtents, world);
 
-    /// <summary>The shape's triangles; big planes and boxes (ground, roads, walls) cut into squares of about <see cref="planeCell"/> metres.</summary>
-    private ShapeGeometry GeometryFor(PrimitiveShape shape, Matrix4x4 world, ShapeGeometry[] set, float cell)
+    /// <summary>
+    /// The shape's triangles; big planes and boxes (ground, roads, walls) cut into squares of about
+    /// <paramref name="cell"/> metres; of a box only its top when <paramref name="topOnly"/>.
+    /// </summary>
+    private ShapeGeometry GeometryFor(PrimitiveShape shape, Matrix4x4 world, ShapeGeometry[] set, float cell, bool topOnly)
     {
         if (shape is not (PrimitiveShape.Plane or PrimitiveShape.Box))
         {
@@ -169,16 +177,17 @@ public sealed class StaticScenery : IDisposable
         }
         int Pieces(float length) => Math.Clamp((int)MathF.Ceiling(length / cell), 1, 48);
         int nx = Pieces(new Vector3(world.M11, world.M12, world.M13).Length());
-        int ny = shape == PrimitiveShape.Plane ? 1 : Pieces(new Vector3(world.M21, world.M22, world.M23).Length());
+        int ny = shape == PrimitiveShape.Plane || topOnly ? 1 : Pieces(new Vector3(world.M21, world.M22, world.M23).Length());
         int nz = Pieces(new Vector3(world.M31, world.M32, world.M33).Length());
-        if (nx == 1 && ny == 1 && nz == 1)
+        if (nx == 1 && ny == 1 && nz == 1 && !topOnly)
         {
             return set[(int)shape];
         }
-        var key = (shape, nx, ny, nz);
+        // A box's top alone is keyed with no pieces up its sides.
+        var key = (shape, nx, topOnly ? 0 : ny, nz);
         if (!grids.TryGetValue(key, out var grid))
         {
-            grid = shape == PrimitiveShape.Plane ? ShapeGeometry.Grid(nx, nz) : ShapeGeometry.SubdividedBox(nx, ny, nz);
+            grid = shape == PrimitiveShape.Plane ? ShapeGeometry.Grid(nx, nz) : topOnly ? ShapeGeometry.BoxTop(nx, nz) : ShapeGeometry.SubdividedBox(nx, ny, nz);
             grids[key] = grid;
         }
         return grid;

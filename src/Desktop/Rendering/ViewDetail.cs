@@ -17,10 +17,13 @@ public readonly record struct ViewDetail(float FullMetres, float DistantMetres, 
     private const float distantShortest = 2f;
     private const float horizonThinnest = 1.2f;
 
+    // What lies on the ground stays to the end of the view, but for lines narrower than this.
+    private const float flatThinnest = 0.2f;
+
     // Where the distant and horizon forms begin in a full-height view of 60°: there a post is less than a
     // pixel wide, a bush at the end of the view two, and a tree crown a dozen.
-    private const float distantMetres = 220f;
-    private const float horizonMetres = 480f;
+    private const float distantMetres = 200f;
+    private const float horizonMetres = 420f;
 
     // Views whose pixels are this much smaller than a full-height view's draw nothing in full detail.
     private const float smallViewScale = 0.5f;
@@ -45,7 +48,7 @@ public readonly record struct ViewDetail(float FullMetres, float DistantMetres, 
 
     /// <summary>
     /// Whether a thing of these half-sizes (the middle and the largest of its three) is left out at this
-    /// detail: it would cover less than a pixel or so. What lies on the ground is never left out.
+    /// detail: it would cover less than a pixel or so.
     /// </summary>
     public static bool LeftOut(SceneryDetail detail, float middleHalfSize, float largestHalfSize) => detail switch
     {
@@ -54,6 +57,21 @@ public readonly record struct ViewDetail(float FullMetres, float DistantMetres, 
         _ => false,
     };
 
-    /// <summary>A round thing of this radius at this distance (centre) covers too few pixels to need all its sides.</summary>
-    public bool LooksRoundWithFewerSides(float radius, float centreMetres) => radius * PixelsPerMetreAtOneMetre < roundPixels * centreMetres;
+    /// <summary>Whether a thing lying on the ground, this wide (its middle half-size), is left out: a painted line at the end of the view.</summary>
+    public static bool LeftOutFlat(SceneryDetail detail, float middleHalfSize) => detail == SceneryDetail.Horizon && middleHalfSize < flatThinnest;
+
+    /// <summary>
+    /// The sides to draw a round thing with, at <paramref name="level"/> for its distance: fewer also
+    /// when it covers only a few pixels (the passengers' heads behind the bus's windows), the fewest past
+    /// the distant forms' start or under half that size. Never more than <see cref="SceneryDetail.Distant"/>.
+    /// </summary>
+    public SceneryDetail RoundSides(SceneryDetail level, float radius, float centreMetres)
+    {
+        float pixels = radius * PixelsPerMetreAtOneMetre / MathF.Max(centreMetres, 0.01f);
+        if (level >= SceneryDetail.Distant || pixels < roundPixels / 2)
+        {
+            return SceneryDetail.Distant;
+        }
+        return level == SceneryDetail.Coarse || pixels < roundPixels ? SceneryDetail.Coarse : SceneryDetail.Full;
+    }
 }
