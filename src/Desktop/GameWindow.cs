@@ -145,9 +145,12 @@ public sealed class GameWindow
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             ui.BeginFrame();
             renderer.Draw(world.Screen.Width, world.Screen.Height, afterCamera);
-            ui.DrawCanvases(null);
+            // The mirror frames and the subtitles belong to the driving picture: over the HUD, under the
+            // panels, fades and advert screens that cover it.
+            ui.DrawCanvases(null, int.MinValue, Engine.Canvas.CoveringSortOrder);
             ui.DrawGui();
             ui.DrawSubtitles();
+            ui.DrawCanvases(null, Engine.Canvas.CoveringSortOrder, int.MaxValue);
             adverts.Draw();
             if (options.Debug)
             {

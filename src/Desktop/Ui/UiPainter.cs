@@ -46,7 +46,10 @@ public sealed class UiPainter
     public static bool IsOverlay(Canvas canvas) =>
         canvas.RenderMode == CanvasRenderMode.Overlay || canvas.WorldCamera is null || !canvas.WorldCamera.IsActiveAndEnabled;
 
-    public void DrawCanvases(Engine.Camera? camera)
+    public void DrawCanvases(Engine.Camera? camera) => DrawCanvases(camera, int.MinValue, int.MaxValue);
+
+    /// <summary>The canvases of <paramref name="camera"/> (null: the overlay canvases) whose sort order is at least <paramref name="fromOrder"/> and below <paramref name="belowOrder"/>.</summary>
+    public void DrawCanvases(Engine.Camera? camera, int fromOrder, int belowOrder)
     {
         var canvases = world.Ui.CanvasesInDrawOrder();
         bool any = false;
@@ -54,7 +57,7 @@ public sealed class UiPainter
         {
             var canvas = canvases[i];
             bool mine = camera is null ? IsOverlay(canvas) : BelongsTo(canvas, camera);
-            if (!mine)
+            if (!mine || canvas.SortOrder < fromOrder || canvas.SortOrder >= belowOrder)
             {
                 continue;
             }

@@ -10,6 +10,13 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Overlay canvases from this sort order up cover the game: modal panels (pause, level complete,
+    /// settings), fades, loading screens and the advert overlay. The frame's immediate GUI (the mirror
+    /// frames) and the subtitles are drawn under them and over the canvases below.
+    /// </summary>
+    public const int CoveringSortOrder = 30;
+
     internal override void Register() => World.Registry.Add(this);
 
     internal override void Unregister() => World.Registry.Remove(this);

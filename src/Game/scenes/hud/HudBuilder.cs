@@ -35,7 +35,7 @@ public static class HudBuilder
         var karo = Canvas(world, "KaroCanvas", root, 10, out var karoGroup);
         driver.DrivingControls = karo;
         var system = Canvas(world, "SystemCanvas", root, 20, out var systemGroup);
-        var panels = Canvas(world, "PanelCanvas", root, 30, out var panelGroup);
+        var panels = Canvas(world, "PanelCanvas", root, Engine.Canvas.CoveringSortOrder, out var panelGroup);
         var fades = Canvas(world, "FadeCanvas", root, 40, out _);
         var loadingCanvas = Canvas(world, "LoadingCanvas", root, 50, out _);
 
