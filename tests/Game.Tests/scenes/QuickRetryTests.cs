@@ -203,7 +203,13 @@ public sealed class QuickRetryTests
         Assert.Equal(StopPassed.Of(level)!.Value.Along, d.Guide.Progress, 2f);
         Assert.DoesNotContain(gamePlayManager.FirstGoals[level], d.StartNote!.Text);
 
-        // Driven on from the stop, the level completes, saves and pays as from a full play, once.
+        // Backed up onto the pick-up behind it, the bus meets no second pick-up.
+        bus.Transform.Position = VolumeOf(d, level, pickTag).Transform.Position;
+        world.Advance(5);
+        Assert.True(d.KaroCanvas.ActiveInHierarchy, "the pick-up behind the stop fired again");
+        Assert.Equal(seated, d.sitttingB2.Select(s => s.ActiveSelf).ToArray());
+
+        // Driven on from there, the level completes, saves and pays as from a full play, once.
         int coins = Wallet.Balance(world.Preferences);
         var line = GamePlayScene.DrivingLineOf(d.Levels[level]);
         int from = Enumerable.Range(0, line.Count).MinBy(i => Vector3.Distance(line[i], bus.Transform.Position));
