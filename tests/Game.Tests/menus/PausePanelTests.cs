@@ -127,6 +127,23 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void Under_the_complete_panel_the_driving_buttons_answer_no_keys()
+    {
+        int Clicks(string name) => world.Find(name)!.GetRequiredComponent<UiButton>().ClickCount;
+        world.StepFrames(1);
+        hud.CompletePanel.SetActive(true);
+
+        foreach (var key in (ReadOnlySpan<Key>)[Key.M, Key.C, Key.H, Key.P])
+        {
+            Press(key);
+        }
+
+        Assert.Equal(0, Clicks("Mirrors") + Clicks("Camera") + Clicks("Headlights"));
+        Assert.False(hud.PausePanel!.ActiveSelf);
+        Assert.NotEqual(0f, world.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Restart_from_the_pause_menu_is_asked_for_once_however_often_it_is_pressed()
     {
         world.Scenes.Register(SceneNames.GamePlay, _ => { });

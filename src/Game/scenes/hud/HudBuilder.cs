@@ -59,8 +59,9 @@ public static class HudBuilder
         controller.LoadingPanel = loading;
 
         blocker.canvasGroups = [karoGroup, systemGroup, panelGroup];
-        // The driving buttons answer their keys; under the pause panel and its settings they must not.
+        // The driving buttons answer their keys; under the pause panel, its settings and the complete panel they must not.
         pausePanel.AddComponent<BlocksCanvasesBelow>().Below = [karoGroup, systemGroup];
+        complete.AddComponent<BlocksCanvasesBelow>().Below = [karoGroup, systemGroup];
         // Every level starts with the wheel: the stored choice is not read back.
         controller.ShowMode(MobileInputMode.SteeringWheel);
         return new Hud
