@@ -125,4 +125,23 @@ public sealed class AdInputTests
         Assert.True(world.Input.WasPressed(Key.Escape), "a new press works again");
         Assert.True(world.Input.WasMousePressed);
     }
+
+    [Fact]
+    public void The_accelerator_held_through_the_adverts_close_drives_on_as_soon_as_it_is_gone()
+    {
+        ShowAdvert();
+        world.Advance(2.1);
+        world.Input.SetKey(Key.W, true);
+        world.Input.SetKey(Key.Escape, true);
+        gate.Take(world.Input);
+        Assert.Null(services.Network.Showing);
+        world.StepFrames(1);
+
+        world.Input.SetKey(Key.W, true);
+        world.Input.SetKey(Key.Escape, true);
+        gate.Take(world.Input);
+
+        Assert.True(world.Input.IsDown(Key.W), "the accelerator is still down for the game");
+        Assert.False(world.Input.IsDown(Key.Escape));
+    }
 }

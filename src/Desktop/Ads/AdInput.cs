@@ -54,18 +54,19 @@ public sealed class AdInput
             if ((pressed && Inside(form.Agree, Pointer)) || input.WasPressed(AgreeKey))
             {
                 services.Consent.Answer(true);
-                input.IgnoreHeldUntilReleased();
+                input.IgnoreUntilReleased(AgreeKey);
             }
             else if ((pressed && Inside(form.Refuse, Pointer)) || input.WasPressed(RefuseKey))
             {
                 services.Consent.Answer(false);
-                input.IgnoreHeldUntilReleased();
+                input.IgnoreUntilReleased(RefuseKey);
             }
         }
         else if (services.Network.CanCloseShowing && ((pressed && Inside(CloseButton(width, height), Pointer)) || input.WasPressed(CloseKey)))
         {
             services.Network.CloseShowing();
-            input.IgnoreHeldUntilReleased();
+            // Only the answering press is held over: W held through the advert drives on once it is gone.
+            input.IgnoreUntilReleased(CloseKey);
         }
         input.ReleaseAll();
     }

@@ -63,14 +63,17 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// The keys and the mouse button held now read as up until they are let go. A press that answered
-    /// something above the game (an advert's close, a dialog's button) is held for a few frames; without
-    /// this the game would see it as a fresh press once the advert is gone and work a button underneath.
+    /// <paramref name="key"/> and the mouse button read as up until they are let go; every other key held
+    /// stays held. A press that answered something above the game (an advert's close, a dialog's button)
+    /// is held for a few frames; without this the game would see it as a fresh press once the advert is
+    /// gone and work a button underneath. The accelerator or a steering key kept down through it still drives.
     /// </summary>
-    public void IgnoreHeldUntilReleased()
+    public void IgnoreUntilReleased(Key key)
     {
-        heldOver.UnionWith(down);
-        down.Clear();
+        if (down.Remove(key))
+        {
+            heldOver.Add(key);
+        }
         mouseHeldOver |= mouseDown;
         mouseDown = false;
     }
