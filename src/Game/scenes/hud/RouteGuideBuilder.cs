@@ -26,8 +26,10 @@ public static class RouteGuideBuilder
         var stopText = Label(world, "Next stop", banner, TopLeft, new(120, 70), new(430, 40), "", 28, TextAlign.Left);
         stopText.Color = AccentColor;
 
-        var wrongWay = Notice(world, karo, "Wrong way", new(0, -190), new Color(0.75f, 0.08f, 0.06f, 0.9f), "WRONG WAY  -  turn round");
-        var offRoute = Notice(world, karo, "Off the route", new(0, -70), PanelColor.WithAlpha(0.88f), "");
+        // Hung from the top just below the banner, so it never covers the stop line at any window shape;
+        // it and the off-route notice never show together.
+        var wrongWay = Notice(world, karo, "Wrong way", TopCenter, new(0, 232 + 124 + 14), new Color(0.75f, 0.08f, 0.06f, 0.9f), "WRONG WAY  -  turn round");
+        var offRoute = Notice(world, karo, "Off the route", Center, new(0, -70), PanelColor.WithAlpha(0.88f), "");
         var offRouteText = offRoute.GetChild(1).GetRequiredComponent<UiLabel>();
         offRoute.AddComponent<FollowsKeys>().Show = keys =>
             offRouteText.Text = "Off the route  -  press " + KeyNames.Of(keys[DriveAction.BackOnRoad]) + " to go back to the road";
@@ -76,9 +78,9 @@ public static class RouteGuideBuilder
         }
     }
 
-    private static SceneObject Notice(World world, SceneObject karo, string name, Vector2 offset, Color colour, string text)
+    private static SceneObject Notice(World world, SceneObject karo, string name, Vector2 anchor, Vector2 offset, Color colour, string text)
     {
-        var notice = Group(world, name, karo, Center, offset, new(760, 86), active: false);
+        var notice = Group(world, name, karo, anchor, offset, new(760, 86), active: false);
         var back = Image(world, "Back", notice, Center, Vector2.Zero, new(760, 86), colour, ImageShape.RoundedRectangle);
         back.PointerTarget = false;
         Label(world, "Text", notice, Center, Vector2.Zero, new(740, 70), text, 40);
