@@ -10,7 +10,7 @@ namespace RouteSix.Bench;
 /// the screen shows) and, a reaction time after each sight, sends X key events to the game's window with
 /// xdotool: the consent form, the app-open advert, the privacy notice, Play, the garage, level 1, the Skip
 /// buttons, every advert's close key, then the drive. On the way it takes pictures with F12: the route
-/// arrow before each turn, a drive into a house (then R), a turn-around for the wrong-way notice, and the
+/// arrow before each turn, a drive into a house (then R), a turn-around at the crossroads for the wrong-way notice (then R), and the
 /// complete panel. Prints a line a step; exits with 1 and the reason when a step does not come in time.
 /// </summary>
 public static class XplayBenchmark

@@ -6,8 +6,8 @@ namespace RouteSix.Bench;
 /// <summary>
 /// The drive of level 1 on the keyboard, a sight at a time: the keyboard pilot follows the banner and the
 /// lane, with a picture of the arrow before each turn; once past the first turn the bus is driven into a
-/// house on purpose (a picture, then R); past the second it turns round and drives against the route
-/// until the wrong-way notice shows (a picture), then turns back and carries on. A mid-level film is
+/// house on purpose (a picture, then R); at the crossroads after it, it turns round and drives against the
+/// route until the wrong-way notice shows (a picture), then R puts it back on the route. A mid-level film is
 /// skipped with the key on its Skip button.
 /// </summary>
 public sealed class XplayDrive(Xplay play)
@@ -35,7 +35,6 @@ public sealed class XplayDrive(Xplay play)
         IntoHouse,
         TurnRound,
         AgainstRoute,
-        TurnBack,
     }
 
     public string Summary => string.Create(CultureInfo.InvariantCulture,
@@ -85,8 +84,7 @@ public sealed class XplayDrive(Xplay play)
                 }
                 break;
             case Phase.TurnRound:
-            case Phase.TurnBack:
-                TurnRound(s, speed, heading);
+                TurnRound(speed, heading);
                 break;
             case Phase.AgainstRoute:
                 if (Unstick(speed, reverseRight: false))
@@ -103,29 +101,24 @@ public sealed class XplayDrive(Xplay play)
                     play.Step($"the wrong-way notice is up ({s.Speed} km/h against the route)");
                     play.Picture("wrong-way");
                     wrongWayPictured = true;
-                    To(Phase.TurnBack, heading);
+                    play.Press("r", "back on the road, facing along the route (R)");
+                    To(Phase.Follow, heading);
                 }
                 break;
         }
     }
 
-    /// <summary>Slowly round on full left lock.</summary>
-    private void TurnRound(HudSight s, float speed, float heading)
+    /// <summary>Slowly round on full left lock, across the junction's side road.</summary>
+    private void TurnRound(float speed, float heading)
     {
         if (Unstick(speed, reverseRight: true))
         {
             return;
         }
-        Keys(throttle: speed < 9f, brake: speed > 14f, left: true, right: false);
-        if (phase == Phase.TurnRound && Turned(phaseHeading, heading) > 165f)
+        Keys(throttle: speed < 8f, brake: speed > 12f, left: true, right: false);
+        if (Turned(phaseHeading, heading) > 165f)
         {
             To(Phase.AgainstRoute, heading);
-        }
-        else if (phase == Phase.TurnBack && MathF.Abs(s.LaneDegrees ?? 180f) < 30f && !s.WrongWay)
-        {
-            Release();
-            To(Phase.Follow, heading);
-            play.Step("turned back along the route");
         }
     }
 
@@ -172,10 +165,10 @@ public sealed class XplayDrive(Xplay play)
             To(Phase.IntoHouse, s.HeadingDegrees ?? 0f);
             return;
         }
-        // Out of town past the second turn, where the fields give room to turn a bus round.
-        if (housePictured && !wrongWayPictured && turnsTaken >= 2 && turnAhead && metres is >= 70f and <= 150f && !s.OffRoute)
+        // At the crossroads past the first turn (150 m before the second), where the side road gives room to turn a bus round.
+        if (housePictured && !wrongWayPictured && turnsTaken == 1 && turnAhead && metres <= 150f && !s.OffRoute)
         {
-            play.Step($"turning round on purpose, banner '{s.Turn}'");
+            play.Step($"turning round on purpose at the crossroads, banner '{s.Turn}'");
             To(Phase.TurnRound, s.HeadingDegrees ?? 0f);
             return;
         }

@@ -112,6 +112,29 @@ public sealed class KeyboardDriverTests
     }
 
     [Fact]
+    public void A_player_who_skips_the_journey_film_with_its_key_drives_on_to_the_drop_off()
+    {
+        HudFeed? screen = null;
+        int skips = 0;
+        bool held = false;
+        var (arrived, _, struck, guide) = Drive(0, 0, 2 * AutopilotSeconds(0, 0), (player, guide) =>
+        {
+            screen ??= new HudFeed(guide.World);
+            // The key shown on the film's Skip button, pressed for a frame once it is on screen.
+            bool skipShown = screen.Read().KeyOf("Skip") is "Enter";
+            guide.World.Input.SetKey(Key.Enter, skipShown && !held);
+            if (skipShown && !held)
+            {
+                skips++;
+            }
+            held = skipShown;
+        });
+        Assert.True(skips > 0, "the film's Skip button showed its key");
+        Assert.True(arrived, $"after {skips} presses of Skip the player drives on to the drop-off ({guide.Progress:0} m along, banner '{guide.TurnText?.Text}')");
+        Assert.Empty(struck);
+    }
+
+    [Fact]
     public void A_player_who_misses_the_first_turn_is_told_so_and_the_reset_key_brings_the_bus_back_to_finish_the_level()
     {
         bool wasOffRoute = false;
