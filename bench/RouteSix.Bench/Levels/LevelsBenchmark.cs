@@ -191,6 +191,7 @@ public static class LevelsBenchmark
         process.Refresh();
         result.CpuMillisecondsPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         result.BytesPerFrame = allocated / (double)frames;
+        meter.Finish();
         result.Meter = meter;
         result.WorkingSetMegabytes = process.WorkingSet64 / (1024.0 * 1024.0);
         result.PeakMegabytes = process.PeakWorkingSet64 / (1024.0 * 1024.0);

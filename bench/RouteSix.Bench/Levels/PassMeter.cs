@@ -66,6 +66,9 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
         vertices[(int)part] += v;
     }
 
+    /// <summary>The level is over: the meter lets go of its camera, so the level's world can be freed while the results are kept.</summary>
+    public void Finish() => main = null;
+
     /// <summary>The mean per probed frame.</summary>
     public double Milliseconds(FramePart part) => Frames == 0 ? 0 : milliseconds[(int)part] / Frames;
 

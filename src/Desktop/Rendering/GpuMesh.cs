@@ -40,7 +40,23 @@ public static unsafe class GpuMesh
             indices.AsSpan(0, vertexCount).CopyTo(new Span<ushort>(mesh.Indices, vertexCount));
         }
         Raylib.UploadMesh(ref mesh, false);
+        ReleaseCpuCopy(ref mesh);
         return mesh;
+    }
+
+    /// <summary>
+    /// Frees raylib's copy of the vertices in main memory once the driver has its own: the window only ever
+    /// draws a mesh, never reads it back, and keeping both doubled what a level's scenery costs in memory.
+    /// The indices stay: raylib draws a mesh by index only while it still holds them.
+    /// </summary>
+    private static void ReleaseCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
     }
 
     /// <summary>
