@@ -35,13 +35,15 @@ public static class ShapePainter
                 break;
             case ImageShape.RoundedRectangle:
                 float roundness = Math.Clamp(2f * 14f * scale / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+                float cornerRadius = roundness * MathF.Min(r.Width, r.Height) / 2;
                 if (hasFill)
                 {
-                    Raylib.DrawRectangleRounded(rect with { Width = rect.Width * f }, roundness, 8, fill);
+                    var filled = rect with { Width = rect.Width * f };
+                    Raylib.DrawRectangleRounded(filled, roundness, CornerSegments(roundness * MathF.Min(filled.Width, filled.Height) / 2), fill);
                 }
                 if (hasOutline)
                 {
-                    Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, thick, outline);
+                    Raylib.DrawRectangleRoundedLinesEx(rect, roundness, CornerSegments(cornerRadius + thick), thick, outline);
                 }
                 break;
             case ImageShape.Circle:
@@ -49,26 +51,26 @@ public static class ShapePainter
                 {
                     if (f >= 1f)
                     {
-                        Raylib.DrawCircleV(center, radius, fill);
+                        Disc(center, radius, fill);
                     }
                     else if (f > 0f)
                     {
-                        Raylib.DrawCircleSector(center, radius, -90f, -90f + 360f * f, 48, fill);
+                        Raylib.DrawCircleSector(center, radius, -90f, -90f + 360f * f, Math.Min(CircleSegments(radius, 360f * f), 48), fill);
                     }
                 }
                 if (hasOutline)
                 {
-                    Raylib.DrawRing(center, radius - thick, radius, 0, 360, 48, outline);
+                    Raylib.DrawRing(center, radius - thick, radius, 0, 360, Math.Min(CircleSegments(radius, 360f), 48), outline);
                 }
                 break;
             case ImageShape.Ring:
                 if (hasFill && f > 0f)
                 {
-                    Raylib.DrawRing(center, radius * 0.8f, radius, -90f, -90f + 360f * f, 64, fill);
+                    Raylib.DrawRing(center, radius * 0.8f, radius, -90f, -90f + 360f * f, CircleSegments(radius, 360f * f), fill);
                 }
                 if (hasOutline)
                 {
-                    Raylib.DrawRing(center, radius - thick * 0.5f, radius + thick * 0.5f, 0, 360, 64, outline);
+                    Raylib.DrawRing(center, radius - thick * 0.5f, radius + thick * 0.5f, 0, 360, CircleSegments(radius + thick * 0.5f, 360f), outline);
                 }
                 break;
             case ImageShape.Needle:
@@ -80,23 +82,23 @@ public static class ShapePainter
                 var tail = new Vector2(r.Center.X, pivot.Y + (pivot.Y - tipY) * 0.15f);
                 Triangle(Turn(baseLeft, pivot, angle), Turn(tip, pivot, angle), Turn(baseRight, pivot, angle), fill);
                 Triangle(Turn(baseLeft, pivot, angle), Turn(tail, pivot, angle), Turn(baseRight, pivot, angle), fill);
-                Raylib.DrawCircleV(pivot, MathF.Max(r.Width, 4f * scale), fill);
+                Disc(pivot, MathF.Max(r.Width, 4f * scale), fill);
                 break;
             case ImageShape.SteeringWheel:
                 var rimColor = hasFill ? fill : outline;
-                Raylib.DrawRing(center, radius * 0.8f, radius, 0, 360, 64, rimColor);
+                Raylib.DrawRing(center, radius * 0.8f, radius, 0, 360, CircleSegments(radius, 360f), rimColor);
                 foreach (float spoke in (ReadOnlySpan<float>)[90f, 210f, 330f])
                 {
                     float a = spoke * MathUtil.Deg2Rad;
                     var end = center + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * 0.85f;
                     Raylib.DrawLineEx(center, Turn(end, center, angle), radius * 0.16f, rimColor);
                 }
-                Raylib.DrawCircleV(center, radius * 0.24f, rimColor);
+                Disc(center, radius * 0.24f, rimColor);
                 if (hasOutline && hasFill)
                 {
-                    Raylib.DrawCircleV(center, radius * 0.12f, outline);
+                    Disc(center, radius * 0.12f, outline);
                     var mark = Turn(center + new Vector2(0, -radius * 0.9f), center, angle);
-                    Raylib.DrawCircleV(mark, radius * 0.07f, outline);
+                    Disc(mark, radius * 0.07f, outline);
                 }
                 break;
             default:
@@ -144,6 +146,33 @@ public static class ShapePainter
     }
 
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color) => Raylib.DrawTriangle(a, b, c, color);
+
+    /// <summary>A filled circle, as raylib's own (which always takes 36 sides) but with the sides its size needs.</summary>
+    private static void Disc(Vector2 center, float radius, Raylib_cs.Color color) =>
+        Raylib.DrawCircleSector(center, radius, 0f, 360f, Math.Min(CircleSegments(radius, 360f), 36), color);
+
+    // How far a straight side may fall inside the true curve, in pixels: too little to see.
+    private const float curveTolerancePixels = 0.35f;
+
+    /// <summary>
+    /// Sides for an arc of <paramref name="degrees"/> at <paramref name="radius"/> pixels, so that no side
+    /// falls more than a third of a pixel inside the curve: a small dial or key cap needs far fewer than a
+    /// large wheel, and each side is a thin triangle the software rasteriser pays for. Never more than the
+    /// 64 a full circle had before, never fewer than raylib takes as given (4).
+    /// </summary>
+    public static int CircleSegments(float radius, float degrees)
+    {
+        if (radius <= curveTolerancePixels)
+        {
+            return 4;
+        }
+        float step = 2f * MathF.Acos(1f - curveTolerancePixels / radius);
+        int sides = (int)MathF.Ceiling(MathF.Abs(degrees) * MathUtil.Deg2Rad / step);
+        return Math.Clamp(sides, 4, 64);
+    }
+
+    /// <summary>Sides for each corner of a rounded rectangle whose corners have <paramref name="radius"/> pixels; at most the 8 they had before.</summary>
+    public static int CornerSegments(float radius) => Math.Min(CircleSegments(radius, 90f), 8);
 
     /// <summary>Turns a point about a pivot by an angle in radians (positive turns clockwise on screen).</summary>
     private static Vector2 Turn(Vector2 p, Vector2 pivot, float angle)

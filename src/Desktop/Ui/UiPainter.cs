@@ -183,7 +183,7 @@ public sealed class UiPainter
             y -= height;
             var band = new Rectangle(centre - width / 2 - pad, y - pad * 0.6f, width + pad * 2, height + pad * 1.2f);
             Shapes();
-            Raylib.DrawRectangleRounded(band, 0.3f, 6, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)170));
+            Raylib.DrawRectangleRounded(band, 0.3f, ShapePainter.CornerSegments(0.3f * MathF.Min(band.Width, band.Height) / 2), new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)170));
             Text();
             float ly = y;
             for (int i = 0; i < lines.Length; i++)
@@ -320,12 +320,12 @@ public sealed class UiPainter
                 Shapes();
                 var back = ToRectangle(screen);
                 float roundness = 0.5f;
-                Raylib.DrawRectangleRounded(back, roundness, 6, SurfaceLook.ToRaylib(color));
+                Raylib.DrawRectangleRounded(back, roundness, ShapePainter.CornerSegments(roundness * MathF.Min(back.Width, back.Height) / 2), SurfaceLook.ToRaylib(color));
                 if (slider.Normalized > 0)
                 {
                     var fill = back with { Width = back.Width * slider.Normalized };
                     var fc = slider.FillColor;
-                    Raylib.DrawRectangleRounded(fill, roundness, 6, SurfaceLook.ToRaylib(fc.WithAlpha(fc.A * alpha)));
+                    Raylib.DrawRectangleRounded(fill, roundness, ShapePainter.CornerSegments(roundness * MathF.Min(fill.Width, fill.Height) / 2), SurfaceLook.ToRaylib(fc.WithAlpha(fc.A * alpha)));
                 }
                 break;
         }
