@@ -25,21 +25,5 @@ public static class GameProcess
     }
 
     /// <summary>Starts the game with its output redirected; the caller reads it and waits.</summary>
-    public static Process Start(string[] wrapper, params string[] args)
-    {
-        string dll = Path.Combine(AppContext.BaseDirectory, "RouteSix.dll");
-        Assert.True(File.Exists(dll), $"The game is not built next to the tests: {dll}");
-        var command = wrapper.Concat(["dotnet", dll]).Concat(args).ToList();
-        var start = new ProcessStartInfo(command[0])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in command.Skip(1))
-        {
-            start.ArgumentList.Add(arg);
-        }
-        return Process.Start(start)!;
-    }
+    public static Process Start(string[] wrapper, params string[] args) => ChildProcess.Start("RouteSix.dll", "The game", wrapper, args);
 }

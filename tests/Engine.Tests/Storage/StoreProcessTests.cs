@@ -89,27 +89,9 @@ public sealed class StoreProcessTests : IDisposable
 
     private static Process Child(string[] args, bool asNobody = false)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "RouteSix.StoreChild.dll");
-        Assert.True(File.Exists(dll), $"the store child is not built next to the tests: {dll}");
-        var command = new List<string>();
-        if (asNobody)
-        {
-            command.AddRange(["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"]);
-        }
-        command.AddRange(["dotnet", dll, .. args]);
-        var start = new ProcessStartInfo(command[0])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in command.Skip(1))
-        {
-            start.ArgumentList.Add(arg);
-        }
+        string[] wrapper = asNobody ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : [];
         // The runtime wants a home of its own; nobody's is not writable.
-        start.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
-        start.Environment["HOME"] = Path.GetTempPath();
-        return Process.Start(start)!;
+        var home = new Dictionary<string, string> { ["DOTNET_CLI_HOME"] = Path.GetTempPath(), ["HOME"] = Path.GetTempPath() };
+        return ChildProcess.Start("RouteSix.StoreChild.dll", "the store child", wrapper, args, home);
     }
 }
