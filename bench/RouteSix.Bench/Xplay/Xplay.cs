@@ -118,7 +118,8 @@ public sealed class Xplay : IDisposable
         Wait("the complete panel", 900, s => s.Complete, drive.Tick);
         Keys.ReleaseAll();
         Step($"level 1 complete; {drive.Summary}");
-        Thread.Sleep(1500);
+        // The panel as the player reads it: once its advert is closed and its buttons are free.
+        Wait("the complete panel's Home button", 30, s => s.Complete && s.Advert.Length == 0 && s.KeyOf("Home") is not null);
         Picture("complete");
         drive.CheckAllPictured();
     }

@@ -110,7 +110,10 @@ public sealed class HudFeed
         }
         if (director is not null)
         {
-            AddIfUp(up, "Pause", director.loadingpanel);
+            bool paused = dial.Exists() && Up(dial.PausePanel);
+            AddIfUp(up, "Pause", dial?.PausePanel);
+            // The same dimmed layer carries the pause panel and, on its own, the loading wheel.
+            AddIfUp(up, "Loading", paused ? null : director.loadingpanel);
             AddIfUp(up, "Complete", director.CompletePanal);
         }
         return string.Join(',', up);

@@ -32,16 +32,17 @@ public static partial class GarageScene
         Button(world, "Quit", panel, TopLeft, new Vector2(x, 610), size, "Quit", Key.Q, fontSize: 40).AddClick(menu.quite);
 
         var linkSize = new Vector2(245, 64);
-        (string Caption, Action Open)[] links =
+        // Each with a key of its own, so a player at the keyboard reaches the outside links too.
+        (string Caption, Key Key, Action Open)[] links =
         [
-            ("Privacy", menu.PrivacyPolicy),
-            ("More games", menu.MoreGames),
-            ("Rate us", menu.RateUs),
-            ("Next Stop", menu.ad),
+            ("Privacy", Key.P, menu.PrivacyPolicy),
+            ("More games", Key.M, menu.MoreGames),
+            ("Rate us", Key.R, menu.RateUs),
+            ("Next Stop", Key.N, menu.ad),
         ];
         for (int i = 0; i < links.Length; i++)
         {
-            var link = Button(world, "Link " + links[i].Caption, panel, BottomLeft, new Vector2(x + (i % 2) * 275, -100 + (i / 2) * 76), linkSize, links[i].Caption, fontSize: 28);
+            var link = Button(world, "Link " + links[i].Caption, panel, BottomLeft, new Vector2(x + (i % 2) * 275, -100 + (i / 2) * 76), linkSize, links[i].Caption, links[i].Key, fontSize: 28);
             link.AddClick(links[i].Open);
         }
 
@@ -65,7 +66,7 @@ public static partial class GarageScene
             "Route Six keeps your progress, coins and settings on this computer. The game shows test adverts, " +
             "and the advert and analytics services it talks to may keep what they need to show them. " +
             "Please read the privacy policy and accept it to play.", 32);
-        Button(world, "Read", box, BottomCenter, new Vector2(-220, -50), new Vector2(380, 96), "Read the policy", fontSize: 34).AddClick(menu.PrivacyPolicy);
+        Button(world, "Read", box, BottomCenter, new Vector2(-220, -50), new Vector2(380, 96), "Read the policy", Key.P, fontSize: 34).AddClick(menu.PrivacyPolicy);
         var accept = Button(world, "Accept", box, BottomCenter, new Vector2(220, -50), new Vector2(380, 96), "Accept", Key.Enter, fontSize: 40);
         accept.Object.GetRequiredComponent<UiImage>().Color = GoColor;
         accept.AddClick(menu.AcceptPrivacyPolicy);
