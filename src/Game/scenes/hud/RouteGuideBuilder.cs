@@ -45,7 +45,12 @@ public static class RouteGuideBuilder
         guide.SetLine(route.DrivingLine);
         foreach (var turn in route.Path.Turns)
         {
-            guide.Turns.Add((guide.DistanceAlong(route.Path.PointAt(turn.Start)), turn.Right));
+            // Only a turn at a junction is announced (and painted in the lane), as the voice prompts are: a
+            // gentle bend of an open road is just the road, and "Turn right now" there sends the driver looking for a side road.
+            if (turn.IsJunction)
+            {
+                guide.Turns.Add((guide.DistanceAlong(route.Path.PointAt(turn.Start)), turn.Right));
+            }
         }
         guide.SideRoads.AddRange(route.Path.SideRoads);
         foreach (var (at, name) in StopsOf(route, guide))
