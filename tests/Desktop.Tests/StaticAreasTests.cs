@@ -23,9 +23,10 @@ public sealed class StaticAreasTests
 
     private IReadOnlyList<MeshRenderer> Renderers => world.Registry.Of<MeshRenderer>();
 
-    private List<StaticAreas.AreaKey> Changed()
+    /// <summary>The areas merged again by this update; with <paramref name="far"/> the far areas, else the others.</summary>
+    private List<StaticAreas.AreaKey> Changed(bool far = false)
     {
-        var stale = areas.Update(Renderers) ? areas.Stale.ToList() : [];
+        var stale = areas.Update(Renderers) ? areas.Stale.Where(k => k.Far == far).ToList() : [];
         areas.MarkMerged();
         return stale;
     }
@@ -154,5 +155,25 @@ public sealed class StaticAreasTests
 
         Assert.Equal((1, 1), StaticAreas.TilesOf(yard.GetComponent<MeshRenderer>()!));
         Assert.False(Assert.Single(Changed()).GroundTiles);
+    }
+
+    [Fact]
+    public void Areas_are_gathered_four_to_a_side_into_far_areas_that_merge_again_with_any_of_them_but_ground_tiles_have_none()
+    {
+        float farAreaMetres = 32f * StaticAreas.FarAreaCells;
+        var near = Prop("Near", new Vector3(1, 0, 1), grass);
+        Prop("Same far area", new Vector3(farAreaMetres - 1, 0, 1), grass);
+        Prop("Next far area", new Vector3(farAreaMetres + 1, 0, 1), grass);
+        var ground = Prop("Ground", new Vector3(0, -0.2f, 0), grass);
+        ground.GetComponent<MeshRenderer>()!.Shape = PrimitiveShape.Plane;
+        ground.Transform.LocalScale = new Vector3(1000, 1, 1000);
+
+        var first = Changed(far: true);
+        near.Transform.Position = new Vector3(2, 0, 2);
+        var moved = Changed(far: true);
+
+        Assert.Equal([(0, 0), (1, 0)], first.Select(k => (k.CellX, k.CellZ)).Order());
+        Assert.All(first, k => Assert.False(k.GroundTiles));
+        Assert.Equal([(0, 0)], moved.Select(k => (k.CellX, k.CellZ)));
     }
 }

@@ -55,6 +55,8 @@ public sealed class SceneRenderer : IDisposable
     private int nextMirrorPhase;
     private int frame;
     private int spotCount;
+    // Counts the views drawn, so a far area knows whether it stands in for its areas in this one.
+    private int view;
 
     public SceneRenderer(World world)
     {
@@ -505,15 +507,31 @@ public sealed class SceneRenderer : IDisposable
     private void DrawStatic(Frustum frustum, int mask, Vector3 camPos, ViewDetail detail)
     {
         var batches = scenery.Batches;
-        if (visibleBatches.Length < batches.Count)
+        var farBatches = scenery.FarBatches;
+        if (visibleBatches.Length < batches.Count + farBatches.Count)
         {
-            visibleBatches = new (float, int)[batches.Count];
+            visibleBatches = new (float, int)[batches.Count + farBatches.Count];
         }
         int visible = 0;
+        // A far area wholly at the end of the view is drawn in one go, in place of the areas it holds.
+        view++;
+        for (int i = 0; i < farBatches.Count; i++)
+        {
+            var b = farBatches[i];
+            if ((mask & (1 << b.Layer)) != 0 && detail.At(Vector3.Distance(b.Center, camPos) - b.Radius) == SceneryDetail.Horizon)
+            {
+                b.DrawnForView = view;
+                if (frustum.Intersects(b.Center, b.Radius))
+                {
+                    float distance = Vector3.Distance(b.Center, camPos);
+                    visibleBatches[visible++] = (b.Flat ? flatAfter + distance + b.Radius : MathF.Max(0f, distance - b.Radius), ~i);
+                }
+            }
+        }
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if ((mask & (1 << b.Layer)) != 0 && frustum.Intersects(b.Center, b.Radius))
+            if ((mask & (1 << b.Layer)) != 0 && b.FarArea?.DrawnForView != view && frustum.Intersects(b.Center, b.Radius))
             {
                 // What stands comes first, nearest first; then what lies on the ground under it, the
                 // wide ground itself last.
@@ -524,7 +542,8 @@ public sealed class SceneRenderer : IDisposable
         visibleBatches.AsSpan(0, visible).Sort(nearestFirst);
         for (int v = 0; v < visible; v++)
         {
-            var batch = batches[visibleBatches[v].Index];
+            int index = visibleBatches[v].Index;
+            var batch = index >= 0 ? batches[index] : farBatches[~index];
             var mesh = batch.Meshes[(int)detail.At(Vector3.Distance(batch.Center, camPos) - batch.Radius)];
             if (mesh.TriangleCount == 0)
             {

@@ -72,8 +72,11 @@ public sealed class StaticAreas(float cellSize)
                 for (int tz = 0; tz < tilesZ; tz++)
                 {
                     var key = KeyOf(r, tx, tz);
-                    long sig = current.TryGetValue(key, out var s) ? s : 17;
-                    current[key] = unchecked(sig * 31 + own);
+                    Sign(key, own);
+                    if (!key.GroundTiles)
+                    {
+                        Sign(FarAreaOf(key), own);
+                    }
                 }
             }
         }
@@ -93,6 +96,26 @@ public sealed class StaticAreas(float cellSize)
         }
         return stale.Count > 0;
     }
+
+    private void Sign(AreaKey key, long own)
+    {
+        long sig = current.TryGetValue(key, out var s) ? s : 17;
+        current[key] = unchecked(sig * 31 + own);
+    }
+
+    /// <summary>
+    /// Areas are also gathered <see cref="FarAreaCells"/> to a side into far areas, merged once more in
+    /// their horizon form: at the end of the view one far area is drawn instead of the dozens it holds.
+    /// </summary>
+    public const int FarAreaCells = 4;
+
+    /// <summary>The far area an area belongs to (ground tiles have none: they are as big already).</summary>
+    public static AreaKey FarAreaOf(AreaKey key) => key with
+    {
+        CellX = (int)MathF.Floor(key.CellX / (float)FarAreaCells),
+        CellZ = (int)MathF.Floor(key.CellZ / (float)FarAreaCells),
+        Far = true,
+    };
 
     /// <summary>The stale areas have been merged (or dropped, when they are gone).</summary>
     public void MarkMerged()
@@ -205,9 +228,10 @@ public sealed class StaticAreas(float cellSize)
 
     /// <summary>
     /// An area: a square of ground of <see cref="CellSize"/> metres, a layer, a look, whether it is what lies
-    /// on the ground, and whether it holds tiles of a ground plane.
+    /// on the ground, whether it holds tiles of a ground plane, and whether it is a far area (its cells are
+    /// then <see cref="FarAreaCells"/> areas wide).
     /// </summary>
-    public readonly record struct AreaKey(int CellX, int CellZ, int Layer, Look Look, bool Flat, bool GroundTiles = false);
+    public readonly record struct AreaKey(int CellX, int CellZ, int Layer, Look Look, bool Flat, bool GroundTiles = false, bool Far = false);
 
     /// <summary>What decides whether two materials may share a mesh.</summary>
     public readonly record struct Look(bool Live, bool Unlit, bool Weather, int Smoothness, int Metallic, int Glow);

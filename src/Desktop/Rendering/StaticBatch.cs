@@ -40,4 +40,13 @@ public sealed class StaticBatch
     public required Vector3 Center { get; init; }
 
     public required float Radius { get; init; }
+
+    /// <summary>A far area: the horizon form of many areas in one mesh (only <see cref="SceneryDetail.Horizon"/> has triangles).</summary>
+    public bool Far { get; init; }
+
+    /// <summary>The far area this area's horizon form is also merged into; when that is drawn, this is not.</summary>
+    public StaticBatch? FarArea { get; set; }
+
+    /// <summary>The view that last drew this far area in place of its areas, for <see cref="SceneRenderer"/>.</summary>
+    public int DrawnForView { get; set; } = -1;
 }

@@ -38,6 +38,7 @@ public sealed class StaticScenery : IDisposable
 
     private readonly ShapeGeometry[][] shapeSets;
     private readonly List<StaticBatch> batches = [];
+    private readonly List<StaticBatch> farBatches = [];
     private readonly StaticAreas areas = new(CellSize);
     private readonly Dictionary<StaticAreas.AreaKey, StaticBatch> built = [];
     private readonly Dictionary<StaticAreas.AreaKey, Builder?> building = [];
@@ -50,6 +51,9 @@ public sealed class StaticScenery : IDisposable
     }
 
     public IReadOnlyList<StaticBatch> Batches => batches;
+
+    /// <summary>The far areas: each the horizon form of the areas whose <see cref="StaticBatch.FarArea"/> it is.</summary>
+    public IReadOnlyList<StaticBatch> FarBatches => farBatches;
 
     /// <summary>How many merged meshes have been made since the start, for the frame report.</summary>
     public int RebuildCount { get; private set; }
@@ -84,7 +88,7 @@ public sealed class StaticScenery : IDisposable
         AddToBuilders(renderers);
         foreach (var (key, builder) in building)
         {
-            if (builder is not null && builder.VertexCount > 0)
+            if (builder is not null && builder.HasTriangles)
             {
                 built[key] = builder.Finish();
                 RebuildCount++;
@@ -93,7 +97,19 @@ public sealed class StaticScenery : IDisposable
         areas.MarkMerged();
         building.Clear();
         batches.Clear();
-        batches.AddRange(built.Values);
+        farBatches.Clear();
+        foreach (var (key, batch) in built)
+        {
+            if (key.Far)
+            {
+                farBatches.Add(batch);
+            }
+            else
+            {
+                batch.FarArea = key.GroundTiles ? null : built.GetValueOrDefault(StaticAreas.FarAreaOf(key));
+                batches.Add(batch);
+            }
+        }
     }
 
     private void AddToBuilders(IReadOnlyList<MeshRenderer> renderers)
@@ -112,34 +128,45 @@ public sealed class StaticScenery : IDisposable
                 for (int tz = 0; tz < tilesZ; tz++)
                 {
                     var key = areas.KeyOf(r, tx, tz);
-                    if (!building.TryGetValue(key, out var builder))
-                    {
-                        continue;
-                    }
-                    var material = r.Material!;
-                    if (builder is null)
-                    {
-                        builder = new Builder(key.Layer, key.Flat, key.Look.Live ? material : null, material.Unlit);
-                        building[key] = builder;
-                    }
                     var world = tiled ? StaticAreas.TileMatrix(r.Transform.WorldMatrix, tx, tz, tilesX, tilesZ) : r.Transform.WorldMatrix;
-                    var color = SurfaceLook.ToRaylib(material.Color);
-                    var (middle, largest) = HalfSizes(r.Shape, world);
-                    for (int d = 0; d < detailCount; d++)
+                    AddForms(key, r, world, tiled, SceneryDetail.Full);
+                    if (!key.GroundTiles)
                     {
-                        var detail = (SceneryDetail)d;
-                        if (key.Flat ? ViewDetail.LeftOutFlat(detail, middle) : ViewDetail.LeftOut(detail, middle, largest))
-                        {
-                            continue;
-                        }
-                        // A hill or a mountain is big on the screen however far: it keeps the coarse sides.
-                        var set = largest > bigHalfSize ? shapeSets[Math.Min(d, (int)SceneryDetail.Coarse)] : shapeSets[d];
-                        // Far off, the sides of a low slab (a road, a field, a line) are thinner than a pixel.
-                        bool topOnly = detail >= SceneryDetail.Distant && key.Flat && r.Shape == PrimitiveShape.Box && Height(world) < lowSlabMetres;
-                        builder.Add(detail, GeometryFor(r.Shape, world, set, CellFor(detail, tiled), topOnly), world, color);
+                        // The far area takes the horizon form only.
+                        AddForms(StaticAreas.FarAreaOf(key), r, world, tiled, SceneryDetail.Horizon);
                     }
                 }
             }
+        }
+    }
+
+    /// <summary>Adds the shape to the area's builder in every detail from <paramref name="from"/> on, if the area is being merged.</summary>
+    private void AddForms(StaticAreas.AreaKey key, MeshRenderer r, Matrix4x4 world, bool tiled, SceneryDetail from)
+    {
+        if (!building.TryGetValue(key, out var builder))
+        {
+            return;
+        }
+        var material = r.Material!;
+        if (builder is null)
+        {
+            builder = new Builder(key.Layer, key.Flat, key.Look.Live ? material : null, material.Unlit, key.Far);
+            building[key] = builder;
+        }
+        var color = SurfaceLook.ToRaylib(material.Color);
+        var (middle, largest) = HalfSizes(r.Shape, world);
+        for (int d = (int)from; d < detailCount; d++)
+        {
+            var detail = (SceneryDetail)d;
+            if (key.Flat ? ViewDetail.LeftOutFlat(detail, middle) : ViewDetail.LeftOut(detail, middle, largest))
+            {
+                continue;
+            }
+            // A hill or a mountain is big on the screen however far: it keeps the coarse sides.
+            var set = largest > bigHalfSize ? shapeSets[Math.Min(d, (int)SceneryDetail.Coarse)] : shapeSets[d];
+            // Far off, the sides of a low slab (a road, a field, a line) are thinner than a pixel.
+            bool topOnly = detail >= SceneryDetail.Distant && key.Flat && r.Shape == PrimitiveShape.Box && Height(world) < lowSlabMetres;
+            builder.Add(detail, GeometryFor(r.Shape, world, set, CellFor(detail, tiled), topOnly), world, color);
         }
     }
 
@@ -217,14 +244,18 @@ public sealed class StaticScenery : IDisposable
         }
     }
 
-    private sealed class Builder(int layer, bool flat, Engine.Material? live, bool unlit)
+    private sealed class Builder(int layer, bool flat, Engine.Material? live, bool unlit, bool far)
     {
         private readonly Vertices[] details = [new(), new(), new(), new()];
 
-        public int VertexCount => details[(int)SceneryDetail.Full].Count;
+        public bool HasTriangles => details.Any(d => d.Count > 0);
 
         public void Add(SceneryDetail detail, ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color) =>
             details[(int)detail].Add(shape, world, color);
+
+        private Vector3 Min => details.Where(d => d.Count > 0).Aggregate(new Vector3(float.MaxValue), (m, d) => Vector3.Min(m, d.Min));
+
+        private Vector3 Max => details.Where(d => d.Count > 0).Aggregate(new Vector3(float.MinValue), (m, d) => Vector3.Max(m, d.Max));
 
         public StaticBatch Finish() => new()
         {
@@ -233,8 +264,9 @@ public sealed class StaticScenery : IDisposable
             Flat = flat,
             LiveMaterial = live,
             Unlit = unlit,
-            Center = (details[0].Min + details[0].Max) / 2,
-            Radius = (details[0].Max - details[0].Min).Length() / 2,
+            Far = far,
+            Center = (Min + Max) / 2,
+            Radius = (Max - Min).Length() / 2,
         };
     }
 
