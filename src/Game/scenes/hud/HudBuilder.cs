@@ -119,7 +119,7 @@ public static class HudBuilder
         var camera = ActionButton(world, "Camera", karo, TopLeft, new(margin + 2 * step, margin), square, "Camera", DriveAction.Camera, fontSize: 21);
         camera.AddClick(director.checkKaroCam);
 
-        hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + 3 * step + 8, margin + 16), new(260, 58), "", 44, TextAlign.Left);
+        hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + 3 * step + 8, margin + 16), new(180, 58), "", 44, TextAlign.Left);
         var distance = ActionButton(world, "Distance", karo, TopLeft, new(margin, secondRow), new(200, buttonSize), "Distance", DriveAction.Distance, fontSize: 26);
         distance.AddClick(hud.ShowRemainingDistance);
 
@@ -168,9 +168,10 @@ public static class HudBuilder
             new AudioClip("Music", SoundKind.Music, 30f),
         ];
 
-        var wheelMode = Button(world, "ControlSteering", karo, TopRight, new(-margin - 5 * step - 20, margin), square, "Wheel", Key.F1, fontSize: 24);
+        // On the second row, beside the sounds: the top row's middle is the driving banner's.
+        var wheelMode = Button(world, "ControlSteering", karo, TopRight, new(-margin - 4 * step - 20, secondRow), square, "Wheel", Key.F1, fontSize: 24);
         wheelMode.AddClick(controller.ChooseWheel);
-        var touchMode = Button(world, "ControlTouch", karo, TopRight, new(-margin - 4 * step - 20, margin), square, "Touch", Key.F2, fontSize: 24);
+        var touchMode = Button(world, "ControlTouch", karo, TopRight, new(-margin - 3 * step - 20, secondRow), square, "Touch", Key.F2, fontSize: 24);
         touchMode.AddClick(controller.ChooseTouch);
         controller.WheelModeButton = wheelMode.Object.GetComponent<UiImage>();
         controller.TouchModeButton = touchMode.Object.GetComponent<UiImage>();

@@ -14,8 +14,11 @@ public static class HudLayout
     /// <summary>Right side mirror: right edge, below the top buttons and above the skip button and pedals.</summary>
     public static Rect RightMirrorViewport => new(0.80f, 0.56f, 0.18f, 0.2f);
 
-    /// <summary>Rear view: top centre, between the two corners of top buttons.</summary>
-    public static Rect RearViewViewport => new(0.41f, 0.8f, 0.18f, 0.14f);
+    /// <summary>
+    /// Rear view: top centre, between the two corners of top buttons, and below the small banner the
+    /// driving screen shows across the top (50 dp, at most 10.4 % of the height).
+    /// </summary>
+    public static Rect RearViewViewport => new(0.41f, 0.8f, 0.18f, 0.08f);
 
     /// <summary>Mirror cameras draw above the driving camera.</summary>
     public const float MirrorDepth = 5f;

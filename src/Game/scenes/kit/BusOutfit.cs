@@ -28,7 +28,7 @@ public static class BusOutfit
         var doors = parts.Doors.Select(d => d.GetRequiredComponent<Animator>()).ToArray();
         var right = MirrorCamera(parts.MirrorRight, new Rect(0.80f, 0.4f, 0.18f, 0.2f));
         var left = MirrorCamera(parts.MirrorLeft, new Rect(0.02f, 0.4f, 0.18f, 0.2f));
-        var rear = MirrorCamera(parts.RearView, new Rect(0.41f, 0.8f, 0.18f, 0.14f));
+        var rear = MirrorCamera(parts.RearView, HudLayout.RearViewViewport);
         parts.RearView.SetActive(false);
 
         var dice = new LayoutDice((uint)(101 + index * 7919));

@@ -76,6 +76,8 @@ public sealed class HudBuilderTests
         items.Add(("left mirror", Pixels(HudLayout.LeftMirrorViewport, world)));
         items.Add(("right mirror", Pixels(HudLayout.RightMirrorViewport, world)));
         items.Add(("rear view", Pixels(HudLayout.RearViewViewport, world)));
+        // The small banner the game shows across the top while driving.
+        items.Add(("driving banner", Services.BannerLayout.Place(Services.AdSize.Banner, Services.AdPosition.Top, width, height)));
 
         Assert.True(items.Count > 20);
         AssertApart(items, world);
