@@ -19,12 +19,12 @@ public sealed class TextPainter : IDisposable
     private readonly bool ownsFonts;
     private readonly Font[] fonts;
 
-    private readonly GlyphAdvances[] faces;
+    private readonly GlyphTable[] faces;
 
     public TextPainter()
     {
         fonts = LoadShippedFonts(out ownsFonts);
-        faces = [.. fonts.Select(GlyphAdvances.Of)];
+        faces = [.. fonts.Select(GlyphTable.Of)];
     }
 
     /// <summary>The smallest rasterised size that is not much smaller than the text, so letters are only ever shrunk a little.</summary>
@@ -69,22 +69,50 @@ public sealed class TextPainter : IDisposable
         return any ? new Vector2(MathF.Max(widest, width) * size / fonts[font].BaseSize, height) : Vector2.Zero;
     }
 
-    /// <summary>Draws a line of text in one call, its letters handed over as code points: nothing is copied or allocated.</summary>
-    public unsafe void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
+    /// <summary>
+    /// Draws a line of text as raylib does, letter by letter from the font's atlas, but each letter's quad
+    /// reaches only one texel past its glyph instead of the atlas's whole padding: the padding is empty, so
+    /// the picture is the same, and the software rasteriser shades less than half the pixels for it.
+    /// Nothing is copied or allocated.
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Raylib_cs.Color color)
     {
-        Span<int> codepoints = text.Length <= 512 ? stackalloc int[text.Length] : new int[text.Length];
-        int count = 0;
+        int font = FontIndexFor(size);
+        var face = faces[font];
+        float scale = size / fonts[font].BaseSize;
+        float x = MathF.Round(position.X);
+        float y = MathF.Round(position.Y);
+        float penX = 0;
+        float penY = 0;
+        bool begun = false;
         foreach (var rune in text.EnumerateRunes())
         {
-            codepoints[count++] = rune.Value;
+            int c = rune.Value;
+            if (c == '\n')
+            {
+                penX = 0;
+                penY += size + 2;
+                continue;
+            }
+            int g = face.Index(c);
+            if (c != ' ' && c != '\t')
+            {
+                if (!begun)
+                {
+                    Rlgl.SetTexture(face.TextureId);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    Rlgl.Normal3f(0, 0, 1);
+                    begun = true;
+                }
+                face.Quad(g, x + penX, y + penY, scale);
+            }
+            penX += face.DrawAdvance(g) * scale;
         }
-        if (count == 0)
+        if (begun)
         {
-            return;
-        }
-        fixed (int* first = codepoints)
-        {
-            Raylib.DrawTextCodepoints(FontFor(size), first, count, new Vector2(MathF.Round(position.X), MathF.Round(position.Y)), size, 0, color);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
         }
     }
 
@@ -194,43 +222,102 @@ public sealed class TextPainter : IDisposable
         return sb.ToString();
     }
 
-    /// <summary>How far each glyph of a font moves the pen, in the font's own pixels, read once from raylib's glyph table.</summary>
-    private sealed class GlyphAdvances
+    /// <summary>A font's glyphs as raylib laid them out in its atlas, read once: where each is, how far it moves the pen.</summary>
+    private sealed class GlyphTable
     {
-        private readonly float[] ascii = new float[128];
-        private readonly Dictionary<int, float> others = [];
-        private float fallback;
+        // The texels drawn round each glyph: bilinear filtering reaches half a texel past it, never more.
+        private const float margin = 1f;
 
-        public float Advance(int codepoint) =>
-            codepoint < 128 && codepoint >= 0 ? ascii[codepoint] : others.TryGetValue(codepoint, out float advance) ? advance : fallback;
+        private readonly int[] ascii = new int[128];
+        private readonly Dictionary<int, int> others = [];
+        private int fallback;
+        private Rectangle[] recs = [];
+        private float[] offsetX = [];
+        private float[] offsetY = [];
+        private float[] measureAdvance = [];
+        private float[] drawAdvance = [];
+        private float textureWidth;
+        private float textureHeight;
 
-        public static unsafe GlyphAdvances Of(Font font)
+        public uint TextureId { get; private set; }
+
+        /// <summary>The glyph raylib draws for a code point: its own, or the fallback ('?') when the font has none.</summary>
+        public int Index(int codepoint) =>
+            codepoint is >= 0 and < 128 ? ascii[codepoint] : others.TryGetValue(codepoint, out int index) ? index : fallback;
+
+        /// <summary>How far the glyph moves the pen as raylib measures it, in the font's pixels.</summary>
+        public float Advance(int codepoint) => measureAdvance[Index(codepoint)];
+
+        /// <summary>How far the glyph moves the pen as raylib draws it, in the font's pixels.</summary>
+        public float DrawAdvance(int index) => drawAdvance[index];
+
+        /// <summary>The glyph's quad with the pen at (<paramref name="x"/>, <paramref name="y"/>), as raylib's own texture drawing lays it out.</summary>
+        public void Quad(int index, float x, float y, float scale)
         {
-            var table = new GlyphAdvances();
-            var known = new bool[128];
-            for (int i = 0; i < font.GlyphCount; i++)
+            var r = recs[index];
+            float left = x + (offsetX[index] - margin) * scale;
+            float top = y + (offsetY[index] - margin) * scale;
+            float right = left + (r.Width + 2 * margin) * scale;
+            float bottom = top + (r.Height + 2 * margin) * scale;
+            float u0 = (r.X - margin) / textureWidth;
+            float v0 = (r.Y - margin) / textureHeight;
+            float u1 = (r.X + r.Width + margin) / textureWidth;
+            float v1 = (r.Y + r.Height + margin) / textureHeight;
+            Rlgl.TexCoord2f(u0, v0);
+            Rlgl.Vertex2f(left, top);
+            Rlgl.TexCoord2f(u0, v1);
+            Rlgl.Vertex2f(left, bottom);
+            Rlgl.TexCoord2f(u1, v1);
+            Rlgl.Vertex2f(right, bottom);
+            Rlgl.TexCoord2f(u1, v0);
+            Rlgl.Vertex2f(right, top);
+        }
+
+        public static unsafe GlyphTable Of(Font font)
+        {
+            int n = font.GlyphCount;
+            var table = new GlyphTable
+            {
+                recs = new Rectangle[n],
+                offsetX = new float[n],
+                offsetY = new float[n],
+                measureAdvance = new float[n],
+                drawAdvance = new float[n],
+                TextureId = font.Texture.Id,
+                textureWidth = font.Texture.Width,
+                textureHeight = font.Texture.Height,
+            };
+            Array.Fill(table.ascii, -1);
+            for (int i = 0; i < n; i++)
             {
                 var glyph = font.Glyphs[i];
-                // As raylib measures: the advance, or for a glyph without one its width and offset.
-                float advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width + glyph.OffsetX;
+                var rec = font.Recs[i];
+                table.recs[i] = rec;
+                table.offsetX[i] = glyph.OffsetX;
+                table.offsetY[i] = glyph.OffsetY;
+                // As raylib measures: the advance, or for a glyph without one its width and offset; as it
+                // draws: the advance, or its width.
+                table.measureAdvance[i] = glyph.AdvanceX > 0 ? glyph.AdvanceX : rec.Width + glyph.OffsetX;
+                table.drawAdvance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
                 if (glyph.Value == '?')
                 {
-                    table.fallback = advance;
+                    table.fallback = i;
                 }
                 if (glyph.Value is >= 0 and < 128)
                 {
-                    table.ascii[glyph.Value] = advance;
-                    known[glyph.Value] = true;
+                    if (table.ascii[glyph.Value] < 0)
+                    {
+                        table.ascii[glyph.Value] = i;
+                    }
                 }
                 else
                 {
-                    table.others.TryAdd(glyph.Value, advance);
+                    table.others.TryAdd(glyph.Value, i);
                 }
             }
-            // A letter the font does not have is drawn, and measured, as its fallback glyph.
             for (int c = 0; c < 128; c++)
             {
-                if (!known[c])
+                if (table.ascii[c] < 0)
                 {
                     table.ascii[c] = table.fallback;
                 }
