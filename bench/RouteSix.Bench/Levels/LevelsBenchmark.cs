@@ -179,6 +179,10 @@ public static class LevelsBenchmark
                 continue;
             }
             allocated += bytes;
+            if (bytes != 0)
+            {
+                result.AllocatingFrames++;
+            }
             result.DrawCalls += renderer.DrawCalls + ui.DrawCalls;
             result.Triangles += renderer.Triangles;
             result.Frames++;
@@ -225,11 +229,11 @@ public static class LevelsBenchmark
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine();
         Console.WriteLine($"frame times (ms, wall clock; load average at the end {load}):");
-        Console.WriteLine("  what       |    p50    p95    p99    max | cpu/frame | bare p50  bare p99 | ratio | B/frame | peak MB");
+        Console.WriteLine("  what       |    p50    p95    p99    max | cpu/frame | bare p50  bare p99 | ratio | B/frame | alloc frames | peak MB");
         foreach (var r in results)
         {
             Console.WriteLine(string.Create(inv,
-                $"  {r.Name,-10} | {r.Percentile(50),6:F2} {r.Percentile(95),6:F2} {r.Percentile(99),6:F2} {r.Percentile(100),6:F2} | {r.CpuMillisecondsPerFrame,9:F2} | {r.Bare.P50,8:F2} {r.Bare.P99,9:F2} | {r.Percentile(50) / Math.Max(r.Bare.P50, 0.001),5:F2} | {r.BytesPerFrame,7:F0} | {r.PeakMegabytes,7:F0}"));
+                $"  {r.Name,-10} | {r.Percentile(50),6:F2} {r.Percentile(95),6:F2} {r.Percentile(99),6:F2} {r.Percentile(100),6:F2} | {r.CpuMillisecondsPerFrame,9:F2} | {r.Bare.P50,8:F2} {r.Bare.P99,9:F2} | {r.Percentile(50) / Math.Max(r.Bare.P50, 0.001),5:F2} | {r.BytesPerFrame,7:F0} | {r.AllocatingFrames,5} of {r.Frames,4} | {r.PeakMegabytes,7:F0}"));
         }
         Console.WriteLine();
         Console.WriteLine("work per frame (counted, not timed):");
@@ -267,6 +271,9 @@ public static class LevelsBenchmark
         public double CpuMillisecondsPerFrame { get; set; }
 
         public double BytesPerFrame { get; set; }
+
+        /// <summary>Measured frames that allocated anything: a steady frame allocates nothing, a frame on which something happens may.</summary>
+        public int AllocatingFrames { get; set; }
 
         public double WorkingSetMegabytes { get; set; }
 
