@@ -339,7 +339,7 @@ public static class HudBuilder
         resume.AddClick(controller.PressResume);
         var restart = Button(world, "Restart", box, TopCenter, new(0, 276), new(420, 96), "Restart", Key.F5, fontSize: 36);
         restart.AddClick(controller.PressRestart);
-        var home = Button(world, "Home", box, TopCenter, new(0, 392), new(420, 96), "Home", fontSize: 36);
+        var home = Button(world, "Home", box, TopCenter, new(0, 392), new(420, 96), "Home", Key.Home, fontSize: 36);
         home.AddClick(controller.PressHome);
         var backOnRoad = ActionButton(world, "BackOnRoad", box, TopCenter, new(0, 508), new(420, 96), "Back on the road", DriveAction.BackOnRoad, fontSize: 34);
         backOnRoad.AddClick(controller.PressBackOnRoad);
@@ -364,7 +364,7 @@ public static class HudBuilder
         }
         var restart = Button(world, "Restart", box, BottomCenter, new(-270, -50), new(240, 100), "Restart", Key.F5, fontSize: 34);
         restart.AddClick(controller.PressRestart);
-        var home = Button(world, "Home", box, BottomCenter, new(0, -50), new(240, 100), "Home", fontSize: 34);
+        var home = Button(world, "Home", box, BottomCenter, new(0, -50), new(240, 100), "Home", Key.Home, fontSize: 34);
         home.AddClick(controller.PressHome);
         var next = Button(world, "Next", box, BottomCenter, new(270, -50), new(240, 100), "Next →", Key.N, fontSize: 34);
         next.Object.GetComponent<UiImage>()!.Color = new Color(0.12f, 0.5f, 0.22f, 0.95f);

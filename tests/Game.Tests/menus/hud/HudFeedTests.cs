@@ -12,15 +12,21 @@ public sealed class HudFeedTests
 {
     private const double frameSeconds = 1.0 / 30.0;
 
-    [Fact]
-    public void The_feed_follows_the_banner_and_the_readouts_and_shows_the_wrong_way_notice_only_when_it_is_up()
+    /// <summary>Level 1 built and stepped once: the opening is on.</summary>
+    private static (World World, gamePlayManager Director) LevelOne()
     {
         MainMenu.levelno = 0;
         VehicleSelection._index = 0;
         var world = new World();
         GamePlayScene.Build(world);
-        var director = gamePlayManager.instance!;
         world.Step(frameSeconds);
+        return (world, gamePlayManager.instance!);
+    }
+
+    [Fact]
+    public void The_feed_follows_the_banner_and_the_readouts_and_shows_the_wrong_way_notice_only_when_it_is_up()
+    {
+        var (world, director) = LevelOne();
         var feed = new HudFeed(world);
 
         var film = feed.Read();
@@ -57,6 +63,34 @@ public sealed class HudFeedTests
         Assert.True(against.WrongWay);
         Assert.InRange(MathF.Abs(against.LaneDegrees!.Value), 150f, 180f);
         world.Input.SetKey(Key.W, false);
+    }
+
+    [Fact]
+    public void Every_button_of_the_pause_and_complete_panels_shows_its_key()
+    {
+        var (world, director) = LevelOne();
+        director.StopAllSequences();
+        director.KaroCanvas!.SetActive(true);
+        var feed = new HudFeed(world);
+
+        world.Input.SetKey(Key.P, true);
+        world.StepFrames(2, frameSeconds);
+        world.Input.SetKey(Key.P, false);
+        // The pause panel comes up once its loading wheel has turned.
+        world.Advance(1, frameSeconds);
+        var paused = feed.Read();
+        Assert.Equal("Pause", paused.Panel);
+        Assert.Equal("Home", paused.KeyOf("Home"));
+        director.UnPause();
+
+        // The drop-off's panel, once its loading layer is gone.
+        director.Complete();
+        director.CompletePanal!.SetActive(true);
+        world.Advance(gamePlayManager.CompleteAdvertDelaySeconds + 0.5, frameSeconds);
+        var complete = feed.Read();
+        Assert.True(complete.Complete);
+        Assert.Equal(("F5", "Home", "N"), (complete.KeyOf("Restart"), complete.KeyOf("Home"), complete.KeyOf("Next")));
+        Assert.All(paused.Buttons.Split('|').Concat(complete.Buttons.Split('|')), button => Assert.EndsWith("]", button));
     }
 
     [Fact]
