@@ -69,13 +69,13 @@ public sealed class UiSystem
         return own is null ? parent : own.Layout(parent);
     }
 
-    /// <summary>Every canvas group above the object (itself included) is interactable.</summary>
+    /// <summary>Every canvas group above the object (itself included) is interactable and not covered.</summary>
     public bool GroupsAllowInteraction(SceneObject obj)
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
             var group = o.GetComponent<CanvasGroup>();
-            if (group is not null && group.IsActiveAndEnabled && !group.Interactable)
+            if (group is not null && group.IsActiveAndEnabled && (!group.Interactable || group.CoveredBy > 0))
             {
                 return false;
             }

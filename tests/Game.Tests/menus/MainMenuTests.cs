@@ -96,6 +96,24 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void Under_the_loading_screen_the_level_keys_start_no_second_level()
+    {
+        var menu = new MenuWorld(new MemoryPreferences());
+        VehicleSelection._index = 1;
+        menu.Store.SetInt(PrefKeys.Level(1), 1);
+        menu.OpenLevels();
+
+        menu.Press(Key.Digit1);
+        Assert.True(menu.Shown("Loadingscreen"));
+        menu.Advance(1);
+        menu.Press(Key.Digit1);
+        menu.Press(Key.Digit2);
+        menu.Advance(7);
+
+        Assert.Equal([(0, 1)], menu.Started);
+    }
+
+    [Fact]
     public void Play_opens_the_garage_over_the_buses_in_the_camera_canvas_and_gives_the_input_back()
     {
         var menu = new MenuWorld();

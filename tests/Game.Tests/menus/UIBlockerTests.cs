@@ -47,4 +47,30 @@ public sealed class UIBlockerTests
 
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_covering_screen_that_goes_away_leaves_the_blockers_block_in_place()
+    {
+        var world = new World();
+        var blocker = world.CreateObject("Blocker").AddComponent<UIBlocker>();
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var group = canvas.AddComponent<CanvasGroup>();
+        var play = world.CreateObject("Play", canvas).AddComponent<UiButton>();
+        blocker.canvasGroups = [group];
+        var loading = world.CreateObject("Loading");
+        loading.SetActive(false);
+        loading.AddComponent<BlocksCanvasesBelow>().Below = [group];
+
+        loading.SetActive(true);
+        blocker.BlockUI(true);
+        loading.SetActive(false);
+        Assert.False(play.CanClick);
+
+        loading.SetActive(true);
+        blocker.BlockUI(false);
+        Assert.False(play.CanClick);
+        loading.SetActive(false);
+        Assert.True(play.CanClick);
+    }
 }

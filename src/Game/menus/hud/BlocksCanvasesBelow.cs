@@ -3,13 +3,14 @@ using RouteSix.Engine;
 namespace RouteSix.Game;
 
 /// <summary>
-/// While its panel is shown, the canvases below it take no clicks or keys: the driving buttons under the
-/// pause panel (and the settings opened from it) do not answer their keys there. Only the canvases it
-/// switched off are switched back on when the panel goes.
+/// While its screen is shown, the canvases below it take no clicks or keys: the driving buttons under the
+/// pause panel (and the settings opened from it) or the complete panel, the menu under its loading screen.
+/// It covers them rather than switching them off, so a blocker that switched them off meanwhile keeps them
+/// off when this screen goes.
 /// </summary>
 public sealed class BlocksCanvasesBelow : Component
 {
-    private readonly List<CanvasGroup> blocked = [];
+    private readonly List<CanvasGroup> covered = [];
 
     public CanvasGroup[] Below { get; set; } = [];
 
@@ -17,23 +18,23 @@ public sealed class BlocksCanvasesBelow : Component
     {
         foreach (var group in Below)
         {
-            if (group.Exists() && group.Interactable)
+            if (group.Exists())
             {
-                group.Interactable = false;
-                blocked.Add(group);
+                group.CoveredBy++;
+                covered.Add(group);
             }
         }
     }
 
     protected override void OnDisable()
     {
-        foreach (var group in blocked)
+        foreach (var group in covered)
         {
             if (group.Exists())
             {
-                group.Interactable = true;
+                group.CoveredBy--;
             }
         }
-        blocked.Clear();
+        covered.Clear();
     }
 }

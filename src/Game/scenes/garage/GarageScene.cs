@@ -64,6 +64,8 @@ public static partial class GarageScene
 
         var loadingCanvas = Canvas(world, "LoadingCanvas", root, 40, out _);
         menu.Loadingscreen = BuildLoadingScreen(world, loadingCanvas);
+        // The menu's buttons keep their keys; under the loading screen they must not start a second level.
+        menu.Loadingscreen.AddComponent<BlocksCanvasesBelow>().Below = [group];
         BuildCoinEffect(world, root, coinsButton, counterIcon);
         if (startScreen is not null)
         {
