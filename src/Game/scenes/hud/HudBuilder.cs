@@ -323,7 +323,10 @@ public static class HudBuilder
     {
         var panel = FullScreen(world, name, parent, new Color(0, 0, 0, 0.55f), active: false);
         box = world.CreateObject("Box", panel);
-        box.AddComponent<RectTransform>().Place(Center, Vector2.Zero, boxSize);
+        // The pause and the level's end show the top banner and the medium rectangle at the bottom left (at
+        // most 35 % of the width): the box stands in the height below the one and starts right of the other.
+        var rect = box.AddComponent<RectTransform>().Place(new Vector2(0.36f, (Services.BannerLayout.TopBandShare + 1) / 2), Vector2.Zero, boxSize);
+        rect.Pivot = new Vector2(0, 0.5f);
         var image = box.AddComponent<UiImage>();
         image.Color = PanelColor;
         image.Outline = new Color(1f, 1f, 1f, 0.25f);

@@ -127,6 +127,21 @@ public sealed class HudBuilderTests
         // Resume, restart, home, back on the road and settings; restart, home and next.
         Assert.Equal(5, pause.Count);
         Assert.Equal(3, complete.Count);
+        // Both panels come with the top banner and the medium rectangle at the bottom left.
+        (string, Rect)[] banners =
+        [
+            ("top banner", Services.BannerLayout.Place(Services.AdSize.AnchoredAdaptive(Services.AdSize.FullWidth), Services.AdPosition.Top, width, height)),
+            ("rectangle", Services.BannerLayout.Place(Services.AdSize.MediumRectangle, Services.AdPosition.BottomLeft, width, height)),
+        ];
+        var boxes = new[] { ("pause box", hud.PausePanel), ("complete box", hud.CompletePanel) }
+            .Select(p => (p.Item1, p.Item2.Find("Box")!.GetRequiredComponent<RectTransform>().ScreenRect(width, height)));
+        foreach (var (name, rect) in pause.Concat(complete).Concat(boxes))
+        {
+            foreach (var (banner, slot) in banners)
+            {
+                Assert.False(Overlap(rect, slot), $"{name} lies under the {banner}");
+            }
+        }
         AssertApart(pause, world);
         AssertApart(complete, world);
     }
