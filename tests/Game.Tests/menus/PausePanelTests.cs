@@ -143,6 +143,32 @@ public sealed class PausePanelTests : IDisposable
         Assert.NotEqual(0f, world.Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_Home_key_on_the_pause_or_the_complete_panel_takes_the_player_back_to_the_menu(bool paused)
+    {
+        world.StepFrames(1);
+        if (paused)
+        {
+            Press(Key.P);
+            world.Advance(1);
+        }
+        else
+        {
+            hud.CompletePanel.SetActive(true);
+        }
+        var panel = paused ? hud.PausePanel! : hud.CompletePanel;
+        Assert.NotNull(panel.Find("Box/Home")!.Find("Key Home"));
+
+        Press(Key.Home);
+
+        // The director (inactive here) takes it from the loading panel to the menu.
+        Assert.True(hud.Controller!.Leaving);
+        Assert.True(hud.LoadingPanel.ActiveSelf);
+        Assert.Equal(1f, world.Clock.TimeScale);
+    }
+
     [Fact]
     public void Restart_from_the_pause_menu_is_asked_for_once_however_often_it_is_pressed()
     {
