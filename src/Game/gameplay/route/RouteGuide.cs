@@ -225,7 +225,7 @@ public sealed class RouteGuide : Component
         var shape = ImageShape.ArrowUp;
         var next = NextTurn();
         bool turning = next is { } t && t.At - Progress < TurnWarningMetres;
-        float metres = turning ? MathF.Max(0f, next!.Value.At - Progress) : (next?.At ?? along[^1]) - Progress;
+        float metres = turning ? MathF.Max(0f, next!.Value.At - Progress) : MathF.Max(0f, (next?.At ?? RouteEnd) - Progress);
         bool right = turning && next!.Value.Right;
         // 0 straight on; 1 and 2 a turn left or right "now"; 3 and 4 a turn left or right further on.
         int kind = !turning ? 0 : (metres < 15f ? 1 : 3) + (right ? 1 : 0);
@@ -244,6 +244,9 @@ public sealed class RouteGuide : Component
             TurnArrow.Shape = shape;
         }
     }
+
+    /// <summary>Where the driving ends: the last stop (the drop-off), not the stretch of road drawn beyond it.</summary>
+    private float RouteEnd => Stops.Count > 0 ? Stops[^1].At : along[^1];
 
     private void ShowStop()
     {

@@ -54,6 +54,16 @@ public sealed class RouteGuideTests
     }
 
     [Fact]
+    public void After_the_last_turn_straight_on_counts_to_the_drop_off_not_to_the_end_of_the_road()
+    {
+        var (world, guide, bus) = Route();
+        Place(bus, new Vector3(100f, 0, 699f), 90f);
+        world.StepFrames(2);
+        Assert.Equal("Straight on for 190 m", guide.TurnText!.Text);
+        Assert.Equal("Drop-off: 190 m", guide.StopText!.Text);
+    }
+
+    [Fact]
     public void Driving_against_the_route_for_a_second_shows_wrong_way_and_turning_round_clears_it()
     {
         var (world, guide, bus) = Route();
