@@ -38,6 +38,7 @@ public sealed class ViewDetailTests
     [InlineData("fence post", 0.07f, 0.6f, true, true)]
     [InlineData("sign post", 0.04f, 1.2f, true, true)]
     [InlineData("telegraph pole", 0.125f, 4.5f, false, true)]
+    [InlineData("wheel of a far car", 0.35f, 0.35f, true, true)]
     [InlineData("fence rail", 0.05f, 10f, false, true)]
     [InlineData("tree trunk", 0.2f, 1.3f, false, true)]
     [InlineData("bush", 0.6f, 0.7f, false, true)]

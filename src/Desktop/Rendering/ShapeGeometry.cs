@@ -43,7 +43,7 @@ public sealed class ShapeGeometry
     {
         PrimitiveShape.Box => Box(),
         PrimitiveShape.Cylinder => Cylinder(14),
-        PrimitiveShape.Sphere => Sphere(14, 9),
+        PrimitiveShape.Sphere => Sphere(14, 8),
         PrimitiveShape.Plane => Plane(),
         PrimitiveShape.Capsule => Capsule(12, 4),
         PrimitiveShape.Cone => Cone(14),

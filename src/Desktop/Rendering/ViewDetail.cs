@@ -17,6 +17,9 @@ public readonly record struct ViewDetail(float FullMetres, float DistantMetres, 
     private const float distantShortest = 2f;
     private const float horizonThinnest = 1.2f;
 
+    // Left out of the distant forms too: what is smaller than this every way (a wheel, a rock, a head).
+    private const float distantSmallest = 0.4f;
+
     // What lies on the ground stays to the end of the view, but for lines narrower than this.
     private const float flatThinnest = 0.2f;
 
@@ -53,7 +56,7 @@ public readonly record struct ViewDetail(float FullMetres, float DistantMetres, 
     public static bool LeftOut(SceneryDetail detail, float middleHalfSize, float largestHalfSize) => detail switch
     {
         SceneryDetail.Horizon => middleHalfSize < horizonThinnest,
-        SceneryDetail.Distant => middleHalfSize < distantThinnest && largestHalfSize < distantShortest,
+        SceneryDetail.Distant => (middleHalfSize < distantThinnest && largestHalfSize < distantShortest) || largestHalfSize < distantSmallest,
         _ => false,
     };
 
