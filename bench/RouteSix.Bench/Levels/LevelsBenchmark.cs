@@ -200,6 +200,9 @@ public static class LevelsBenchmark
         result.WorkingSetMegabytes = process.WorkingSet64 / (1024.0 * 1024.0);
         result.PeakMegabytes = process.PeakWorkingSet64 / (1024.0 * 1024.0);
         world.Shutdown();
+        // The level is left as a player leaves it for the menu: its objects go, and with them the
+        // single-instance statics that would otherwise keep this world alive while the next level builds.
+        world.DestroySceneObjects();
         renderer.Dispose();
         return result;
     }

@@ -48,6 +48,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector4[] spotDirections = new Vector4[LitShader.MaxSpots];
     private readonly Vector4[] spotColors = new Vector4[LitShader.MaxSpots];
     private readonly float[] spotDistances = new float[LitShader.MaxSpots];
+    // Merged meshes made in one frame from which the building garbage is worth collecting at once.
+    private const int bigMerge = 64;
     // Sorting key offset that puts the ground after everything standing on it.
     private const float flatAfter = 1e6f;
     private readonly Dictionary<EngineCamera, MirrorPicture> mirrorPictures = [];
@@ -105,7 +107,15 @@ public sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         Triangles = 0;
         var renderers = world.Registry.Of<MeshRenderer>();
+        int mergedBefore = scenery.RebuildCount;
         scenery.Update(renderers);
+        if (scenery.RebuildCount - mergedBefore >= bigMerge)
+        {
+            // A scene's first merge leaves tens of megabytes of building arrays behind, most of them in the
+            // large-object heap that only a full collection gives back; this frame already pauses to merge.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
+        }
         CollectInterpolation();
         CollectDrawables(renderers);
         cameras.Clear();

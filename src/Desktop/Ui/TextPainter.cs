@@ -40,8 +40,6 @@ public sealed class TextPainter : IDisposable
         return fonts.Length - 1;
     }
 
-    private Font FontFor(float size) => fonts[FontIndexFor(size)];
-
     public float LineHeight(float size) => size * 1.18f;
 
     /// <summary>The size of a line of text as raylib measures it, worked out here from the glyphs' advances without a call into raylib or a copy of the text.</summary>
