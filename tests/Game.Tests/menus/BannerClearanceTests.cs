@@ -34,7 +34,7 @@ public sealed class BannerClearanceTests
         Assert.Equal(expected, network.Banners.Count(b => b.OnScreen));
 
         var faults = new List<string>();
-        foreach (var (width, height) in new[] { (1280, 720), (1920, 1080), (1600, 1000), (1024, 768) })
+        foreach (var (width, height) in Sizes)
         {
             var banners = network.Banners.Where(b => b.OnScreen).Select(b => BannerLayout.Place(b.Size, b.Position, width, height)).ToList();
             var counter = world.Find("Menu")!.Find("CoinCounterCanvas/Below banner/Coins")!;
@@ -61,6 +61,34 @@ public sealed class BannerClearanceTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Fact]
+    public void Nothing_of_the_splash_lies_under_the_two_banners_it_puts_up()
+    {
+        var world = new World();
+        world.Scenes.Register(SceneNames.Splash, SplashScene.Build);
+        world.Scenes.Register(SceneNames.Garage, _ => { });
+        AdsObject.Create(world)._admobManager!.CanShowAppOpenAtStartup = false;
+        world.Scenes.LoadImmediately(SceneNames.Splash);
+        var network = MobileAdServices.Of(world).Network;
+        RunUntil(world, () => network.Banners.Count == 2 && network.Banners.All(b => b.OnScreen));
+
+        var faults = new List<string>();
+        foreach (var (width, height) in Sizes)
+        {
+            var banners = network.Banners.Select(b => BannerLayout.Place(b.Size, b.Position, width, height)).ToList();
+            foreach (var (obj, rect) in Controls(world.Find("loadingpanal")!, width, height))
+            {
+                if (banners.FirstOrDefault(b => Overlap(b, rect)) is { Width: > 0 } banner)
+                {
+                    faults.Add($"{width}x{height}: {Path(obj)} {rect} under the banner {banner}");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080), (1600, 1000), (1024, 768)];
+
     private static MemoryPreferences PrivacyAccepted()
     {
         var store = new MemoryPreferences();
@@ -77,7 +105,7 @@ public sealed class BannerClearanceTests
         Assert.True(done(), "the banners never came up");
     }
 
-    /// <summary>Every shown button and every shown line of text, with its rectangle on a screen of this size.</summary>
+    /// <summary>Every shown button, bar and line of text, with its rectangle on a screen of this size.</summary>
     private static IEnumerable<(SceneObject Obj, Rect Rect)> Controls(SceneObject root, float width, float height)
     {
         var world = root.World;
@@ -93,7 +121,7 @@ public sealed class BannerClearanceTests
             {
                 stack.Push(child);
             }
-            bool control = obj.GetComponent<UiButton>() is not null || obj.GetComponent<UiLabel>() is { Text.Length: > 0 };
+            bool control = obj.GetComponent<UiButton>() is not null || obj.GetComponent<UiSlider>() is not null || obj.GetComponent<UiLabel>() is { Text.Length: > 0 };
             if (control && obj.GetComponent<RectTransform>() is { } rect)
             {
                 yield return (obj, world.Ui.ScreenRect(rect, width, height));
