@@ -172,8 +172,10 @@ public sealed class XplayDrive(Xplay play)
             To(Phase.TurnRound, s.HeadingDegrees ?? 0f);
             return;
         }
-        pilot.Look(s with { At = 0 });
-        pilot.Act(KeyboardPilot.ReactionSeconds);
+        // The sight is already a reaction time old: the pilot acts on it at once, on the bench's clock.
+        double seen = play.Seconds - KeyboardPilot.ReactionSeconds;
+        pilot.Look(s with { At = seen });
+        pilot.Act(play.Seconds);
         var held = pilot.Held;
         if (held.Reset)
         {

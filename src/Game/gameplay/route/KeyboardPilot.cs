@@ -23,8 +23,12 @@ public sealed class KeyboardPilot
     /// <summary>The lane within this many degrees of the nose needs no steering.</summary>
     public const float SteerDeadDegrees = 2.5f;
 
+    /// <summary>The pilot steers for where the lane will lie this much later, seconds, as it swings towards the nose.</summary>
+    public const float SteerLeadSeconds = 0.35f;
+
     private readonly Queue<HudSight> seen = new();
     private double lastResetPress = double.NegativeInfinity;
+    private (double At, float Lane)? lastLane;
 
     /// <summary>The keys held (or, for R, pressed) after the last <see cref="Act"/>.</summary>
     public readonly record struct Keys(bool Throttle, bool Brake, bool Left, bool Right, bool Reset);
@@ -72,8 +76,25 @@ public sealed class KeyboardPilot
         bool turnSoon = s.Turn.StartsWith("Turn", StringComparison.Ordinal) && BannerMetres(s.Turn) < SlowForTurnMetres;
         float target = turnSoon ? TurnKmh : CruiseSpeedKmh;
         float speed = s.SpeedKmh;
-        float steer = SteerStraight ? 0f : s.LaneDegrees ?? 0f;
+        float steer = SteerStraight ? 0f : Lead(s);
         return new Keys(speed < target - 1f, speed > target + 6f, steer < -SteerDeadDegrees, steer > SteerDeadDegrees, Reset: false);
+    }
+
+    /// <summary>
+    /// The lane's bearing a moment ahead, from how fast it moved since the last sight: a player lets go
+    /// of the key as the bus swings onto the lane, not once it has swung past it.
+    /// </summary>
+    private float Lead(HudSight s)
+    {
+        float lane = s.LaneDegrees ?? 0f;
+        var last = lastLane;
+        lastLane = (s.At, lane);
+        if (last is not { } l || s.At - l.At is <= 0 or > 0.5)
+        {
+            return lane;
+        }
+        float rate = (lane - l.Lane) / (float)(s.At - l.At);
+        return lane + rate * SteerLeadSeconds;
     }
 
     /// <summary>The distance the banner gives: "in 120 m", "for 1.2 km", 0 for "now".</summary>
