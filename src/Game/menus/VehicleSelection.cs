@@ -237,6 +237,31 @@ public sealed class VehicleSelection : Component
         GarageVehicles?.SetActive(true);
     }
 
+    /// <summary>
+    /// The garage's Back (Esc): a notice up over the stand is closed first, as its OK would; only with none up
+    /// does the player go back to the menu. Leaving under a notice left it up for the next visit.
+    /// </summary>
+    public void Back(Action leave)
+    {
+        bool closed = false;
+        foreach (var notice in Panel)
+        {
+            closed |= notice is not null && notice.ActiveSelf;
+        }
+        if (closed)
+        {
+            CloseNotices();
+        }
+        else if (noInternetPanel is not null && noInternetPanel.ActiveSelf)
+        {
+            HideNoInternetPanel();
+        }
+        else
+        {
+            leave();
+        }
+    }
+
     private int PriceOf(int vehicleIndex) => vehicleIndex >= 0 && vehicleIndex < VehiclePrice.Length ? VehiclePrice[vehicleIndex] : 0;
 
     private void ShowNotice(int index)

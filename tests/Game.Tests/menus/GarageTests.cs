@@ -47,6 +47,25 @@ public sealed class GarageTests
         Assert.True(menu.Shown("GaragePanel/GarageVehicles"));
     }
 
+    [Theory]
+    [InlineData(2000, "BusAcquired")]
+    [InlineData(100, "NotEnoughCoins")]
+    public void Escape_on_a_purchase_notice_closes_the_notice_and_a_second_escape_goes_back(int coins, string notice)
+    {
+        var menu = Garage(coins, bus: 1);
+        menu.Press(Key.B);
+        Assert.True(menu.Shown("GaragePanel/" + notice));
+
+        menu.Press(Key.Escape);
+        Assert.False(menu.Shown("GaragePanel/" + notice));
+        Assert.True(menu.Shown("GaragePanel/GarageVehicles"));
+
+        menu.Press(Key.Escape);
+        menu.Advance(1);
+        Assert.True(menu.Shown("MainMenuPanel"));
+        Assert.False(menu.Shown("GaragePanel"));
+    }
+
     [Fact]
     public void The_first_visit_owns_the_first_bus_and_unlock_all_cars_owns_every_bus()
     {
