@@ -9,11 +9,13 @@ namespace RouteSix.Game;
 /// Slot 2 also sits at the top: the gameplay scene swaps it with slot 0 whenever it shows one of them, and
 /// the bottom of the driving screen holds the pedals, the speedometer and the subtitles. One unit of every
 /// other format; every banner hidden around full-screen adverts; app-open adverts on; the low-memory gate
-/// at 1 GB. The unit ids are the game's own; test mode replaces them with the network's published test ids.
+/// at 1 GB. The unit ids are placeholders until the game has a publisher account; test mode replaces
+/// them with the network's published test ids.
 /// </summary>
 public static class AdmobUnitTables
 {
-    private const string publisher = "ca-app-pub-6018305212704312/";
+    // Placeholders of our own: no publisher account stands behind them, and test mode never asks for them.
+    private const string publisher = "ca-app-pub-0000000000000000/";
 
     /// <summary>Authors <paramref name="manager"/>'s tables and options, as its scene does.</summary>
     public static void Author(AdmobManager manager)
@@ -28,14 +30,14 @@ public static class AdmobUnitTables
         manager.Advanced = new AdmobManager.advanced { HideAllBannersWhenFullScreenAdShown = true };
         manager._BannerAdUnit =
         [
-            Banner("1702934416", "4410723581", AdPosition.Top, AdmobManager.BannerAdSize.adaptiveSize),
-            Banner("5450607737", "8137561404", AdPosition.BottomLeft, AdmobManager.BannerAdSize.MediumRectangle),
-            Banner("2824444398", "6823814702", AdPosition.Top, AdmobManager.BannerAdSize.Banner),
+            Banner("1000000001", "2000000001", AdPosition.Top, AdmobManager.BannerAdSize.adaptiveSize),
+            Banner("1000000002", "2000000002", AdPosition.BottomLeft, AdmobManager.BannerAdSize.MediumRectangle),
+            Banner("1000000003", "2000000003", AdPosition.Top, AdmobManager.BannerAdSize.Banner),
         ];
-        manager._InterstitialAdUnit = [new() { ANDROID = publisher + "3137526065", IOS = publisher + "9311361729" }];
-        manager._RewardedAdUnit = [new() { ANDROID = publisher + "7524198062", IOS = publisher + "5198033385" }];
-        manager._RewardedInterstitalAdUnit = [new() { ANDROID = publisher + "9041277811", IOS = publisher + "1871690048" }];
-        manager._AppOpenAdUnit = [new() { ANDROID = publisher + "6672870141", IOS = publisher + "3910052376" }];
+        manager._InterstitialAdUnit = [new() { ANDROID = publisher + "1000000004", IOS = publisher + "2000000004" }];
+        manager._RewardedAdUnit = [new() { ANDROID = publisher + "1000000005", IOS = publisher + "2000000005" }];
+        manager._RewardedInterstitalAdUnit = [new() { ANDROID = publisher + "1000000006", IOS = publisher + "2000000006" }];
+        manager._AppOpenAdUnit = [new() { ANDROID = publisher + "1000000007", IOS = publisher + "2000000007" }];
     }
 
     private static AdmobManager._bannerAd Banner(string android, string ios, AdPosition position, AdmobManager.BannerAdSize size) =>
