@@ -112,6 +112,8 @@ public sealed class MainMenu : Component
         {
             World.Log.Info("No internet connection!");
             NoInternet?.SetActive(true);
+            // The menu's buttons go from under the notice, so its keys (Enter is also Play, Q quits) answer only the notice.
+            MainMenuPanel?.SetActive(false);
             return;
         }
         var ads = AdsController.Instance;
@@ -145,7 +147,11 @@ public sealed class MainMenu : Component
     }
 
     /// <summary>Closes the no-internet notice of the coins offer.</summary>
-    public void HideNoInternet() => NoInternet?.SetActive(false);
+    public void HideNoInternet()
+    {
+        NoInternet?.SetActive(false);
+        MainMenuPanel?.SetActive(true);
+    }
 
 #pragma warning disable IDE1006 // names are bound by the scenes
     public void adshow()

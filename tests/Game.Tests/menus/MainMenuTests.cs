@@ -34,6 +34,30 @@ public sealed class MainMenuTests
     }
 
     [Theory]
+    // The key pressed over the no-internet notice, and whether it closes the notice.
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.Q, false)]
+    [InlineData(Key.S, false)]
+    [InlineData(Key.D, false)]
+    public void Over_the_no_internet_notice_only_its_own_keys_answer_and_they_close_it(Key key, bool closes)
+    {
+        var menu = new MenuWorld(adverts: false);
+        menu.Device.IsNetworkReachable = false;
+        menu.Press(Key.C);
+        menu.Advance(MainMenu.OfferWaitSeconds + 0.1);
+        Assert.True(menu.Shown("NoInternet"));
+
+        menu.Press(key);
+        menu.Advance(MainMenu.PlayWaitSeconds + 0.5);
+
+        Assert.Equal(!closes, menu.Shown("NoInternet"));
+        Assert.Equal(closes, menu.Shown("MainMenuPanel"));
+        Assert.False(menu.Device.QuitRequested);
+        Assert.False(menu.Shown("GaragePanel") || menu.Shown("SettingsPanel") || menu.Shown("RewardsPanel"));
+    }
+
+    [Theory]
     // advert object, rewarded switch, network, then the coins granted and whether the no-internet notice shows.
     [InlineData(true, false, true, 1000, false)]
     [InlineData(true, true, false, 0, true)]
@@ -59,6 +83,12 @@ public sealed class MainMenuTests
         Assert.Equal(coins, Wallet.Balance(menu.Store));
         Assert.Equal(noInternet, menu.Shown("NoInternet"));
         Assert.False(menu.Find(CoinsButton).GetChild(0).ActiveSelf);
+        if (noInternet)
+        {
+            // The menu under the notice comes back with it closed.
+            Assert.False(menu.CanClick(CoinsButton));
+            menu.Click("NoInternet/Box/OK");
+        }
         Assert.True(menu.CanClick(CoinsButton));
         Assert.True(group.Interactable && group.BlocksPointerInput);
         if (coins > 0)

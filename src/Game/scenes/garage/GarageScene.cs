@@ -52,6 +52,8 @@ public static partial class GarageScene
         settings.Object.AddComponent<MainMenuSettingsExit>().MainMenuCanvas = scaler;
         menu.privacyPolicyPanel = BuildPrivacyNotice(world, canvasObject, menu);
         menu.NoInternet = Notice(world, canvasObject, "NoInternet", "No internet connection", "Connect to the internet to watch an advert for coins.", menu.HideNoInternet);
+        // Over the main menu nothing else takes Escape: it closes the notice too.
+        menu.NoInternet.Find("Box/OK")!.GetRequiredComponent<UiButton>().SecondHotkey = Key.Escape;
         menu.Totalcash = [counter];
         menu.MainMenuPanel = main;
         menu.GaragePanel = garage;
