@@ -112,6 +112,8 @@ public sealed class HudFeed
         {
             bool paused = dial.Exists() && Up(dial.PausePanel);
             AddIfUp(up, "Pause", dial?.PausePanel);
+            // The settings opened from the pause panel.
+            AddIfUp(up, "Settings", dial?.Settings?.Object);
             // The same dimmed layer carries the pause panel and, on its own, the loading wheel.
             AddIfUp(up, "Loading", paused ? null : director.loadingpanel);
             AddIfUp(up, "Complete", director.CompletePanal);

@@ -81,6 +81,19 @@ public sealed class HudFeedTests
         var paused = feed.Read();
         Assert.Equal("Pause", paused.Panel);
         Assert.Equal("Home", paused.KeyOf("Home"));
+        // The settings opened from it are named too, and their Done is what Esc works.
+        world.Input.SetKey(Key.S, true);
+        world.Step(frameSeconds);
+        world.Input.SetKey(Key.S, false);
+        world.Advance(0.5, frameSeconds);
+        var settings = feed.Read();
+        Assert.Equal("Pause,Settings", settings.Panel);
+        Assert.Equal("Esc", settings.KeyOf("Done"));
+        world.Input.SetKey(Key.Escape, true);
+        world.Step(frameSeconds);
+        world.Input.SetKey(Key.Escape, false);
+        world.Advance(0.5, frameSeconds);
+        Assert.Equal("Pause", feed.Read().Panel);
         director.UnPause();
 
         // The drop-off's panel, once its loading layer is gone.
