@@ -24,6 +24,9 @@ public sealed class RouteGuide : Component
     /// <summary>Farther than this from the route line the bus is brought back, metres.</summary>
     public const float EdgeMetres = 90f;
 
+    /// <summary>Nearer than this to the drop-off, with no turn left, the banner says to stop, metres.</summary>
+    public const float ArrivalMetres = 15f;
+
     /// <summary>Resistance of rough ground, m/s²: a bus on it crawls.</summary>
     public const float RoughGround = 2.2f;
 
@@ -227,13 +230,14 @@ public sealed class RouteGuide : Component
         bool turning = next is { } t && t.At - Progress < TurnWarningMetres;
         float metres = turning ? MathF.Max(0f, next!.Value.At - Progress) : MathF.Max(0f, (next?.At ?? RouteEnd) - Progress);
         bool right = turning && next!.Value.Right;
-        // 0 straight on; 1 and 2 a turn left or right "now"; 3 and 4 a turn left or right further on.
-        int kind = !turning ? 0 : (metres < 15f ? 1 : 3) + (right ? 1 : 0);
+        // 0 straight on; 1 and 2 a turn left or right "now"; 3 and 4 a turn left or right further on;
+        // 5 at the drop-off, where "straight on for 0 m" would send the player past it.
+        int kind = !turning ? (next is null && metres < ArrivalMetres ? 5 : 0) : (metres < 15f ? 1 : 3) + (right ? 1 : 0);
         if (turning)
         {
             shape = right ? ImageShape.ArrowRight : ImageShape.ArrowLeft;
         }
-        var key = (kind, kind is 1 or 2 ? 0 : MetresShown(metres));
+        var key = (kind, kind is 1 or 2 or 5 ? 0 : MetresShown(metres));
         if (key != lastTurn && TurnText is not null)
         {
             TurnText.Text = TurnTextFor(key.Item1, key.Item2);
@@ -284,6 +288,7 @@ public sealed class RouteGuide : Component
             {
                 0 => $"Straight on for {MetresText(shown)}",
                 1 or 2 => $"Turn {way} now",
+                5 => "Stop here",
                 _ => $"Turn {way} in {MetresText(shown)}",
             };
             turnTexts[(kind, shown)] = text;
@@ -317,6 +322,7 @@ public sealed class RouteGuide : Component
         int warning = MetresShown(TurnWarningMetres);
         TurnTextFor(1, 0);
         TurnTextFor(2, 0);
+        TurnTextFor(5, 0);
         for (int shown = 0; shown <= farthest; shown++)
         {
             TurnTextFor(0, shown);

@@ -29,7 +29,7 @@ public sealed record HudSight
     /// <summary>Every button the player can press now, as "Caption[Key]", separated by '|'.</summary>
     public string Buttons { get; init; } = "";
 
-    /// <summary>The route banner: "Turn left in 120 m", "Straight on for 300 m", "Turn right now".</summary>
+    /// <summary>The route banner: "Turn left in 120 m", "Straight on for 300 m", "Turn right now", "Stop here".</summary>
     public string Turn { get; init; } = "";
 
     /// <summary>The next stop and its distance along the road.</summary>

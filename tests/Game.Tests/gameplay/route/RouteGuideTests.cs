@@ -54,13 +54,18 @@ public sealed class RouteGuideTests
     }
 
     [Fact]
-    public void After_the_last_turn_straight_on_counts_to_the_drop_off_not_to_the_end_of_the_road()
+    public void After_the_last_turn_straight_on_counts_to_the_drop_off_not_to_the_end_of_the_road_and_says_stop_there()
     {
         var (world, guide, bus) = Route();
         Place(bus, new Vector3(100f, 0, 699f), 90f);
         world.StepFrames(2);
         Assert.Equal("Straight on for 190 m", guide.TurnText!.Text);
         Assert.Equal("Drop-off: 190 m", guide.StopText!.Text);
+
+        Place(bus, new Vector3(282f, 0, 699f), 90f);
+        world.StepFrames(2);
+        Assert.Equal("Stop here", guide.TurnText.Text);
+        Assert.Equal("Drop-off: 10 m", guide.StopText.Text);
     }
 
     [Fact]
