@@ -72,28 +72,24 @@ public sealed class HudFeedTests
         director.StopAllSequences();
         director.KaroCanvas!.SetActive(true);
         var feed = new HudFeed(world);
+        HudSight Tap(Key key, double then)
+        {
+            world.Input.SetKey(key, true);
+            world.StepFrames(2, frameSeconds);
+            world.Input.SetKey(key, false);
+            world.Advance(then, frameSeconds);
+            return feed.Read();
+        }
 
-        world.Input.SetKey(Key.P, true);
-        world.StepFrames(2, frameSeconds);
-        world.Input.SetKey(Key.P, false);
         // The pause panel comes up once its loading wheel has turned.
-        world.Advance(1, frameSeconds);
-        var paused = feed.Read();
+        var paused = Tap(Key.P, 1);
         Assert.Equal("Pause", paused.Panel);
         Assert.Equal("Home", paused.KeyOf("Home"));
         // The settings opened from it are named too, and their Done is what Esc works.
-        world.Input.SetKey(Key.S, true);
-        world.Step(frameSeconds);
-        world.Input.SetKey(Key.S, false);
-        world.Advance(0.5, frameSeconds);
-        var settings = feed.Read();
+        var settings = Tap(Key.S, 0.5);
         Assert.Equal("Pause,Settings", settings.Panel);
         Assert.Equal("Esc", settings.KeyOf("Done"));
-        world.Input.SetKey(Key.Escape, true);
-        world.Step(frameSeconds);
-        world.Input.SetKey(Key.Escape, false);
-        world.Advance(0.5, frameSeconds);
-        Assert.Equal("Pause", feed.Read().Panel);
+        Assert.Equal("Pause", Tap(Key.Escape, 0.5).Panel);
         director.UnPause();
 
         // The drop-off's panel, once its loading layer is gone.
