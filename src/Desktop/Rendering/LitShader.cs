@@ -137,6 +137,7 @@ public sealed class LitShader : IDisposable
         uniform vec4 spotPosition[4];
         uniform vec4 spotDirection[4];
         uniform vec4 spotColor[4];
+        uniform vec4 spotMask;
         out vec4 finalColor;
         vec3 Lamp(int i, vec3 n)
         {
@@ -175,10 +176,10 @@ public sealed class LitShader : IDisposable
             float alpha = mix(fragColor.a, 1.0, clamp((0.55 * fresnel + 0.4 * highlight) * gloss, 0.0, 0.8));
             // Lamps unrolled with fixed indices: software rasterisers index uniform arrays slowly.
         #ifdef LAMPS
-            if (spotCount > 0) { color += albedo * Lamp(0, n); }
-            if (spotCount > 1) { color += albedo * Lamp(1, n); }
-            if (spotCount > 2) { color += albedo * Lamp(2, n); }
-            if (spotCount > 3) { color += albedo * Lamp(3, n); }
+            if (spotCount > 0 && spotMask.x > 0.5) { color += albedo * Lamp(0, n); }
+            if (spotCount > 1 && spotMask.y > 0.5) { color += albedo * Lamp(1, n); }
+            if (spotCount > 2 && spotMask.z > 0.5) { color += albedo * Lamp(2, n); }
+            if (spotCount > 3 && spotMask.w > 0.5) { color += albedo * Lamp(3, n); }
         #endif
             color += emission;
             finalColor = vec4(mix(fog.rgb, color, fragFog), alpha);
@@ -198,8 +199,10 @@ public sealed class LitShader : IDisposable
     private readonly int spotPositionLoc;
     private readonly int spotDirectionLoc;
     private readonly int spotColorLoc;
+    private readonly int spotMaskLoc;
     private Vector4 lastSurface = new(-1);
     private Vector3 lastEmission = new(-1);
+    private Vector4 lastMask = new(-1);
 
     /// <param name="perPixel">Light every pixel: spot lamps and wet gloss; otherwise light the vertices.</param>
     /// <param name="lamps">With <paramref name="perPixel"/>: the spot lamps too (they cost the most).</param>
@@ -235,6 +238,7 @@ public sealed class LitShader : IDisposable
         spotPositionLoc = Raylib.GetShaderLocation(Shader, "spotPosition");
         spotDirectionLoc = Raylib.GetShaderLocation(Shader, "spotDirection");
         spotColorLoc = Raylib.GetShaderLocation(Shader, "spotColor");
+        spotMaskLoc = Raylib.GetShaderLocation(Shader, "spotMask");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -293,6 +297,16 @@ public sealed class LitShader : IDisposable
         {
             Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
             lastEmission = emission;
+        }
+    }
+
+    /// <summary>Which of the lamps light the next draw: 1 for a lamp that does, 0 for one kept to another room.</summary>
+    public void SetLampMask(Vector4 mask)
+    {
+        if (spotMaskLoc >= 0 && mask != lastMask)
+        {
+            Raylib.SetShaderValue(Shader, spotMaskLoc, mask, ShaderUniformDataType.Vec4);
+            lastMask = mask;
         }
     }
 

@@ -44,10 +44,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<SceneObject, Matrix4x4> interpolated = [];
     private readonly Dictionary<ParticleEmitter, ParticleField> particles = [];
     private readonly List<ParticleEmitter> gone = [];
-    private readonly Vector4[] spotPositions = new Vector4[LitShader.MaxSpots];
-    private readonly Vector4[] spotDirections = new Vector4[LitShader.MaxSpots];
-    private readonly Vector4[] spotColors = new Vector4[LitShader.MaxSpots];
-    private readonly float[] spotDistances = new float[LitShader.MaxSpots];
+    private readonly LampSet lamps = new();
+    // The objects lamps are kept to this frame (a bus's cabin lamp lights its own bus).
+    private readonly HashSet<SceneObject> lampRooms = [];
     // Merged meshes made in one frame from which the building garbage is worth collecting at once.
     private const int bigMerge = 64;
     // Sorting key offset that puts the ground after everything standing on it.
@@ -56,7 +55,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<EngineCamera> goneCameras = [];
     private int nextMirrorPhase;
     private int frame;
-    private int spotCount;
     // Counts the views drawn, so a far area knows whether it stands in for its areas in this one.
     private int view;
 
@@ -459,12 +457,16 @@ public sealed class SceneRenderer : IDisposable
         // In daylight the lamps hardly show against the sun; they are only worth lighting pixel by pixel when it is dim.
         float daylight = Vector3.Dot(sunColor, new Vector3(0.3f, 0.59f, 0.11f)) * MathUtil.Clamp01(-sunDirection.Y * 2f)
             + Vector3.Dot(SurfaceLook.Rgb(render.AmbientColor), new Vector3(0.3f, 0.59f, 0.11f));
-        spotCount = daylight > 0.9f ? 0 : PickSpots(camPos, frustum);
+        lamps.Clear();
+        if (daylight <= 0.9f)
+        {
+            PickSpots(camPos, frustum);
+        }
         for (int i = 0; i < single.Length * 2; i++)
         {
             var shader = i < single.Length ? single[i] : instanced[i - single.Length];
             shader.SetScene(sunDirection, sunColor, SurfaceLook.Rgb(render.AmbientColor), camPos, fog, SurfaceLook.Rgb(horizon), SurfaceLook.Rgb(top));
-            shader.SetSpots(spotCount, spotPositions, spotDirections, spotColors);
+            shader.SetSpots(lamps.Count, lamps.Positions, lamps.Directions, lamps.Colors);
         }
     }
 
@@ -472,42 +474,18 @@ public sealed class SceneRenderer : IDisposable
     /// The lamps nearest the camera, at most <see cref="LitShader.MaxSpots"/>, of those whose reach the
     /// camera sees: a lamp behind the camera lights nothing on screen and would take a nearer one's place.
     /// </summary>
-    private int PickSpots(Vector3 camPos, Frustum frustum)
+    private void PickSpots(Vector3 camPos, Frustum frustum)
     {
         var spots = world.Registry.Of<SpotLight>();
-        int count = 0;
         for (int i = 0; i < spots.Count; i++)
         {
             var s = spots[i];
             var p = s.Transform.Position;
-            if (!frustum.Intersects(p, Math.Max(s.Range, 0.1f)))
+            if (frustum.Intersects(p, Math.Max(s.Range, 0.1f)))
             {
-                continue;
+                lamps.Offer(s, Vector3.DistanceSquared(p, camPos));
             }
-            float d = Vector3.DistanceSquared(p, camPos);
-            int slot = count < LitShader.MaxSpots ? count++ : -1;
-            if (slot < 0)
-            {
-                int farthest = 0;
-                for (int k = 1; k < count; k++)
-                {
-                    if (spotDistances[k] > spotDistances[farthest])
-                    {
-                        farthest = k;
-                    }
-                }
-                if (spotDistances[farthest] <= d)
-                {
-                    continue;
-                }
-                slot = farthest;
-            }
-            spotDistances[slot] = d;
-            spotPositions[slot] = new Vector4(p, Math.Max(s.Range, 0.1f));
-            spotDirections[slot] = new Vector4(s.Transform.Forward, MathF.Cos(Math.Clamp(s.Angle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad));
-            spotColors[slot] = new Vector4(SurfaceLook.Rgb(s.Color) * s.Intensity, 1f);
         }
-        return count;
     }
 
     /// <summary>
@@ -562,55 +540,24 @@ public sealed class SceneRenderer : IDisposable
             if (batch.LiveMaterial is { } live)
             {
                 var surface = SurfaceLook.Surface(live);
-                var shader = single[Pick(surface, batch.Center, batch.Radius)];
+                var shader = single[lamps.Pick(surface, batch.Center, batch.Radius, null)];
                 shader.SetTint(Raylib_cs.Color.White);
                 shader.SetSurface(surface, SurfaceLook.Emission(live));
+                shader.SetLampMask(lamps.MaskFor(null));
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             }
             else
             {
                 var surface = new Vector4(batch.Unlit ? 1 : 0, 0, 0, 0);
-                var shader = single[Pick(surface, batch.Center, batch.Radius)];
+                var shader = single[lamps.Pick(surface, batch.Center, batch.Radius, null)];
                 shader.SetTint(Raylib_cs.Color.White);
                 shader.SetSurface(surface, Vector3.Zero);
+                shader.SetLampMask(lamps.MaskFor(null));
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             }
             DrawCalls++;
             Triangles += mesh.TriangleCount;
         }
-    }
-
-    /// <summary>
-    /// Per-pixel light where it shows: anything a lamp reaches (kind 2), glossy or wet surfaces (kind 1);
-    /// the rest is lit per vertex (kind 0).
-    /// </summary>
-    private int Pick(Vector4 surface, Vector3 center, float radius)
-    {
-        if (surface.X > 0.5f)
-        {
-            return 0;
-        }
-        int kind = surface.Y + surface.Z > 0.02f ? 1 : 0;
-        for (int i = 0; i < spotCount; i++)
-        {
-            // Within the lamp's reach and its cone, widened by the object's size.
-            var lamp = spotPositions[i];
-            var toObject = center - new Vector3(lamp.X, lamp.Y, lamp.Z);
-            var axis = spotDirections[i];
-            float along = Vector3.Dot(toObject, new Vector3(axis.X, axis.Y, axis.Z));
-            if (along < -radius || along > lamp.W + radius)
-            {
-                continue;
-            }
-            float across = MathF.Sqrt(MathF.Max(0f, toObject.LengthSquared() - along * along));
-            float cosHalf = Math.Clamp(axis.W, 0.05f, 1f);
-            float spread = MathF.Max(along, 0f) * MathF.Sqrt(1f - cosHalf * cosHalf) / cosHalf;
-            if (across <= spread + radius)
-            {
-                return 2;
-            }
-        }
-        return kind;
     }
 
     /// <summary>
@@ -645,7 +592,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var d = drawables[translucentQueue[q]];
             var m = d.Renderer.Material!;
-            var key = new InstanceKey(d.Renderer.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m));
+            var key = new InstanceKey(d.Renderer.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m), d.Room);
             if (run > 0 && key != runKey)
             {
                 DrawCopies(runKey, instanceBuffer, run, kind, SceneryDetail.Full);
@@ -654,7 +601,7 @@ public sealed class SceneRenderer : IDisposable
             }
             runKey = key;
             Append(ref instanceBuffer, ref run, d.World);
-            kind = Math.Max(kind, Pick(key.Surface, d.Center, d.Radius));
+            kind = Math.Max(kind, lamps.Pick(key.Surface, d.Center, d.Radius, d.Room));
         }
         DrawCopies(runKey, instanceBuffer, run, kind, SceneryDetail.Full);
         Rlgl.EnableDepthMask();
@@ -822,6 +769,15 @@ public sealed class SceneRenderer : IDisposable
     {
         drawables.Clear();
         translucent.Clear();
+        lampRooms.Clear();
+        var spots = world.Registry.Of<SpotLight>();
+        for (int i = 0; i < spots.Count; i++)
+        {
+            if (spots[i].Room is { } kept)
+            {
+                lampRooms.Add(kept);
+            }
+        }
         if (groups.Count > 4096)
         {
             groups.Clear();
@@ -854,7 +810,8 @@ public sealed class SceneRenderer : IDisposable
             float sy = new Vector3(world.M21, world.M22, world.M23).Length() * half.Y;
             float sz = new Vector3(world.M31, world.M32, world.M33).Length() * half.Z;
             var (middle, largest) = ShapeGeometry.HalfSizes(half, world);
-            drawables.Add(new Drawable(r, world, world.Translation, MathF.Sqrt(sx * sx + sy * sy + sz * sz), middle, largest, r.Object.Layer));
+            var room = LampSet.RoomOf(r.Object, lampRooms);
+            drawables.Add(new Drawable(r, world, world.Translation, MathF.Sqrt(sx * sx + sy * sy + sz * sz), middle, largest, r.Object.Layer, room));
             var m = r.Material;
             if (TranslucentQueue.IsTranslucent(m))
             {
@@ -862,7 +819,7 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
-                var key = new InstanceKey(r.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m));
+                var key = new InstanceKey(r.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m), room);
                 if (!groups.TryGetValue(key, out var members))
                 {
                     members = [];
@@ -905,7 +862,7 @@ public sealed class SceneRenderer : IDisposable
                 {
                     continue;
                 }
-                int kind = Pick(key.Surface, d.Center, d.Radius);
+                int kind = lamps.Pick(key.Surface, d.Center, d.Radius, key.Room);
                 var sides = round ? detail.RoundSides(level, d.Radius, distance) : SceneryDetail.Full;
                 if (sides == SceneryDetail.Distant)
                 {
@@ -948,6 +905,7 @@ public sealed class SceneRenderer : IDisposable
         var shader = count == 1 ? single[kind] : instanced[kind];
         shader.SetTint(SurfaceLook.ToRaylib(key.Color));
         shader.SetSurface(key.Surface, key.Emission);
+        shader.SetLampMask(lamps.MaskFor(key.Room));
         var mesh = singleMeshes[(int)sides][(int)key.Shape];
         if (count == 1)
         {
@@ -1022,9 +980,10 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private readonly record struct InstanceKey(PrimitiveShape Shape, EngineColor Color, Vector4 Surface, Vector3 Emission);
+    /// <param name="Room">The lamp room it is drawn under, if any: inside a bus and out in the street never share a call.</param>
+    private readonly record struct InstanceKey(PrimitiveShape Shape, EngineColor Color, Vector4 Surface, Vector3 Emission, SceneObject? Room);
 
     /// <param name="Middle">The middle of its three half-sizes (how thick a post or an arm is).</param>
     /// <param name="Largest">The largest of its three half-sizes (how long).</param>
-    private readonly record struct Drawable(MeshRenderer Renderer, Matrix4x4 World, Vector3 Center, float Radius, float Middle, float Largest, int Layer);
+    private readonly record struct Drawable(MeshRenderer Renderer, Matrix4x4 World, Vector3 Center, float Radius, float Middle, float Largest, int Layer, SceneObject? Room);
 }

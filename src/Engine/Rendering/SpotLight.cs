@@ -13,6 +13,12 @@ public sealed class SpotLight : Component
     /// <summary>Full cone angle in degrees.</summary>
     public float Angle { get; set; } = 50f;
 
+    /// <summary>
+    /// When set, the lamp lights only what is under this object: a lamp inside a vehicle lights its own
+    /// cabin and passengers, never the street beyond the walls.
+    /// </summary>
+    public SceneObject? Room { get; set; }
+
     internal override void Register() => World.Registry.Add(this);
 
     internal override void Unregister() => World.Registry.Remove(this);

@@ -240,6 +240,8 @@ public static class BusFactory
         // passengers show at the windows. The renderer leaves lamps out in daylight.
         var lamp = Parts.Lamp(world, interior, "Cabin light", new Vector3(0, style.Height - 0.65f, half - 4.2f), new Vector3(90f, 0, 0),
             Color.FromHex("#fff3dc"), intensity: 1f, rangeMetres: 5.5f, angleDegrees: 165f);
+        // The walls do not stop light in the renderer, so the lamp keeps to the bus itself.
+        lamp.Room = root;
         Parts.Box(world, interior, "Dashboard", new Vector3(0, sill + 0.3f, half - 0.42f), new Vector3(w - 0.2f, 0.5f, 0.55f), dash);
         Parts.Box(world, interior, "Steering column", new Vector3(-w / 4f, sill + 0.55f, half - 0.75f), new Vector3(0.08f, 0.08f, 0.45f), dash);
         SteeringWheel(world, interior, new Vector3(-w / 4f, sill + 0.68f, half - 0.95f));

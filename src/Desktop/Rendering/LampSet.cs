@@ -1,0 +1,126 @@
+using System.Numerics;
+using RouteSix.Engine;
+
+namespace RouteSix.Desktop.Rendering;
+
+/// <summary>
+/// The lamps one view lights with, at most <see cref="LitShader.MaxSpots"/>, and which shader kind each
+/// draw takes: lit per vertex (0), glossy per pixel (1), glossy with lamps per pixel (2). A lamp kept to a
+/// room (a bus's cabin lamp) lights only what is drawn under that room.
+/// </summary>
+public sealed class LampSet
+{
+    public const int Vertex = 0;
+    public const int Glossy = 1;
+    public const int Lamps = 2;
+
+    private readonly SceneObject?[] rooms = new SceneObject?[LitShader.MaxSpots];
+    private readonly float[] distances = new float[LitShader.MaxSpots];
+
+    public Vector4[] Positions { get; } = new Vector4[LitShader.MaxSpots];
+
+    public Vector4[] Directions { get; } = new Vector4[LitShader.MaxSpots];
+
+    public Vector4[] Colors { get; } = new Vector4[LitShader.MaxSpots];
+
+    public int Count { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    /// <summary>
+    /// Offers a lamp <paramref name="distanceSquared"/> from the camera: taken while there is room, or in
+    /// place of the farthest taken one when nearer.
+    /// </summary>
+    public void Offer(SpotLight lamp, float distanceSquared)
+    {
+        int slot = Count < LitShader.MaxSpots ? Count++ : -1;
+        if (slot < 0)
+        {
+            int farthest = 0;
+            for (int k = 1; k < Count; k++)
+            {
+                if (distances[k] > distances[farthest])
+                {
+                    farthest = k;
+                }
+            }
+            if (distances[farthest] <= distanceSquared)
+            {
+                return;
+            }
+            slot = farthest;
+        }
+        var t = lamp.Transform;
+        distances[slot] = distanceSquared;
+        rooms[slot] = lamp.Room;
+        Positions[slot] = new Vector4(t.Position, Math.Max(lamp.Range, 0.1f));
+        Directions[slot] = new Vector4(t.Forward, MathF.Cos(Math.Clamp(lamp.Angle, 1f, 179f) * 0.5f * MathUtil.Deg2Rad));
+        Colors[slot] = new Vector4(SurfaceLook.Rgb(lamp.Color) * lamp.Intensity, 1f);
+    }
+
+    /// <summary>Which lamps light what is drawn under <paramref name="room"/> (null: out in the open).</summary>
+    public Vector4 MaskFor(SceneObject? room)
+    {
+        Span<float> mask = [0f, 0f, 0f, 0f];
+        for (int i = 0; i < Count; i++)
+        {
+            mask[i] = Lights(i, room) ? 1f : 0f;
+        }
+        return new Vector4(mask[0], mask[1], mask[2], mask[3]);
+    }
+
+    /// <summary>
+    /// The shader kind for something of <paramref name="surface"/> (x unlit, y wet, z smooth) within
+    /// <paramref name="radius"/> of <paramref name="center"/>, drawn under <paramref name="room"/>.
+    /// </summary>
+    public int Pick(Vector4 surface, Vector3 center, float radius, SceneObject? room)
+    {
+        if (surface.X > 0.5f)
+        {
+            return Vertex;
+        }
+        for (int i = 0; i < Count; i++)
+        {
+            if (Lights(i, room) && Reaches(Positions[i], Directions[i], center, radius))
+            {
+                return Lamps;
+            }
+        }
+        return surface.Y + surface.Z > 0.02f ? Glossy : Vertex;
+    }
+
+    private bool Lights(int lamp, SceneObject? room) => rooms[lamp] is not { } kept || kept == room;
+
+    /// <summary>Whether a sphere lies within a lamp's reach and its cone, the cone widened by the sphere's size.</summary>
+    public static bool Reaches(Vector4 position, Vector4 direction, Vector3 center, float radius)
+    {
+        var toObject = center - new Vector3(position.X, position.Y, position.Z);
+        var axis = new Vector3(direction.X, direction.Y, direction.Z);
+        float along = Vector3.Dot(toObject, axis);
+        if (along < -radius || along > position.W + radius)
+        {
+            return false;
+        }
+        float across = MathF.Sqrt(MathF.Max(0f, toObject.LengthSquared() - along * along));
+        float cosHalf = Math.Clamp(direction.W, 0.05f, 1f);
+        float spread = MathF.Max(along, 0f) * MathF.Sqrt(1f - cosHalf * cosHalf) / cosHalf;
+        return across <= spread + radius;
+    }
+
+    /// <summary>The nearest of <paramref name="object"/> and its parents that is a lamp's room; null if none is.</summary>
+    public static SceneObject? RoomOf(SceneObject @object, HashSet<SceneObject> lampRooms)
+    {
+        if (lampRooms.Count == 0)
+        {
+            return null;
+        }
+        for (var o = @object; o is not null; o = o.Parent)
+        {
+            if (lampRooms.Contains(o))
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using RouteSix.Desktop.Rendering;
+using RouteSix.Engine;
+using RouteSix.Packages;
+
+namespace RouteSix.Desktop.Tests;
+
+/// <summary>Which lamps light what, and so which shader a draw takes: the cabin lamp keeps to its own bus.</summary>
+public sealed class LampSetTests
+{
+    private static readonly Vector4 plain = Vector4.Zero;
+    private static readonly Vector4 wetRoad = new(0, 0.6f, 0.1f, 0);
+
+    private sealed record Scene(LampSet Lamps, SceneObject Bus, SceneObject Seat, Vector3 Cabin);
+
+    private static Scene BusAtNight(bool streetLamp)
+    {
+        var world = new World();
+        var bus = BusFactory.Build(world, BusStyle.Garage[0]);
+        var cabinLamps = new List<SpotLight>();
+        bus.Root.GetComponentsInChildren(cabinLamps, includeInactive: true);
+        var cabin = cabinLamps.Single(l => l.Object.Name == "Cabin light");
+        var lamps = new LampSet();
+        lamps.Offer(cabin, 1f);
+        if (streetLamp)
+        {
+            var post = world.CreateObject("Street lamp");
+            post.Transform.Position = cabin.Transform.Position + new Vector3(3f, 3f, 0f);
+            post.Transform.EulerAngles = new Vector3(90f, 0, 0);
+            var lamp = post.AddComponent<SpotLight>();
+            lamp.Range = 12f;
+            lamps.Offer(lamp, 9f);
+        }
+        var rooms = new HashSet<SceneObject> { cabin.Room! };
+        var seat = LampSet.RoomOf(bus.SeatAnchors[0], rooms);
+        return new Scene(lamps, bus.Root, seat!, cabin.Transform.Position);
+    }
+
+    [Fact]
+    public void The_cabin_lamp_is_kept_to_its_own_bus()
+    {
+        var world = new World();
+        var bus = BusFactory.Build(world, BusStyle.Garage[0]);
+        var lamps = new List<SpotLight>();
+        bus.Root.GetComponentsInChildren(lamps, includeInactive: true);
+        var cabin = lamps.Single(l => l.Object.Name == "Cabin light");
+        Assert.Same(bus.Root, cabin.Room);
+        // Headlights light the road ahead: they belong to no room.
+        Assert.All(lamps.Where(l => l != cabin), l => Assert.Null(l.Room));
+    }
+
+    [Theory]
+    // The road right beside the bus, within the cabin lamp's 5.5 m: out in the open, so not lit by it.
+    [InlineData(false, false, 2.5f, LampSet.Glossy)]
+    // Seats and passengers under the lamp are lit by it.
+    [InlineData(false, true, 0f, LampSet.Lamps)]
+    // A street lamp lights the road, and the inside of the bus through its windows.
+    [InlineData(true, false, 2.5f, LampSet.Lamps)]
+    [InlineData(true, true, 0f, LampSet.Lamps)]
+    public void Scenery_round_the_bus_takes_the_lamp_shader_only_for_lamps_out_in_the_open(bool streetLamp, bool inside, float sideways, int expected)
+    {
+        var scene = BusAtNight(streetLamp);
+        var at = scene.Cabin + new Vector3(sideways, -2.4f, 0f);
+        Assert.Equal(expected, scene.Lamps.Pick(wetRoad, at, 0.5f, inside ? scene.Seat : null));
+    }
+
+    [Fact]
+    public void The_lamp_mask_leaves_the_cabin_lamp_out_of_the_street_and_keeps_street_lamps_everywhere()
+    {
+        var scene = BusAtNight(streetLamp: true);
+        Assert.Same(scene.Bus, scene.Seat);
+        Assert.Equal(new Vector4(0, 1, 0, 0), scene.Lamps.MaskFor(null));
+        Assert.Equal(new Vector4(1, 1, 0, 0), scene.Lamps.MaskFor(scene.Seat));
+        // Another bus's cabin lamp does not light this one.
+        var other = new World().CreateObject("Other bus");
+        Assert.Equal(new Vector4(0, 1, 0, 0), scene.Lamps.MaskFor(other));
+        var dark = BusAtNight(streetLamp: false);
+        Assert.Equal(LampSet.Vertex, dark.Lamps.Pick(plain, dark.Cabin + new Vector3(0, -2.4f, 0), 0.5f, other));
+        Assert.Equal(LampSet.Lamps, dark.Lamps.Pick(plain, dark.Cabin + new Vector3(0, -2.4f, 0), 0.5f, dark.Seat));
+    }
+}
