@@ -78,4 +78,43 @@ public sealed class LampSetTests
         Assert.Equal(LampSet.Vertex, dark.Lamps.Pick(plain, dark.Cabin + new Vector3(0, -2.4f, 0), 0.5f, other));
         Assert.Equal(LampSet.Lamps, dark.Lamps.Pick(plain, dark.Cabin + new Vector3(0, -2.4f, 0), 0.5f, dark.Seat));
     }
+
+    [Theory]
+    // High quality keeps the wet road's shine per pixel to 100 m of its surface, medium 60 m, low 30 m.
+    [InlineData(2, 90f, LampSet.Glossy)]
+    [InlineData(2, 120f, LampSet.Vertex)]
+    [InlineData(1, 50f, LampSet.Glossy)]
+    [InlineData(1, 90f, LampSet.Vertex)]
+    [InlineData(0, 25f, LampSet.Glossy)]
+    [InlineData(0, 50f, LampSet.Vertex)]
+    // A long stretch whose near end is 20 m off stays per pixel though its middle is 200 m off.
+    [InlineData(0, 20f, LampSet.Glossy, 180f)]
+    public void Far_gloss_is_shaded_at_the_corners_nearer_at_low_quality(int level, float metres, int expected, float radius = 1f)
+    {
+        var quality = new QualitySettings();
+        quality.SetLevel(level, applyExpensiveChanges: false);
+        var lamps = new LampSet();
+        lamps.Begin(Vector3.Zero, quality.GlossDetailMetres);
+        Assert.Equal(expected, lamps.Pick(wetRoad, new Vector3(0, 0, metres + radius), radius, null));
+        // What is not glossy is per vertex at any distance.
+        Assert.Equal(LampSet.Vertex, lamps.Pick(plain, new Vector3(0, 0, metres + radius), radius, null));
+    }
+
+    [Fact]
+    public void Far_from_the_camera_a_lamp_still_lights_pixel_by_pixel_and_glass_keeps_its_shine()
+    {
+        var world = new World();
+        var post = world.CreateObject("Depot light");
+        post.Transform.Position = new Vector3(0, 7f, 300f);
+        post.Transform.EulerAngles = new Vector3(90f, 0, 0);
+        var lamp = post.AddComponent<SpotLight>();
+        lamp.Range = 12f;
+        var lamps = new LampSet();
+        lamps.Begin(Vector3.Zero, 30f);
+        lamps.Offer(lamp, 300f * 300f);
+
+        Assert.Equal(LampSet.Lamps, lamps.Pick(wetRoad, new Vector3(0, 0, 300f), 1f, null));
+        Assert.Equal(LampSet.Vertex, lamps.Pick(wetRoad, new Vector3(0, 0, 200f), 1f, null));
+        Assert.Equal(LampSet.Glossy, lamps.Pick(wetRoad, new Vector3(0, 0, 200f), 1f, null, glossAnywhere: true));
+    }
 }

@@ -23,9 +23,18 @@ public sealed class LampSet
 
     public Vector4[] Colors { get; } = new Vector4[LitShader.MaxSpots];
 
+    private Vector3 viewer;
+    private float glossReach = float.PositiveInfinity;
+
     public int Count { get; private set; }
 
-    public void Clear() => Count = 0;
+    /// <summary>Starts a view from <paramref name="camera"/>: no lamps yet; gloss per pixel within <paramref name="glossMetres"/>.</summary>
+    public void Begin(Vector3 camera, float glossMetres)
+    {
+        Count = 0;
+        viewer = camera;
+        glossReach = glossMetres;
+    }
 
     /// <summary>
     /// Offers a lamp <paramref name="distanceSquared"/> from the camera: taken while there is room, or in
@@ -71,9 +80,11 @@ public sealed class LampSet
 
     /// <summary>
     /// The shader kind for something of <paramref name="surface"/> (x unlit, y wet, z smooth) within
-    /// <paramref name="radius"/> of <paramref name="center"/>, drawn under <paramref name="room"/>.
+    /// <paramref name="radius"/> of <paramref name="center"/>, drawn under <paramref name="room"/>: lamps
+    /// per pixel wherever one reaches; gloss per pixel only within the view's gloss reach, unless
+    /// <paramref name="glossAnywhere"/> (glass, whose shine also sets how much it lets through).
     /// </summary>
-    public int Pick(Vector4 surface, Vector3 center, float radius, SceneObject? room)
+    public int Pick(Vector4 surface, Vector3 center, float radius, SceneObject? room, bool glossAnywhere = false)
     {
         if (surface.X > 0.5f)
         {
@@ -86,7 +97,8 @@ public sealed class LampSet
                 return Lamps;
             }
         }
-        return surface.Y + surface.Z > 0.02f ? Glossy : Vertex;
+        bool glossy = surface.Y + surface.Z > 0.02f;
+        return glossy && (glossAnywhere || Vector3.Distance(center, viewer) - radius <= glossReach) ? Glossy : Vertex;
     }
 
     private bool Lights(int lamp, SceneObject? room) => rooms[lamp] is not { } kept || kept == room;

@@ -55,12 +55,14 @@ public sealed class LitShader : IDisposable
         """ + uniformBlock + vertexLightFunctions + """
         out vec4 fragColor;
         out vec3 fragLight;
+        out vec3 fragSky;
         out float fragFog;
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor * colDiffuse;
+            fragSky = vec3(0.0);
             if (surface.x > 0.5)
             {
                 fragLight = vec3(1.0);
@@ -70,6 +72,20 @@ public sealed class LitShader : IDisposable
             {
                 fragLight = vertexLight(n);
                 fragFog = vertexFog(position);
+                // Far wet or glossy surfaces: darkened by the wet and mirroring the sky as the per-pixel
+                // kind does, without the sun's highlight (a speck at that distance).
+                float wet = surface.y;
+                float gloss = clamp(surface.z + 0.75 * wet, 0.0, 1.0);
+                if (gloss > 0.0)
+                {
+                    vec3 v = normalize(viewPosition - position);
+                    float rim = 1.0 - max(dot(n, v), 0.0);
+                    float fresnel = rim * rim * rim * rim;
+                    float mirrored = clamp((0.06 + 0.55 * fresnel) * gloss, 0.0, 0.6);
+                    vec3 r = reflect(-v, n);
+                    fragSky = mix(skyHorizon, skyTop, clamp(r.y, 0.0, 1.0)) * mirrored;
+                    fragLight *= (1.0 - 0.5 * wet) * (1.0 - mirrored);
+                }
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -79,13 +95,14 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec4 fragColor;
         in vec3 fragLight;
+        in vec3 fragSky;
         in float fragFog;
         uniform vec4 fog;
         uniform vec3 emission;
         out vec4 finalColor;
         void main()
         {
-            vec3 color = fragColor.rgb * fragLight + emission;
+            vec3 color = fragColor.rgb * fragLight + fragSky + emission;
             finalColor = vec4(mix(fog.rgb, color, fragFog), fragColor.a);
         }
         """;

@@ -457,7 +457,7 @@ public sealed class SceneRenderer : IDisposable
         // In daylight the lamps hardly show against the sun; they are only worth lighting pixel by pixel when it is dim.
         float daylight = Vector3.Dot(sunColor, new Vector3(0.3f, 0.59f, 0.11f)) * MathUtil.Clamp01(-sunDirection.Y * 2f)
             + Vector3.Dot(SurfaceLook.Rgb(render.AmbientColor), new Vector3(0.3f, 0.59f, 0.11f));
-        lamps.Clear();
+        lamps.Begin(camPos, world.Quality.GlossDetailMetres);
         if (daylight <= 0.9f)
         {
             PickSpots(camPos, frustum);
@@ -601,7 +601,7 @@ public sealed class SceneRenderer : IDisposable
             }
             runKey = key;
             Append(ref instanceBuffer, ref run, d.World);
-            kind = Math.Max(kind, lamps.Pick(key.Surface, d.Center, d.Radius, d.Room));
+            kind = Math.Max(kind, lamps.Pick(key.Surface, d.Center, d.Radius, d.Room, glossAnywhere: true));
         }
         DrawCopies(runKey, instanceBuffer, run, kind, SceneryDetail.Full);
         Rlgl.EnableDepthMask();

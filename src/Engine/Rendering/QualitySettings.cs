@@ -4,7 +4,8 @@ namespace RouteSix.Engine;
 /// Graphics quality levels: 0 low, 1 medium, 2 high, and what each one switches in the window: whether the
 /// mirrors are redrawn live or show a picture refreshed a few times a second, how far the views reach
 /// (the fog thickens to hide the end of a shorter view), how many rain and snow particles fall, and how
-/// near round shapes (trees, people, wheels) keep their full detail.
+/// near round shapes (trees, people, wheels) keep their full detail, and how
+/// near wet and glossy surfaces keep their per-pixel shine.
 /// </summary>
 public sealed class QualitySettings
 {
@@ -12,9 +13,9 @@ public sealed class QualitySettings
 
     private static readonly Tier[] tiers =
     [
-        new(MirrorRefreshFrames: 20, ViewDistanceMetres: 150f, ParticleBudget: 1200, ParticleShare: 0.4f, FullDetailMetres: 20f),
-        new(MirrorRefreshFrames: 2, ViewDistanceMetres: 400f, ParticleBudget: 4000, ParticleShare: 0.7f, FullDetailMetres: 35f),
-        new(MirrorRefreshFrames: 2, ViewDistanceMetres: 2000f, ParticleBudget: 20000, ParticleShare: 1f, FullDetailMetres: 55f),
+        new(MirrorRefreshFrames: 20, ViewDistanceMetres: 150f, ParticleBudget: 1200, ParticleShare: 0.4f, FullDetailMetres: 20f, GlossDetailMetres: 30f),
+        new(MirrorRefreshFrames: 2, ViewDistanceMetres: 400f, ParticleBudget: 4000, ParticleShare: 0.7f, FullDetailMetres: 35f, GlossDetailMetres: 60f),
+        new(MirrorRefreshFrames: 2, ViewDistanceMetres: 2000f, ParticleBudget: 20000, ParticleShare: 1f, FullDetailMetres: 55f, GlossDetailMetres: 100f),
     ];
 
     private Tier tier = tiers[^1];
@@ -42,6 +43,13 @@ public sealed class QualitySettings
     /// <summary>Round shapes nearer than this many metres (to their surface) are drawn in full detail, farther ones coarser.</summary>
     public float FullDetailMetres => tier.FullDetailMetres;
 
+    /// <summary>
+    /// Wet and glossy surfaces nearer than this many metres (to their surface) are shaded pixel by pixel,
+    /// with the sun's highlight; farther ones, where the highlight is a speck, get the wet darkening and
+    /// the sky's reflection at their corners. Lamps are lit pixel by pixel at any distance.
+    /// </summary>
+    public float GlossDetailMetres => tier.GlossDetailMetres;
+
     public void SetLevel(int level, bool applyExpensiveChanges)
     {
         Level = Math.Clamp(level, 0, Names.Length - 1);
@@ -61,5 +69,5 @@ public sealed class QualitySettings
     /// <summary>How many of the <paramref name="asked"/> particles of an emitter are shown.</summary>
     public int ParticlesFor(int asked) => Math.Clamp((int)(asked * tier.ParticleShare), 0, tier.ParticleBudget);
 
-    private readonly record struct Tier(int MirrorRefreshFrames, float ViewDistanceMetres, int ParticleBudget, float ParticleShare, float FullDetailMetres);
+    private readonly record struct Tier(int MirrorRefreshFrames, float ViewDistanceMetres, int ParticleBudget, float ParticleShare, float FullDetailMetres, float GlossDetailMetres);
 }
