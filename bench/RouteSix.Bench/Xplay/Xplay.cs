@@ -241,7 +241,7 @@ public sealed class Xplay : IDisposable
             }
             else if (s.AdvertClosable)
             {
-                Press("Escape", $"a {s.Advert} advert: close (Esc)");
+                Press("Escape", $"the {s.Advert} advert: close (Esc)");
                 lastAdvertKey = Seconds;
             }
         }
