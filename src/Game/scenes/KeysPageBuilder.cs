@@ -47,8 +47,8 @@ public static class KeysPageBuilder
 
         page.Status = Label(world, "Status", box, TopCenter, new Vector2(0, 664), new Vector2(1120, 44), "", 28);
         Label(world, "Hint", box, TopCenter, new Vector2(0, 712), new Vector2(1120, 76),
-            "Up and Down pick an action, Left and Right the column; Enter, a click or the action's own key changes it\n" +
-            "The arrows always drive too; Esc, Enter, Tab, Backspace, P, the F-keys and the digits stay with the game", 23).Color = new Color(1f, 1f, 1f, 0.6f);
+            "Up and Down pick an action, Left and Right the column; Enter, a click or the action's key changes it\n" +
+            "The arrows always drive too; Esc, Enter, Tab, Backspace, P, F-keys and digits stay with the game", 23).Color = new Color(1f, 1f, 1f, 0.6f);
         var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-240, -16), new Vector2(420, 84), "Reset keys", Key.Backspace, fontSize: 34);
         reset.AddClick(page.ResetKeys);
         page.ResetButton = reset;
