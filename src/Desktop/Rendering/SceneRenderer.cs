@@ -47,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LampSet lamps = new();
     // The objects lamps are kept to this frame (a bus's cabin lamp lights its own bus).
     private readonly HashSet<SceneObject> lampRooms = [];
+    private readonly List<InstanceKey> staleGroups = [];
     // Merged meshes made in one frame from which the building garbage is worth collecting at once.
     private const int bigMerge = 64;
     // Sorting key offset that puts the ground after everything standing on it.
@@ -781,6 +782,19 @@ public sealed class SceneRenderer : IDisposable
         if (groups.Count > 4096)
         {
             groups.Clear();
+        }
+        // A bus that is gone would otherwise stay alive, with everything under it, in the keys of its groups.
+        staleGroups.Clear();
+        foreach (var key in groups.Keys)
+        {
+            if (key.Room is { } room && !lampRooms.Contains(room))
+            {
+                staleGroups.Add(key);
+            }
+        }
+        foreach (var key in staleGroups)
+        {
+            groups.Remove(key);
         }
         foreach (var members in groups.Values)
         {
