@@ -73,4 +73,16 @@ public sealed class ViewDetailTests
         Assert.True(ViewDetail.LeftOutFlat(SceneryDetail.Horizon, 0.09f));
         Assert.False(ViewDetail.LeftOutFlat(SceneryDetail.Horizon, 5f));
     }
+
+    [Theory]
+    // The driving view keeps the highlight to the quality's reach; a mirror a fifth as high to a fifth of it,
+    // a window twice as tall twice as far.
+    [InlineData(2, 720, 100f)]
+    [InlineData(0, 720, 30f)]
+    [InlineData(2, 144, 20f)]
+    [InlineData(1, 1440, 120f)]
+    public void The_gloss_reach_shrinks_with_the_size_of_the_view(int quality, int heightPixels, float metres)
+    {
+        Assert.Equal(metres, View(quality, heightPixels).GlossMetres, 0.01f);
+    }
 }

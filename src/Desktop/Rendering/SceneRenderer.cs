@@ -300,13 +300,13 @@ public sealed class SceneRenderer : IDisposable
         // Flipping x turns the triangles' winding round.
         Rlgl.SetCullFace(flipX ? 0 : 1);
 
-        SetSceneUniforms(camPos, frustum, horizon, top);
+        var detail = ViewDetail.For(world.Quality, h, fov);
+        SetSceneUniforms(camPos, frustum, horizon, top, detail.GlossMetres);
         int mask = camera.CullingMask;
         // Software rasterisers pay for every pixel written: opaque things go first, nearest first, without
         // blending, and the sky fills what is left.
         Rlgl.DisableColorBlend();
         BeginPass(camera, RenderPass.Solid);
-        var detail = ViewDetail.For(world.Quality, h, fov);
         DrawGroups(frustum, mask, camPos, detail);
         DrawStatic(frustum, mask, camPos, detail);
         EndPass(camera, RenderPass.Solid);
@@ -442,7 +442,7 @@ public sealed class SceneRenderer : IDisposable
         return EngineColor.Lerp(horizon, top, MathF.Pow(t, 0.55f));
     }
 
-    private void SetSceneUniforms(Vector3 camPos, Frustum frustum, EngineColor horizon, EngineColor top)
+    private void SetSceneUniforms(Vector3 camPos, Frustum frustum, EngineColor horizon, EngineColor top, float glossMetres)
     {
         var sunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
         var sunColor = Vector3.Zero;
@@ -458,7 +458,7 @@ public sealed class SceneRenderer : IDisposable
         // In daylight the lamps hardly show against the sun; they are only worth lighting pixel by pixel when it is dim.
         float daylight = Vector3.Dot(sunColor, new Vector3(0.3f, 0.59f, 0.11f)) * MathUtil.Clamp01(-sunDirection.Y * 2f)
             + Vector3.Dot(SurfaceLook.Rgb(render.AmbientColor), new Vector3(0.3f, 0.59f, 0.11f));
-        lamps.Begin(camPos, world.Quality.GlossDetailMetres);
+        lamps.Begin(camPos, glossMetres);
         if (daylight <= 0.9f)
         {
             PickSpots(camPos, frustum);

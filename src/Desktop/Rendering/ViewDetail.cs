@@ -8,7 +8,8 @@ namespace RouteSix.Desktop.Rendering;
 /// forms begin where what they leave out covers about a pixel. A small or wide view (a mirror)
 /// shows everything smaller, so every distance shrinks with its pixels.
 /// </summary>
-public readonly record struct ViewDetail(float FullMetres, float DistantMetres, float HorizonMetres, float PixelsPerMetreAtOneMetre)
+/// <param name="GlossMetres">Wet and glossy things nearer than this keep the sun's highlight, shaded pixel by pixel.</param>
+public readonly record struct ViewDetail(float FullMetres, float DistantMetres, float HorizonMetres, float PixelsPerMetreAtOneMetre, float GlossMetres)
 {
     // Left out of the distant forms: what is thinner than this (its middle half-size, in metres) and
     // shorter than the next (its largest), a fence post, a sign post, a fruit; a telegraph pole or a rail
@@ -39,7 +40,8 @@ public readonly record struct ViewDetail(float FullMetres, float DistantMetres, 
         float scale = viewHeightPixels / 720f * (MathF.Tan(30f * MathUtil.Deg2Rad) / MathF.Tan(fieldOfViewRadians / 2));
         // A view a fraction of the window's height (a mirror) shows nothing big enough to need every side.
         float full = scale < smallViewScale ? float.NegativeInfinity : quality.FullDetailMetres * scale;
-        return new ViewDetail(full, distantMetres * scale, horizonMetres * scale, viewHeightPixels / 2f / MathF.Tan(fieldOfViewRadians / 2));
+        return new ViewDetail(full, distantMetres * scale, horizonMetres * scale, viewHeightPixels / 2f / MathF.Tan(fieldOfViewRadians / 2),
+            quality.GlossDetailMetres * scale);
     }
 
     /// <summary>The detail to draw a thing with whose surface is <paramref name="metres"/> away.</summary>
