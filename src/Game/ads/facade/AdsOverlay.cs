@@ -86,9 +86,12 @@ public static class AdsOverlay
         card.Outline = HudWidgets.ButtonOutline;
         HudWidgets.Label(world, "Title", card.Object, HudWidgets.TopCenter, new Vector2(0, 30), new Vector2(640, 60), "No advert right now", 44);
         HudWidgets.Label(world, "Text", card.Object, HudWidgets.Center, new Vector2(0, -10), new Vector2(640, 90), "There is no advert to watch at the moment.\nPlease try again in a little while.", 30);
-        // No key of its own: the screens below already use the obvious ones. It also goes by itself.
-        var ok = HudWidgets.Button(world, "OK", card.Object, HudWidgets.BottomCenter, new Vector2(0, -28), new Vector2(220, 72), "OK");
+        // It goes by itself, or with Enter or Escape; the screens beneath take no keys meanwhile, so the
+        // Escape that closes it does not also work a Back button under it.
+        var ok = HudWidgets.Button(world, "OK", card.Object, HudWidgets.BottomCenter, new Vector2(0, -28), new Vector2(300, 72), "OK", Key.Enter);
+        ok.SecondHotkey = Key.Escape;
         ok.AddClick(() => notice.SetActive(false));
+        notice.AddComponent<BlocksCanvasesBelow>().EveryCanvasBelow = true;
         notice.AddComponent<HideAfterRealSeconds>().Seconds = NoticeSeconds;
         return notice;
     }

@@ -14,14 +14,28 @@ public sealed class BlocksCanvasesBelow : Component
 
     public CanvasGroup[] Below { get; set; } = [];
 
+    /// <summary>
+    /// Covers every canvas drawn under this screen's own, whatever scene built it: for a notice of the
+    /// advert overlay, which stays from scene to scene and cannot know the screens beneath it.
+    /// </summary>
+    public bool EveryCanvasBelow { get; set; }
+
     protected override void OnEnable()
     {
         foreach (var group in Below)
         {
-            if (group.Exists())
+            Cover(group);
+        }
+        if (EveryCanvasBelow && OwnCanvas() is { } own)
+        {
+            var canvases = World.Registry.Of<Canvas>();
+            for (int i = 0; i < canvases.Count; i++)
             {
-                group.CoveredBy++;
-                covered.Add(group);
+                var canvas = canvases[i];
+                if (canvas != own && canvas.SortOrder < own.SortOrder)
+                {
+                    Cover(canvas.Object.GetComponent<CanvasGroup>() ?? canvas.Object.AddComponent<CanvasGroup>());
+                }
             }
         }
     }
@@ -36,5 +50,26 @@ public sealed class BlocksCanvasesBelow : Component
             }
         }
         covered.Clear();
+    }
+
+    private void Cover(CanvasGroup group)
+    {
+        if (group.Exists() && !covered.Contains(group))
+        {
+            group.CoveredBy++;
+            covered.Add(group);
+        }
+    }
+
+    private Canvas? OwnCanvas()
+    {
+        for (var o = Object; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+        return null;
     }
 }

@@ -86,6 +86,34 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
+    public void The_escape_that_closes_the_no_advert_notice_does_not_also_work_the_back_button_beneath_it()
+    {
+        var w = new AdvertWorld(new AdNetworkSettings { Fill = 0, LatencySeconds = 0.2 });
+        var menu = w.World.CreateObject("Menu canvas");
+        menu.AddComponent<Canvas>().SortOrder = 10;
+        var back = w.World.CreateObject("Back", menu).AddComponent<UiButton>();
+        back.Hotkey = Key.Escape;
+        void Press(Key key)
+        {
+            w.World.Input.SetKey(key, true);
+            w.World.StepFrames(1, AdvertWorld.Frame);
+            w.World.Input.SetKey(key, false);
+            w.World.StepFrames(1, AdvertWorld.Frame);
+        }
+        w.RunUntil(() => w.Admob.AdsRequestable);
+        w.Ads.ShowRewardedAd_Admob(0, () => { });
+        w.Advance(0.5);
+        Assert.True(w.Shown(w.Ads.AdNotAvailable));
+
+        Press(Key.Escape);
+        Assert.False(w.Shown(w.Ads.AdNotAvailable));
+        Assert.Equal(0, back.ClickCount);
+
+        Press(Key.Escape);
+        Assert.Equal(1, back.ClickCount);
+    }
+
+    [Fact]
     public void A_rewarded_offer_with_nothing_loaded_fails_once_tells_the_player_and_asks_for_both_formats()
     {
         var w = new AdvertWorld(new AdNetworkSettings { Fill = 0, LatencySeconds = 0.2 });
