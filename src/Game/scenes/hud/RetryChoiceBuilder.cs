@@ -15,7 +15,8 @@ public static class RetryChoiceBuilder
 
     public static RetryChoice Build(World world, SceneObject karo, gamePlayManager director)
     {
-        var root = Group(world, "Retry choice", karo, Center, new(0, -40), new(980, 300), active: false);
+        // Centred a little high, clear of the route banner above it.
+        var root = Group(world, "Retry choice", karo, Center, new(0, -26), new(980, 300), active: false);
         var back = Image(world, "Back", root, Center, Vector2.Zero, new(980, 300), PanelColor.WithAlpha(0.92f), ImageShape.RoundedRectangle);
         back.Outline = ButtonOutline;
         back.PointerTarget = false;
