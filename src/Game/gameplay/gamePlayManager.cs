@@ -267,7 +267,8 @@ public sealed partial class gamePlayManager : Component
 
     // Banner slots of the gameplay scene.
     private const int topBanner = 0;
-    private const int rectangleBanner = 1;
+    /// <summary>The medium rectangle's banner slot, shown beside the pause and level-complete panels.</summary>
+    public const int RectangleBannerSlot = 1;
     private const int gameplayBanner = 2;
     private const int fullScreenSlot = 0;
 
@@ -402,7 +403,7 @@ public sealed partial class gamePlayManager : Component
             ads.ShowBannerAd_Admob(topBanner);
             if (FirebaseFetching.rectangle_banners)
             {
-                ads.ShowBannerAd_Admob(rectangleBanner);
+                ads.ShowBannerAd_Admob(RectangleBannerSlot);
             }
             if (FirebaseFetching.bannerEnabled)
             {
@@ -422,7 +423,7 @@ public sealed partial class gamePlayManager : Component
             }
             if (FirebaseFetching.rectangle_banners)
             {
-                ads.HideBannerAd_Admob(rectangleBanner);
+                ads.HideBannerAd_Admob(RectangleBannerSlot);
             }
             ads.ShowBannerAd_Admob(gameplayBanner);
         }
@@ -492,7 +493,7 @@ public sealed partial class gamePlayManager : Component
         }
         if (Ads is { } again && FirebaseFetching.bannerEnabled)
         {
-            again.ShowBannerAd_Admob(rectangleBanner);
+            again.ShowBannerAd_Admob(RectangleBannerSlot);
         }
         StartSequence(LevelComplete());
     }
@@ -558,7 +559,7 @@ public sealed partial class gamePlayManager : Component
         }
         if (Ads is { } again && FirebaseFetching.rectangle_banners)
         {
-            again.ShowBannerAd_Admob(rectangleBanner);
+            again.ShowBannerAd_Admob(RectangleBannerSlot);
         }
     }
 
@@ -568,7 +569,7 @@ public sealed partial class gamePlayManager : Component
     {
         if (Ads is { } ads)
         {
-            ads.HideBannerAd_Admob(rectangleBanner);
+            ads.HideBannerAd_Admob(RectangleBannerSlot);
         }
     }
 

@@ -104,6 +104,23 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_menus_rectangle_advert_steps_aside_while_the_settings_are_open_and_comes_back_after()
+    {
+        var calls = new AdvertCalls(AdsObject.Create(world));
+        string slot = $"({gamePlayManager.RectangleBannerSlot})";
+        Press(Key.Escape);
+        world.Advance(1);
+        calls.Take();
+
+        Press(Key.S);
+        Assert.Contains("HideBannerAd_Admob" + slot, calls.Take());
+
+        Press(Key.Escape);
+        Assert.True(hud.PausePanel!.ActiveSelf);
+        Assert.Contains("ShowBannerAd_Admob" + slot, calls.Take());
+    }
+
+    [Fact]
     public void While_paused_the_driving_buttons_under_the_panel_answer_no_keys_and_answer_them_again_after_resuming()
     {
         int Clicks(string name) => world.Find(name)!.GetRequiredComponent<UiButton>().ClickCount;

@@ -158,10 +158,21 @@ public sealed class HudController : Component
         }
         var group = PausePanel!.GetComponent<CanvasGroup>() ?? PausePanel.AddComponent<CanvasGroup>();
         group.Interactable = false;
+        // The medium rectangle the pause shows at the bottom left would lie over the settings' lines and
+        // buttons: it steps aside while they are open and comes back with the pause panel.
+        bool rectangle = AdsController.Instance.Exists() && FirebaseFetching.rectangle_banners;
+        if (rectangle)
+        {
+            AdsController.Instance!.HideBannerAd_Admob(gamePlayManager.RectangleBannerSlot);
+        }
         Settings.Closed = () =>
         {
             group.Interactable = true;
             settingsClosedFrame = World.Clock.FrameCount;
+            if (rectangle && AdsController.Instance.Exists() && PauseMenuShowing)
+            {
+                AdsController.Instance!.ShowBannerAd_Admob(gamePlayManager.RectangleBannerSlot);
+            }
         };
         Settings.Object.SetActive(true);
     }
