@@ -76,7 +76,7 @@ public sealed class LampSetTests
         Assert.Equal(new Vector4(0, 1, 0, 0), scene.Lamps.MaskFor(other));
         var dark = BusAtNight(streetLamp: false);
         Assert.Equal(LampSet.Vertex, dark.Lamps.Pick(plain, dark.Cabin + new Vector3(0, -2.4f, 0), 0.5f, other));
-        Assert.Equal(LampSet.Lamps, dark.Lamps.Pick(plain, dark.Cabin + new Vector3(0, -2.4f, 0), 0.5f, dark.Seat));
+        Assert.Equal(LampSet.MatteLamps, dark.Lamps.Pick(plain, dark.Cabin + new Vector3(0, -2.4f, 0), 0.5f, dark.Seat));
     }
 
     [Theory]
@@ -116,5 +116,21 @@ public sealed class LampSetTests
         Assert.Equal(LampSet.Lamps, lamps.Pick(wetRoad, new Vector3(0, 0, 300f), 1f, null));
         Assert.Equal(LampSet.Vertex, lamps.Pick(wetRoad, new Vector3(0, 0, 200f), 1f, null));
         Assert.Equal(LampSet.Glossy, lamps.Pick(wetRoad, new Vector3(0, 0, 200f), 1f, null, glossAnywhere: true));
+        // A matte wall under the same lamp leaves the shine out; the faintest shine keeps it.
+        Assert.Equal(LampSet.MatteLamps, lamps.Pick(plain, new Vector3(0, 0, 300f), 1f, null));
+        Assert.Equal(LampSet.Lamps, lamps.Pick(new Vector4(0, 0, 0.01f, 0), new Vector3(0, 0, 300f), 1f, null));
+    }
+
+    [Theory]
+    [InlineData(LampSet.Vertex, LampSet.Vertex, LampSet.Vertex)]
+    [InlineData(LampSet.Vertex, LampSet.MatteLamps, LampSet.MatteLamps)]
+    [InlineData(LampSet.MatteLamps, LampSet.MatteLamps, LampSet.MatteLamps)]
+    // A matte pane and a shiny one in one call need the lamps and the shine.
+    [InlineData(LampSet.Glossy, LampSet.MatteLamps, LampSet.Lamps)]
+    [InlineData(LampSet.Lamps, LampSet.Vertex, LampSet.Lamps)]
+    public void Things_drawn_in_one_call_take_a_kind_that_draws_them_all(int one, int other, int expected)
+    {
+        Assert.Equal(expected, LampSet.Both(one, other));
+        Assert.Equal(expected, LampSet.Both(other, one));
     }
 }

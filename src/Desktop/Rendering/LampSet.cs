@@ -5,14 +5,19 @@ namespace RouteSix.Desktop.Rendering;
 
 /// <summary>
 /// The lamps one view lights with, at most <see cref="LitShader.MaxSpots"/>, and which shader kind each
-/// draw takes: lit per vertex (0), glossy per pixel (1), glossy with lamps per pixel (2). A lamp kept to a
-/// room (a bus's cabin lamp) lights only what is drawn under that room.
+/// draw takes: lit per vertex, glossy per pixel, lamps per pixel on something matte, or lamps and gloss
+/// per pixel. A lamp kept to a room (a bus's cabin lamp) lights only what is drawn under that room.
+/// The kinds are flags: things drawn in one call take the kinds of all of them together (<see cref="Both"/>).
 /// </summary>
 public sealed class LampSet
 {
     public const int Vertex = 0;
     public const int Glossy = 1;
-    public const int Lamps = 2;
+    public const int MatteLamps = 2;
+    public const int Lamps = Glossy | MatteLamps;
+
+    /// <summary>The kind that draws what both kinds draw.</summary>
+    public static int Both(int kind, int other) => kind | other;
 
     private readonly SceneObject?[] rooms = new SceneObject?[LitShader.MaxSpots];
     private readonly float[] distances = new float[LitShader.MaxSpots];
@@ -81,7 +86,8 @@ public sealed class LampSet
     /// <summary>
     /// The shader kind for something of <paramref name="surface"/> (x unlit, y wet, z smooth) within
     /// <paramref name="radius"/> of <paramref name="center"/>, drawn under <paramref name="room"/>: lamps
-    /// per pixel wherever one reaches; gloss per pixel only within the view's gloss reach, unless
+    /// per pixel wherever one reaches (without the gloss on what has no shine at all); gloss per pixel only
+    /// within the view's gloss reach, unless
     /// <paramref name="glossAnywhere"/> (glass, whose shine also sets how much it lets through).
     /// </summary>
     public int Pick(Vector4 surface, Vector3 center, float radius, SceneObject? room, bool glossAnywhere = false)
@@ -94,7 +100,8 @@ public sealed class LampSet
         {
             if (Lights(i, room) && Reaches(Positions[i], Directions[i], center, radius))
             {
-                return Lamps;
+                // Lamps and gloss share the fragment shader, so a shine at any distance comes along.
+                return surface.Y <= 0f && surface.Z <= 0f ? MatteLamps : Lamps;
             }
         }
         bool glossy = surface.Y + surface.Z > 0.02f;

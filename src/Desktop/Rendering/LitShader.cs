@@ -6,7 +6,8 @@ namespace RouteSix.Desktop.Rendering;
 /// <summary>
 /// The shaders of the 3D view: a sun with ambient light, emission and exponential-squared fog, lit per
 /// vertex for most of the scene; the per-pixel kind adds up to <see cref="MaxSpots"/> spot lamps and
-/// wet-road gloss (sun highlight and a faint sky reflection) where they show.
+/// wet-road gloss (sun highlight and a faint sky reflection) where they show, and comes without the gloss
+/// for matte things under lamps.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -178,6 +179,9 @@ public sealed class LitShader : IDisposable
             float wet = surface.y;
             vec3 albedo = fragColor.rgb * (1.0 - 0.5 * wet);
             vec3 color = albedo * fragLight;
+            float alpha = fragColor.a;
+            // Matte things under a lamp (walls, pavements, seats) have no shine to work out.
+        #ifndef MATTE
             float gloss = clamp(surface.z + 0.75 * wet, 0.0, 1.0);
             vec3 h = normalize(toSun + v);
             float shininess = mix(16.0, 400.0, gloss);
@@ -190,7 +194,8 @@ public sealed class LitShader : IDisposable
             float fresnel = rim * rim * rim * rim;
             color = mix(color, sky, clamp((0.06 + 0.55 * fresnel) * gloss, 0.0, 0.6));
             // Glass mirrors more than it lets through at a glancing look and where the sun glints on it.
-            float alpha = mix(fragColor.a, 1.0, clamp((0.55 * fresnel + 0.4 * highlight) * gloss, 0.0, 0.8));
+            alpha = mix(fragColor.a, 1.0, clamp((0.55 * fresnel + 0.4 * highlight) * gloss, 0.0, 0.8));
+        #endif
             // Lamps unrolled with fixed indices: software rasterisers index uniform arrays slowly.
         #ifdef LAMPS
             if (spotCount > 0 && spotMask.x > 0.5) { color += albedo * Lamp(0, n); }
@@ -224,7 +229,8 @@ public sealed class LitShader : IDisposable
     /// <param name="perPixel">Light every pixel: spot lamps and wet gloss; otherwise light the vertices.</param>
     /// <param name="lamps">With <paramref name="perPixel"/>: the spot lamps too (they cost the most).</param>
     /// <param name="instanced">Draw many copies of a mesh in one call, each with its own transform.</param>
-    public unsafe LitShader(bool perPixel, bool lamps = false, bool instanced = false)
+    /// <param name="matte">With <paramref name="lamps"/>: for what has no shine at all, which is then left out.</param>
+    public unsafe LitShader(bool perPixel, bool lamps = false, bool instanced = false, bool matte = false)
     {
         PerPixel = perPixel;
         string vertex = perPixel ? detailedVertexSource : simpleVertexSource;
@@ -235,7 +241,7 @@ public sealed class LitShader : IDisposable
         string fragment = perPixel ? detailedFragmentSource : simpleFragmentSource;
         if (lamps)
         {
-            fragment = fragment.Replace("#version 330", "#version 330\n#define LAMPS", StringComparison.Ordinal);
+            fragment = fragment.Replace("#version 330", matte ? "#version 330\n#define LAMPS\n#define MATTE" : "#version 330\n#define LAMPS", StringComparison.Ordinal);
         }
         Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (instanced)

@@ -21,7 +21,8 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<(float Distance, int Index)> nearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly World world;
-    // By kind: lit per vertex, glossy per pixel, glossy with lamps per pixel; one set for single meshes, one for instances.
+    // By kind (see LampSet): lit per vertex, glossy per pixel, matte with lamps per pixel, glossy with lamps
+    // per pixel; one set for single meshes, one for instances.
     private readonly LitShader[] single;
     private readonly LitShader[] instanced;
     // By detail (full, coarse, distant) and shape: round shapes with fewer sides the farther they are;
@@ -62,8 +63,8 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(World world)
     {
         this.world = world;
-        single = [new LitShader(perPixel: false), new LitShader(perPixel: true), new LitShader(perPixel: true, lamps: true)];
-        instanced = [new LitShader(perPixel: false, instanced: true), new LitShader(perPixel: true, instanced: true), new LitShader(perPixel: true, lamps: true, instanced: true)];
+        single = ShaderKinds(instanced: false);
+        instanced = ShaderKinds(instanced: true);
         var kinds = Enum.GetValues<PrimitiveShape>();
         shapes = new ShapeGeometry[kinds.Length];
         // Instanced drawing adds attributes to a mesh's vertex array, so it gets meshes of its own.
@@ -96,6 +97,16 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Merged meshes made since the start: the first merge of each area and every re-merge.</summary>
     public int StaticMergeCount => scenery.RebuildCount;
+
+    private static LitShader[] ShaderKinds(bool instanced)
+    {
+        var kinds = new LitShader[LampSet.Lamps + 1];
+        kinds[LampSet.Vertex] = new LitShader(perPixel: false, instanced: instanced);
+        kinds[LampSet.Glossy] = new LitShader(perPixel: true, instanced: instanced);
+        kinds[LampSet.MatteLamps] = new LitShader(perPixel: true, lamps: true, instanced: instanced, matte: true);
+        kinds[LampSet.Lamps] = new LitShader(perPixel: true, lamps: true, instanced: instanced);
+        return kinds;
+    }
 
     public bool ShaderReady => single.All(s => s.IsReady) && instanced.All(s => s.IsReady);
 
@@ -602,7 +613,7 @@ public sealed class SceneRenderer : IDisposable
             }
             runKey = key;
             Append(ref instanceBuffer, ref run, d.World);
-            kind = Math.Max(kind, lamps.Pick(key.Surface, d.Center, d.Radius, d.Room, glossAnywhere: true));
+            kind = LampSet.Both(kind, lamps.Pick(key.Surface, d.Center, d.Radius, d.Room, glossAnywhere: true));
         }
         DrawCopies(runKey, instanceBuffer, run, kind, SceneryDetail.Full);
         Rlgl.EnableDepthMask();
@@ -881,17 +892,17 @@ public sealed class SceneRenderer : IDisposable
                 if (sides == SceneryDetail.Distant)
                 {
                     Append(ref distantBuffer, ref distant, d.World);
-                    distantKind = Math.Max(distantKind, kind);
+                    distantKind = LampSet.Both(distantKind, kind);
                 }
                 else if (sides == SceneryDetail.Coarse)
                 {
                     Append(ref farBuffer, ref far, d.World);
-                    farKind = Math.Max(farKind, kind);
+                    farKind = LampSet.Both(farKind, kind);
                 }
                 else
                 {
                     Append(ref instanceBuffer, ref near, d.World);
-                    nearKind = Math.Max(nearKind, kind);
+                    nearKind = LampSet.Both(nearKind, kind);
                 }
             }
             DrawCopies(key, instanceBuffer, near, nearKind, SceneryDetail.Full);
