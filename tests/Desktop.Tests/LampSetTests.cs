@@ -1,6 +1,7 @@
 using System.Numerics;
 using RouteSix.Desktop.Rendering;
 using RouteSix.Engine;
+using RouteSix.Game;
 using RouteSix.Packages;
 
 namespace RouteSix.Desktop.Tests;
@@ -119,6 +120,32 @@ public sealed class LampSetTests
         // A matte wall under the same lamp leaves the shine out; the faintest shine keeps it.
         Assert.Equal(LampSet.MatteLamps, lamps.Pick(plain, new Vector3(0, 0, 300f), 1f, null));
         Assert.Equal(LampSet.Lamps, lamps.Pick(new Vector4(0, 0, 0.01f, 0), new Vector3(0, 0, 300f), 1f, null));
+    }
+
+    [Theory]
+    // High and medium quality light the lamps whenever the day is dim; low quality keeps them for the night.
+    [InlineData(WeatherType.Day, 2, false)]
+    [InlineData(WeatherType.Snow, 2, false)]
+    [InlineData(WeatherType.Rain, 2, true)]
+    [InlineData(WeatherType.Rain, 1, true)]
+    [InlineData(WeatherType.Rain, 0, false)]
+    [InlineData(WeatherType.Evening, 2, true)]
+    [InlineData(WeatherType.Evening, 0, false)]
+    [InlineData(WeatherType.Night, 2, true)]
+    [InlineData(WeatherType.Night, 0, true)]
+    public void Lamps_light_the_weathers_dim_enough_for_them_at_each_quality(WeatherType weather, int level, bool lit)
+    {
+        var world = new World();
+        var sun = world.CreateObject("Sun");
+        // As high as the levels have it.
+        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0);
+        var light = sun.AddComponent<DirectionalLight>();
+        WeatherKit.Build(world, light, [], null).SetWeather(weather);
+        world.Quality.SetLevel(level, applyExpensiveChanges: false);
+
+        float daylight = LampSet.Daylight(SurfaceLook.Rgb(light.Color) * light.Intensity, sun.Transform.Forward, SurfaceLook.Rgb(world.Render.AmbientColor));
+
+        Assert.Equal(lit, daylight <= world.Quality.LampsUpToDaylight);
     }
 
     [Theory]

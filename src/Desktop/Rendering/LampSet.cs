@@ -16,6 +16,17 @@ public sealed class LampSet
     public const int MatteLamps = 2;
     public const int Lamps = Glossy | MatteLamps;
 
+    /// <summary>
+    /// How bright the open air is, as the lamps are judged against it: the sun's brightness where it is
+    /// high enough to light the ground, plus the ambient light's. Near 1.4 on a clear day, 0.77 under rain,
+    /// 0.7 in the evening, under 0.2 at night.
+    /// </summary>
+    public static float Daylight(Vector3 sunColor, Vector3 sunDirection, Vector3 ambient)
+    {
+        var luminance = new Vector3(0.3f, 0.59f, 0.11f);
+        return Vector3.Dot(sunColor, luminance) * MathUtil.Clamp01(-sunDirection.Y * 2f) + Vector3.Dot(ambient, luminance);
+    }
+
     /// <summary>The kind that draws what both kinds draw.</summary>
     public static int Both(int kind, int other) => kind | other;
 

@@ -466,11 +466,8 @@ public sealed class SceneRenderer : IDisposable
         }
         var render = world.Render;
         var fog = render.Fog ? new Vector4(SurfaceLook.Rgb(render.FogColor), Math.Max(FogDensity, 0.00001f)) : Vector4.Zero;
-        // In daylight the lamps hardly show against the sun; they are only worth lighting pixel by pixel when it is dim.
-        float daylight = Vector3.Dot(sunColor, new Vector3(0.3f, 0.59f, 0.11f)) * MathUtil.Clamp01(-sunDirection.Y * 2f)
-            + Vector3.Dot(SurfaceLook.Rgb(render.AmbientColor), new Vector3(0.3f, 0.59f, 0.11f));
         lamps.Begin(camPos, glossMetres);
-        if (daylight <= 0.9f)
+        if (LampSet.Daylight(sunColor, sunDirection, SurfaceLook.Rgb(render.AmbientColor)) <= world.Quality.LampsUpToDaylight)
         {
             PickSpots(camPos, frustum);
         }

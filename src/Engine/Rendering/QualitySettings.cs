@@ -4,8 +4,8 @@ namespace RouteSix.Engine;
 /// Graphics quality levels: 0 low, 1 medium, 2 high, and what each one switches in the window: whether the
 /// mirrors are redrawn live or show a picture refreshed a few times a second, how far the views reach
 /// (the fog thickens to hide the end of a shorter view), how many rain and snow particles fall, and how
-/// near round shapes (trees, people, wheels) keep their full detail, and how
-/// near wet and glossy surfaces keep their per-pixel shine.
+/// near round shapes (trees, people, wheels) keep their full detail, how
+/// near wet and glossy surfaces keep their per-pixel shine, and whether lamps light dim days or only the night.
 /// </summary>
 public sealed class QualitySettings
 {
@@ -13,9 +13,9 @@ public sealed class QualitySettings
 
     private static readonly Tier[] tiers =
     [
-        new(MirrorRefreshFrames: 20, ViewDistanceMetres: 150f, ParticleBudget: 1200, ParticleShare: 0.4f, FullDetailMetres: 20f, GlossDetailMetres: 30f),
-        new(MirrorRefreshFrames: 2, ViewDistanceMetres: 400f, ParticleBudget: 4000, ParticleShare: 0.7f, FullDetailMetres: 35f, GlossDetailMetres: 60f),
-        new(MirrorRefreshFrames: 2, ViewDistanceMetres: 2000f, ParticleBudget: 20000, ParticleShare: 1f, FullDetailMetres: 55f, GlossDetailMetres: 100f),
+        new(MirrorRefreshFrames: 20, ViewDistanceMetres: 150f, ParticleBudget: 1200, ParticleShare: 0.4f, FullDetailMetres: 20f, GlossDetailMetres: 30f, LampsUpToDaylight: 0.5f),
+        new(MirrorRefreshFrames: 2, ViewDistanceMetres: 400f, ParticleBudget: 4000, ParticleShare: 0.7f, FullDetailMetres: 35f, GlossDetailMetres: 60f, LampsUpToDaylight: 0.9f),
+        new(MirrorRefreshFrames: 2, ViewDistanceMetres: 2000f, ParticleBudget: 20000, ParticleShare: 1f, FullDetailMetres: 55f, GlossDetailMetres: 100f, LampsUpToDaylight: 0.9f),
     ];
 
     private Tier tier = tiers[^1];
@@ -50,6 +50,13 @@ public sealed class QualitySettings
     /// </summary>
     public float GlossDetailMetres => tier.GlossDetailMetres;
 
+    /// <summary>
+    /// Lamps (headlights, street lamps) light the scene only when the open air is no brighter than this
+    /// (see the renderer's daylight: about 1.4 on a clear day, 0.77 under rain, 0.7 in the evening, under
+    /// 0.2 at night); in brighter light they hardly show against the sun. Low quality keeps them for the night.
+    /// </summary>
+    public float LampsUpToDaylight => tier.LampsUpToDaylight;
+
     public void SetLevel(int level, bool applyExpensiveChanges)
     {
         Level = Math.Clamp(level, 0, Names.Length - 1);
@@ -69,5 +76,5 @@ public sealed class QualitySettings
     /// <summary>How many of the <paramref name="asked"/> particles of an emitter are shown.</summary>
     public int ParticlesFor(int asked) => Math.Clamp((int)(asked * tier.ParticleShare), 0, tier.ParticleBudget);
 
-    private readonly record struct Tier(int MirrorRefreshFrames, float ViewDistanceMetres, int ParticleBudget, float ParticleShare, float FullDetailMetres, float GlossDetailMetres);
+    private readonly record struct Tier(int MirrorRefreshFrames, float ViewDistanceMetres, int ParticleBudget, float ParticleShare, float FullDetailMetres, float GlossDetailMetres, float LampsUpToDaylight);
 }

@@ -48,7 +48,7 @@ public sealed class QualitySettingsTests
         var tiers = Enumerable.Range(0, QualitySettings.Names.Length).Select(level =>
         {
             quality.SetLevel(level, applyExpensiveChanges: false);
-            return (quality.MirrorRefreshFrames, quality.ViewDistanceMetres, Particles: quality.ParticlesFor(3000), quality.FullDetailMetres, quality.GlossDetailMetres);
+            return (quality.MirrorRefreshFrames, quality.ViewDistanceMetres, Particles: quality.ParticlesFor(3000), quality.FullDetailMetres, quality.GlossDetailMetres, quality.LampsUpToDaylight);
         }).ToList();
 
         for (int i = 1; i < tiers.Count; i++)
@@ -58,6 +58,7 @@ public sealed class QualitySettingsTests
             Assert.True(tiers[i].Particles > tiers[i - 1].Particles);
             Assert.True(tiers[i].FullDetailMetres > tiers[i - 1].FullDetailMetres);
             Assert.True(tiers[i].GlossDetailMetres > tiers[i - 1].GlossDetailMetres);
+            Assert.True(tiers[i].LampsUpToDaylight >= tiers[i - 1].LampsUpToDaylight);
         }
         quality.SetLevel(7, applyExpensiveChanges: false);
         Assert.Equal(2, quality.Level);
