@@ -3,7 +3,9 @@ namespace RouteSix.Engine;
 /// <summary>The global volume and the subtitles of the lines now playing.</summary>
 public sealed class AudioSettings
 {
-    private readonly List<Subtitle> subtitles = [];
+    // The last lines kept; room for one more than the cap, so a line starting never grows the list.
+    private const int keptSubtitles = 64;
+    private readonly List<Subtitle> subtitles = new(keptSubtitles + 1);
     private readonly List<Subtitle> showing = [];
     private readonly LiveList<Subtitle> showingView;
 
@@ -66,7 +68,7 @@ public sealed class AudioSettings
         if (clip.Subtitle is not null)
         {
             subtitles.Add(new Subtitle(clip.Speaker ?? "", clip.Subtitle, source.StartedAt, source.StartedAt + Math.Max(2.0, clip.LengthSeconds)));
-            if (subtitles.Count > 64)
+            if (subtitles.Count > keptSubtitles)
             {
                 subtitles.RemoveAt(0);
             }

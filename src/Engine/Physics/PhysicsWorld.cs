@@ -18,17 +18,30 @@ public sealed class PhysicsWorld
     // Removal during a contact pass leaves a hole that is closed when the pass ends.
     private readonly List<Collider?> colliders = [];
     private readonly List<Collider> moved = [];
-    private readonly Dictionary<(Collider, Collider), bool> contacts = [];
+    // Sized for a level's worth of contacts and handlers up front: growing them when the bus first
+    // meets a volume would make garbage on exactly the frames something happens.
+    private const int contactCapacity = 256;
+    private const int listCapacity = 32;
+    private readonly Dictionary<(Collider, Collider), bool> contacts = new(contactCapacity);
     private readonly Stack<List<(Collider, Collider)>> pairLists = new();
     private readonly Stack<List<Component>> componentLists = new();
-    private readonly Queue<(Collider Self, Collider Other, bool Enter)> events = new();
+    private readonly Queue<(Collider Self, Collider Other, bool Enter)> events = new(listCapacity);
     private bool dispatching;
     private int stamp;
     private int passDepth;
     private bool holes;
     private double accumulator;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        // Two of each: a handler that removes a collider rents a second list while the first is out.
+        for (int i = 0; i < 2; i++)
+        {
+            pairLists.Push(new List<(Collider, Collider)>(listCapacity));
+            componentLists.Push(new List<Component>(listCapacity));
+        }
+    }
 
     /// <summary>The boxes bodies cannot pass through.</summary>
     public SolidWorld Solids { get; } = new();
