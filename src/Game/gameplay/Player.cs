@@ -50,70 +50,63 @@ public sealed partial class Player : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var volume = other.Object;
-        if (TriggerSequence(volume) is { } run)
+        if (!RouteTags.TriggerOrder.Contains(volume.Tag, StringComparer.Ordinal))
+        {
+            return;
+        }
+        if (Director is not { } d)
+        {
+            World.Log.Error($"No level director for the \"{volume.Tag}\" volume.");
+            return;
+        }
+        // Most volumes act at once: run here rather than as a one-step sequence, which would make
+        // garbage (the sequence, its iterator and a closure) on the very frame the bus enters.
+        if (!ActAtOnce(volume, d) && TriggerSequence(volume, d) is { } run)
         {
             StartSequence(run);
         }
     }
 
-    /// <summary>The steps the volume's tag calls for; none for a tag no route uses.</summary>
-    private IEnumerator<Wait>? TriggerSequence(SceneObject volume)
+    /// <summary>The steps of a volume that acts at once; false for a volume whose steps take time.</summary>
+    private bool ActAtOnce(SceneObject volume, gamePlayManager d)
     {
-        if (!RouteTags.TriggerOrder.Contains(volume.Tag, StringComparer.Ordinal))
+        switch (volume.Tag)
         {
-            return null;
-        }
-        if (Director is not { } d)
-        {
-            World.Log.Error($"No level director for the \"{volume.Tag}\" volume.");
-            return null;
-        }
-        return volume.Tag switch
-        {
-            RouteTags.Scene1 => Now(() =>
-            {
+            case RouteTags.Scene1:
                 Shown(volume, false);
                 StartSequence(s0());
                 Interpolation(false);
-            }),
-            RouteTags.Scene1Lvl2 => Now(() =>
-            {
+                return true;
+            case RouteTags.Scene1Lvl2:
                 StartSequence(s1());
                 Shown(volume, false);
                 Interpolation(false);
-            }),
-            RouteTags.Marriage => Now(() =>
-            {
+                return true;
+            case RouteTags.Marriage:
                 Shown(volume, false);
                 StartSequence(s2());
-            }),
-            RouteTags.Camel => Now(() => StartSequence(s3())),
-            RouteTags.Scene02 or RouteTags.Lvl2Drop or RouteTags.Lvl3Drop or RouteTags.Lvl4Drop or RouteTags.Lvl5Drop or RouteTags.Lvl6Drop => DropOff(volume),
-            RouteTags.Lvl3Pick or RouteTags.Lvl4Pick or RouteTags.Lvl6Pick => PickUp(volume),
-            RouteTags.Dialog => Now(() =>
-            {
+                return true;
+            case RouteTags.Camel:
+                StartSequence(s3());
+                return true;
+            case RouteTags.Dialog:
                 Shown(d.fruitedialogtrigger, false);
                 Play(d.fruitsound);
-            }),
-            RouteTags.Destination => Now(() =>
-            {
+                return true;
+            case RouteTags.Destination:
                 AllShown(d.destinationtrigger, false);
                 Play(d.destination);
-            }),
-            RouteTags.Left => RoutePrompt(d.leftTrigger, d.TurnLeft),
-            RouteTags.Right => RoutePrompt(d.rightTrigger, d.TrunRight),
-            RouteTags.Straight => RoutePrompt(d.straghttrigger, d.straight),
-            RouteTags.Start => Now(() =>
-            {
+                return true;
+            case RouteTags.Start:
                 // The start group ends hidden: the start prompt plays once per level.
                 AllShown(d.startTrigger, true);
                 Play(First(d.StartSOUND));
                 AllShown(d.startTrigger, false);
-            }),
-            RouteTags.Birds => Now(() => AllShown(d.birds, true)),
-            RouteTags.Deer => DeerCrossing(),
-            RouteTags.Hippo => Now(() =>
-            {
+                return true;
+            case RouteTags.Birds:
+                AllShown(d.birds, true);
+                return true;
+            case RouteTags.Hippo:
                 foreach (var hippo in d.Hipo)
                 {
                     if (!hippo.Exists())
@@ -123,11 +116,26 @@ public sealed partial class Player : Component
                     hippo.GetComponent<Animator>()?.SetBool("Hipo", true);
                     EnableMover(hippo);
                 }
-            }),
-            RouteTags.Van => Now(() => EnableMover(d.Vantrigger)),
-            _ => null,
-        };
+                return true;
+            case RouteTags.Van:
+                EnableMover(d.Vantrigger);
+                return true;
+            default:
+                return false;
+        }
     }
+
+    /// <summary>The steps of a volume whose steps take time; none for a tag no route uses.</summary>
+    private IEnumerator<Wait>? TriggerSequence(SceneObject volume, gamePlayManager d) => volume.Tag switch
+    {
+        RouteTags.Scene02 or RouteTags.Lvl2Drop or RouteTags.Lvl3Drop or RouteTags.Lvl4Drop or RouteTags.Lvl5Drop or RouteTags.Lvl6Drop => DropOff(volume),
+        RouteTags.Lvl3Pick or RouteTags.Lvl4Pick or RouteTags.Lvl6Pick => PickUp(volume),
+        RouteTags.Left => RoutePrompt(d.leftTrigger, d.TurnLeft),
+        RouteTags.Right => RoutePrompt(d.rightTrigger, d.TrunRight),
+        RouteTags.Straight => RoutePrompt(d.straghttrigger, d.straight),
+        RouteTags.Deer => DeerCrossing(),
+        _ => null,
+    };
 
     /// <summary>
     /// Credits coins to the balance without saving at once, and refreshes the main menu's counters where
@@ -258,12 +266,6 @@ public sealed partial class Player : Component
         {
             mover.Enabled = true;
         }
-    }
-
-    private static IEnumerator<Wait> Now(Action steps)
-    {
-        steps();
-        yield break;
     }
 
     private static AudioSource? First(AudioSource[] sources) => sources.Length > 0 ? sources[0] : null;

@@ -73,6 +73,50 @@ public sealed class PlayerTriggerTests
     }
 
     [Theory]
+    [InlineData(RouteTags.Dialog)]
+    [InlineData(RouteTags.Destination)]
+    [InlineData(RouteTags.Birds)]
+    [InlineData(RouteTags.Hippo)]
+    [InlineData(RouteTags.Van)]
+    public void A_volume_that_acts_at_once_has_acted_by_the_end_of_the_frame_the_bus_enters_it(string tag)
+    {
+        var scene = new DirectorScene(level: 2, bus: 0);
+        var d = scene.Director;
+        scene.Start();
+        var volume = tag switch
+        {
+            RouteTags.Dialog => d.fruitedialogtrigger!,
+            RouteTags.Destination => d.destinationtrigger[0],
+            _ => scene.Volume(tag),
+        };
+
+        scene.DriveInto(volume);
+
+        switch (tag)
+        {
+            case RouteTags.Dialog:
+                Assert.False(d.fruitedialogtrigger!.ActiveSelf);
+                Assert.Equal(1, d.fruitsound!.PlayCount);
+                break;
+            case RouteTags.Destination:
+                Assert.All(d.destinationtrigger, v => Assert.False(v.ActiveSelf));
+                Assert.Equal(1, d.destination!.PlayCount);
+                break;
+            case RouteTags.Birds:
+                Assert.All(d.birds, bird => Assert.True(bird.ActiveSelf));
+                break;
+            case RouteTags.Hippo:
+                Assert.All(d.Hipo, hippo => Assert.True(hippo.GetComponent<Animator>()!.GetBool("Hipo")));
+                Assert.All(d.Hipo, hippo => Assert.True(hippo.GetComponent<WaypointMover>()!.Enabled));
+                break;
+            default:
+                Assert.True(d.Vantrigger!.GetComponent<WaypointMover>()!.Enabled);
+                break;
+        }
+        Assert.DoesNotContain(scene.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Theory]
     [InlineData("Untagged")]
     [InlineData("Left")]
     [InlineData("")]
