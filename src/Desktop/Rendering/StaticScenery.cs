@@ -41,7 +41,8 @@ public sealed class StaticScenery : IDisposable
     private readonly List<StaticBatch> farBatches = [];
     private readonly StaticAreas areas = new(CellSize);
     private readonly Dictionary<StaticAreas.AreaKey, StaticBatch> built = [];
-    private readonly Dictionary<StaticAreas.AreaKey, Builder?> building = [];
+    // The areas being merged, each with the renderers (or tiles of one) that go into it, in the renderers' order.
+    private readonly Dictionary<StaticAreas.AreaKey, List<Part>> building = [];
     private readonly Dictionary<(PrimitiveShape, int, int, int), ShapeGeometry> grids = [];
 
     /// <param name="shapeSets">The unit shapes, by <see cref="SceneryDetail"/> and <see cref="PrimitiveShape"/>: round ones with fewer sides the farther.</param>
@@ -82,16 +83,33 @@ public sealed class StaticScenery : IDisposable
             }
             if (areas.IsPresent(key))
             {
-                building[key] = null;
+                building[key] = [];
             }
         }
-        AddToBuilders(renderers);
-        foreach (var (key, builder) in building)
+        GatherParts(renderers);
+        // One area at a time through the same vertex lists, uploaded before the next is made: a scene's
+        // first merge then holds the vertices of its biggest area in memory, not those of every area at once.
+        Vertices[] vertices = [new(), new(), new(), new()];
+        foreach (var (key, parts) in building)
         {
-            if (builder is not null && builder.HasTriangles)
+            if (parts.Count == 0)
+            {
+                continue;
+            }
+            var material = parts[0].Renderer.Material!;
+            var builder = new Builder(vertices, key.Layer, key.Flat, key.Look.Live ? material : null, material.Unlit, key.Far);
+            foreach (var part in parts)
+            {
+                AddForms(builder, key, part);
+            }
+            if (builder.HasTriangles)
             {
                 built[key] = builder.Finish();
                 RebuildCount++;
+            }
+            foreach (var detail in vertices)
+            {
+                detail.Clear();
             }
         }
         areas.MarkMerged();
@@ -112,7 +130,7 @@ public sealed class StaticScenery : IDisposable
         }
     }
 
-    private void AddToBuilders(IReadOnlyList<MeshRenderer> renderers)
+    private void GatherParts(IReadOnlyList<MeshRenderer> renderers)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -129,30 +147,33 @@ public sealed class StaticScenery : IDisposable
                 {
                     var key = areas.KeyOf(r, tx, tz);
                     var world = tiled ? StaticAreas.TileMatrix(r.Transform.WorldMatrix, tx, tz, tilesX, tilesZ) : r.Transform.WorldMatrix;
-                    AddForms(key, r, world, tiled, SceneryDetail.Full);
+                    AddPart(key, new Part(r, world, tiled, SceneryDetail.Full));
                     if (!key.GroundTiles)
                     {
                         // The far area takes the horizon form only.
-                        AddForms(StaticAreas.FarAreaOf(key), r, world, tiled, SceneryDetail.Horizon);
+                        AddPart(StaticAreas.FarAreaOf(key), new Part(r, world, tiled, SceneryDetail.Horizon));
                     }
                 }
             }
         }
     }
 
-    /// <summary>Adds the shape to the area's builder in every detail from <paramref name="from"/> on, if the area is being merged.</summary>
-    private void AddForms(StaticAreas.AreaKey key, MeshRenderer r, Matrix4x4 world, bool tiled, SceneryDetail from)
+    private void AddPart(StaticAreas.AreaKey key, Part part)
     {
-        if (!building.TryGetValue(key, out var builder))
+        if (building.TryGetValue(key, out var parts))
         {
-            return;
+            parts.Add(part);
         }
+    }
+
+    /// <summary>A static renderer, or one tile of a ground plane, that goes into an area from one detail on.</summary>
+    private readonly record struct Part(MeshRenderer Renderer, Matrix4x4 World, bool Tiled, SceneryDetail From);
+
+    /// <summary>Adds the part's shape to the area's builder in every detail from the part's on.</summary>
+    private void AddForms(Builder builder, StaticAreas.AreaKey key, Part part)
+    {
+        var (r, world, tiled, from) = part;
         var material = r.Material!;
-        if (builder is null)
-        {
-            builder = new Builder(key.Layer, key.Flat, key.Look.Live ? material : null, material.Unlit, key.Far);
-            building[key] = builder;
-        }
         var color = SurfaceLook.ToRaylib(material.Color);
         var (middle, largest) = HalfSizes(r.Shape, world);
         for (int d = (int)from; d < detailCount; d++)
@@ -244,10 +265,9 @@ public sealed class StaticScenery : IDisposable
         }
     }
 
-    private sealed class Builder(int layer, bool flat, Engine.Material? live, bool unlit, bool far)
+    /// <summary>One area's merged mesh in each detail, made in <paramref name="details"/> (empty to start with; one list a detail).</summary>
+    private sealed class Builder(Vertices[] details, int layer, bool flat, Engine.Material? live, bool unlit, bool far)
     {
-        private readonly Vertices[] details = [new(), new(), new(), new()];
-
         public bool HasTriangles => details.Any(d => d.Count > 0);
 
         public void Add(SceneryDetail detail, ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color) =>
@@ -282,6 +302,16 @@ public sealed class StaticScenery : IDisposable
         public Vector3 Max { get; private set; } = new(float.MinValue);
 
         public int Count => positions.Count / 3;
+
+        /// <summary>Empties the lists for the next area, keeping their room.</summary>
+        public void Clear()
+        {
+            positions.Clear();
+            normals.Clear();
+            colors.Clear();
+            Min = new(float.MaxValue);
+            Max = new(float.MinValue);
+        }
 
         public void Add(ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color)
         {
