@@ -23,11 +23,14 @@ public sealed class SolidWorld
 
     private const int maxPushes = 4;
     private const float glanceShare = 0.2f;
+    // Room for a level's traffic from the start: a car joining the road must not grow the lists on the
+    // frame it appears.
+    private const int movingCapacity = 64;
     private readonly List<SolidBox> scenery = [];
-    private readonly List<SolidBox> moving = [];
+    private readonly List<SolidBox> moving = new(movingCapacity);
     private readonly Dictionary<long, List<SolidBox>> cells = [];
     private readonly Stack<List<SolidBox>> spareCells = new();
-    private readonly List<SolidBox> found = [];
+    private readonly List<SolidBox> found = new(movingCapacity);
     private bool dirty;
     private int stamp;
 
