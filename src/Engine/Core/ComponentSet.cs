@@ -21,6 +21,12 @@ internal sealed class ComponentSet
 
     public void Add(Component c)
     {
+        // Objects shown and hidden again and again leave holes; a full list with holes closes up rather
+        // than doubling (tens of kilobytes in a level) on the frame a volume comes back.
+        if (all.IsFull && all.Holes > 0)
+        {
+            all.Compact();
+        }
         all.Add(c);
         if (c.Hooks.Update)
         {

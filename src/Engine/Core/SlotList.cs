@@ -14,6 +14,9 @@ internal sealed class SlotList(int kind)
 
     public int Holes { get; private set; }
 
+    /// <summary>True when one more component would make the list grow.</summary>
+    public bool IsFull => items.Count == items.Capacity;
+
     public Component? this[int index] => items[index];
 
     public void Add(Component c)

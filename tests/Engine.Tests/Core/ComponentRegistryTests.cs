@@ -58,6 +58,45 @@ public sealed class ComponentRegistryTests
     }
 
     [Fact]
+    public void Objects_hidden_and_shown_again_and_again_keep_every_live_component_listed_once_in_the_order_it_became_live()
+    {
+        var world = new World();
+        var objects = Enumerable.Range(0, 100).Select(i => world.CreateObject($"volume {i}")).ToList();
+        var expected = objects.Select(o => (Component)o.AddComponent<Ticker>()).ToList();
+
+        // Far more comings and goings than the list has room for: its holes are closed up along the way.
+        for (int round = 0; round < 60; round++)
+        {
+            var o = objects[round * 37 % objects.Count];
+            o.SetActive(false);
+            o.SetActive(true);
+            var ticker = o.GetComponent<Ticker>()!;
+            expected.Remove(ticker);
+            expected.Add(ticker);
+        }
+        Assert.Equal(expected, LiveComponents(world));
+
+        // Every component still knows its place: hiding some takes out exactly those.
+        var hidden = objects.Where((_, i) => i % 4 == 0).ToList();
+        hidden.ForEach(o => o.SetActive(false));
+        Assert.Equal(expected.Where(c => !hidden.Contains(c.Object)), LiveComponents(world));
+        Assert.Same(expected.First(c => !hidden.Contains(c.Object)), world.FindFirst<Ticker>());
+    }
+
+    private static List<Component> LiveComponents(World world)
+    {
+        var live = new List<Component>();
+        for (int i = 0; i < world.Components.All.Count; i++)
+        {
+            if (world.Components.All[i] is { } c)
+            {
+                live.Add(c);
+            }
+        }
+        return live;
+    }
+
+    [Fact]
     public void The_one_of_a_type_is_the_newest_live_one_of_its_own_world_and_the_static_names_the_newest_until_it_is_destroyed()
     {
         var first = new World();
