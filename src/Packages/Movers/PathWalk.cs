@@ -8,8 +8,10 @@ namespace RouteSix.Packages;
 /// </summary>
 internal sealed class PathWalk
 {
-    private readonly List<Vector3> points = [];
-    private readonly List<double> reach = [];
+    // Room for a path's points from the start: a walk begins on the frame something is set moving.
+    private const int pointCapacity = 32;
+    private readonly List<Vector3> points = new(pointCapacity);
+    private readonly List<double> reach = new(pointCapacity);
     private double loopStart;
     private int segment;
 
