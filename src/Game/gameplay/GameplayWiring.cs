@@ -64,7 +64,7 @@ public static class GameplayWiring
             {
                 Parts.Box(world, blinker, "Blinker lamp", new Vector3(x * (halfWidth - 0.05f), 0.8f, z * (halfLength + 0.02f)), new Vector3(0.16f, 0.1f, 0.05f), blinkerLamp);
             }
-            blinker.AddComponent<BlinkerFlash>();
+            blinker.AddComponent<BlinkerFlash>().FindLamps();
             behaviour.Blinker = blinker;
         }
         if (!behaviour.horn.Exists())
