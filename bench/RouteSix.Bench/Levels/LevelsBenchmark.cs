@@ -17,7 +17,8 @@ namespace RouteSix.Bench;
 /// time of each pass (every seventh frame is drawn pass by pass with a finish after each; those frames are
 /// left out of the frame times), the bytes allocated per frame and the ratio to the bare loop.
 /// Options: <c>--frames N</c> (measured frames a level, 300), <c>--warmup N</c> (60), <c>--levels 1,2,..</c>
-/// (0 is the garage), <c>--window WxH</c>, <c>--quality low|medium|high</c>.
+/// (0 is the garage), <c>--window WxH</c>, <c>--quality low|medium|high</c>, <c>--alloc-trace</c> (a line for
+/// every measured frame that allocated: its number and the bytes of each part of the frame).
 /// </summary>
 public static class LevelsBenchmark
 {
@@ -34,8 +35,20 @@ public static class LevelsBenchmark
         int height = 720;
         int? quality = null;
         var levels = new List<int> { 1, 2, 3, 4, 5, 6, 0 };
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool allocTrace = false;
+        for (int i = 0; i < args.Length; i += 2)
         {
+            if (args[i] == "--alloc-trace")
+            {
+                allocTrace = true;
+                i--;
+                continue;
+            }
+            if (i + 1 >= args.Length)
+            {
+                Console.Error.WriteLine($"levels: {args[i]} needs a value");
+                return 2;
+            }
             string value = args[i + 1];
             switch (args[i])
             {
@@ -86,7 +99,7 @@ public static class LevelsBenchmark
         var results = new List<LevelResult>();
         foreach (int level in levels)
         {
-            var result = RunLevel(level, frames, warmup, quality, counters, text);
+            var result = RunLevel(level, frames, warmup, quality, counters, text, allocTrace);
             result.Bare = bare.Run(result.MeanDrawCalls, frames, warmup, counters);
             results.Add(result);
             Console.WriteLine($"  {result.Name}: p50 {result.Percentile(50):F2} ms, bare loop p50 {result.Bare.P50:F2} ms");
@@ -101,7 +114,7 @@ public static class LevelsBenchmark
 
     private static string load = "";
 
-    private static LevelResult RunLevel(int level, int frames, int warmup, int? quality, GlCounters counters, TextPainter text)
+    private static LevelResult RunLevel(int level, int frames, int warmup, int? quality, GlCounters counters, TextPainter text, bool allocTrace)
     {
         var world = new World(new WorldServices { Log = new MemoryLog(), RandomSeed = 1 });
         if (quality is int q)
@@ -133,6 +146,7 @@ public static class LevelsBenchmark
         TimeSpan cpuBefore = TimeSpan.Zero;
         long allocated = 0;
         int timed = 0;
+        var trace = new AllocTrace(allocTrace);
         for (int frame = 0; frame < warmup + frames; frame++)
         {
             bool measured = frame >= warmup;
@@ -144,8 +158,10 @@ public static class LevelsBenchmark
             probing = measured && frame % probeEvery == probeEvery - 1;
             long start = Stopwatch.GetTimestamp();
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            trace.StartFrame(bytesBefore);
             UpdateScreen(world);
             world.Step(frameSeconds);
+            trace.Mark(AllocTrace.Part.Step);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             ui.BeginFrame();
@@ -154,14 +170,19 @@ public static class LevelsBenchmark
             {
                 meter.StartFrame(MainCamera(world));
             }
+            trace.Mark(AllocTrace.Part.Other);
             renderer.Draw(world.Screen.Width, world.Screen.Height, afterCamera);
+            trace.Mark(AllocTrace.Part.Scene);
             if (probing)
             {
                 meter.Begin();
             }
             ui.DrawCanvases(null);
+            trace.Mark(AllocTrace.Part.Canvases);
             ui.DrawGui();
+            trace.Mark(AllocTrace.Part.Gui);
             ui.DrawSubtitles();
+            trace.Mark(AllocTrace.Part.Subtitles);
             if (probing)
             {
                 meter.End(FramePart.Gui);
@@ -174,6 +195,7 @@ public static class LevelsBenchmark
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            trace.Mark(AllocTrace.Part.Other);
             if (!measured)
             {
                 continue;
@@ -182,6 +204,7 @@ public static class LevelsBenchmark
             if (bytes != 0)
             {
                 result.AllocatingFrames++;
+                trace.Keep(frame - warmup, bytes);
             }
             result.DrawCalls += renderer.DrawCalls + ui.DrawCalls;
             result.Triangles += renderer.Triangles;
@@ -192,6 +215,7 @@ public static class LevelsBenchmark
                 timed++;
             }
         }
+        trace.Print(result.Name);
         process.Refresh();
         result.CpuMillisecondsPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         result.BytesPerFrame = allocated / (double)frames;
