@@ -25,6 +25,12 @@ public sealed class SceneManager
 
     public event Action<string>? SceneLoaded;
 
+    /// <summary>
+    /// Raised on every load once the previous scene's objects are destroyed, just before the named scene's
+    /// builder runs: the one moment when neither scene is in memory, so the window gives memory back then.
+    /// </summary>
+    public event Action<string>? SceneBuilding;
+
     /// <summary>Registers a scene; its build index is its place in the order of registration.</summary>
     public int Register(string name, Action<World> build)
     {
@@ -87,6 +93,14 @@ public sealed class SceneManager
         ActiveScene = operation.SceneName;
         ActiveSceneIndex = index;
         LoadCount++;
+        try
+        {
+            SceneBuilding?.Invoke(operation.SceneName);
+        }
+        catch (Exception ex)
+        {
+            world.Log.Error($"Getting ready to build scene '{operation.SceneName}' failed; building it anyway: {ex}");
+        }
         try
         {
             scenes[index].Build(world);

@@ -106,6 +106,37 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
+    public void The_building_event_comes_between_the_old_scene_going_and_the_new_one_being_built()
+    {
+        var world = TwoScenes();
+        world.Scenes.LoadImmediately("Menu");
+        var menuMarker = world.Find("menu")!.GetComponent<Marker>()!;
+        var seen = new List<string>();
+        world.Scenes.SceneBuilding += name =>
+            seen.Add($"building {name}: menu destroyed {menuMarker.Destroyed}, menu {world.Find("menu") is not null}, level {world.Find("level") is not null}");
+        world.Scenes.SceneLoaded += name => seen.Add($"loaded {name}: level {world.Find("level") is not null}");
+
+        world.Scenes.LoadScene("Level");
+        world.StepFrames(1);
+
+        Assert.Equal(["building Level: menu destroyed True, menu False, level False", "loaded Level: level True"], seen);
+    }
+
+    [Fact]
+    public void A_failing_building_handler_is_logged_and_the_scene_is_still_built()
+    {
+        var log = new MemoryLog();
+        var world = TwoScenes(log);
+        world.Scenes.SceneBuilding += _ => throw new InvalidOperationException("out of luck");
+
+        world.Scenes.LoadImmediately("Level");
+
+        Assert.NotNull(world.Find("level"));
+        Assert.Equal("Level", world.Scenes.ActiveScene);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("out of luck"));
+    }
+
+    [Fact]
     public void A_scene_registered_twice_is_refused()
     {
         var world = TwoScenes();
