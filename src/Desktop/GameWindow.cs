@@ -90,6 +90,7 @@ public sealed class GameWindow
         UpdateScreen(world);
         // Sound first: the scene's first sources start playing while it is built.
         var audio = new AudioPlayer(world, log);
+        SceneMemory.GiveBackOnEveryLoad(world);
         world.Scenes.LoadImmediately(startScene);
         var text = new TextPainter();
         var renderer = new SceneRenderer(world);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using RouteSix.Desktop;
 using RouteSix.Desktop.Rendering;
 using RouteSix.Desktop.Ui;
 using RouteSix.Engine;
@@ -123,6 +124,8 @@ public static class LevelsBenchmark
         }
         var options = new LaunchOptions { Level = level == 0 ? null : level - 1, Bus = level == 0 ? null : 0 };
         SceneCatalog.Register(world, options);
+        // As the window does: the level before this one is given back before this one is built.
+        SceneMemory.GiveBackOnEveryLoad(world);
         UpdateScreen(world);
         world.Scenes.LoadImmediately(level == 0 ? SceneNames.Garage : SceneNames.GamePlayDrive);
         var renderer = new SceneRenderer(world);
