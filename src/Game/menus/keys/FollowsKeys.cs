@@ -4,7 +4,8 @@ namespace RouteSix.Game;
 
 /// <summary>
 /// Keeps something that shows or answers a driving key on the player's key: <see cref="Show"/> runs when
-/// the object comes on screen and again whenever the keys change, from the settings on the pause panel too.
+/// it is set, when the object comes on screen after the keys changed, and whenever the keys change while
+/// it is shown, from the settings on the pause panel too.
 /// </summary>
 public sealed class FollowsKeys : Component
 {
@@ -26,7 +27,15 @@ public sealed class FollowsKeys : Component
         }
     }
 
-    protected override void OnEnable() => Refresh();
+    // What it shows depends on the keys alone: coming back on screen with the keys as they were, it is
+    // still right, and showing it again would make its texts again (after every cinematic, for the HUD).
+    protected override void OnEnable()
+    {
+        if (World.Input.Bindings.Version != shownVersion)
+        {
+            Refresh();
+        }
+    }
 
     protected override void Update()
     {
