@@ -10,7 +10,8 @@ namespace RouteSix.Game;
 /// </summary>
 public sealed class MirrorsBehindCinematics : Component
 {
-    private readonly HashSet<Camera> putAway = [];
+    // Room for a bus's mirrors from the start: the first film must not grow it as it puts them away.
+    private readonly HashSet<Camera> putAway = new(8);
 
     public Camera[] Mirrors { get; set; } = [];
 
