@@ -16,6 +16,8 @@ public sealed class TextPainter : IDisposable
     private const int cacheLimit = 1024;
 
     private readonly Dictionary<(string Text, int Width, int Size), string[]> wrapped = [];
+    private readonly Dictionary<string, string> plainTexts = [];
+    private readonly SpanWidth widthOf;
     private readonly bool ownsFonts;
     private readonly Font[] fonts;
 
@@ -25,6 +27,7 @@ public sealed class TextPainter : IDisposable
     {
         fonts = LoadShippedFonts(out ownsFonts);
         faces = [.. fonts.Select(GlyphTable.Of)];
+        widthOf = (text, size) => Measure(text, size).X;
     }
 
     /// <summary>The smallest rasterised size that is not much smaller than the text, so letters are only ever shrunk a little.</summary>
@@ -171,28 +174,45 @@ public sealed class TextPainter : IDisposable
         {
             wrapped.Clear();
         }
-        var result = new List<string>();
-        foreach (var paragraph in StripTags(text).Split('\n'))
+        var places = new List<(int Start, int Length)>();
+        string plain = WrapInto(text, width, size, places);
+        lines = new string[places.Count];
+        for (int i = 0; i < lines.Length; i++)
         {
-            var line = new StringBuilder();
-            foreach (var word in paragraph.Split(' '))
-            {
-                string candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && width > 0 && Measure(candidate, size).X > width)
-                {
-                    result.Add(line.ToString());
-                    line.Clear().Append(word);
-                }
-                else
-                {
-                    line.Clear().Append(candidate);
-                }
-            }
-            result.Add(line.ToString());
+            lines[i] = plain.Substring(places[i].Start, places[i].Length);
         }
-        lines = [.. result];
         wrapped[key] = lines;
         return lines;
+    }
+
+    /// <summary>
+    /// <see cref="Wrap"/> as the places of the lines (start, length) in the text it returns: the text itself,
+    /// or its copy without rich-text tags, made once. Wrapping anew every frame this way makes nothing, for
+    /// text whose width changes with what else is on the screen.
+    /// </summary>
+    public string WrapInto(string text, float width, float size, List<(int Start, int Length)> lines)
+    {
+        string plain = PlainText(text);
+        LineBreaks.Find(plain, width, size, widthOf, lines);
+        return plain;
+    }
+
+    private string PlainText(string text)
+    {
+        if (!text.Contains('<', StringComparison.Ordinal))
+        {
+            return text;
+        }
+        if (!plainTexts.TryGetValue(text, out var plain))
+        {
+            if (plainTexts.Count > cacheLimit)
+            {
+                plainTexts.Clear();
+            }
+            plain = StripTags(text);
+            plainTexts[text] = plain;
+        }
+        return plain;
     }
 
     private static string StripTags(string text)

@@ -106,33 +106,29 @@ public sealed class UiPainter
         End();
     }
 
-    private readonly List<Subtitle> showing = [];
-    private readonly List<Rect> readouts = [];
+    // Made with the painter: a lambda written where it is used is made the first time it is reached.
+    private readonly Func<Subtitle, Subtitle, bool> sameLine = static (a, b) =>
+        a.StartTime == b.StartTime && a.EndTime == b.EndTime && ReferenceEquals(a.Line, b.Line);
+
+    private readonly Func<Rect, Rect, bool> sameRect = static (a, b) =>
+        a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    // Room for the lines and readouts a screen has from the start, so the first line makes no garbage either.
+    private const int linesRoom = 8;
+    private const int readoutsRoom = 16;
+    private readonly List<Subtitle> showing = new(linesRoom);
+    private readonly List<Rect> readouts = new(readoutsRoom);
 
     // The band's place from the last frame and what it was worked out from: it moves only when the lines,
     // the readouts or the screen change, and working it out again every frame would make garbage.
-    private readonly List<Subtitle> placedFor = [];
-    private readonly List<Rect> placedAround = [];
+    private readonly List<Subtitle> placedFor = new(linesRoom);
+    private readonly List<Rect> placedAround = new(readoutsRoom);
     private (float Width, float Height, float Size) placedOn;
     private (float Centre, float Width, float Bottom) placed;
 
-    // "Speaker: " and "Speaker: line" of each line on screen, made once rather than every frame.
-    private readonly Dictionary<Subtitle, (string Prefix, string Whole)> prefixed = new(ReferenceEqualityComparer.Instance);
-
-    private (string Prefix, string Whole) Prefixed(Subtitle subtitle)
-    {
-        if (!prefixed.TryGetValue(subtitle, out var texts))
-        {
-            if (prefixed.Count > 64)
-            {
-                prefixed.Clear();
-            }
-            string prefix = subtitle.Speaker.Length > 0 ? subtitle.Speaker + ": " : "";
-            texts = (prefix, prefix + subtitle.Text);
-            prefixed[subtitle] = texts;
-        }
-        return texts;
-    }
+    // Where each line of a subtitle breaks, found again each frame in the text itself: a new line on
+    // screen makes no garbage on the frame it appears.
+    private readonly List<(int Start, int Length)> lineBreaks = new(linesRoom * 2);
 
     /// <summary>"Speaker: line" for every line now playing, on a dark band at the bottom centre.</summary>
     public void DrawSubtitles()
@@ -153,7 +149,7 @@ public sealed class UiPainter
             return;
         }
         KeepClearOfText.ShownIn(world, sw, sh, readouts);
-        if (placedOn != (sw, sh, size) || !placedFor.SequenceEqual(showing) || !placedAround.SequenceEqual(readouts))
+        if (placedOn != (sw, sh, size) || !Same(placedFor, showing, sameLine) || !Same(placedAround, readouts, sameRect))
         {
             placed = PlaceBand(sw, sh, size, lineHeight, pad);
             placedOn = (sw, sh, size);
@@ -172,28 +168,29 @@ public sealed class UiPainter
                 Begin();
                 any = true;
             }
-            var (prefix, whole) = Prefixed(subtitle);
-            var lines = text.Wrap(whole, maxWidth, size);
+            string plain = text.WrapInto(subtitle.Line, maxWidth, size, lineBreaks);
+            var speaker = subtitle.Line.AsSpan(0, subtitle.SpeakerLength);
             float width = 0;
-            foreach (var line in lines)
+            foreach (var (start, length) in lineBreaks)
             {
-                width = MathF.Max(width, text.Measure(line, size).X);
+                width = MathF.Max(width, text.Measure(plain.AsSpan(start, length), size).X);
             }
-            float height = lines.Length * lineHeight;
+            float height = lineBreaks.Count * lineHeight;
             y -= height;
             var band = new Rectangle(centre - width / 2 - pad, y - pad * 0.6f, width + pad * 2, height + pad * 1.2f);
             Shapes();
             Raylib.DrawRectangleRounded(band, 0.3f, ShapePainter.CornerSegments(0.3f * MathF.Min(band.Width, band.Height) / 2), new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)170));
             Text();
             float ly = y;
-            for (int i = 0; i < lines.Length; i++)
+            for (int i = 0; i < lineBreaks.Count; i++)
             {
-                float lw = text.Measure(lines[i], size).X;
+                var line = plain.AsSpan(lineBreaks[i].Start, lineBreaks[i].Length);
+                float lw = text.Measure(line, size).X;
                 var at = new Vector2(centre - lw / 2, ly);
-                text.Draw(lines[i], at, size, Raylib_cs.Color.White);
-                if (i == 0 && prefix.Length > 0 && lines[0].StartsWith(prefix, StringComparison.Ordinal))
+                text.Draw(line, at, size, Raylib_cs.Color.White);
+                if (i == 0 && speaker.Length > 0 && line.StartsWith(speaker, StringComparison.Ordinal))
                 {
-                    text.Draw(prefix, at, size, SurfaceLook.ToRaylib(speakerColor));
+                    text.Draw(speaker, at, size, SurfaceLook.ToRaylib(speakerColor));
                 }
                 ly += lineHeight;
             }
@@ -203,6 +200,26 @@ public sealed class UiPainter
         {
             End();
         }
+    }
+
+    /// <summary>
+    /// Whether two lists hold the same items by <paramref name="same"/>: the values' own equality would make
+    /// its comparers the first time a line stays on screen.
+    /// </summary>
+    private static bool Same<T>(List<T> a, List<T> b, Func<T, T, bool> same)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (!same(a[i], b[i]))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
@@ -216,7 +233,8 @@ public sealed class UiPainter
         float total = 0;
         foreach (var subtitle in showing)
         {
-            total += text.Wrap(Prefixed(subtitle).Whole, maxWidth, size).Length * lineHeight + pad * 1.6f;
+            text.WrapInto(subtitle.Line, maxWidth, size, lineBreaks);
+            total += lineBreaks.Count * lineHeight + pad * 1.6f;
         }
         var (bandLeft, bandWidth, bandBottom) = SubtitleBand.Place(sw, sh, total, bottomGap, maxWidth / sw, readouts);
         return (bandLeft + bandWidth / 2, bandWidth, bandBottom);

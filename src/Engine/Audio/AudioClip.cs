@@ -12,12 +12,36 @@ public sealed class AudioClip(string name, SoundKind sound, float lengthSeconds)
 
     public float LengthSeconds { get; } = lengthSeconds;
 
+    private readonly string? subtitle;
+    private readonly string? speaker;
+
     /// <summary>The words of a dialogue line or a spoken prompt; null for plain sounds.</summary>
-    public string? Subtitle { get; init; }
+    public string? Subtitle
+    {
+        get => subtitle;
+        init
+        {
+            subtitle = value;
+            SubtitleLine = value is null ? null : LineOf(speaker ?? "", value);
+        }
+    }
 
     /// <summary>Who speaks the subtitle: "Passenger", "Conductor", "Guide".</summary>
-    public string? Speaker { get; init; }
+    public string? Speaker
+    {
+        get => speaker;
+        init
+        {
+            speaker = value;
+            SubtitleLine = subtitle is null ? null : LineOf(value ?? "", subtitle);
+        }
+    }
+
+    /// <summary>The subtitle as the band shows it, "Speaker: words"; made with the clip, not each time it plays.</summary>
+    public string? SubtitleLine { get; private init; }
 
     /// <summary>Base pitch of a spoken line, so different voices sound different.</summary>
     public float Voice { get; init; } = 1f;
+
+    private static string LineOf(string speaker, string words) => speaker.Length > 0 ? speaker + ": " + words : words;
 }

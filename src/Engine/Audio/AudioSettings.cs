@@ -67,7 +67,7 @@ public sealed class AudioSettings
         var clip = source.Clip!;
         if (clip.Subtitle is not null)
         {
-            subtitles.Add(new Subtitle(clip.Speaker ?? "", clip.Subtitle, source.StartedAt, source.StartedAt + Math.Max(2.0, clip.LengthSeconds)));
+            subtitles.Add(new Subtitle(clip.Speaker ?? "", clip.Subtitle, clip.SubtitleLine!, source.StartedAt, source.StartedAt + Math.Max(2.0, clip.LengthSeconds)));
             if (subtitles.Count > keptSubtitles)
             {
                 subtitles.RemoveAt(0);
