@@ -32,7 +32,12 @@ public sealed class SceneRenderer : IDisposable
     private const int movingDetails = 3;
     private Matrix4x4[] farBuffer = new Matrix4x4[64];
     private Matrix4x4[] distantBuffer = new Matrix4x4[64];
-    private readonly Dictionary<InstanceKey, List<int>> groups = [];
+    private readonly Dictionary<InstanceKey, List<int>> groups = new(groupRoom);
+    // Member lists for looks not seen before (a car of a new colour, a blinker's lit lamp), made with the
+    // renderer: a look coming into view for the first time makes no garbage on that frame.
+    private readonly Stack<List<int>> spareGroups = new(groupRoom);
+    private const int groupRoom = 512;
+    private const int spareGroupsAtStart = 256;
     private Matrix4x4[] instanceBuffer = new Matrix4x4[64];
     private (float Distance, int Index)[] visibleBatches = [];
     private readonly ShapeGeometry[] shapes;
@@ -63,6 +68,10 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(World world)
     {
         this.world = world;
+        for (int i = 0; i < spareGroupsAtStart; i++)
+        {
+            spareGroups.Push(new List<int>(16));
+        }
         single = ShaderKinds(instanced: false);
         instanced = ShaderKinds(instanced: true);
         var kinds = Enum.GetValues<PrimitiveShape>();
@@ -802,7 +811,11 @@ public sealed class SceneRenderer : IDisposable
         }
         foreach (var key in staleGroups)
         {
-            groups.Remove(key);
+            if (groups.Remove(key, out var gone))
+            {
+                gone.Clear();
+                spareGroups.Push(gone);
+            }
         }
         foreach (var members in groups.Values)
         {
@@ -844,7 +857,7 @@ public sealed class SceneRenderer : IDisposable
                 var key = new InstanceKey(r.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m), room);
                 if (!groups.TryGetValue(key, out var members))
                 {
-                    members = [];
+                    members = spareGroups.Count > 0 ? spareGroups.Pop() : [];
                     groups[key] = members;
                 }
                 members.Add(drawables.Count - 1);
