@@ -22,7 +22,7 @@ public sealed class AudioClip(string name, SoundKind sound, float lengthSeconds)
         init
         {
             subtitle = value;
-            SubtitleLine = value is null ? null : LineOf(speaker ?? "", value);
+            SubtitleLine = value is null ? null : Engine.Subtitle.LineOf(speaker ?? "", value);
         }
     }
 
@@ -33,7 +33,7 @@ public sealed class AudioClip(string name, SoundKind sound, float lengthSeconds)
         init
         {
             speaker = value;
-            SubtitleLine = subtitle is null ? null : LineOf(value ?? "", subtitle);
+            SubtitleLine = subtitle is null ? null : Engine.Subtitle.LineOf(value ?? "", subtitle);
         }
     }
 
@@ -42,6 +42,4 @@ public sealed class AudioClip(string name, SoundKind sound, float lengthSeconds)
 
     /// <summary>Base pitch of a spoken line, so different voices sound different.</summary>
     public float Voice { get; init; } = 1f;
-
-    private static string LineOf(string speaker, string words) => speaker.Length > 0 ? speaker + ": " + words : words;
 }

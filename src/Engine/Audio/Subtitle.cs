@@ -7,6 +7,12 @@ namespace RouteSix.Engine;
 /// </summary>
 public readonly record struct Subtitle(string Speaker, string Text, string Line, double StartTime, double EndTime)
 {
+    // Between the speaker's name and the words on the band.
+    private const string afterSpeaker = ": ";
+
     /// <summary>How much of <see cref="Line"/> is the speaker's name and its colon.</summary>
-    public int SpeakerLength => Speaker.Length > 0 ? Speaker.Length + 2 : 0;
+    public int SpeakerLength => Speaker.Length > 0 ? Speaker.Length + afterSpeaker.Length : 0;
+
+    /// <summary>"Speaker: words" as the band shows it; the words alone when nobody is named.</summary>
+    public static string LineOf(string speaker, string words) => speaker.Length > 0 ? speaker + afterSpeaker + words : words;
 }
