@@ -19,7 +19,9 @@ namespace RouteSix.Bench;
 /// left out of the frame times), the bytes allocated per frame and the ratio to the bare loop.
 /// Options: <c>--frames N</c> (measured frames a level, 300), <c>--warmup N</c> (60), <c>--levels 1,2,..</c>
 /// (0 is the garage), <c>--window WxH</c>, <c>--quality low|medium|high</c>, <c>--alloc-trace</c> (a line for
-/// every measured frame that allocated: its number and the bytes of each part of the frame).
+/// every measured frame that allocated: its number and the bytes of each part of the frame), <c>--touch</c>
+/// (the on-screen wheel and pedals stay shown, as in touch play; by default they go, as with the first key
+/// a keyboard player presses), <c>--no-occlusion</c> (what the house walls hide is drawn all the same).
 /// </summary>
 public static class LevelsBenchmark
 {
@@ -37,11 +39,25 @@ public static class LevelsBenchmark
         int? quality = null;
         var levels = new List<int> { 1, 2, 3, 4, 5, 6, 0 };
         bool allocTrace = false;
+        bool occlusion = true;
+        bool touch = false;
         for (int i = 0; i < args.Length; i += 2)
         {
             if (args[i] == "--alloc-trace")
             {
                 allocTrace = true;
+                i--;
+                continue;
+            }
+            if (args[i] == "--no-occlusion")
+            {
+                occlusion = false;
+                i--;
+                continue;
+            }
+            if (args[i] == "--touch")
+            {
+                touch = true;
                 i--;
                 continue;
             }
@@ -100,7 +116,7 @@ public static class LevelsBenchmark
         var results = new List<LevelResult>();
         foreach (int level in levels)
         {
-            var result = RunLevel(level, frames, warmup, quality, counters, text, allocTrace);
+            var result = RunLevel(level, frames, warmup, quality, counters, text, allocTrace, occlusion, touch);
             result.Bare = bare.Run(result.MeanDrawCalls, frames, warmup, counters);
             results.Add(result);
             Console.WriteLine($"  {result.Name}: p50 {result.Percentile(50):F2} ms, bare loop p50 {result.Bare.P50:F2} ms");
@@ -115,7 +131,7 @@ public static class LevelsBenchmark
 
     private static string load = "";
 
-    private static LevelResult RunLevel(int level, int frames, int warmup, int? quality, GlCounters counters, TextPainter text, bool allocTrace)
+    private static LevelResult RunLevel(int level, int frames, int warmup, int? quality, GlCounters counters, TextPainter text, bool allocTrace, bool occlusion, bool touch)
     {
         var world = new World(new WorldServices { Log = new MemoryLog(), RandomSeed = 1 });
         if (quality is int q)
@@ -128,7 +144,7 @@ public static class LevelsBenchmark
         SceneMemory.GiveBackOnEveryLoad(world);
         UpdateScreen(world);
         world.Scenes.LoadImmediately(level == 0 ? SceneNames.Garage : SceneNames.GamePlayDrive);
-        var renderer = new SceneRenderer(world);
+        var renderer = new SceneRenderer(world) { OcclusionCulling = occlusion };
         var ui = new UiPainter(world, text);
         var meter = new PassMeter(counters);
         var result = new LevelResult(level == 0 ? "garage" : $"level {level}");
@@ -164,6 +180,11 @@ public static class LevelsBenchmark
             trace.StartFrame(bytesBefore);
             UpdateScreen(world);
             world.Step(frameSeconds);
+            // A player at the keyboard hides the on-screen wheel and pedals with the first key pressed.
+            if (!touch && RouteSix.Packages.DriverInput.ActiveIn(world) is { TouchControlsShown: true } driver)
+            {
+                driver.TouchControlsShown = false;
+            }
             trace.Mark(AllocTrace.Part.Step);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -61,6 +61,16 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<EngineCamera, MirrorPicture> mirrorPictures = [];
     private readonly List<EngineCamera> goneCameras = [];
     private int nextMirrorPhase;
+    private readonly OcclusionBuffer occlusion = new();
+    private readonly List<Occluder> occluders = [];
+    private (float Distance, int Index)[] nearOccluders = [];
+    private int occludersMergeCount = -1;
+    // Boxes this big every way (house walls) hide what is behind them; smaller ones are not worth their pixels.
+    private const float occluderSmallestMetres = 2f;
+    // Only walls this near are drawn into the occlusion picture, nearest first, at most this many: the
+    // near ones hide the most, and a far wall covers too few pixels to hide a whole area.
+    private const float occluderReachMetres = 160f;
+    private const int maxOccluders = 64;
     private int frame;
     // Counts the views drawn, so a far area knows whether it stands in for its areas in this one.
     private int view;
@@ -104,6 +114,15 @@ public sealed class SceneRenderer : IDisposable
 
     public int StaticBatchCount => scenery.Batches.Count;
 
+    /// <summary>
+    /// What the nearest house walls hide is left undrawn (see <see cref="OcclusionBuffer"/>). On by default;
+    /// off only to measure what it saves.
+    /// </summary>
+    public bool OcclusionCulling { get; set; } = true;
+
+    /// <summary>Merged areas and moving things the walls hid in the last view drawn.</summary>
+    public int OccludedLastView => occlusion.Hidden;
+
     /// <summary>Merged meshes made since the start: the first merge of each area and every re-merge.</summary>
     public int StaticMergeCount => scenery.RebuildCount;
 
@@ -134,6 +153,11 @@ public sealed class SceneRenderer : IDisposable
             // large-object heap that only a full collection gives back; this frame already pauses to merge.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect();
+        }
+        if (scenery.RebuildCount != occludersMergeCount)
+        {
+            occludersMergeCount = scenery.RebuildCount;
+            CollectOccluders(renderers);
         }
         CollectInterpolation();
         CollectDrawables(renderers);
@@ -321,6 +345,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(flipX ? 0 : 1);
 
         var detail = ViewDetail.For(world.Quality, h, fov);
+        DrawOccluders(view * projection, frustum, camPos, near, w, h, camera.CullingMask);
         SetSceneUniforms(camPos, frustum, horizon, top, detail.GlossMetres);
         int mask = camera.CullingMask;
         // Software rasterisers pay for every pixel written: opaque things go first, nearest first, without
@@ -527,7 +552,7 @@ public sealed class SceneRenderer : IDisposable
             if ((mask & (1 << b.Layer)) != 0 && detail.At(Vector3.Distance(b.Center, camPos) - b.Radius) == SceneryDetail.Horizon)
             {
                 b.DrawnForView = view;
-                if (frustum.Intersects(b.Center, b.Radius))
+                if (frustum.Intersects(b.Center, b.Radius) && !occlusion.Hides(b.Min, b.Max))
                 {
                     float distance = Vector3.Distance(b.Center, camPos);
                     visibleBatches[visible++] = (b.Flat ? flatAfter + distance + b.Radius : MathF.Max(0f, distance - b.Radius), ~i);
@@ -537,7 +562,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
-            if ((mask & (1 << b.Layer)) != 0 && b.FarArea?.DrawnForView != view && frustum.Intersects(b.Center, b.Radius))
+            if ((mask & (1 << b.Layer)) != 0 && b.FarArea?.DrawnForView != view && frustum.Intersects(b.Center, b.Radius) && !occlusion.Hides(b.Min, b.Max))
             {
                 // What stands comes first, nearest first; then what lies on the ground under it, the
                 // wide ground itself last.
@@ -589,7 +614,7 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < translucent.Count; i++)
         {
             var d = drawables[translucent[i]];
-            if ((mask & (1 << d.Layer)) != 0 && frustum.Intersects(d.Center, d.Radius))
+            if ((mask & (1 << d.Layer)) != 0 && frustum.Intersects(d.Center, d.Radius) && !Occluded(d))
             {
                 translucentQueue.Add(translucent[i], d.Center, camPos);
             }
@@ -783,6 +808,69 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    private bool Occluded(in Drawable d) => occlusion.Hides(d.Center - new Vector3(d.Radius), d.Center + new Vector3(d.Radius));
+
+    /// <summary>The static solid boxes big enough every way to hide what stands behind them.</summary>
+    private void CollectOccluders(IReadOnlyList<MeshRenderer> renderers)
+    {
+        occluders.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Shape != PrimitiveShape.Box || !StaticScenery.IsStaticRenderer(r))
+            {
+                continue;
+            }
+            var m = r.Transform.WorldMatrix;
+            var size = new Vector3(
+                new Vector3(m.M11, m.M12, m.M13).Length(),
+                new Vector3(m.M21, m.M22, m.M23).Length(),
+                new Vector3(m.M31, m.M32, m.M33).Length());
+            if (size.X >= occluderSmallestMetres && size.Y >= occluderSmallestMetres && size.Z >= occluderSmallestMetres)
+            {
+                occluders.Add(new Occluder(m, m.Translation, size.Length() / 2, r.Object.Layer));
+            }
+        }
+        if (nearOccluders.Length < occluders.Count)
+        {
+            nearOccluders = new (float, int)[occluders.Count];
+        }
+    }
+
+    /// <summary>Starts this view's occlusion picture with the nearest walls it sees.</summary>
+    private void DrawOccluders(Matrix4x4 viewProjection, Frustum frustum, Vector3 camPos, float near, int width, int height, int mask)
+    {
+        occlusion.Begin(viewProjection, camPos, near, width, height);
+        if (!OcclusionCulling)
+        {
+            return;
+        }
+        int count = 0;
+        for (int i = 0; i < occluders.Count; i++)
+        {
+            var o = occluders[i];
+            if ((mask & (1 << o.Layer)) == 0 || !frustum.Intersects(o.Center, o.Radius))
+            {
+                continue;
+            }
+            float distance = Vector3.Distance(o.Center, camPos) - o.Radius;
+            if (distance < occluderReachMetres)
+            {
+                nearOccluders[count++] = (distance, i);
+            }
+        }
+        nearOccluders.AsSpan(0, count).Sort(nearestFirst);
+        for (int i = 0, drawn = 0; i < count && drawn < maxOccluders; i++)
+        {
+            if (occlusion.AddBox(occluders[nearOccluders[i].Index].World, boxHalf))
+            {
+                drawn++;
+            }
+        }
+    }
+
+    private static readonly Vector3 boxHalf = new(0.5f);
+
     private void CollectDrawables(IReadOnlyList<MeshRenderer> renderers)
     {
         drawables.Clear();
@@ -887,7 +975,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (int index in members)
             {
                 var d = drawables[index];
-                if ((mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius))
+                if ((mask & (1 << d.Layer)) == 0 || !frustum.Intersects(d.Center, d.Radius) || Occluded(d))
                 {
                     continue;
                 }
@@ -1020,5 +1108,7 @@ public sealed class SceneRenderer : IDisposable
 
     /// <param name="Middle">The middle of its three half-sizes (how thick a post or an arm is).</param>
     /// <param name="Largest">The largest of its three half-sizes (how long).</param>
+    private readonly record struct Occluder(Matrix4x4 World, Vector3 Center, float Radius, int Layer);
+
     private readonly record struct Drawable(MeshRenderer Renderer, Matrix4x4 World, Vector3 Center, float Radius, float Middle, float Largest, int Layer, SceneObject? Room);
 }

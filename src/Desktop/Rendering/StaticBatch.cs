@@ -41,6 +41,11 @@ public sealed class StaticBatch
 
     public required float Radius { get; init; }
 
+    /// <summary>The corners of the box round every vertex of the batch.</summary>
+    public required Vector3 Min { get; init; }
+
+    public required Vector3 Max { get; init; }
+
     /// <summary>A far area: the horizon form of many areas in one mesh (only <see cref="SceneryDetail.Horizon"/> has triangles).</summary>
     public bool Far { get; init; }
 

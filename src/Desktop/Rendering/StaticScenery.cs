@@ -287,6 +287,8 @@ public sealed class StaticScenery : IDisposable
             Far = far,
             Center = (Min + Max) / 2,
             Radius = (Max - Min).Length() / 2,
+            Min = Min,
+            Max = Max,
         };
     }
 
