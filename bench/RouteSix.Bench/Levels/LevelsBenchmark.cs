@@ -147,18 +147,22 @@ public static class LevelsBenchmark
         var renderer = new SceneRenderer(world) { OcclusionCulling = occlusion };
         var ui = new UiPainter(world, text);
         var meter = new PassMeter(counters);
+        // The warm-up probes too, into a meter of its own, so the first measured probe is not the first
+        // call into the driver's counters (its first calls make the runtime's call stubs).
+        var warmupMeter = new PassMeter(counters);
+        var probe = meter;
         var result = new LevelResult(level == 0 ? "garage" : $"level {level}");
         bool probing = false;
         Action<Camera> afterCamera = camera =>
         {
             if (probing)
             {
-                meter.Begin();
+                probe.Begin();
             }
             ui.DrawCanvases(camera);
             if (probing)
             {
-                meter.End(FramePart.Gui);
+                probe.End(FramePart.Gui);
             }
         };
         var process = Process.GetCurrentProcess();
@@ -174,7 +178,8 @@ public static class LevelsBenchmark
                 process.Refresh();
                 cpuBefore = process.TotalProcessorTime;
             }
-            probing = measured && frame % probeEvery == probeEvery - 1;
+            probing = frame % probeEvery == probeEvery - 1;
+            probe = measured ? meter : warmupMeter;
             long start = Stopwatch.GetTimestamp();
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             trace.StartFrame(bytesBefore);
@@ -189,17 +194,17 @@ public static class LevelsBenchmark
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             ui.BeginFrame();
-            renderer.Probe = probing ? meter : null;
+            renderer.Probe = probing ? probe : null;
             if (probing)
             {
-                meter.StartFrame(MainCamera(world));
+                probe.StartFrame(MainCamera(world));
             }
             trace.Mark(AllocTrace.Part.Other);
             renderer.Draw(world.Screen.Width, world.Screen.Height, afterCamera);
             trace.Mark(AllocTrace.Part.Scene);
             if (probing)
             {
-                meter.Begin();
+                probe.Begin();
             }
             ui.DrawCanvases(null);
             trace.Mark(AllocTrace.Part.Canvases);
@@ -209,13 +214,13 @@ public static class LevelsBenchmark
             trace.Mark(AllocTrace.Part.Subtitles);
             if (probing)
             {
-                meter.End(FramePart.Gui);
-                meter.Begin();
+                probe.End(FramePart.Gui);
+                probe.Begin();
             }
             Raylib.EndDrawing();
             if (probing)
             {
-                meter.End(FramePart.Swap);
+                probe.End(FramePart.Swap);
             }
             long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
