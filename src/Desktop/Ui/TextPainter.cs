@@ -8,7 +8,9 @@ namespace RouteSix.Desktop.Ui;
 /// <summary>
 /// Text in the window, in the DejaVu Sans Bold face that ships inside the executable (raylib's own font
 /// if it cannot be read), rasterised at a few sizes so that small and large text both stay sharp. Lines
-/// are wrapped to a width and cached, so steady labels cost no allocation.
+/// are wrapped to a width and cached, so steady labels cost no allocation. The letters of every size
+/// share one texture, which also lends raylib's shapes its white corner: the interface's panels and
+/// its words then go to the graphics card in one batch, not one each time they take turns.
 /// </summary>
 public sealed class TextPainter : IDisposable
 {
@@ -22,12 +24,65 @@ public sealed class TextPainter : IDisposable
     private readonly Font[] fonts;
 
     private readonly GlyphTable[] faces;
+    private Texture2D sharedAtlas;
+    // Between the sizes in the shared texture, so no letter's filtered edge reaches the next size.
+    private const int atlasGap = 4;
 
     public TextPainter()
     {
         fonts = LoadShippedFonts(out ownsFonts);
         faces = [.. fonts.Select(GlyphTable.Of)];
         widthOf = (text, size) => Measure(text, size).X;
+        if (ownsFonts)
+        {
+            ShareOneAtlas();
+        }
+    }
+
+    /// <summary>True when shapes and letters are drawn from the same texture, so taking turns costs no batch.</summary>
+    public bool SharesShapesTexture { get; private set; }
+
+    /// <summary>
+    /// Copies every size's letters into one texture, one under the other, and points the glyph tables at
+    /// it. raylib leaves a white 3 × 3 block in the bottom right corner of each atlas it makes; the
+    /// smallest size's is handed to raylib as the texture shapes are drawn with.
+    /// </summary>
+    private void ShareOneAtlas()
+    {
+        int width = fonts.Max(f => f.Texture.Width);
+        int height = fonts.Sum(f => f.Texture.Height) + atlasGap * (fonts.Length - 1);
+        var image = Raylib.GenImageColor(width, height, new Color(255, 255, 255, 0));
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        var tops = new int[fonts.Length];
+        for (int i = 0, top = 0; i < fonts.Length; i++)
+        {
+            var atlas = Raylib.LoadImageFromTexture(fonts[i].Texture);
+            Raylib.ImageDraw(ref image, atlas, new Rectangle(0, 0, atlas.Width, atlas.Height), new Rectangle(0, top, atlas.Width, atlas.Height), Color.White);
+            Raylib.UnloadImage(atlas);
+            tops[i] = top;
+            top += fonts[i].Texture.Height + atlasGap;
+        }
+        var white = new Vector2(fonts[0].Texture.Width - 2, tops[0] + fonts[0].Texture.Height - 2);
+        var probe = Raylib.GetImageColor(image, (int)white.X, (int)white.Y);
+        sharedAtlas = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (sharedAtlas.Id == 0)
+        {
+            return;
+        }
+        Raylib.SetTextureFilter(sharedAtlas, TextureFilter.Bilinear);
+        for (int i = 0; i < faces.Length; i++)
+        {
+            faces[i].MoveTo(sharedAtlas, tops[i]);
+            // Each size's own texture is not drawn from again.
+            Raylib.UnloadTexture(fonts[i].Texture);
+            fonts[i].Texture = default;
+        }
+        if (probe.R == 255 && probe.G == 255 && probe.B == 255 && probe.A == 255)
+        {
+            Raylib.SetShapesTexture(sharedAtlas, new Rectangle(white.X, white.Y, 1, 1));
+            SharesShapesTexture = true;
+        }
     }
 
     /// <summary>The smallest rasterised size that is not much smaller than the text, so letters are only ever shrunk a little.</summary>
@@ -291,6 +346,18 @@ public sealed class TextPainter : IDisposable
             Rlgl.Vertex2f(right, top);
         }
 
+        /// <summary>The letters now lie in <paramref name="atlas"/>, <paramref name="top"/> pixels further down than in their own.</summary>
+        public void MoveTo(Texture2D atlas, int top)
+        {
+            for (int i = 0; i < recs.Length; i++)
+            {
+                recs[i].Y += top;
+            }
+            TextureId = atlas.Id;
+            textureWidth = atlas.Width;
+            textureHeight = atlas.Height;
+        }
+
         public static unsafe GlyphTable Of(Font font)
         {
             int n = font.GlyphCount;
@@ -383,6 +450,17 @@ public sealed class TextPainter : IDisposable
 
     public void Dispose()
     {
+        if (SharesShapesTexture)
+        {
+            // Back to raylib's own white pixel before the texture goes.
+            Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
+            SharesShapesTexture = false;
+        }
+        if (sharedAtlas.Id != 0)
+        {
+            Raylib.UnloadTexture(sharedAtlas);
+            sharedAtlas = default;
+        }
         if (ownsFonts)
         {
             foreach (var font in fonts)

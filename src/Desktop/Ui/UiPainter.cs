@@ -28,7 +28,7 @@ public sealed class UiPainter
         gui = new GuiPass(world.Screen.Width, world.Screen.Height);
     }
 
-    /// <summary>Batches the user interface cost in the last frame (each switch between shapes and text is one).</summary>
+    /// <summary>Batches the user interface cost in the last frame (each switch between shapes and text is one, unless they share a texture).</summary>
     public int DrawCalls { get; private set; }
 
     private bool lastWasText;
@@ -258,7 +258,7 @@ public sealed class UiPainter
     {
         if (!lastWasText)
         {
-            DrawCalls++;
+            DrawCalls += text.SharesShapesTexture ? 0 : 1;
             lastWasText = true;
         }
     }
@@ -267,7 +267,7 @@ public sealed class UiPainter
     {
         if (lastWasText)
         {
-            DrawCalls++;
+            DrawCalls += text.SharesShapesTexture ? 0 : 1;
             lastWasText = false;
         }
     }
