@@ -8,10 +8,11 @@ namespace RouteSix.Desktop.Rendering;
 /// every pixel of every triangle it is handed, hidden or not, so the block behind a street of houses is
 /// better never handed over.
 /// <para>
-/// It never hides what could show. A pixel of the picture counts as covered only when rays through all
-/// four of its corners hit the box (the outline of a box is convex, so then the whole pixel is), and it
-/// takes the depth of the farthest of those four hits (the near side of a box is a convex surface, so no
-/// point of the pixel lies deeper). A thing is hidden only when every pixel its bounds reach is covered
+/// It never hides what could show. A pixel of the picture counts as covered only when it lies wholly
+/// inside the box's outline (the outline of a box is convex), and it takes the box's depth at the
+/// farthest point of the pixel: the near side of a box is, along each ray, the farthest of the planes
+/// of the faces turned to the eye, and 1/w on a plane changes evenly across the screen, so its least
+/// over the pixel lies at a corner. A thing is hidden only when every pixel its bounds reach is covered
 /// nearer than the nearest corner of its bounds. Boxes and things reaching the camera's near plane take
 /// no part.
 /// </para>
@@ -43,9 +44,6 @@ public sealed class OcclusionBuffer
     /// <summary>Boxes drawn into the picture since <see cref="Begin"/>.</summary>
     public int Occluders { get; private set; }
 
-    /// <summary>Things <see cref="Hides"/> said were hidden since <see cref="Begin"/>.</summary>
-    public int Hidden { get; private set; }
-
     /// <summary>
     /// Starts an empty picture for a view of <paramref name="screenWidth"/> × <paramref name="screenHeight"/>
     /// pixels. <paramref name="viewProjection"/> is in row-vector form (clip = position × matrix), as for
@@ -64,7 +62,6 @@ public sealed class OcclusionBuffer
         }
         Array.Clear(inverseDepth, 0, Width * Height);
         Occluders = 0;
-        Hidden = 0;
         coveredMinX = Width;
         coveredMinY = Height;
         coveredMaxX = -1;
@@ -280,12 +277,8 @@ public sealed class OcclusionBuffer
                 }
             }
         }
-        Hidden++;
         return true;
     }
-
-    /// <summary>1/w of the nearest box over a pixel of the picture, 0 where none; for tests.</summary>
-    public float InverseDepthAt(int x, int y) => inverseDepth[y * Width + x];
 
     /// <summary>
     /// The box's corners on the picture, in its pixels, and 1/w of the nearest (w is affine across a box,

@@ -120,9 +120,6 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool OcclusionCulling { get; set; } = true;
 
-    /// <summary>Merged areas and moving things the walls hid in the last view drawn.</summary>
-    public int OccludedLastView => occlusion.Hidden;
-
     /// <summary>Merged meshes made since the start: the first merge of each area and every re-merge.</summary>
     public int StaticMergeCount => scenery.RebuildCount;
 
