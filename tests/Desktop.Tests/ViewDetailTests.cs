@@ -75,6 +75,22 @@ public sealed class ViewDetailTests
     }
 
     [Theory]
+    // Half-sizes across and along, and the height: slabs keep to the end of the view but for painted lines;
+    // what stands up from the ground goes at the end of the view like what stands.
+    [InlineData("verge", 2.65f, 7.5f, 0.1f, false, false)]
+    [InlineData("field's soil", 24f, 40f, 0.1f, false, false)]
+    [InlineData("edge line", 0.09f, 7.5f, 0.06f, false, true)]
+    [InlineData("crop row", 0.6f, 39f, 0.45f, false, true)]
+    [InlineData("kerb", 0.15f, 7.5f, 0.3f, false, true)]
+    [InlineData("pavement", 1.75f, 7.5f, 0.3f, false, false)]
+    public void What_lies_on_the_ground_goes_by_its_height_too(string what, float middle, float largest, float height, bool leftWhenDistant, bool leftAtHorizon)
+    {
+        Assert.False(ViewDetail.LeftOutLying(SceneryDetail.Coarse, middle, largest, height), what);
+        Assert.Equal(leftWhenDistant, ViewDetail.LeftOutLying(SceneryDetail.Distant, middle, largest, height));
+        Assert.Equal(leftAtHorizon, ViewDetail.LeftOutLying(SceneryDetail.Horizon, middle, largest, height));
+    }
+
+    [Theory]
     // The driving view keeps the highlight to the quality's reach; a mirror a fifth as high to a fifth of it,
     // a window twice as tall twice as far.
     [InlineData(2, 720, 100f)]

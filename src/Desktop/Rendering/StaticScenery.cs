@@ -179,15 +179,20 @@ public sealed class StaticScenery : IDisposable
         for (int d = (int)from; d < detailCount; d++)
         {
             var detail = (SceneryDetail)d;
-            if (key.Flat ? ViewDetail.LeftOutFlat(detail, middle) : ViewDetail.LeftOut(detail, middle, largest))
+            bool box = r.Shape == PrimitiveShape.Box;
+            if (key.Flat && box ? ViewDetail.LeftOutLying(detail, middle, largest, Height(world))
+                : key.Flat ? ViewDetail.LeftOutFlat(detail, middle)
+                : ViewDetail.LeftOut(detail, middle, largest))
             {
                 continue;
             }
             // A hill or a mountain is big on the screen however far: it keeps the coarse sides.
             var set = largest > bigHalfSize ? shapeSets[Math.Min(d, (int)SceneryDetail.Coarse)] : shapeSets[d];
             // Far off, the sides of a low slab (a road, a field, a line) are thinner than a pixel.
-            bool topOnly = detail >= SceneryDetail.Distant && key.Flat && r.Shape == PrimitiveShape.Box && Height(world) < lowSlabMetres;
-            builder.Add(detail, GeometryFor(r.Shape, world, set, CellFor(detail, tiled), topOnly), world, color);
+            bool topOnly = detail >= SceneryDetail.Distant && key.Flat && box && Height(world) < ViewDetail.LowSlabMetres;
+            bool narrowStrip = key.Flat && box && Height(world) >= ViewDetail.LowSlabMetres && middle * 2f < narrowStripMetres;
+            float cell = CellFor(detail, tiled) * (narrowStrip ? narrowStripCellFactor : 1f);
+            builder.Add(detail, GeometryFor(r.Shape, world, set, cell, topOnly), world, color);
         }
     }
 
@@ -196,8 +201,12 @@ public sealed class StaticScenery : IDisposable
     // Half-size in metres past which a thing is big at any distance.
     private const float bigHalfSize = 20f;
 
-    // Slabs lower than this are only their top far off.
-    private const float lowSlabMetres = 0.25f;
+    // Strips lying on the ground that stand up from it and are narrower than this (a crop row, a kerb)
+    // are cut into squares this many times longer: each lies among many like it, beside the ground whose
+    // own squares carry the fog across, and even in the rain's fog its light is then off by less than 2 %
+    // within the first 30 m.
+    private const float narrowStripMetres = 2f;
+    private const float narrowStripCellFactor = 3f;
 
     private static float Height(Matrix4x4 world) => MathF.Abs(world.M12) + MathF.Abs(world.M22) + MathF.Abs(world.M32);
 

@@ -66,6 +66,18 @@ public readonly record struct ViewDetail(float FullMetres, float DistantMetres, 
     public static bool LeftOutFlat(SceneryDetail detail, float middleHalfSize) => detail == SceneryDetail.Horizon && middleHalfSize < flatThinnest;
 
     /// <summary>
+    /// Whether a thing lying on the ground is left out, by its middle and largest half-sizes and its
+    /// height: a slab lower than <see cref="LowSlabMetres"/> (a road, a verge, a painted line) as in
+    /// <see cref="LeftOutFlat"/>; one that stands up from the ground (a raised crop row, a kerb) as what
+    /// stands, since at the end of the view it is less than a pixel high.
+    /// </summary>
+    public static bool LeftOutLying(SceneryDetail detail, float middleHalfSize, float largestHalfSize, float heightMetres) =>
+        heightMetres < LowSlabMetres ? LeftOutFlat(detail, middleHalfSize) : LeftOut(detail, middleHalfSize, largestHalfSize);
+
+    /// <summary>What lies on the ground lower than this, in metres, is a slab: far off, only its top is drawn.</summary>
+    public const float LowSlabMetres = 0.25f;
+
+    /// <summary>
     /// The sides to draw a round thing with, at <paramref name="level"/> for its distance: fewer also
     /// when it covers only a few pixels (the passengers' heads behind the bus's windows), the fewest past
     /// the distant forms' start or under half that size. Never more than <see cref="SceneryDetail.Distant"/>.
