@@ -176,11 +176,13 @@ public sealed class StaticScenery : IDisposable
         var material = r.Material!;
         var color = SurfaceLook.ToRaylib(material.Color);
         var (middle, largest) = HalfSizes(r.Shape, world);
+        bool box = r.Shape == PrimitiveShape.Box;
+        float height = Height(world);
+        bool narrowStrip = key.Flat && box && height >= ViewDetail.LowSlabMetres && middle * 2f < narrowStripMetres;
         for (int d = (int)from; d < detailCount; d++)
         {
             var detail = (SceneryDetail)d;
-            bool box = r.Shape == PrimitiveShape.Box;
-            if (key.Flat && box ? ViewDetail.LeftOutLying(detail, middle, largest, Height(world))
+            if (key.Flat && box ? ViewDetail.LeftOutLying(detail, middle, largest, height)
                 : key.Flat ? ViewDetail.LeftOutFlat(detail, middle)
                 : ViewDetail.LeftOut(detail, middle, largest))
             {
@@ -189,8 +191,7 @@ public sealed class StaticScenery : IDisposable
             // A hill or a mountain is big on the screen however far: it keeps the coarse sides.
             var set = largest > bigHalfSize ? shapeSets[Math.Min(d, (int)SceneryDetail.Coarse)] : shapeSets[d];
             // Far off, the sides of a low slab (a road, a field, a line) are thinner than a pixel.
-            bool topOnly = detail >= SceneryDetail.Distant && key.Flat && box && Height(world) < ViewDetail.LowSlabMetres;
-            bool narrowStrip = key.Flat && box && Height(world) >= ViewDetail.LowSlabMetres && middle * 2f < narrowStripMetres;
+            bool topOnly = detail >= SceneryDetail.Distant && key.Flat && box && height < ViewDetail.LowSlabMetres;
             float cell = CellFor(detail, tiled) * (narrowStrip ? narrowStripCellFactor : 1f);
             builder.Add(detail, GeometryFor(r.Shape, world, set, cell, topOnly), world, color);
         }
