@@ -2,7 +2,7 @@ using System.Numerics;
 using RouteSix.Desktop.Rendering;
 using RouteSix.Engine;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>Which areas of merged scenery are merged again: only those whose static renderers changed.</summary>
 public sealed class StaticAreasTests

@@ -1,6 +1,6 @@
 using RouteSix.Desktop.Rendering;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>The sky is painted only from the band that reaches above the horizon; below it the clear's colour is the sky.</summary>
 public sealed class SkyBandsTests

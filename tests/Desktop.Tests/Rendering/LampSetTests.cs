@@ -4,7 +4,7 @@ using RouteSix.Engine;
 using RouteSix.Game;
 using RouteSix.Packages;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>Which lamps light what, and so which shader a draw takes: the cabin lamp keeps to its own bus.</summary>
 public sealed class LampSetTests

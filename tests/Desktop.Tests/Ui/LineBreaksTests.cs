@@ -1,6 +1,6 @@
 using RouteSix.Desktop.Ui;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Ui;
 
 /// <summary>Where the subtitles and wrapped labels break into lines, measured here one unit a character.</summary>
 public sealed class LineBreaksTests

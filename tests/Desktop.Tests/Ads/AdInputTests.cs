@@ -4,7 +4,7 @@ using RouteSix.Engine;
 using RouteSix.Game;
 using RouteSix.Services;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Ads;
 
 public sealed class AdInputTests
 {

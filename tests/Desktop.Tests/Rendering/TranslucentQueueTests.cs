@@ -2,7 +2,7 @@ using System.Numerics;
 using RouteSix.Desktop.Rendering;
 using RouteSix.Engine;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>Which things are drawn see-through, and in what order: farthest from the camera first.</summary>
 public sealed class TranslucentQueueTests

@@ -1,7 +1,7 @@
 using RouteSix.Desktop.Rendering;
 using RouteSix.Engine;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>How often the mirrors are drawn again at each quality level, and that they take turns.</summary>
 public sealed class MirrorScheduleTests

@@ -1,6 +1,6 @@
 using RouteSix.Desktop.Rendering;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>The first seconds of driving step a machine-chosen quality down once when they are slow.</summary>
 public sealed class QualityGuardTests

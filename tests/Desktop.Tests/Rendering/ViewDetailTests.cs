@@ -1,7 +1,7 @@
 using RouteSix.Desktop.Rendering;
 using RouteSix.Engine;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>How finely scenery is drawn by distance, in the driving view and in a mirror, and what far views leave out.</summary>
 public sealed class ViewDetailTests

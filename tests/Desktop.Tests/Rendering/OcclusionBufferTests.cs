@@ -2,7 +2,7 @@ using System.Numerics;
 using CsCheck;
 using RouteSix.Desktop.Rendering;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>What the walls nearest the camera hide: only what lies wholly behind them, never what could show.</summary>
 public sealed class OcclusionBufferTests

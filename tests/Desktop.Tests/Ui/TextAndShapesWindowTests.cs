@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Ui;
 
 /// <summary>
 /// Letters and panels drawn from the one texture they share: the panels in their own colour (drawn from

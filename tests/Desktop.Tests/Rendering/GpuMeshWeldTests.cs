@@ -2,7 +2,7 @@ using System.Numerics;
 using RouteSix.Desktop.Rendering;
 using RouteSix.Engine;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>Triangle lists welded into shared corners before they go to the graphics card.</summary>
 public sealed class GpuMeshWeldTests

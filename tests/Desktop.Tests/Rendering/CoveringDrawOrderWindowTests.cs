@@ -1,4 +1,4 @@
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>What covers the game covers all of it: the advert countdown's dim lies over the mirror frames too.</summary>
 public sealed class CoveringDrawOrderWindowTests : GameRunFolder

@@ -1,7 +1,7 @@
 using RouteSix.Desktop.Audio;
 using RouteSix.Engine;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Audio;
 
 public sealed class SoundSynthTests
 {

@@ -1,6 +1,6 @@
 using RouteSix.Desktop.Ui;
 
-namespace RouteSix.Desktop.Tests;
+namespace RouteSix.Desktop.Tests.Ui;
 
 /// <summary>Round interface shapes get the sides their size needs: few for a key cap, more for a large wheel, never more than before.</summary>
 public sealed class ShapeSegmentsTests
