@@ -6,14 +6,18 @@ namespace RouteSix.Bench;
 
 /// <summary>
 /// What the headless benchmarks share: one frame as the window runs it without drawing (the world's step
-/// at 60 frames a second, then the GUI pass), a warm-up of a few real seconds so the JIT has settled, and
-/// the percentiles read the way the window's frame report reads them.
+/// at 60 frames a second, then the GUI pass), a warm-up long enough for the JIT to settle, and the
+/// percentiles read the way the window's frame report reads them.
 /// </summary>
 internal static class HeadlessFrame
 {
     public const double Seconds = 1.0 / 60.0;
 
-    public static readonly TimeSpan WarmUpLength = TimeSpan.FromSeconds(3);
+    /// <summary>
+    /// Frames run before measuring: a count, not a length of real time, so every run starts measuring from
+    /// the same world (the same place on the track) however fast the machine is today.
+    /// </summary>
+    public const int WarmUpFrames = 20_000;
 
     public static void Run(World world, GuiPass gui)
     {
@@ -22,11 +26,10 @@ internal static class HeadlessFrame
         world.RunGui(gui);
     }
 
-    /// <summary>Runs <paramref name="frame"/> over and over for <see cref="WarmUpLength"/>.</summary>
+    /// <summary>Runs <paramref name="frame"/> <see cref="WarmUpFrames"/> times.</summary>
     public static void WarmUp(Action frame)
     {
-        long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetElapsedTime(start) < WarmUpLength)
+        for (int i = 0; i < WarmUpFrames; i++)
         {
             frame();
         }
