@@ -11,11 +11,12 @@ internal static class ChildProcess
     /// <summary>
     /// Runs <paramref name="dllName"/> with <paramref name="args"/> under <paramref name="wrapper"/> (a command
     /// and its arguments, such as an xvfb-run of another screen size, or none), with <paramref name="environment"/>
-    /// added to its environment; <paramref name="what"/> names the program when it is not built.
+    /// added to its environment; <paramref name="what"/> names the program when it is not built. It runs from
+    /// <paramref name="directory"/> when given (a copy of the tests' folder), else from the tests' own folder.
     /// </summary>
-    public static Process Start(string dllName, string what, IEnumerable<string> wrapper, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static Process Start(string dllName, string what, IEnumerable<string> wrapper, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, string? directory = null)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, dllName);
+        string dll = Path.Combine(directory ?? AppContext.BaseDirectory, dllName);
         Assert.True(File.Exists(dll), $"{what} is not built next to the tests: {dll}");
         var command = wrapper.Concat(["dotnet", dll]).Concat(args).ToList();
         var start = new ProcessStartInfo(command[0])

@@ -70,7 +70,8 @@ public sealed class StoreProcessTests : IDisposable
         try
         {
             // Root may write any file, so the player is played by nobody.
-            using var child = Child(["read", path], asNobody: Environment.UserName == "root");
+            bool asNobody = Environment.UserName == "root";
+            using var child = Child(["read", path], asNobody, asNobody ? CopyEveryoneMayRead(AppContext.BaseDirectory, folder.File("child")) : null);
             string output = child.StandardOutput.ReadToEnd() + child.StandardError.ReadToEnd();
             child.WaitForExit();
 
@@ -87,11 +88,34 @@ public sealed class StoreProcessTests : IDisposable
         Assert.Equal(4200, reopened.GetInt("TotalCash"));
     }
 
-    private static Process Child(string[] args, bool asNobody = false)
+    private static Process Child(string[] args, bool asNobody = false, string? directory = null)
     {
         string[] wrapper = asNobody ? ["setpriv", "--reuid=65534", "--regid=65534", "--clear-groups"] : [];
         // The runtime wants a home of its own; nobody's is not writable.
         var home = new Dictionary<string, string> { ["DOTNET_CLI_HOME"] = Path.GetTempPath(), ["HOME"] = Path.GetTempPath() };
-        return ChildProcess.Start("RouteSix.StoreChild.dll", "the store child", wrapper, args, home);
+        return ChildProcess.Start("RouteSix.StoreChild.dll", "the store child", wrapper, args, home, directory);
+    }
+
+    /// <summary>
+    /// Copies the built tests to <paramref name="copy"/>, readable by every user: the clone may sit in a private
+    /// folder (a home, a mktemp -d) that nobody cannot enter.
+    /// </summary>
+    private static string CopyEveryoneMayRead(string built, string copy)
+    {
+        const UnixFileMode everyoneReads = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        const UnixFileMode everyoneEnters = everyoneReads | UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        foreach (string from in Directory.EnumerateDirectories(built, "*", SearchOption.AllDirectories).Prepend(built))
+        {
+            string to = Path.Combine(copy, Path.GetRelativePath(built, from));
+            Directory.CreateDirectory(to);
+            File.SetUnixFileMode(to, everyoneEnters);
+            foreach (string file in Directory.EnumerateFiles(from))
+            {
+                string target = Path.Combine(to, Path.GetFileName(file));
+                File.Copy(file, target);
+                File.SetUnixFileMode(target, everyoneReads);
+            }
+        }
+        return copy;
     }
 }
