@@ -6,7 +6,8 @@ namespace RouteSix.Game;
 /// <summary>
 /// The settings panel: each change is saved and put into effect at once. Up and Down pick a line, Left
 /// and Right change it, Escape closes the panel; the mouse works the − and + buttons. K opens the page
-/// of driving keys (<see cref="KeysPage"/>).
+/// of driving keys (<see cref="KeysPage"/>). The Display line tells and turns what the window is now, which
+/// <c>--fullscreen</c> or the window itself may have changed since the setting was stored.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
@@ -24,6 +25,8 @@ public sealed class SettingsPanel : Component
     public SceneObject?[] RowHighlights { get; set; } = [];
 
     public int SelectedRow { get; private set; }
+
+    private bool shownFullscreen;
 
     /// <summary>The page of driving keys, shown instead of the settings' lines while it is open.</summary>
     public KeysPage? Keys { get; set; }
@@ -45,6 +48,10 @@ public sealed class SettingsPanel : Component
 
     protected override void Update()
     {
+        if (shownFullscreen != World.Screen.Fullscreen)
+        {
+            Refresh();
+        }
         if (Keys is { IsActiveAndEnabled: true })
         {
             return;
@@ -85,16 +92,18 @@ public sealed class SettingsPanel : Component
             SettingRow.MusicVolume => s with { MusicVolumePercent = Math.Clamp(s.MusicVolumePercent + direction * VolumeStep, 0, 100) },
             SettingRow.EffectsVolume => s with { EffectsVolumePercent = Math.Clamp(s.EffectsVolumePercent + direction * VolumeStep, 0, 100) },
             SettingRow.GraphicsQuality => s with { GraphicsQuality = Math.Clamp(s.GraphicsQuality + direction, GameSettings.AutomaticQuality, QualitySettings.Names.Length - 1) },
-            SettingRow.Fullscreen => s with { Fullscreen = !s.Fullscreen },
+            SettingRow.Fullscreen => s with { Fullscreen = !World.Screen.Fullscreen },
             SettingRow.SteeringSensitivity => s with { SteeringSensitivityPercent = Math.Clamp(s.SteeringSensitivityPercent + direction * SteeringStep, GameSettings.MinSteeringPercent, GameSettings.MaxSteeringPercent) },
             SettingRow.KeyHints => s with { ShowKeyHints = !s.ShowKeyHints },
             SettingRow.Subtitles => s with { Subtitles = !s.Subtitles },
             _ => s,
         };
-        if (Current != s)
+        // The screen may be full while the stored setting says window: turning it always acts.
+        if (Current != s || row == SettingRow.Fullscreen)
         {
             Current.Save(World.Preferences);
-            Current.Apply(World);
+            // Only the Display line turns the window; another line leaves it as it is now.
+            (row == SettingRow.Fullscreen ? Current : Current with { Fullscreen = World.Screen.Fullscreen }).Apply(World);
             if (row == SettingRow.GraphicsQuality && Current.GraphicsQuality == GameSettings.AutomaticQuality)
             {
                 World.Quality.SetLevel(Splash.QualityForMemory(World.Device.MemoryMegabytes), applyExpensiveChanges: true);
@@ -138,11 +147,13 @@ public sealed class SettingsPanel : Component
 
     private void Refresh()
     {
+        shownFullscreen = World.Screen.Fullscreen;
+        var shown = Current with { Fullscreen = shownFullscreen };
         for (int i = 0; i < ValueLabels.Length && i < rows.Length; i++)
         {
             if (ValueLabels[i] is { } label && label.Exists())
             {
-                label.Text = Describe(Current, rows[i]);
+                label.Text = Describe(shown, rows[i]);
             }
         }
         for (int i = 0; i < RowHighlights.Length; i++)

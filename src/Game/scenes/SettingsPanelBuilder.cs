@@ -81,8 +81,8 @@ public static class SettingsPanelBuilder
         settings.Keys = KeysPageBuilder.Build(world, panel, box);
         var keys = Button(world, "DrivingKeys", box, BottomCenter, new Vector2(390, -16), new Vector2(360, 84), "Driving keys", Key.K, fontSize: 34);
         keys.AddClick(settings.OpenKeys);
-        // The advert consent can be changed here at any time; without the advert layer the button does nothing.
-        var privacy = Button(world, "PrivacyOptions", box, BottomCenter, new Vector2(-390, -16), new Vector2(360, 84), "Privacy options", fontSize: 32);
+        // The advert consent can be changed here at any time (O, for options); without the advert layer the button does nothing.
+        var privacy = Button(world, "PrivacyOptions", box, BottomCenter, new Vector2(-390, -16), new Vector2(360, 84), "Privacy options", Key.O, fontSize: 32);
         privacy.AddClick(() =>
         {
             if (AdsController.Instance.Exists() && AdsController.Instance._admobManager.Exists())

@@ -1,16 +1,18 @@
 using RouteSix.Engine;
+using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;
 
 /// <summary>
 /// The real "Garage" scene in a headless world on the fake clock, with a stand-in "GamePlay" that only
-/// records the level and bus it was handed. Optionally with the kept-alive advert object.
+/// records the level and bus it was handed. Optionally with the kept-alive advert object, on the simulated
+/// network as <paramref name="network"/> sets it (the network's defaults when null).
 /// </summary>
 public sealed class MenuWorld
 {
     public const double Frame = 1.0 / 60.0;
 
-    public MenuWorld(IPreferences? store = null, bool adverts = false, DateTime? now = null, bool privacyAccepted = true)
+    public MenuWorld(IPreferences? store = null, bool adverts = false, DateTime? now = null, bool privacyAccepted = true, AdNetworkSettings? network = null)
     {
         Store = store ?? new MemoryPreferences();
         if (privacyAccepted)
@@ -23,6 +25,7 @@ public sealed class MenuWorld
         World.Scenes.Register(SceneNames.GamePlay, _ => Started.Add((MainMenu.levelno, VehicleSelection._index)));
         if (adverts)
         {
+            Services = MobileAdServices.Install(World, network ?? new AdNetworkSettings(), new ConsentSettings(), null, autoConsent: true);
             Calls = new AdvertCalls(AdsObject.Create(World));
         }
         World.Scenes.LoadImmediately(SceneNames.Garage);
@@ -38,6 +41,9 @@ public sealed class MenuWorld
     public FixedLocalClock Clock { get; }
 
     public AdvertCalls? Calls { get; }
+
+    /// <summary>The simulated advert network and consent form, with the advert object.</summary>
+    public MobileAdServices? Services { get; }
 
     /// <summary>Every start of the stand-in gameplay scene: the level and bus handed over.</summary>
     public List<(int Level, int Bus)> Started { get; } = [];

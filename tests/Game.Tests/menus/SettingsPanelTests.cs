@@ -77,6 +77,54 @@ public sealed class SettingsPanelTests
     }
 
     [Theory]
+    // stored setting, the window as it is (full screen by --fullscreen or F11), then the Display line and, after Right, the window.
+    [InlineData(false, true, "Full screen", false)]
+    [InlineData(true, true, "Full screen", false)]
+    [InlineData(false, false, "Window", true)]
+    [InlineData(true, false, "Window", true)]
+    public void The_display_line_tells_and_turns_the_window_as_it_is(bool stored, bool fullNow, string shown, bool fullAfter)
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(GameSettings.FullscreenKey, stored ? 1 : 0);
+        var menu = new MenuWorld(store);
+        menu.World.Screen.Fullscreen = fullNow;
+        menu.Press(Key.S);
+        string Display() => menu.Find("SettingsPanel/Box/Fullscreen/Value").GetRequiredComponent<UiLabel>().Text;
+        Assert.Equal(shown, Display());
+
+        // Another line leaves the window as it is.
+        menu.Press(Key.Left);
+        Assert.Equal(fullNow, menu.World.Screen.Fullscreen);
+
+        menu.Click("SettingsPanel/Box/Fullscreen/More");
+        Assert.Equal(fullAfter, menu.World.Screen.Fullscreen);
+        Assert.Equal(fullAfter, GameSettings.Load(menu.Store).Fullscreen);
+        Assert.Equal(fullAfter ? "Full screen" : "Window", Display());
+
+        // The window changed under the open panel (F11): the line follows.
+        menu.World.Screen.Fullscreen = !fullAfter;
+        menu.World.StepFrames(1, MenuWorld.Frame);
+        Assert.Equal(fullAfter ? "Window" : "Full screen", Display());
+    }
+
+    [Fact]
+    public void Privacy_options_answers_its_key_and_opens_the_consent_form_again()
+    {
+        var menu = new MenuWorld(adverts: true);
+        var consent = menu.Services!.Consent;
+        menu.Advance(3);
+        Assert.False(consent.FormVisible);
+        menu.Services.AutoConsent = null;
+        menu.Press(Key.S);
+
+        menu.Press(Key.O);
+        menu.Advance(2);
+
+        Assert.True(consent.FormVisible && consent.ShowingPrivacyOptions);
+        Assert.True(menu.Shown("SettingsPanel"));
+    }
+
+    [Theory]
     [InlineData(GameSettings.MasterVolumeKey, 250, 100)]
     [InlineData(GameSettings.MasterVolumeKey, -3, 0)]
     [InlineData(GameSettings.SteeringKey, 5, GameSettings.MinSteeringPercent)]
