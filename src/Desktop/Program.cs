@@ -22,6 +22,11 @@ public static class Program
                 "Close that game first, or start this one with --data-dir DIR.");
             return 1;
         }
+        if (DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        {
+            Console.Error.WriteLine(DisplayCheck.Refusal(noDisplay));
+            return 1;
+        }
         // The store and the log open while the window does.
         var services = Task.Run(() => OpenServices(options, dataPath));
         var window = new GameWindow(options, dataPath);

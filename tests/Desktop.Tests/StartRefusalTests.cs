@@ -26,6 +26,23 @@ public sealed class StartRefusalTests : IDisposable
     }
 
     [Theory]
+    [InlineData("DISPLAY is not set", "env", "-u", "DISPLAY", "-u", "WAYLAND_DISPLAY")]
+    [InlineData("the X display :6143 cannot be opened", "env", "DISPLAY=:6143")]
+    public void Without_a_display_one_line_says_so_and_how_to_run_under_xvfb_and_the_folder_is_free(string why, params string[] wrapper)
+    {
+        string data = Path.Combine(folder, "data");
+
+        var (exitCode, output) = GameProcess.RunUnder(wrapper, "--scene", "Demo", "--frames", "5", "--data-dir", data);
+
+        Assert.Equal(1, exitCode);
+        Assert.Equal($"RouteSix: the game needs a display for its window, and there is none ({why}). " +
+            "To run it without a screen, start it under a virtual X server: xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Desktop", output.TrimEnd());
+        Assert.False(File.Exists(Path.Combine(data, ConsoleLog.DefaultFileName)));
+        using var next = DataFolderLock.TryTake(data, out bool inUse);
+        Assert.NotNull(next);
+    }
+
+    [Theory]
     [InlineData("--screenshot needs a file name, and '/' is a folder", "--frames", "5", "--screenshot", "/")]
     [InlineData("--screenshot needs a file name, not an empty name", "--frames", "5", "--screenshot", "")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "")]
