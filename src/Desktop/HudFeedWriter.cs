@@ -11,7 +11,7 @@ public sealed class HudFeedWriter : IDisposable
 {
     private readonly HudFeed feed;
     private readonly ILog log;
-    private StreamWriter? writer;
+    private LineFile? writer;
 
     public HudFeedWriter(World world, string path)
     {
@@ -20,7 +20,7 @@ public sealed class HudFeedWriter : IDisposable
         string full = Path.GetFullPath(path);
         try
         {
-            writer = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true, NewLine = "\n" };
+            writer = LineFile.Open(full, FileMode.Create, FileShare.Read);
             log.Info($"HUD feed: one line a frame to {full}.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -31,19 +31,10 @@ public sealed class HudFeedWriter : IDisposable
 
     public void Write()
     {
-        if (writer is null)
-        {
-            return;
-        }
-        try
-        {
-            writer.WriteLine(feed.Read().ToLine());
-        }
-        catch (IOException ex)
+        if (writer?.WriteLine(feed.Read().ToLine()) is { } fault)
         {
             // A full disk ends the feed, not the game.
-            log.Error($"The HUD feed stopped: {ex.Message}");
-            writer.Dispose();
+            log.Error($"The HUD feed stopped: {fault}");
             writer = null;
         }
     }

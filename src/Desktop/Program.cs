@@ -6,6 +6,9 @@ namespace RouteSix.Desktop;
 
 public static class Program
 {
+    // SIGXFSZ, which has no name of its own in PosixSignal.
+    private const PosixSignal fileSizeLimitSignal = (PosixSignal)25;
+
     public static int Main(string[] args)
     {
         var (options, exit) = ReadCommandLine(args, Console.Out, Console.Error);
@@ -13,6 +16,9 @@ public static class Program
         {
             return exit;
         }
+        // A file grown to the size limit (ulimit -f) fails its write, which the log and the feed answer by
+        // ending that file; the signal sent with the failure would otherwise end the game.
+        using var fileSizeLimit = OperatingSystem.IsLinux() ? PosixSignalRegistration.Create(fileSizeLimitSignal, context => context.Cancel = true) : null;
         string dataPath = DataFolder(options);
         // Taken before the log opens, so a second game never writes a line into the first one's log.
         using var folderLock = DataFolderLock.TryTake(dataPath, out bool inUse);

@@ -78,10 +78,12 @@ public sealed class OptionOutcomeWindowTests : GameRunFolder
         }
     }
 
-    [WindowFact]
-    public async Task A_terminate_signal_closes_the_game_as_the_window_does()
+    [WindowTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task A_terminate_interrupt_or_hang_up_signal_closes_the_game_as_the_window_does(string signal)
     {
-        string data = Path.Combine(Folder, "data-signal");
+        string data = Path.Combine(Folder, "data-signal-" + signal);
         using var game = GameProcess.Start([], "--scene", "Demo", "--data-dir", data);
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
@@ -94,13 +96,41 @@ public sealed class OptionOutcomeWindowTests : GameRunFolder
         await Task.Delay(1500);
         Assert.False(game.HasExited, "the game ended before the signal");
 
-        using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
         {
             kill.WaitForExit();
         }
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not close on SIGTERM");
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), $"the game did not close on SIG{signal}");
         game.WaitForExit();
 
         Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await output}{await errors}");
+    }
+
+    [WindowFact]
+    public void A_hud_feed_on_a_full_disk_stops_with_a_line_and_the_game_plays_on()
+    {
+        var (exitCode, output) = Game("feed-full", "--scene", "Demo", "--frames", "30", "--hud-feed", "/dev/full");
+
+        Assert.True(exitCode == 0, output);
+        Assert.Contains("The HUD feed stopped: No space left on device", output);
+    }
+
+    [WindowFact]
+    public void A_log_at_the_file_size_limit_ends_with_a_line_and_the_game_plays_on()
+    {
+        string data = Path.Combine(Folder, "data-log-limit");
+        Directory.CreateDirectory(data);
+        // Just short of the size at which the game starts a new log, and of a 4 MiB limit on the files it writes.
+        const int limitKiB = 4096;
+        string log = Path.Combine(data, ConsoleLog.DefaultFileName);
+        File.WriteAllText(log, new string('x', limitKiB * 1024 - 20));
+        // The runtime's own memory is mapped from a file that outgrows the limit unless it maps it directly.
+        string[] limited = ["env", "DOTNET_EnableWriteXorExecute=0", "bash", "-c", $"ulimit -f {limitKiB}; exec \"$@\"", "--"];
+
+        var (exitCode, output) = GameProcess.RunUnder(limited, "--scene", "Demo", "--frames", "30", "--data-dir", data);
+
+        Assert.True(exitCode == 0, output);
+        Assert.Contains($"the log file {log} can no longer be written", output);
+        Assert.Equal(limitKiB * 1024, new FileInfo(log).Length);
     }
 }

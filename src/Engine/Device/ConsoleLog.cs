@@ -19,7 +19,7 @@ public sealed class ConsoleLog : ILog, IDisposable
     private readonly bool colourStdout;
     private readonly bool colourStderr;
     private readonly TimeProvider time;
-    private StreamWriter? file;
+    private LineFile? file;
 
     /// <summary>
     /// A log on the process's console. <paramref name="logFilePath"/> null writes no file;
@@ -80,16 +80,12 @@ public sealed class ConsoleLog : ILog, IDisposable
             console.WriteLine(prefix + (colour ? RichText.ToAnsi(message) : RichText.Strip(message)));
             if (file is not null)
             {
-                try
+                string stamp = time.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
+                if (file.WriteLine($"{stamp} {level.ToString().ToLowerInvariant(),-7} {RichText.Strip(message)}") is { } fault)
                 {
-                    string stamp = time.GetUtcNow().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture);
-                    file.WriteLine($"{stamp} {level.ToString().ToLowerInvariant(),-7} {RichText.Strip(message)}");
-                }
-                catch (IOException ex)
-                {
-                    file.Dispose();
+                    // A full disk ends the file, not the game.
                     file = null;
-                    stderr.WriteLine($"warning: the log file {FilePath} can no longer be written ({ex.Message}); logging to the console only.");
+                    stderr.WriteLine($"warning: the log file {FilePath} can no longer be written ({fault}); logging to the console only.");
                 }
             }
         }
@@ -111,9 +107,8 @@ public sealed class ConsoleLog : ILog, IDisposable
             {
                 File.Move(path, path + ".1", overwrite: true);
             }
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             // Each line reaches the file at once, so a crash keeps the lines before it.
-            file = new StreamWriter(stream) { AutoFlush = true };
+            file = LineFile.Open(path, FileMode.Append, FileShare.ReadWrite);
             FilePath = path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
