@@ -36,9 +36,11 @@ public static class Program
         // The store and the log open while the window does.
         var services = Task.Run(() => OpenServices(options, dataPath));
         var window = new GameWindow(options, dataPath);
-        // SIGTERM and SIGINT close the game as closing its window does, flushing the progress; a second one ends it at once.
+        // SIGTERM, SIGINT and SIGHUP (the terminal that started the game closed) close the game as closing its
+        // window does, flushing the progress; a second one ends it at once.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => CloseOnSignal(window, context));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => CloseOnSignal(window, context));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, context => CloseOnSignal(window, context));
         int code = window.Run(() =>
         {
             // Once, before the first frame: the scene cannot be built without the store and the log.

@@ -81,6 +81,7 @@ public sealed class OptionOutcomeWindowTests : GameRunFolder
     [WindowTheory]
     [InlineData("TERM")]
     [InlineData("INT")]
+    [InlineData("HUP")]
     public async Task A_terminate_interrupt_or_hang_up_signal_closes_the_game_as_the_window_does(string signal)
     {
         string data = Path.Combine(Folder, "data-signal-" + signal);
