@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using RouteSix.Game;
 
@@ -66,6 +68,34 @@ public static class CommandLine
     /// <summary>The usage text, one line per option.</summary>
     public static string Usage { get; } = BuildUsage();
 
+    private static readonly Parser parser = Parser.From(Options);
+
+    /// <summary>
+    /// The rows as System.CommandLine options: a switch takes no value, a valued option one value each time
+    /// it is given. No response files (an argument starting with @ is a value, not a file to read), no
+    /// bundling of short options, no directives and none of the library's own help or version options:
+    /// the table above is the whole command line.
+    /// </summary>
+    private sealed record Parser(RootCommand Command, ParserConfiguration Configuration, IReadOnlyDictionary<System.CommandLine.Option, Option> Rows)
+    {
+        public static Parser From(IReadOnlyList<Option> rows)
+        {
+            var command = new RootCommand("Route Six");
+            command.Options.Clear();
+            command.Directives.Clear();
+            var byOption = new Dictionary<System.CommandLine.Option, Option>();
+            foreach (var row in rows)
+            {
+                System.CommandLine.Option option = row.Value is null
+                    ? new Option<bool>(row.Name, row.Name == "--help" ? ["-h"] : []) { Arity = ArgumentArity.Zero }
+                    : new Option<string[]>(row.Name) { Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false };
+                command.Options.Add(option);
+                byOption[option] = row;
+            }
+            return new Parser(command, new ParserConfiguration { EnablePosixBundling = false, ResponseFileTokenReplacer = null }, byOption);
+        }
+    }
+
     /// <summary>Why a remote-configuration source is refused: empty, or a link that is not http(s); null when it will do.</summary>
     private static string? CheckRemoteConfigSource(string? value)
     {
@@ -85,36 +115,77 @@ public static class CommandLine
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        var options = new DesktopOptions();
-        for (int i = 0; i < args.Count; i++)
+        var result = parser.Command.Parse([.. args.Select(a => a ?? "")], parser.Configuration);
+        if (FirstMistake(result) is { } mistake)
         {
-            string arg = args[i] ?? "";
-            var option = Find(arg == "-h" ? "--help" : arg);
-            if (option is null)
+            return (null, mistake);
+        }
+        var options = new DesktopOptions();
+        foreach (var child in result.CommandResult.Children)
+        {
+            if (child is not OptionResult { Implicit: false } given || !parser.Rows.TryGetValue(given.Option, out var row))
             {
-                return (null, $"unknown option '{Printable(arg)}'");
+                continue;
             }
-            string? value = null;
-            if (option.Value is not null)
+            // A switch applies once however often it is given; a value applies in turn, so the last wins.
+            var values = row.Value is null ? [null] : given.Tokens.Select(t => (string?)t.Value);
+            foreach (var value in values)
             {
-                if (i + 1 >= args.Count || (args[i + 1] ?? "").StartsWith("--", StringComparison.Ordinal))
+                var (next, error) = row.Apply(options, value);
+                if (next is null)
                 {
-                    return (null, $"{option.Name} needs a value");
+                    return (null, error ?? $"{row.Name} is refused");
                 }
-                value = args[++i] ?? "";
+                options = next;
             }
-            var (next, error) = option.Apply(options, value);
-            if (next is null)
-            {
-                return (null, error ?? $"{option.Name} is refused");
-            }
-            options = next;
         }
         if (options.Screenshot is not null && options.Frames == 0)
         {
             return (null, "--screenshot needs --frames N");
         }
         return (options, null);
+    }
+
+    /// <summary>What the parser refused, in our words: a word that is no option, or an option without its value.</summary>
+    private static string? FirstMistake(ParseResult result)
+    {
+        foreach (var token in result.Tokens)
+        {
+            if (token.Type == TokenType.Directive)
+            {
+                return $"unknown option '{Printable(token.Value)}'";
+            }
+            // The option that comes before a value like "--debug" or "--x" has no value of its own.
+            if (token.Type == TokenType.Argument && token.Value.StartsWith("--", StringComparison.Ordinal)
+                && result.UnmatchedTokens.Count == 0 && OwnerOf(result, token) is { } owner)
+            {
+                return $"{owner.Name} needs a value";
+            }
+        }
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            return $"unknown option '{Printable(result.UnmatchedTokens[0])}'";
+        }
+        foreach (var error in result.Errors)
+        {
+            if (error.SymbolResult is OptionResult { Option: var option } && parser.Rows.TryGetValue(option, out var row))
+            {
+                return $"{row.Name} needs a value";
+            }
+        }
+        return result.Errors.Count > 0 ? Printable(result.Errors[0].Message) : null;
+    }
+
+    private static Option? OwnerOf(ParseResult result, Token token)
+    {
+        foreach (var child in result.CommandResult.Children)
+        {
+            if (child is OptionResult given && given.Tokens.Contains(token) && parser.Rows.TryGetValue(given.Option, out var row))
+            {
+                return row;
+            }
+        }
+        return null;
     }
 
     /// <summary>A switch that takes no value.</summary>
@@ -142,18 +213,6 @@ public static class CommandLine
     /// <summary>An option taking a chance from 0 to 1.</summary>
     public static Option Fraction(string name, string value, string help, Func<DesktopOptions, double, DesktopOptions> apply) =>
         Number(name, value, help, 0, 1, apply);
-
-    private static Option? Find(string name)
-    {
-        foreach (var option in Options)
-        {
-            if (option.Name == name)
-            {
-                return option;
-            }
-        }
-        return null;
-    }
 
     private static string BuildUsage()
     {

@@ -105,6 +105,8 @@ public sealed class CommandLineTests
     [InlineData("--ads-removed takes none, except-rewarded or all, not 'All'", "--ads-removed", "All")]
     [InlineData("unknown option '--wat'", "--wat")]
     [InlineData("unknown option 'Demo'", "Demo")]
+    [InlineData("unknown option '@/etc/passwd'", "@/etc/passwd")]   // never a file of more arguments to read
+    [InlineData("unknown option '[diagram]'", "[diagram]", "--debug")]
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("--scene needs a value", "--scene", "--debug")]
     [InlineData("--window takes WIDTHxHEIGHT", "--window", "1280")]
