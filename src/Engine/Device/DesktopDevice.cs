@@ -20,6 +20,8 @@ public sealed class DesktopDevice : IDeviceServices
     private readonly ILog log;
     private readonly bool offline;
     private readonly Func<ProcessStartInfo, bool> startProcess;
+    // Why the last start of a process failed, for the line that reports it.
+    private string? startFailure;
     private readonly Lazy<long> memoryMegabytes;
     private bool reachable;
     private long reachabilityCheckedAt = long.MinValue;
@@ -94,9 +96,12 @@ public sealed class DesktopDevice : IDeviceServices
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         // One argument, never parsed by a shell: the link as checked, not as it was given.
         start.ArgumentList.Add(checkedUrl);
+        startFailure = null;
         if (!startProcess(start))
         {
-            log.Error($"The link '{checkedUrl}' could not be opened: xdg-open did not start.");
+            // One line says it all, with the system's reason when there is one (no xdg-open installed).
+            string reason = startFailure is { } why ? $" ({why})" : "";
+            log.Error($"The link '{checkedUrl}' could not be opened: xdg-open did not start{reason}.");
             return false;
         }
         log.Info($"Opened the link {checkedUrl}");
@@ -161,7 +166,7 @@ public sealed class DesktopDevice : IDeviceServices
         }
         catch (Exception ex) when (ex is Win32Exception or InvalidOperationException)
         {
-            log.Error($"Starting {start.FileName} failed: {ex.Message}");
+            startFailure = ex.Message;
             return false;
         }
     }

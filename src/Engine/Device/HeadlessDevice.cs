@@ -23,9 +23,12 @@ public sealed class HeadlessDevice : IDeviceServices
 
     public IReadOnlyDictionary<string, string> WrittenFiles => files;
 
+    /// <summary>False stands for a machine with no browser to hand links to: every link then fails to open.</summary>
+    public bool CanOpenLinks { get; set; } = true;
+
     public bool OpenUrl(string url)
     {
-        if (LinkPolicy.Normalise(url) is not { } checkedUrl)
+        if (LinkPolicy.Normalise(url) is not { } checkedUrl || !CanOpenLinks)
         {
             return false;
         }

@@ -45,6 +45,9 @@ public sealed class MainMenu : Component
     /// <summary>The camera the canvas renders through while the garage shows the buses.</summary>
     public Camera? SceneCamera { get; set; }
 
+    /// <summary>The notice that gives the address of a link the browser could not be started for; its text is the notice's "Box/Text".</summary>
+    public SceneObject? LinkNotice { get; set; }
+
     /// <summary>Where the four outside links go.</summary>
     public MenuLinks Links { get; set; } = new();
 
@@ -279,11 +282,24 @@ public sealed class MainMenu : Component
         }
     }
 
+    /// <summary>Closes the notice of a link that could not be opened.</summary>
+    public void HideLinkNotice() => LinkNotice?.SetActive(false);
+
     private void Open(string url)
     {
-        if (!World.Device.OpenUrl(url))
+        if (LinkPolicy.Normalise(url) is not { } address)
         {
             World.Log.Warning($"The link '{url}' is not one the game opens.");
+            return;
+        }
+        // The device says why in the log; the player gets the address to open by hand.
+        if (!World.Device.OpenUrl(address) && LinkNotice.Exists())
+        {
+            if (LinkNotice.Find("Box/Text")?.GetComponent<UiLabel>() is { } text)
+            {
+                text.Text = "Open this address in your browser:\n" + address;
+            }
+            LinkNotice.SetActive(true);
         }
     }
 

@@ -124,7 +124,41 @@ public sealed class GarageTests
         Assert.True(menu.Find("MainMenuCanvas").GetRequiredComponent<CanvasGroup>().Interactable);
         if (!granted)
         {
+            // The button is given back under the notice, to be pressed once the notice is closed.
+            Assert.False(menu.CanClick(Plate + "watchAdButton"));
+            menu.Press(Key.Escape);
             Assert.True(menu.CanClick(Plate + "watchAdButton"));
+        }
+    }
+
+    [Theory]
+    // The key pressed over the garage's no-internet notice, and whether it closes the notice.
+    [InlineData(Key.Right, false)]
+    [InlineData(Key.Left, false)]
+    [InlineData(Key.B, false)]
+    [InlineData(Key.Enter, true)]
+    [InlineData(Key.Escape, true)]
+    public void Over_the_no_internet_notice_the_garage_takes_no_key_and_only_the_notice_s_own_close_it(Key key, bool closes)
+    {
+        var menu = Garage(10_000, bus: 2);
+        menu.Device.IsNetworkReachable = false;
+        menu.Press(Key.U);
+        menu.Advance(VehicleSelection.UnlockWaitSeconds + 0.1);
+        Assert.True(menu.Shown("GaragePanel/noInternetPanel"));
+
+        menu.Press(key);
+        menu.Advance(VehicleSelection.UnlockWaitSeconds + 0.1);
+
+        Assert.Equal(!closes, menu.Shown("GaragePanel/noInternetPanel"));
+        Assert.Equal(2, VehicleSelection._index);
+        Assert.False(menu.Garage.IsOwned(2));
+        Assert.Equal(10_000, Wallet.Balance(menu.Store));
+        Assert.True(menu.Shown("GaragePanel"));
+        if (closes)
+        {
+            // The garage under the notice answers again.
+            menu.Press(Key.Right);
+            Assert.Equal(3, VehicleSelection._index);
         }
     }
 }

@@ -200,4 +200,44 @@ public sealed class MainMenuTests
         Assert.Equal(2, menu.Device.OpenedUrls.Count);
         Assert.Single(menu.Log.Lines, l => l.Contains("file:///etc/passwd", StringComparison.Ordinal));
     }
+
+    [Theory]
+    // The link's button as the player finds it, its key, and the address it goes to.
+    [InlineData(false, Key.P, "https://routesix.example.org/privacy")]
+    [InlineData(true, Key.P, "https://routesix.example.org/privacy")]
+    [InlineData(true, Key.M, "https://routesix.example.org/games")]
+    [InlineData(true, Key.R, "https://routesix.example.org/route-six")]
+    [InlineData(true, Key.N, "https://routesix.example.org/next-stop")]
+    public void A_link_the_machine_cannot_open_shows_its_address_in_a_notice_over_the_screen_it_came_from(bool accepted, Key key, string address)
+    {
+        var menu = new MenuWorld(privacyAccepted: accepted);
+        menu.Device.CanOpenLinks = false;
+        string screen = accepted ? "MainMenuPanel" : "privacyPolicyPanel";
+
+        menu.Press(key);
+
+        Assert.True(menu.Shown("LinkNotice"));
+        Assert.Contains(address, menu.Find("LinkNotice/Box/Text").GetRequiredComponent<UiLabel>().Text, StringComparison.Ordinal);
+        // The screen beneath takes no key meanwhile: Enter closes the notice and neither accepts nor plays.
+        menu.Press(Key.Enter);
+        menu.Advance(MainMenu.PlayWaitSeconds + 0.1);
+        Assert.False(menu.Shown("LinkNotice"));
+        Assert.True(menu.Shown(screen));
+        Assert.Equal(accepted ? 1 : 0, menu.Store.GetInt(PrefKeys.PrivacyPolicyShown));
+        Assert.False(menu.Shown("GaragePanel"));
+        Assert.DoesNotContain(menu.Log.Lines, l => l.Contains(address, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_browser_launcher_a_link_is_one_log_line_that_says_why_and_the_notice_gives_the_address()
+    {
+        var menu = new MenuWorld(device: log => new DesktopDevice(log, new DesktopDeviceSettings { DataPath = Path.GetTempPath(), StartProcess = _ => false }));
+
+        menu.Click("MainMenuPanel/Link Privacy");
+
+        Assert.True(menu.Shown("LinkNotice"));
+        var line = Assert.Single(menu.Log.Entries, e => e.Message.Contains(new MenuLinks().PrivacyPolicy, StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("xdg-open did not start", line.Message, StringComparison.Ordinal);
+    }
 }

@@ -12,7 +12,15 @@ public sealed class MenuWorld
 {
     public const double Frame = 1.0 / 60.0;
 
-    public MenuWorld(IPreferences? store = null, bool adverts = false, DateTime? now = null, bool privacyAccepted = true, AdNetworkSettings? network = null)
+    private readonly IDeviceServices devices;
+
+    public MenuWorld(
+        IPreferences? store = null,
+        bool adverts = false,
+        DateTime? now = null,
+        bool privacyAccepted = true,
+        AdNetworkSettings? network = null,
+        Func<ILog, IDeviceServices>? device = null)
     {
         Store = store ?? new MemoryPreferences();
         if (privacyAccepted)
@@ -20,7 +28,9 @@ public sealed class MenuWorld
             Store.SetInt(PrefKeys.PrivacyPolicyShown, 1);
         }
         Clock = new FixedLocalClock(now ?? new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Local));
-        World = new World(new WorldServices { Preferences = Store, Device = Device, LocalClock = Clock });
+        var log = new MemoryLog();
+        devices = device?.Invoke(log) ?? new HeadlessDevice();
+        World = new World(new WorldServices { Log = log, Preferences = Store, Device = devices, LocalClock = Clock });
         World.Scenes.Register(SceneNames.Garage, GarageScene.Build);
         World.Scenes.Register(SceneNames.GamePlay, _ => Started.Add((MainMenu.levelno, VehicleSelection._index)));
         if (adverts)
@@ -36,7 +46,8 @@ public sealed class MenuWorld
 
     public IPreferences Store { get; }
 
-    public HeadlessDevice Device { get; } = new();
+    /// <summary>The headless device the world runs on unless the test gave it another.</summary>
+    public HeadlessDevice Device => devices as HeadlessDevice ?? throw new InvalidOperationException("this menu runs on another device");
 
     public FixedLocalClock Clock { get; }
 

@@ -4,7 +4,8 @@ namespace RouteSix.Game;
 
 /// <summary>
 /// While its screen is shown, the canvases below it take no clicks or keys: the driving buttons under the
-/// pause panel (and the settings opened from it) or the complete panel, the menu under its loading screen.
+/// pause panel (and the settings opened from it) or the complete panel, the menu under its loading screen,
+/// a menu screen under its notice.
 /// It covers them rather than switching them off, so a blocker that switched them off meanwhile keeps them
 /// off when this screen goes.
 /// </summary>
@@ -20,11 +21,30 @@ public sealed class BlocksCanvasesBelow : Component
     /// </summary>
     public bool EveryCanvasBelow { get; set; }
 
+    /// <summary>
+    /// Covers everything else on its own canvas too: for a notice shown over the screen it belongs to, whose
+    /// buttons and keys (Right browses, B buys) must wait until the notice is closed.
+    /// </summary>
+    public bool RestOfItsCanvas { get; set; }
+
     protected override void OnEnable()
     {
         foreach (var group in Below)
         {
             Cover(group);
+        }
+        if (RestOfItsCanvas)
+        {
+            for (var o = Object; o.Parent is { } parent && o.GetComponent<Canvas>() is null; o = parent)
+            {
+                foreach (var sibling in parent.Children)
+                {
+                    if (sibling != o)
+                    {
+                        Cover(sibling.GetComponent<CanvasGroup>() ?? sibling.AddComponent<CanvasGroup>());
+                    }
+                }
+            }
         }
         if (EveryCanvasBelow && OwnCanvas() is { } own)
         {

@@ -52,8 +52,7 @@ public static partial class GarageScene
         settings.Object.AddComponent<MainMenuSettingsExit>().MainMenuCanvas = scaler;
         menu.privacyPolicyPanel = BuildPrivacyNotice(world, canvasObject, menu);
         menu.NoInternet = Notice(world, canvasObject, "NoInternet", "No internet connection", "Connect to the internet to watch an advert for coins.", menu.HideNoInternet);
-        // Over the main menu nothing else takes Escape: it closes the notice too.
-        menu.NoInternet.Find("Box/OK")!.GetRequiredComponent<UiButton>().SecondHotkey = Key.Escape;
+        menu.LinkNotice = Notice(world, canvasObject, "LinkNotice", "The link could not be opened", "", menu.HideLinkNotice);
         menu.Totalcash = [counter];
         menu.MainMenuPanel = main;
         menu.GaragePanel = garage;
@@ -156,11 +155,16 @@ public static partial class GarageScene
         var panel = FullScreen(world, name, parent, new Color(0, 0, 0, 0.6f), active: false);
         var box = Group(world, "Box", panel, Center, Vector2.Zero, new Vector2(860, 420));
         var back = box.AddComponent<UiImage>();
-        back.Color = PanelColor;
+        // Opaque: a notice may stand over another box (the privacy notice), whose text must not show through.
+        back.Color = PanelColor with { A = 1f };
         back.Outline = new Color(1f, 1f, 1f, 0.25f);
         Label(world, "Title", box, TopCenter, new Vector2(0, 34), new Vector2(780, 80), title, 54).Color = AccentColor;
         Label(world, "Text", box, TopCenter, new Vector2(0, 130), new Vector2(760, 130), text, 32);
-        Button(world, "OK", box, BottomCenter, new Vector2(0, -36), new Vector2(300, 90), "OK", Key.Enter, fontSize: 38).AddClick(close);
+        var ok = Button(world, "OK", box, BottomCenter, new Vector2(0, -36), new Vector2(300, 90), "OK", Key.Enter, fontSize: 38);
+        ok.AddClick(close);
+        // The screen beneath takes no key while the notice is up, so Escape closes the notice as OK does.
+        ok.SecondHotkey = Key.Escape;
+        panel.AddComponent<BlocksCanvasesBelow>().RestOfItsCanvas = true;
         return panel;
     }
 
