@@ -34,7 +34,7 @@ public static class Program
             return 1;
         }
         // The store and the log open while the window does.
-        var services = Task.Run(() => OpenServices(options, dataPath));
+        var services = Task.Run(() => OpenServices(options, dataPath, folderLock));
         var window = new GameWindow(options, dataPath);
         // SIGTERM, SIGINT and SIGHUP (the terminal that started the game closed) close the game as closing its
         // window does, flushing the progress; a second one ends it at once.
@@ -144,9 +144,13 @@ public static class Program
         MobileAdServices.Install(world, ads, consent, Path.Combine(dataPath, "analytics.jsonl"), options.AdsConsent);
     }
 
-    private static (ConsoleLog Log, SqlitePreferences Preferences, DesktopDevice Device) OpenServices(DesktopOptions options, string dataPath)
+    private static (ConsoleLog Log, SqlitePreferences Preferences, DesktopDevice Device) OpenServices(DesktopOptions options, string dataPath, DataFolderLock? folderLock)
     {
         var log = ConsoleLog.InFolder(dataPath);
+        if (folderLock?.ReplacedLink is { } target)
+        {
+            log.Warning($"The lock file {folderLock.FilePath} was a symbolic link to '{target}', which guards nothing; it was replaced by a file of the data folder.");
+        }
         var preferences = SqlitePreferences.InFolder(dataPath, log);
         var device = new DesktopDevice(log, new DesktopDeviceSettings { DataPath = dataPath, Offline = options.Offline });
         return (log, preferences, device);

@@ -51,6 +51,22 @@ public sealed class OptionOutcomeWindowTests : GameRunFolder
     }
 
     [WindowFact]
+    public void A_lock_file_that_is_a_link_is_replaced_and_the_log_says_so()
+    {
+        string data = Path.Combine(Folder, "data-linked-lock");
+        Directory.CreateDirectory(data);
+        string lockPath = Path.Combine(data, DataFolderLock.FileName);
+        string target = Path.Combine(Folder, "lock-elsewhere");
+        File.CreateSymbolicLink(lockPath, target);
+
+        var (exitCode, output) = GameProcess.Run("--scene", "Demo", "--frames", "10", "--data-dir", data);
+
+        Assert.True(exitCode == 0, output);
+        Assert.Contains($"The lock file {lockPath} was a symbolic link to '{target}', which guards nothing; it was replaced by a file of the data folder.", File.ReadAllText(Path.Combine(data, ConsoleLog.DefaultFileName)));
+        Assert.Null(new FileInfo(lockPath).LinkTarget);
+    }
+
+    [WindowFact]
     public void A_data_folder_that_cannot_be_used_is_said_and_the_game_plays_on()
     {
         var (exitCode, output) = GameProcess.RunUnder(["env", "XDG_DATA_HOME=/dev/null"], "--scene", "Demo", "--frames", "10");

@@ -21,6 +21,12 @@ public sealed class DataFolderLock : IDisposable
     public string FilePath { get; }
 
     /// <summary>
+    /// Where the lock file pointed when it was found to be a symbolic link, which was then replaced by a
+    /// file of the folder (a lock taken through a link guards nothing); null when it was a file.
+    /// </summary>
+    public string? ReplacedLink { get; private init; }
+
+    /// <summary>
     /// Takes the folder for this game. Returns the lock, or null with <paramref name="inUse"/> true when
     /// another game holds it. A folder that cannot be made or written gives null with
     /// <paramref name="inUse"/> false: nothing will be saved there, so there is nothing to guard, and the
@@ -39,9 +45,14 @@ public sealed class DataFolderLock : IDisposable
         {
             return null;
         }
-        if (new FileInfo(path).LinkTarget is not null)
+        string? replacedLink;
+        try
         {
-            // Nothing is opened through a link; the store refuses the folder's links the same way.
+            replacedLink = RemoveLink(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A folder whose entries cannot be changed keeps nothing either; the store says so.
             return null;
         }
         bool existed = File.Exists(path);
@@ -72,7 +83,38 @@ public sealed class DataFolderLock : IDisposable
         {
             // The lock holds even when the note cannot be written.
         }
-        return new DataFolderLock(stream, path);
+        return new DataFolderLock(stream, path) { ReplacedLink = replacedLink };
+    }
+
+    /// <summary>
+    /// Nothing is opened through a link: a lock file that is one is moved aside (in one step, so of two games
+    /// that find it only one moves it) and deleted, and its target returned; null when it is no link.
+    /// </summary>
+    private static string? RemoveLink(string path)
+    {
+        string? target = new FileInfo(path).LinkTarget;
+        if (target is null)
+        {
+            return null;
+        }
+        string aside = $"{path}.{Environment.ProcessId}.link";
+        try
+        {
+            File.Move(path, aside);
+        }
+        catch (FileNotFoundException)
+        {
+            // Another game moved it first.
+            return null;
+        }
+        if (new FileInfo(aside).LinkTarget is null)
+        {
+            // Another game's new lock file, made after the link was moved: it goes back where it was.
+            File.Move(aside, path);
+            return null;
+        }
+        File.Delete(aside);
+        return target;
     }
 
     public void Dispose()
