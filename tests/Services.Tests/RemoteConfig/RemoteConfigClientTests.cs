@@ -70,6 +70,22 @@ public sealed class RemoteConfigClientTests : IDisposable
     }
 
     [Fact]
+    public async Task Activations_saved_at_the_same_moment_each_keep_the_cache_whole()
+    {
+        string bannerOn = bannerOff.Replace("false", "true", StringComparison.Ordinal);
+        var clients = new[] { Client(new TextConfigSource(bannerOff)), Client(new TextConfigSource(bannerOn)) };
+        for (int round = 0; round < 50; round++)
+        {
+            await Run(Task.WhenAll(clients.Select(c => c.FetchAsync(TimeSpan.Zero))));
+            await Run(Task.WhenAll(clients.Select(c => c.ActivateAsync())));
+        }
+
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(["remote-config-active.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal(ValueSource.RemoteValue, Client(source: null).GetValue("bannerEnabled").Source);
+    }
+
+    [Fact]
     public async Task A_second_activation_of_the_same_values_reports_nothing_new()
     {
         var client = Client(new TextConfigSource(bannerOff));
