@@ -69,6 +69,32 @@ public sealed class RemoteConfigClientTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
     }
 
+    // Near the document's size limit: a long text, or a JSON value whose quotes and backslashes the cache escapes.
+    [Theory]
+    [InlineData("STRING", "<b>Tom & Jerry</b> ")]
+    [InlineData("STRING", "Überlandbus 六号线 ")]
+    [InlineData("STRING", "🚌🌧 ")]
+    [InlineData("JSON", "\"\\\\\"")]
+    public async Task A_document_near_its_size_limit_activated_is_read_whole_by_the_next_run(string valueType, string piece)
+    {
+        const int documentBytes = 250 * 1024;
+        var (head, tail) = valueType == "JSON"
+            ? ("{\"parameters\":{\"layout\":{\"defaultValue\":{\"value\":[", "]},\"valueType\":\"JSON\"}}}")
+            : ("{\"parameters\":{\"layout\":{\"defaultValue\":{\"value\":\"", "\"},\"valueType\":\"STRING\"}}}");
+        string separator = valueType == "JSON" ? "," : "";
+        int pieces = (documentBytes - head.Length - tail.Length) / System.Text.Encoding.UTF8.GetByteCount(piece + separator);
+        string document = head + string.Join(separator, Enumerable.Repeat(piece, pieces)) + tail;
+        string value = RemoteConfigDocument.Parse(document).Values!["layout"];
+
+        var first = Client(new TextConfigSource(document));
+        await Run(first.FetchAsync(TimeSpan.Zero));
+        await Run(first.ActivateAsync());
+        var next = Client(source: null);
+
+        Assert.Equal(new ConfigValue(value, ValueSource.RemoteValue), next.GetValue("layout"));
+        Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info);
+    }
+
     [Fact]
     public async Task Activations_saved_at_the_same_moment_each_keep_the_cache_whole()
     {
