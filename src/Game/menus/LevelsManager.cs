@@ -56,7 +56,10 @@ public sealed class LevelsManager : Component
         CheckUnlockAllLevelsButtonVisibility();
     }
 
-    /// <summary>The unlock-all offer stays while some level has never been opened nor unlocked by an advert.</summary>
+    /// <summary>
+    /// The unlock-all offer stays while some level is still locked, by the same rule the cards show: with
+    /// every level open (the first always is, written or not) the advert would unlock nothing.
+    /// </summary>
     public void CheckUnlockAllLevelsButtonVisibility()
     {
         if (!UnlockAllLevelsAdButton.Exists())
@@ -67,7 +70,7 @@ public sealed class LevelsManager : Component
         bool anyLeft = false;
         for (int i = 0; i < levelParents.Length && !anyLeft; i++)
         {
-            anyLeft = store.GetInt(PrefKeys.Level(i), 0) == SavedProgress.NeverOpened && store.GetInt(PrefKeys.Unlocked(i), 0) != 1;
+            anyLeft = !SavedProgress.IsLevelOpen(store, i);
         }
         UnlockAllLevelsAdButton.SetActive(anyLeft);
     }

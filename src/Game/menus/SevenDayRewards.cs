@@ -76,6 +76,7 @@ public sealed class SevenDayRewards : Component
     {
         var store = World.Preferences;
         lastClaimTime = SavedProgress.ReadLastClaimTime(store);
+        CountFutureClaimAsNow();
         currentDay = store.GetInt(PrefKeys.CurrentDay, 0);
         if (currentDay < 0 || currentDay >= Math.Max(1, Days))
         {
@@ -102,11 +103,8 @@ public sealed class SevenDayRewards : Component
         {
             return;
         }
+        CountFutureClaimAsNow();
         var elapsed = World.LocalClock.Now - lastClaimTime;
-        if (elapsed < TimeSpan.Zero)
-        {
-            elapsed = TimeSpan.Zero;
-        }
         if (isRewardSelected)
         {
             return;
@@ -186,6 +184,23 @@ public sealed class SevenDayRewards : Component
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A claim dated after now (the clock was set forward for the claim and back since) counts as made now,
+    /// and is stored so: the next reward comes one interval from now instead of when that date has passed.
+    /// </summary>
+    private void CountFutureClaimAsNow()
+    {
+        var now = World.LocalClock.Now;
+        if (lastClaimTime <= now)
+        {
+            return;
+        }
+        World.Log.Info($"The last reward claim ({SavedProgress.FormatClaimTime(lastClaimTime)}) is dated after now; it counts as made now.");
+        lastClaimTime = now;
+        SavedProgress.WriteLastClaimTime(World.Preferences, now);
+        World.Preferences.Flush();
     }
 
     private IEnumerator<Wait> ShowClaimButtonLater()

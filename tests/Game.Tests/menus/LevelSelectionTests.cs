@@ -20,11 +20,15 @@ public sealed class LevelSelectionTests
     [Theory]
     [InlineData("", "OLLLLL", true)]
     [InlineData("Level0=2 Level1=1", "COLLLL", true)]
-    // A completed predecessor alone opens the next level, which the unlock-all offer still counts as not unlocked.
+    // A completed predecessor alone opens the next level.
     [InlineData("Level0=2", "COLLLL", true)]
     [InlineData("Level2=2", "OLCOLL", true)]
     [InlineData("Unlocked_3=1", "OLLOLL", true)]
     [InlineData("Level0=1 Level1=1 Level2=1 Level3=1 Level4=1 Level5=1", "OOOOOO", false)]
+    // Every level open, the first one never written: the offer would unlock nothing.
+    [InlineData("Level1=1 Level2=1 Level3=1 Level4=1 Level5=1", "OOOOOO", false)]
+    [InlineData("Level0=2 Level1=2 Level2=2 Level3=2 Level4=2", "CCCCCO", false)]
+    [InlineData("Unlocked_1=1 Unlocked_2=1 Unlocked_3=1 Unlocked_4=1 Unlocked_5=1", "OOOOOO", false)]
     public void The_panel_shows_each_level_by_the_open_rule_and_the_unlock_all_offer_while_a_level_is_left(string keys, string markers, bool unlockAll)
     {
         var store = new MemoryPreferences();

@@ -73,7 +73,7 @@ public sealed class SevenDayRewardsTests
     // seconds since the last claim, then the countdown shown.
     [InlineData(86400 - 3599.7, "00:59:59")]
     [InlineData(1, "23:59:59")]
-    // The clock was set back: the whole wait remains.
+    // The clock was set back: the claim counts as made now, the whole wait from now remains.
     [InlineData(-5000, "24:00:00")]
     [InlineData(86400, "Collect Reward")]
     public void The_countdown_shows_whole_hours_minutes_and_seconds_cut_off(double sinceClaim, string shown)
@@ -84,6 +84,40 @@ public sealed class SevenDayRewardsTests
 
         Assert.Equal(shown, Timer(menu));
         Assert.Equal(shown == "Collect Reward", menu.Rewards.rewardButtons[2]!.Interactable);
+    }
+
+    [Theory]
+    // How far after now the stored claim is dated, and whether the clock goes back under the open panel or before the start.
+    [InlineData(5000, false)]
+    [InlineData(400 * 86400, false)]
+    [InlineData(5000, true)]
+    [InlineData(400 * 86400, true)]
+    public void A_claim_dated_after_now_counts_as_made_now_and_the_next_reward_comes_a_day_later(double aheadSeconds, bool whileOpen)
+    {
+        var claimed = now.AddSeconds(aheadSeconds);
+        var menu = whileOpen ? Rewards(day: 1, lastClaim: now.AddDays(-2)) : Rewards(day: 2, lastClaim: claimed);
+        if (whileOpen)
+        {
+            // The clock set forward for a claim on the open panel, then back.
+            menu.Clock.Now = claimed;
+            menu.World.StepFrames(1);
+            menu.Rewards.SelectDay(1);
+            menu.Rewards.ClaimSelectedReward();
+            Assert.Equal(claimed, SavedProgress.ReadLastClaimTime(menu.Store));
+            menu.Clock.Now = now;
+        }
+        menu.World.StepFrames(1);
+        Assert.Equal("24:00:00", Timer(menu));
+
+        menu.Clock.Now = now.AddHours(24).AddSeconds(-1);
+        menu.World.StepFrames(1);
+        Assert.Equal("00:00:01", Timer(menu));
+        menu.Clock.Now = now.AddHours(24);
+        menu.World.StepFrames(1);
+        Assert.Equal("Collect Reward", Timer(menu));
+        Assert.True(menu.Rewards.rewardButtons[2]!.Interactable);
+        // The store keeps the claim as counted, so the next start waits no longer.
+        Assert.Equal(now, SavedProgress.ReadLastClaimTime(menu.Store));
     }
 
     [Fact]
