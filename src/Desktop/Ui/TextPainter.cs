@@ -19,6 +19,7 @@ public sealed class TextPainter : IDisposable
 
     private readonly Dictionary<(string Text, int Width, int Size), string[]> wrapped = [];
     private readonly Dictionary<string, string> plainTexts = [];
+    private readonly Dictionary<(string Text, int Width, int Height, int Size), float> fitted = [];
     private readonly SpanWidth widthOf;
     private readonly bool ownsFonts;
     private readonly Font[] fonts;
@@ -193,6 +194,83 @@ public sealed class TextPainter : IDisposable
             DrawLine(line, rect, size, align, y, color, shadow);
             y += lineHeight;
         }
+    }
+
+    /// <summary>Where <see cref="DrawInRect"/> puts the letters of <paramref name="text"/>: the box around every line.</summary>
+    public Engine.Rect Extent(string text, Engine.Rect rect, float size, Engine.TextAlign align, bool centreVertically)
+    {
+        float lineHeight = LineHeight(size);
+        float width;
+        int count;
+        if (FitsOnOneLine(text, rect.Width, size))
+        {
+            width = Measure(text, size).X;
+            count = 1;
+        }
+        else
+        {
+            var lines = Wrap(text, rect.Width, size);
+            width = 0;
+            foreach (var line in lines)
+            {
+                width = MathF.Max(width, Measure(line, size).X);
+            }
+            count = lines.Length;
+        }
+        float height = count * lineHeight;
+        float x = align switch
+        {
+            Engine.TextAlign.Left => rect.X,
+            Engine.TextAlign.Right => rect.XMax - width,
+            _ => rect.X + (rect.Width - width) / 2,
+        };
+        float y = centreVertically ? rect.Y + (rect.Height - height) / 2 : rect.Y;
+        return new Engine.Rect(x, y, width, height);
+    }
+
+    /// <summary>
+    /// The largest size from <paramref name="wanted"/> down to <paramref name="least"/> at which the text,
+    /// wrapped, fits <paramref name="rect"/>: a larger text size fills the room a label has and goes no further.
+    /// </summary>
+    public float FitSize(string text, Engine.Rect rect, float wanted, float least)
+    {
+        if (wanted <= least || string.IsNullOrEmpty(text))
+        {
+            return MathF.Max(wanted, least);
+        }
+        var key = (text, (int)rect.Width, (int)rect.Height, (int)(wanted * 4));
+        if (fitted.TryGetValue(key, out float known))
+        {
+            return known;
+        }
+        if (fitted.Count > cacheLimit)
+        {
+            fitted.Clear();
+        }
+        float size = wanted;
+        while (size > least && !Fits(text, rect, size))
+        {
+            size = MathF.Max(least, size * 0.94f);
+        }
+        fitted[key] = size;
+        return size;
+    }
+
+    private bool Fits(string text, Engine.Rect rect, float size)
+    {
+        if (FitsOnOneLine(text, rect.Width, size))
+        {
+            return LineHeight(size) <= rect.Height + 0.5f;
+        }
+        var lines = Wrap(text, rect.Width, size);
+        foreach (var line in lines)
+        {
+            if (Measure(line, size).X > rect.Width + 0.5f)
+            {
+                return false;
+            }
+        }
+        return lines.Length * LineHeight(size) <= rect.Height + 0.5f;
     }
 
     private void DrawLine(string line, Engine.Rect rect, float size, Engine.TextAlign align, float y, Raylib_cs.Color color, bool shadow)

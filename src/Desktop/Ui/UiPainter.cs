@@ -135,7 +135,7 @@ public sealed class UiPainter
     {
         float sw = world.Screen.Width;
         float sh = world.Screen.Height;
-        float size = MathF.Max(15f, 26f * MathF.Min(sw / 1280f, sh / 720f));
+        float size = MathF.Max(UiSystem.MinTextPixels, 26f * MathF.Min(sw / 1280f, sh / 720f)) * Math.Clamp(world.Audio.SubtitleScale, 1f, 2f);
         float lineHeight = text.LineHeight(size);
         float pad = size * 0.45f;
         if (!world.Audio.SubtitlesShown)
@@ -179,7 +179,7 @@ public sealed class UiPainter
             y -= height;
             var band = new Rectangle(centre - width / 2 - pad, y - pad * 0.6f, width + pad * 2, height + pad * 1.2f);
             Shapes();
-            Raylib.DrawRectangleRounded(band, 0.3f, ShapePainter.CornerSegments(0.3f * MathF.Min(band.Width, band.Height) / 2), new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)170));
+            Raylib.DrawRectangleRounded(band, 0.3f, ShapePainter.CornerSegments(0.3f * MathF.Min(band.Width, band.Height) / 2), new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(world.Audio.SubtitleBandOpacity, 0f, 1f))));
             Text();
             float ly = y;
             for (int i = 0; i < lineBreaks.Count; i++)
@@ -305,22 +305,7 @@ public sealed class UiPainter
 
     private void DrawGraphic(Graphic graphic, SceneObject obj, RectTransform? rt, Rect screen, float alpha)
     {
-        var color = graphic.Color;
-        var button = obj.GetComponent<UiButton>();
-        if (button is not null)
-        {
-            if (!button.CanClick)
-            {
-                // Disabled: greyed and faded.
-                float grey = (color.R + color.G + color.B) / 3f;
-                color = EngineColor.Lerp(color, new EngineColor(grey, grey, grey, color.A), 0.7f) * 0.75f;
-                color = color.WithAlpha(color.A * 0.6f);
-            }
-            else if (button.IsHeld)
-            {
-                color = color * 0.72f;
-            }
-        }
+        var color = UiSystem.DrawnColor(graphic);
         color = color.WithAlpha(color.A * alpha);
         switch (graphic)
         {
@@ -331,8 +316,7 @@ public sealed class UiPainter
                 ShapePainter.Draw(image, screen, pivot, angle, color, image.Outline.WithAlpha(image.Outline.A * alpha), scale);
                 break;
             case UiLabel label:
-                Text();
-                text.DrawInRect(label.Text, screen, label.FontSize * scale, label.Align, true, SurfaceLook.ToRaylib(color), label.Shadow);
+                DrawLabel(label, screen, color, alpha);
                 break;
             case UiSlider slider:
                 Shapes();
@@ -347,6 +331,24 @@ public sealed class UiPainter
                 }
                 break;
         }
+    }
+
+    private void DrawLabel(UiLabel label, Rect screen, EngineColor color, float alpha)
+    {
+        if (string.IsNullOrEmpty(label.Text))
+        {
+            return;
+        }
+        float size = text.FitSize(label.Text, screen, world.Ui.TextPixels(label.FontSize, scale), UiSystem.UsualTextPixels(label.FontSize, scale));
+        if (label.Plate.A > 0.003f)
+        {
+            var around = text.Extent(label.Text, screen, size, label.Align, true);
+            var plate = new Rectangle(around.X - size * 0.4f, around.Y - size * 0.12f, around.Width + size * 0.8f, around.Height + size * 0.24f);
+            Shapes();
+            Raylib.DrawRectangleRounded(plate, 0.35f, ShapePainter.CornerSegments(0.35f * MathF.Min(plate.Width, plate.Height) / 2), SurfaceLook.ToRaylib(label.Plate.WithAlpha(label.Plate.A * alpha)));
+        }
+        Text();
+        text.DrawInRect(label.Text, screen, size, label.Align, true, SurfaceLook.ToRaylib(color), label.Shadow);
     }
 
     public static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);

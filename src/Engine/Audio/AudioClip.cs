@@ -40,6 +40,12 @@ public sealed class AudioClip(string name, SoundKind sound, float lengthSeconds)
     /// <summary>The subtitle as the band shows it, "Speaker: words"; made with the clip, not each time it plays.</summary>
     public string? SubtitleLine { get; private init; }
 
+    /// <summary>
+    /// What a player who cannot hear it reads for a sound that matters while driving ("[horn]"), shown
+    /// like a subtitle while subtitles are on; null for sounds that need none.
+    /// </summary>
+    public string? Caption { get; init; }
+
     /// <summary>Base pitch of a spoken line, so different voices sound different.</summary>
     public float Voice { get; init; } = 1f;
 }

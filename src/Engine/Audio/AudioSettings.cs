@@ -26,6 +26,12 @@ public sealed class AudioSettings
     /// <summary>Whether the window shows the lines now playing as subtitles.</summary>
     public bool SubtitlesShown { get; set; } = true;
 
+    /// <summary>The subtitles' size against their usual size: 1, 1.5 or 2.</summary>
+    public float SubtitleScale { get; set; } = 1f;
+
+    /// <summary>How opaque the band behind the subtitles is, 0 to 1 (1 hides the picture behind it).</summary>
+    public float SubtitleBandOpacity { get; set; } = 0.7f;
+
     /// <summary>How loud a sound of this kind plays before its own source volume: 0 to 1.</summary>
     public float LoudnessOf(SoundKind kind) =>
         Math.Clamp(Volume, 0f, 1f) * Math.Clamp(MasterVolume, 0f, 1f)
@@ -67,13 +73,38 @@ public sealed class AudioSettings
         var clip = source.Clip!;
         if (clip.Subtitle is not null)
         {
-            subtitles.Add(new Subtitle(clip.Speaker ?? "", clip.Subtitle, clip.SubtitleLine!, source.StartedAt, source.StartedAt + Math.Max(2.0, clip.LengthSeconds)));
-            if (subtitles.Count > keptSubtitles)
-            {
-                subtitles.RemoveAt(0);
-            }
+            Keep(new Subtitle(clip.Speaker ?? "", clip.Subtitle, clip.SubtitleLine!, source.StartedAt, source.StartedAt + Math.Max(2.0, clip.LengthSeconds)));
+        }
+        else if (clip.Caption is { } caption && SubtitlesShown && !Showing(caption, source.StartedAt))
+        {
+            // Once for each sound: a horn sounded again while its caption still shows does not add a second.
+            Keep(new Subtitle("", caption, caption, source.StartedAt, source.StartedAt + Math.Max(2.0, Math.Min(clip.LengthSeconds, captionSeconds))));
         }
         Played?.Invoke(source);
+    }
+
+    // A caption stays up no longer than this, even for a long or looping sound.
+    private const double captionSeconds = 4.0;
+
+    private void Keep(Subtitle subtitle)
+    {
+        subtitles.Add(subtitle);
+        if (subtitles.Count > keptSubtitles)
+        {
+            subtitles.RemoveAt(0);
+        }
+    }
+
+    private bool Showing(string line, double gameTime)
+    {
+        foreach (var s in subtitles)
+        {
+            if (gameTime >= s.StartTime && gameTime < s.EndTime && ReferenceEquals(s.Line, line))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     internal void NotifyStop(AudioSource source) => Stopped?.Invoke(source);

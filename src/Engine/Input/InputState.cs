@@ -28,6 +28,15 @@ public sealed class InputState
     /// <summary>The player's steering sensitivity, 1 for normal (the settings put it here); the bus's steering rate is scaled by it.</summary>
     public float SteeringSensitivity { get; set; } = 1f;
 
+    /// <summary>The handbrake key puts the handbrake on with one press and off with the next, instead of being held.</summary>
+    public bool HandbrakeToggles { get; set; }
+
+    /// <summary>A tap of the accelerator holds the bus's speed until the brake or another tap; holding it still accelerates.</summary>
+    public bool ThrottleLatches { get; set; }
+
+    /// <summary>How long the brake is held at a standstill before the bus selects reverse, seconds.</summary>
+    public float ReverseHoldSeconds { get; set; } = 0.35f;
+
     /// <summary>The player's driving keys (the settings fill them in at start).</summary>
     public KeyBindings Bindings { get; } = new();
 

@@ -14,4 +14,10 @@ public sealed class UiLabel : Graphic
 
     /// <summary>Draws a dark outline for reading over the 3D view.</summary>
     public bool Shadow { get; set; } = true;
+
+    /// <summary>
+    /// A backing plate drawn behind the letters themselves, as wide as the text and a little more, so text
+    /// over the 3D view reads on any sky; transparent for none.
+    /// </summary>
+    public Color Plate { get; set; } = Color.Clear;
 }

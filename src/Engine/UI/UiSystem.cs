@@ -23,6 +23,39 @@ public sealed class UiSystem
     /// <summary>Whether the key caps on buttons are drawn (the player may hide them).</summary>
     public bool ShowKeyHints { get; set; } = true;
 
+    /// <summary>No text is drawn smaller than this, in screen pixels, however small the window.</summary>
+    public const float MinTextPixels = 18f;
+
+    /// <summary>The player's text size against the usual one, 1 to 2: every label of the menus and the HUD grows with it.</summary>
+    public float TextScale { get; set; } = 1f;
+
+    /// <summary>
+    /// The letter height in screen pixels of text of <paramref name="fontSize"/> canvas units on a canvas of
+    /// <paramref name="canvasScale"/>: never below <see cref="MinTextPixels"/>, then grown by <see cref="TextScale"/>.
+    /// </summary>
+    public float TextPixels(float fontSize, float canvasScale) =>
+        MathF.Max(fontSize * canvasScale, MinTextPixels) * Math.Clamp(TextScale, 1f, 2f);
+
+    /// <summary>The letter height in screen pixels of text at the usual text size: what a label shrinks back to when its room is short.</summary>
+    public static float UsualTextPixels(float fontSize, float canvasScale) => MathF.Max(fontSize * canvasScale, MinTextPixels);
+
+    /// <summary>The colour a graphic is drawn in: a disabled button greyed and faded, a held one darkened.</summary>
+    public static Color DrawnColor(Graphic graphic)
+    {
+        var color = graphic.Color;
+        if (graphic.Object.GetComponent<UiButton>() is not { } button)
+        {
+            return color;
+        }
+        if (!button.CanClick)
+        {
+            float grey = (color.R + color.G + color.B) / 3f;
+            color = Color.Lerp(color, new Color(grey, grey, grey, color.A), 0.7f) * 0.75f;
+            return color.WithAlpha(color.A * 0.6f);
+        }
+        return button.IsHeld ? color * 0.72f : color;
+    }
+
     /// <summary>The element that caught the last press, for tests and debugging.</summary>
     public SceneObject? LastHit { get; private set; }
 

@@ -70,7 +70,7 @@ public static class GameplayWiring
         if (!behaviour.horn.Exists())
         {
             behaviour.horn = car.AddComponent<AudioSource>();
-            behaviour.horn.Clip = new AudioClip("Horn", SoundKind.Horn, HornSeconds);
+            behaviour.horn.Clip = new AudioClip("Horn", SoundKind.Horn, HornSeconds) { Caption = "[horn]" };
         }
         behaviour.Headlights ??= car.Find("Headlight L");
         behaviour.BrakeLights ??= car.Find("Tail light L");

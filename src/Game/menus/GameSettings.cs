@@ -3,8 +3,8 @@ using RouteSix.Engine;
 namespace RouteSix.Game;
 
 /// <summary>
-/// The player's settings: volumes, graphics quality, full screen, steering sensitivity, key hints and
-/// subtitles. Kept in the preferences store under keys of their own ("Settings.*"), read fresh by
+/// The player's settings: volumes, graphics quality, full screen, steering sensitivity, key hints,
+/// subtitles, and the accessibility page's text size, controls that need not be held and subtitle look. Kept in the preferences store under keys of their own ("Settings.*"), read fresh by
 /// whoever needs them and put into effect at once by <see cref="Apply"/>.
 /// </summary>
 public sealed record GameSettings
@@ -17,6 +17,29 @@ public sealed record GameSettings
     public const string SteeringKey = "Settings.SteeringSensitivity";
     public const string KeyHintsKey = "Settings.KeyHints";
     public const string SubtitlesKey = "Settings.Subtitles";
+    public const string TextSizeKey = "Settings.TextSize";
+    public const string HandbrakeToggleKey = "Settings.HandbrakeToggle";
+    public const string ThrottleLatchKey = "Settings.ThrottleLatch";
+    public const string ReverseHoldKey = "Settings.ReverseHold";
+    public const string SubtitleSizeKey = "Settings.SubtitleSize";
+    public const string SubtitleBackgroundKey = "Settings.SubtitleBackground";
+
+    public const int MinTextSizePercent = 100;
+    public const int MaxTextSizePercent = 200;
+    public const int TextSizeStep = 25;
+
+    /// <summary>The subtitle sizes on offer, percent of the usual size.</summary>
+    public static readonly int[] SubtitleSizes = [100, 150, 200];
+
+    /// <summary>
+    /// The band behind the subtitles, percent opaque: never so clear that white words on it over a white
+    /// sky fall below 4.5:1, up to fully opaque.
+    /// </summary>
+    public const int MinSubtitleBackgroundPercent = 60;
+    public const int SubtitleBackgroundStep = 10;
+
+    /// <summary>How long the brake is held at a standstill for reverse, milliseconds, shortest first.</summary>
+    public static readonly int[] ReverseHolds = [100, 350, 700, 1000, 1500];
 
     /// <summary>Stored for a graphics quality the player has not chosen: the splash then picks one from the memory size.</summary>
     public const int AutomaticQuality = -1;
@@ -43,6 +66,24 @@ public sealed record GameSettings
 
     public bool Subtitles { get; init; } = true;
 
+    /// <summary>Every text of the menus and the HUD, percent of its usual size: 100 to 200 in steps of 25.</summary>
+    public int TextSizePercent { get; init; } = MinTextSizePercent;
+
+    /// <summary>The handbrake key puts the handbrake on and off instead of being held.</summary>
+    public bool HandbrakeToggle { get; init; }
+
+    /// <summary>A tap of the accelerator holds the speed until the brake or the next tap.</summary>
+    public bool ThrottleLatch { get; init; }
+
+    /// <summary>The brake held this long at a standstill selects reverse, milliseconds (one of <see cref="ReverseHolds"/>).</summary>
+    public int ReverseHoldMilliseconds { get; init; } = 350;
+
+    /// <summary>The subtitles' size, percent (one of <see cref="SubtitleSizes"/>).</summary>
+    public int SubtitleSizePercent { get; init; } = 100;
+
+    /// <summary>How opaque the band behind the subtitles is, percent, <see cref="MinSubtitleBackgroundPercent"/> to 100.</summary>
+    public int SubtitleBackgroundPercent { get; init; } = 70;
+
     /// <summary>The steering response as a factor, 1 for normal.</summary>
     public float SteeringSensitivity => SteeringSensitivityPercent / 100f;
 
@@ -57,7 +98,18 @@ public sealed record GameSettings
         SteeringSensitivityPercent = Math.Clamp(store.GetInt(SteeringKey, 100), MinSteeringPercent, MaxSteeringPercent),
         ShowKeyHints = store.GetInt(KeyHintsKey, 1) == 1,
         Subtitles = store.GetInt(SubtitlesKey, 1) == 1,
+        TextSizePercent = Nearest(Math.Clamp(store.GetInt(TextSizeKey, MinTextSizePercent), MinTextSizePercent, MaxTextSizePercent), TextSizeStep),
+        HandbrakeToggle = store.GetInt(HandbrakeToggleKey, 0) == 1,
+        ThrottleLatch = store.GetInt(ThrottleLatchKey, 0) == 1,
+        ReverseHoldMilliseconds = Nearest(ReverseHolds, store.GetInt(ReverseHoldKey, 350)),
+        SubtitleSizePercent = Nearest(SubtitleSizes, store.GetInt(SubtitleSizeKey, 100)),
+        SubtitleBackgroundPercent = Math.Clamp(store.GetInt(SubtitleBackgroundKey, 70), MinSubtitleBackgroundPercent, 100),
     };
+
+    /// <summary>The choice nearest to a stored value (edited by hand, or from a list that has since changed).</summary>
+    public static int Nearest(int[] choices, int value) => choices.MinBy(c => Math.Abs(c - value));
+
+    private static int Nearest(int value, int step) => (int)MathF.Round(value / (float)step) * step;
 
     /// <summary>Writes every setting and flushes, so a change made on the panel survives a crash.</summary>
     public void Save(IPreferences store)
@@ -70,6 +122,12 @@ public sealed record GameSettings
         store.SetInt(SteeringKey, SteeringSensitivityPercent);
         store.SetInt(KeyHintsKey, ShowKeyHints ? 1 : 0);
         store.SetInt(SubtitlesKey, Subtitles ? 1 : 0);
+        store.SetInt(TextSizeKey, TextSizePercent);
+        store.SetInt(HandbrakeToggleKey, HandbrakeToggle ? 1 : 0);
+        store.SetInt(ThrottleLatchKey, ThrottleLatch ? 1 : 0);
+        store.SetInt(ReverseHoldKey, ReverseHoldMilliseconds);
+        store.SetInt(SubtitleSizeKey, SubtitleSizePercent);
+        store.SetInt(SubtitleBackgroundKey, SubtitleBackgroundPercent);
         store.Flush();
     }
 
@@ -82,6 +140,12 @@ public sealed record GameSettings
         world.Audio.SubtitlesShown = Subtitles;
         world.Ui.ShowKeyHints = ShowKeyHints;
         world.Input.SteeringSensitivity = SteeringSensitivity;
+        world.Ui.TextScale = TextSizePercent / 100f;
+        world.Input.HandbrakeToggles = HandbrakeToggle;
+        world.Input.ThrottleLatches = ThrottleLatch;
+        world.Input.ReverseHoldSeconds = ReverseHoldMilliseconds / 1000f;
+        world.Audio.SubtitleScale = SubtitleSizePercent / 100f;
+        world.Audio.SubtitleBandOpacity = SubtitleBackgroundPercent / 100f;
         world.Screen.Fullscreen = Fullscreen;
         if (GraphicsQuality != AutomaticQuality)
         {

@@ -11,4 +11,12 @@ public enum SettingRow
     SteeringSensitivity,
     KeyHints,
     Subtitles,
+
+    // The accessibility page's lines.
+    TextSize,
+    HandbrakeToggle,
+    ThrottleLatch,
+    ReverseHold,
+    SubtitleSize,
+    SubtitleBackground,
 }

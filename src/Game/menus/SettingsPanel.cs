@@ -16,6 +16,12 @@ public sealed class SettingsPanel : Component
 
     private static readonly SettingRow[] rows = Enum.GetValues<SettingRow>();
 
+    /// <summary>The lines of the first page, top to bottom.</summary>
+    public static readonly SettingRow[] MainRows = [.. rows.Where(r => r < SettingRow.TextSize)];
+
+    /// <summary>The lines of the accessibility page, top to bottom.</summary>
+    public static readonly SettingRow[] AccessibilityRows = [.. rows.Where(r => r >= SettingRow.TextSize)];
+
     public GameSettings Current { get; private set; } = new();
 
     /// <summary>The value label of each line, in <see cref="SettingRow"/> order.</summary>
@@ -31,6 +37,14 @@ public sealed class SettingsPanel : Component
     /// <summary>The page of driving keys, shown instead of the settings' lines while it is open.</summary>
     public KeysPage? Keys { get; set; }
 
+    /// <summary>The accessibility page, shown instead of the first page while it is open.</summary>
+    public SceneObject? Accessibility { get; set; }
+
+    /// <summary>The settings' first page.</summary>
+    public SceneObject? MainPage { get; set; }
+
+    private bool AccessibilityOpen => Accessibility is { ActiveInHierarchy: true };
+
     /// <summary>Runs when the panel closes (the screen that opened it shows itself again).</summary>
     public Action? Closed { get; set; }
 
@@ -43,6 +57,9 @@ public sealed class SettingsPanel : Component
             keys.Object.SetActive(false);
             keys.MainPage?.SetActive(true);
         }
+        Accessibility?.SetActive(false);
+        MainPage?.SetActive(true);
+        SelectedRow = 0;
         Refresh();
     }
 
@@ -57,21 +74,31 @@ public sealed class SettingsPanel : Component
             return;
         }
         var input = World.Input;
-        if (input.WasPressed(Key.Up))
+        var page = AccessibilityOpen ? AccessibilityRows : MainRows;
+        int at = Math.Max(0, Array.IndexOf(page, rows[SelectedRow]));
+        if (input.WasPressed(Key.Up) || input.WasPressed(GamepadButton.DpadUp))
         {
-            Select((SelectedRow + rows.Length - 1) % rows.Length);
+            Select(Array.IndexOf(rows, page[(at + page.Length - 1) % page.Length]));
         }
-        else if (input.WasPressed(Key.Down))
+        else if (input.WasPressed(Key.Down) || input.WasPressed(GamepadButton.DpadDown))
         {
-            Select((SelectedRow + 1) % rows.Length);
+            Select(Array.IndexOf(rows, page[(at + 1) % page.Length]));
         }
-        else if (input.WasPressed(Key.Left))
+        else if (input.WasPressed(Key.Left) || input.WasPressed(GamepadButton.DpadLeft))
         {
-            Change(rows[SelectedRow], -1);
+            Change(page[at], -1);
         }
-        else if (input.WasPressed(Key.Right))
+        else if (input.WasPressed(Key.Right) || input.WasPressed(GamepadButton.DpadRight))
         {
-            Change(rows[SelectedRow], +1);
+            Change(page[at], +1);
+        }
+        else if (!AccessibilityOpen && input.WasPressed(GamepadButton.West))
+        {
+            OpenAccessibility();
+        }
+        else if (AccessibilityOpen && input.WasPressed(GamepadButton.East))
+        {
+            CloseAccessibility();
         }
     }
 
@@ -79,6 +106,26 @@ public sealed class SettingsPanel : Component
     {
         SelectedRow = Math.Clamp(row, 0, rows.Length - 1);
         Refresh();
+    }
+
+    /// <summary>The Accessibility button (A, the pad's X): the accessibility page instead of the first page.</summary>
+    public void OpenAccessibility()
+    {
+        if (Accessibility is not { } page)
+        {
+            return;
+        }
+        MainPage?.SetActive(false);
+        page.SetActive(true);
+        Select(Array.IndexOf(rows, AccessibilityRows[0]));
+    }
+
+    /// <summary>The accessibility page's Back (Esc, the pad's B): the first page again.</summary>
+    public void CloseAccessibility()
+    {
+        Accessibility?.SetActive(false);
+        MainPage?.SetActive(true);
+        Select(0);
     }
 
     /// <summary>Moves one setting a step up or down (a switch flips), saves it and applies it.</summary>
@@ -96,6 +143,12 @@ public sealed class SettingsPanel : Component
             SettingRow.SteeringSensitivity => s with { SteeringSensitivityPercent = Math.Clamp(s.SteeringSensitivityPercent + direction * SteeringStep, GameSettings.MinSteeringPercent, GameSettings.MaxSteeringPercent) },
             SettingRow.KeyHints => s with { ShowKeyHints = !s.ShowKeyHints },
             SettingRow.Subtitles => s with { Subtitles = !s.Subtitles },
+            SettingRow.TextSize => s with { TextSizePercent = Math.Clamp(s.TextSizePercent + direction * GameSettings.TextSizeStep, GameSettings.MinTextSizePercent, GameSettings.MaxTextSizePercent) },
+            SettingRow.HandbrakeToggle => s with { HandbrakeToggle = !s.HandbrakeToggle },
+            SettingRow.ThrottleLatch => s with { ThrottleLatch = !s.ThrottleLatch },
+            SettingRow.ReverseHold => s with { ReverseHoldMilliseconds = Step(GameSettings.ReverseHolds, s.ReverseHoldMilliseconds, direction) },
+            SettingRow.SubtitleSize => s with { SubtitleSizePercent = Step(GameSettings.SubtitleSizes, s.SubtitleSizePercent, direction) },
+            SettingRow.SubtitleBackground => s with { SubtitleBackgroundPercent = Math.Clamp(s.SubtitleBackgroundPercent + direction * GameSettings.SubtitleBackgroundStep, GameSettings.MinSubtitleBackgroundPercent, 100) },
             _ => s,
         };
         // The screen may be full while the stored setting says window: turning it always acts.
@@ -140,8 +193,18 @@ public sealed class SettingsPanel : Component
         SettingRow.SteeringSensitivity => Percent(s.SteeringSensitivityPercent),
         SettingRow.KeyHints => s.ShowKeyHints ? "Shown" : "Hidden",
         SettingRow.Subtitles => s.Subtitles ? "On" : "Off",
+        SettingRow.TextSize => Percent(s.TextSizePercent),
+        SettingRow.HandbrakeToggle => s.HandbrakeToggle ? "Press on, press off" : "Hold",
+        SettingRow.ThrottleLatch => s.ThrottleLatch ? "Tap holds speed" : "Hold",
+        SettingRow.ReverseHold => (s.ReverseHoldMilliseconds / 1000f).ToString("0.0#", CultureInfo.InvariantCulture) + " s",
+        SettingRow.SubtitleSize => Percent(s.SubtitleSizePercent),
+        SettingRow.SubtitleBackground => s.SubtitleBackgroundPercent >= 100 ? "Opaque" : Percent(s.SubtitleBackgroundPercent),
         _ => "",
     };
+
+    /// <summary>The next choice up or down a list, stopping at its ends.</summary>
+    private static int Step(int[] choices, int value, int direction) =>
+        choices[Math.Clamp(Array.IndexOf(choices, GameSettings.Nearest(choices, value)) + direction, 0, choices.Length - 1)];
 
     private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
 

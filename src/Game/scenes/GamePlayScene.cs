@@ -217,9 +217,9 @@ public static class GamePlayScene
         director.straight = [Sounds.Line(root, "Straight on", "Guide", "Go straight on at the crossroads.")];
         director.StartSOUND = [Sounds.Line(root, "Start", "Conductor", "All aboard! Follow the road, and mind the traffic.")];
         director.destination = Sounds.Line(root, "Arrival", "Conductor", "Nearly there! The stop is just ahead on the right.");
-        director.doorsound = Sounds.Effect(root, "Door", SoundKind.Door, 1.5f);
+        director.doorsound = Sounds.Effect(root, "Door", SoundKind.Door, 1.5f, caption: "[doors open]");
         director.walking = Sounds.Effect(root, "Footsteps", SoundKind.Footsteps, 2f, loop: true);
-        director.Deerssounds = Sounds.Effect(root, "Deer call", SoundKind.Animal, 2.5f);
+        director.Deerssounds = Sounds.Effect(root, "Deer call", SoundKind.Animal, 2.5f, caption: "[deer crossing]");
         director.fruitsound = Sounds.Line(root, "Fruit seller", "Fruit seller", "Fresh mangoes, sweet oranges! Stop by on your way back, driver!", 1.2f);
 
         var audio1 = world.CreateObject("Bus ambience", root, active: false);

@@ -19,6 +19,19 @@ public static class SettingsPanelBuilder
         (SettingRow.Subtitles, "Subtitles"),
     ];
 
+    private static readonly (SettingRow Row, string Caption)[] accessibilityLines =
+    [
+        (SettingRow.TextSize, "Text size"),
+        (SettingRow.HandbrakeToggle, "Handbrake key"),
+        (SettingRow.ThrottleLatch, "Accelerator key"),
+        (SettingRow.ReverseHold, "Brake held for reverse"),
+        (SettingRow.SubtitleSize, "Subtitle size"),
+        (SettingRow.SubtitleBackground, "Subtitle background"),
+    ];
+
+    private const float lineTop = 104;
+    private const float lineStep = 72;
+
     /// <summary>The line of keys under the settings, with the player's own driving keys.</summary>
     public static string ControlsText(KeyBindings k)
     {
@@ -42,6 +55,44 @@ public static class SettingsPanelBuilder
         return page;
     }
 
+    /// <summary>The lines of a page, one below the other: caption, − button, value, + button and the keyboard's highlight.</summary>
+    private static void Lines(World world, SceneObject box, SettingsPanel settings, (SettingRow Row, string Caption)[] rows, UiLabel[] values, SceneObject[] highlights)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (row, caption) = rows[i];
+            var line = Group(world, row.ToString(), box, TopCenter, new Vector2(0, lineTop + i * lineStep), new Vector2(1120, 66));
+            var highlight = Image(world, "Highlight", line, Center, Vector2.Zero, new Vector2(1120, 66), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
+            highlight.PointerTarget = false;
+            highlights[(int)row] = highlight.Object;
+            Label(world, "Caption", line, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(520, 64), caption, 36, TextAlign.Left);
+            var less = Button(world, "Less", line, new Vector2(1, 0.5f), new Vector2(-400, 0), new Vector2(72, 64), "-", fontSize: 44);
+            less.AddClick(() => settings.Change(row, -1));
+            values[(int)row] = Label(world, "Value", line, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(290, 64), "", 36);
+            values[(int)row].Color = AccentColor;
+            var more = Button(world, "More", line, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(72, 64), "+", fontSize: 40);
+            more.AddClick(() => settings.Change(row, +1));
+        }
+    }
+
+    /// <summary>The accessibility page: text size, controls that need not be held, the subtitles' size and band; hidden.</summary>
+    private static SceneObject BuildAccessibility(World world, SceneObject panel, SettingsPanel settings, UiLabel[] values, SceneObject[] highlights)
+    {
+        var box = Page(world, "Accessibility", panel, active: false);
+        var back = box.AddComponent<UiImage>();
+        back.Color = PanelColor;
+        back.Outline = new Color(1f, 1f, 1f, 0.25f);
+        Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Accessibility", 60).Color = AccentColor;
+        Lines(world, box, settings, accessibilityLines, values, highlights);
+        Label(world, "Hint", box, TopCenter, new Vector2(0, lineTop + accessibilityLines.Length * lineStep + 24), new Vector2(1120, 150),
+            "Text size grows every text of the menus and the driving screen.\n" +
+            "Press on, press off: the handbrake key puts the handbrake on, the next press takes it off.\n" +
+            "Tap holds speed: a tap of the accelerator keeps the bus at its speed; the brake or another tap lets go.", 26).Color = new Color(0.86f, 0.88f, 0.92f);
+        var close = Button(world, "Back", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);
+        close.AddClick(settings.CloseAccessibility);
+        return box;
+    }
+
     /// <summary>A hidden full-screen panel under <paramref name="parent"/>; show it to open the settings.</summary>
     public static SettingsPanel Build(World world, SceneObject parent)
     {
@@ -53,26 +104,17 @@ public static class SettingsPanelBuilder
         Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Settings", 60).Color = AccentColor;
 
         var settings = panel.AddComponent<SettingsPanel>();
-        var values = new UiLabel[lines.Length];
-        var highlights = new SceneObject[lines.Length];
-        for (int i = 0; i < lines.Length; i++)
-        {
-            var (row, caption) = lines[i];
-            int index = i;
-            var line = Group(world, row.ToString(), box, TopCenter, new Vector2(0, 104 + i * 72), new Vector2(1120, 66));
-            var highlight = Image(world, "Highlight", line, Center, Vector2.Zero, new Vector2(1120, 66), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
-            highlight.PointerTarget = false;
-            highlights[i] = highlight.Object;
-            Label(world, "Caption", line, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(520, 64), caption, 36, TextAlign.Left);
-            var less = Button(world, "Less", line, new Vector2(1, 0.5f), new Vector2(-400, 0), new Vector2(72, 64), "-", fontSize: 44);
-            less.AddClick(() => settings.Change(row, -1));
-            values[i] = Label(world, "Value", line, new Vector2(1, 0.5f), new Vector2(-100, 0), new Vector2(290, 64), "", 36);
-            values[i].Color = AccentColor;
-            var more = Button(world, "More", line, new Vector2(1, 0.5f), new Vector2(-16, 0), new Vector2(72, 64), "+", fontSize: 40);
-            more.AddClick(() => settings.Change(row, +1));
-        }
+        int rowCount = Enum.GetValues<SettingRow>().Length;
+        var values = new UiLabel[rowCount];
+        var highlights = new SceneObject[rowCount];
+        Lines(world, box, settings, lines, values, highlights);
+        var access = BuildAccessibility(world, panel, settings, values, highlights);
         settings.ValueLabels = values;
         settings.RowHighlights = highlights;
+        settings.MainPage = box;
+        settings.Accessibility = access;
+        var open = Button(world, "Accessibility", box, TopRight, new Vector2(-24, 24), new Vector2(300, 68), "Accessibility", Key.A, fontSize: 30);
+        open.AddClick(settings.OpenAccessibility);
         var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 682), new Vector2(1150, 84), ControlsText(world.Input.Bindings), 22);
         controls.Object.AddComponent<FollowsKeys>().Show = keys => controls.Text = ControlsText(keys);
         Label(world, "Hint", box, TopCenter, new Vector2(0, 766), new Vector2(1120, 32), "Up and Down pick a line, Left and Right change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);

@@ -16,6 +16,9 @@ public sealed class DriverInput : Component
 {
     private const float stickDeadZone = 0.12f;
 
+    /// <summary>A press of the accelerator let go within this many real seconds is a tap, not a push.</summary>
+    public const float TapSeconds = 0.3f;
+
     private MobileInputMode mode = MobileInputMode.SteeringWheel;
     private SceneObject? steeringWheelWidgets;
     private SceneObject? touchButtonWidgets;
@@ -24,6 +27,8 @@ public sealed class DriverInput : Component
     private long sampledFrame = -1;
     private bool dragging;
     private float lastPointerAngle;
+    private bool handbrakeOn;
+    private double throttleDownAt = double.NegativeInfinity;
 
     public MobileInputMode Mode
     {
@@ -123,6 +128,12 @@ public sealed class DriverInput : Component
 
     public bool Handbrake { get; private set; }
 
+    /// <summary>
+    /// The accelerator is latched (with <see cref="InputState.ThrottleLatches"/>): the bus holds its speed
+    /// while the key is up. A tap latches it, the brake or the next tap lets it go.
+    /// </summary>
+    public bool ThrottleLatched { get; private set; }
+
     /// <summary>The reverse key was pressed this frame.</summary>
     public bool ReversePressed { get; private set; }
 
@@ -172,6 +183,7 @@ public sealed class DriverInput : Component
             steer += 1f;
         }
         bool handbrake = input.IsDown(DriveAction.Handbrake);
+        bool handbrakePressed = input.WasPressed(DriveAction.Handbrake);
         // Reverse on the keyboard is holding the brake at a standstill; R belongs to the game (back onto the road).
         bool reverse = false;
 
@@ -185,6 +197,7 @@ public sealed class DriverInput : Component
             throttle = MathF.Max(throttle, input.RightTrigger);
             brake = MathF.Max(brake, input.LeftTrigger);
             handbrake |= input.IsDown(GamepadButton.South);
+            handbrakePressed |= input.WasPressed(GamepadButton.South);
             reverse |= input.WasPressed(GamepadButton.North);
         }
 
@@ -192,6 +205,9 @@ public sealed class DriverInput : Component
         {
             TouchControlsShown = false;
         }
+
+        handbrake = HandbrakeFrom(input, handbrake, handbrakePressed);
+        LatchThrottle(input, brake > 0f || Held(BrakeButton));
 
         if (Held(AccelerateButton))
         {
@@ -219,8 +235,46 @@ public sealed class DriverInput : Component
         ReversePressed = reverse;
     }
 
+    /// <summary>Held, or with <see cref="InputState.HandbrakeToggles"/> on from one press to the next.</summary>
+    private bool HandbrakeFrom(InputState input, bool held, bool pressed)
+    {
+        if (!input.HandbrakeToggles)
+        {
+            handbrakeOn = false;
+            return held;
+        }
+        if (pressed)
+        {
+            handbrakeOn = !handbrakeOn;
+        }
+        return handbrakeOn;
+    }
+
+    /// <summary>A tap of the accelerator key latches it or lets it go; the brake always lets it go.</summary>
+    private void LatchThrottle(InputState input, bool braking)
+    {
+        if (!input.ThrottleLatches || braking)
+        {
+            ThrottleLatched = false;
+            throttleDownAt = double.NegativeInfinity;
+            return;
+        }
+        double now = World.Clock.RealTime;
+        var key = input.Bindings[DriveAction.Throttle];
+        if (input.WasPressed(key) || input.WasPressed(Key.Up))
+        {
+            throttleDownAt = now;
+        }
+        bool down = input.IsDown(key) || input.IsDown(Key.Up);
+        if (!down && (input.WasReleased(key) || input.WasReleased(Key.Up)) && now - throttleDownAt <= TapSeconds)
+        {
+            ThrottleLatched = !ThrottleLatched;
+        }
+    }
+
     private void HandsOff()
     {
+        ThrottleLatched = false;
         Throttle = 0f;
         Brake = 0f;
         Steer = 0f;

@@ -23,6 +23,10 @@ public sealed class VehicleController : Component
     private float wheelSpinDegrees;
     private float brakeAtRestSeconds;
     private bool reverseByBrake;
+    // The speed a latched accelerator holds, m/s, taken when the key comes up; null while not holding.
+    private float? heldSpeed;
+    // Accelerator per m/s short of the held speed.
+    private const float holdGain = 4f;
     private bool? brakeLightsShown;
     private bool? reverseLightsShown;
 
@@ -80,7 +84,7 @@ public sealed class VehicleController : Component
     /// <summary>Scales the steering rate for the player's sensitivity setting; 1 for an autopilot.</summary>
     public float SteerSensitivity { get; set; } = 1f;
 
-    /// <summary>Holding the brake this long at rest engages reverse.</summary>
+    /// <summary>Holding the brake this long at rest engages reverse; the player's bus takes the player's setting.</summary>
     public float ReverseHoldSeconds { get; set; } = 0.35f;
 
     /// <summary>Throttle 0..1, brake 0..1, steer −1 (left) .. 1 (right), handbrake; written by the input or by an autopilot.</summary>
@@ -191,17 +195,33 @@ public sealed class VehicleController : Component
         if (IsPlayerControlled && DriverInput.ActiveIn(World) is { } input)
         {
             input.Sample();
-            Throttle = input.Throttle;
+            Throttle = HeldSpeedThrottle(input);
             Brake = input.Brake;
             Steer = input.Steer;
             Handbrake = input.Handbrake;
             SteerSensitivity = World.Input.SteeringSensitivity;
+            ReverseHoldSeconds = World.Input.ReverseHoldSeconds;
             if (input.ReversePressed)
             {
                 ToggleReverse();
             }
         }
         Drive(dt);
+    }
+
+    /// <summary>
+    /// The accelerator as the player works it; while it is latched and the key is up, as much as keeps the
+    /// speed the bus had when the key came up.
+    /// </summary>
+    private float HeldSpeedThrottle(DriverInput input)
+    {
+        if (!input.ThrottleLatched || input.Throttle > 0.05f || InReverse)
+        {
+            heldSpeed = null;
+            return input.Throttle;
+        }
+        heldSpeed ??= MathF.Max(0f, ForwardSpeed);
+        return MathUtil.Clamp01((heldSpeed.Value - ForwardSpeed) * holdGain);
     }
 
     private void Drive(float dt)

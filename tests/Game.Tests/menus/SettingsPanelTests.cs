@@ -129,6 +129,12 @@ public sealed class SettingsPanelTests
     [InlineData(GameSettings.MasterVolumeKey, -3, 0)]
     [InlineData(GameSettings.SteeringKey, 5, GameSettings.MinSteeringPercent)]
     [InlineData(GameSettings.QualityKey, 9, 2)]
+    [InlineData(GameSettings.TextSizeKey, 999, 200)]
+    [InlineData(GameSettings.TextSizeKey, 140, 150)]
+    [InlineData(GameSettings.ReverseHoldKey, 5000, 1500)]
+    [InlineData(GameSettings.ReverseHoldKey, 400, 350)]
+    [InlineData(GameSettings.SubtitleSizeKey, 170, 150)]
+    [InlineData(GameSettings.SubtitleBackgroundKey, 10, GameSettings.MinSubtitleBackgroundPercent)]
     public void A_stored_value_out_of_range_is_read_back_into_range(string key, int stored, int read)
     {
         var store = new MemoryPreferences();
@@ -140,6 +146,10 @@ public sealed class SettingsPanelTests
         {
             GameSettings.MasterVolumeKey => s.MasterVolumePercent,
             GameSettings.SteeringKey => s.SteeringSensitivityPercent,
+            GameSettings.TextSizeKey => s.TextSizePercent,
+            GameSettings.ReverseHoldKey => s.ReverseHoldMilliseconds,
+            GameSettings.SubtitleSizeKey => s.SubtitleSizePercent,
+            GameSettings.SubtitleBackgroundKey => s.SubtitleBackgroundPercent,
             _ => s.GraphicsQuality,
         };
         Assert.Equal(read, value);
@@ -153,5 +163,91 @@ public sealed class SettingsPanelTests
         Assert.Equal(0.5f, audio.LoudnessOf(SoundKind.Speech), 3);
         audio.Volume = 0f;
         Assert.Equal(0f, audio.LoudnessOf(SoundKind.Horn));
+    }
+
+    [Fact]
+    public void The_accessibility_page_opens_by_its_key_changes_by_the_arrows_and_each_choice_is_kept_and_applied_at_once()
+    {
+        var menu = Settings();
+        var world = menu.World;
+
+        menu.Press(Key.A);
+        Assert.True(menu.Shown("SettingsPanel/Accessibility"));
+        Assert.False(menu.Shown("SettingsPanel/Box"));
+        // Text size: two steps up, and no further than 200 %.
+        for (int i = 0; i < 6; i++)
+        {
+            menu.Press(Key.Right);
+        }
+        menu.Press(Key.Left);
+        menu.Press(Key.Down);
+        menu.Press(Key.Right);
+        menu.Press(Key.Down);
+        menu.Press(Key.Right);
+        menu.Press(Key.Down);
+        menu.Press(Key.Right);
+        menu.Press(Key.Right);
+        menu.Press(Key.Down);
+        menu.Press(Key.Right);
+        // The band behind the subtitles: opaque at the end of its steps.
+        menu.Press(Key.Down);
+        for (int i = 0; i < 5; i++)
+        {
+            menu.Press(Key.Right);
+        }
+
+        Assert.Equal(1.75f, world.Ui.TextScale, 3);
+        Assert.True(world.Input.HandbrakeToggles);
+        Assert.True(world.Input.ThrottleLatches);
+        Assert.Equal(1.0f, world.Input.ReverseHoldSeconds, 3);
+        Assert.Equal(1.5f, world.Audio.SubtitleScale, 3);
+        Assert.Equal(1f, world.Audio.SubtitleBandOpacity, 3);
+        Assert.Equal("Opaque", menu.Find("SettingsPanel/Accessibility/SubtitleBackground/Value").GetRequiredComponent<UiLabel>().Text);
+        Assert.Equal("1.0 s", menu.Find("SettingsPanel/Accessibility/ReverseHold/Value").GetRequiredComponent<UiLabel>().Text);
+        Assert.Equal(new GameSettings
+        {
+            TextSizePercent = 175,
+            HandbrakeToggle = true,
+            ThrottleLatch = true,
+            ReverseHoldMilliseconds = 1000,
+            SubtitleSizePercent = 150,
+            SubtitleBackgroundPercent = 100,
+        }, GameSettings.Load(menu.Store));
+        Assert.Equal(175, menu.Store.GetInt("Settings.TextSize", 0));
+
+        // Esc goes back to the first page, a second Esc closes the settings.
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shown("SettingsPanel/Box"));
+        Assert.False(menu.Shown("SettingsPanel/Accessibility"));
+        menu.Press(Key.Escape);
+        Assert.False(menu.Shown("SettingsPanel"));
+    }
+
+    [Fact]
+    public void The_pads_cross_opens_the_accessibility_page_its_d_pad_works_the_lines_and_b_goes_back()
+    {
+        var menu = Settings();
+        var input = menu.World.Input;
+        input.GamepadConnected = true;
+
+        void Tap(GamepadButton button)
+        {
+            input.SetGamepadButton(button, true);
+            menu.Advance(MenuWorld.Frame);
+            input.SetGamepadButton(button, false);
+            menu.Advance(MenuWorld.Frame);
+        }
+
+        Tap(GamepadButton.West);
+        Assert.True(menu.Shown("SettingsPanel/Accessibility"));
+        Tap(GamepadButton.DpadRight);
+        Tap(GamepadButton.DpadDown);
+        Tap(GamepadButton.DpadRight);
+        Tap(GamepadButton.East);
+
+        Assert.True(menu.Shown("SettingsPanel/Box"));
+        var s = GameSettings.Load(menu.Store);
+        Assert.Equal(125, s.TextSizePercent);
+        Assert.True(s.HandbrakeToggle);
     }
 }

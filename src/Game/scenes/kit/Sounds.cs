@@ -14,10 +14,10 @@ public static class Sounds
         return Source(parent, name, clip, loop: false);
     }
 
-    /// <summary>A sound without words: doors, footsteps, birds, rain, music.</summary>
-    public static AudioSource Effect(SceneObject parent, string name, SoundKind kind, float seconds, bool loop = false, bool playOnEnable = false)
+    /// <summary>A sound without words: doors, footsteps, birds, rain, music; <paramref name="caption"/> is what subtitles show for it ("[doors open]").</summary>
+    public static AudioSource Effect(SceneObject parent, string name, SoundKind kind, float seconds, bool loop = false, bool playOnEnable = false, string? caption = null)
     {
-        var source = Source(parent, name, new AudioClip(name, kind, seconds), loop);
+        var source = Source(parent, name, new AudioClip(name, kind, seconds) { Caption = caption }, loop);
         source.PlayOnEnable = playOnEnable;
         return source;
     }
