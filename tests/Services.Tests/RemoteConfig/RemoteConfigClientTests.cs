@@ -207,6 +207,45 @@ public sealed class RemoteConfigClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 200, "did not answer within 0.2 s")]
+    [InlineData(true, 5000, "is not a regular file")]
+    public async Task A_pipe_as_the_document_is_not_read_and_every_fetch_of_it_ends_within_the_timeout(bool written, int timeoutMilliseconds, string reason)
+    {
+        Directory.CreateDirectory(folder);
+        string pipe = Path.Combine(folder, "remote-config.json");
+        await RunToEnd("mkfifo", pipe);
+        // A writer that holds the pipe open, so opening it returns; without one the open never does.
+        using var writer = written ? System.Diagnostics.Process.Start("sh", ["-c", $"exec sleep 30 > '{pipe}'"]) : null;
+        try
+        {
+            var client = Client(new FileConfigSource(pipe), new RemoteConfigSettings { FetchTimeout = TimeSpan.FromMilliseconds(timeoutMilliseconds) });
+            for (int attempt = 0; attempt < 2; attempt++)
+            {
+                var fetch = client.FetchAsync(TimeSpan.Zero);
+                await Run(fetch);
+                var error = Assert.IsType<RemoteConfigFetchException>(fetch.Exception!.InnerException);
+                Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            writer?.Kill();
+            if (!written)
+            {
+                // Lets the open still waiting on the pipe return.
+                await RunToEnd("sh", "-c", $": > '{pipe}'");
+            }
+        }
+    }
+
+    private static async Task RunToEnd(string program, params string[] args)
+    {
+        using var process = System.Diagnostics.Process.Start(program, args);
+        await process.WaitForExitAsync();
+        Assert.Equal(0, process.ExitCode);
+    }
+
+    [Theory]
     [InlineData(0, 5)]
     [InlineData(1, 1)]
     [InlineData(60, 5)]
