@@ -52,6 +52,41 @@ public sealed class HttpFetchTests
         Assert.True(rig.Fetching.RetryStarted);
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:{port}/moved.json", null)]
+    [InlineData("ftp://127.0.0.1:{other}/remote-config.json", "which is not http or https; it is not followed")]
+    [InlineData("file:///etc/passwd", "which is not http or https; it is not followed")]
+    public async Task A_redirect_is_followed_only_to_http_and_another_scheme_is_refused_before_it_connects(string location, string? refusal)
+    {
+        using var server = new DocumentServer { Document = StartupRig.Document(("bannerEnabled", "false")) };
+        // Where an ftp redirect would lead: a port that must see no connection.
+        var other = new TcpListener(IPAddress.Loopback, 0);
+        other.Start();
+        try
+        {
+            server.RedirectTo = location.Replace("{port}", server.Uri.Port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                .Replace("{other}", ((IPEndPoint)other.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            using var rig = new StartupRig(new HttpConfigSource(server.Uri));
+            rig.Start();
+            await rig.SettleFetch(1);
+
+            Assert.False(other.Pending(), "the redirect reached the other port");
+            if (refusal is null)
+            {
+                Assert.False(FirebaseFetching.bannerEnabled);
+            }
+            else
+            {
+                Assert.Contains(rig.Log.Lines, l => l.Contains($"❌ Remote Config fetch failed: {server.Uri} could not be read: the server redirected to {server.RedirectTo}, {refusal}", StringComparison.Ordinal));
+                Assert.True(FirebaseFetching.bannerEnabled);
+            }
+        }
+        finally
+        {
+            other.Stop();
+        }
+    }
+
     /// <summary>The framework's own http server on a free port of 127.0.0.1, serving one document.</summary>
     private sealed class DocumentServer : IDisposable
     {
@@ -78,6 +113,9 @@ public sealed class HttpFetchTests
 
         public volatile int Status = 200;
 
+        /// <summary>Where the document's address redirects (302) when set; /moved.json serves the document.</summary>
+        public volatile string? RedirectTo;
+
         /// <summary>Takes requests and never answers them.</summary>
         public volatile bool Silent;
 
@@ -103,6 +141,13 @@ public sealed class HttpFetchTests
                     {
                         held.Add(context);
                     }
+                    continue;
+                }
+                if (RedirectTo is { } target && context.Request.Url?.AbsolutePath != "/moved.json")
+                {
+                    context.Response.StatusCode = 302;
+                    context.Response.RedirectLocation = target;
+                    context.Response.Close();
                     continue;
                 }
                 byte[] body = Encoding.UTF8.GetBytes(Document);
