@@ -71,6 +71,9 @@ public sealed partial class Player
             case 2:
                 Shown(d.MarriegeSceneLvl3, false);
                 break;
+            case 4:
+                DeerCameras(d, false);
+                break;
             case 5:
                 Shown(d.Camelscene, false);
                 break;
@@ -80,6 +83,10 @@ public sealed partial class Player
         }
         if (removed)
         {
+            if (MainMenu.levelno is 2 or 4 or 5)
+            {
+                FilmDriver(false);
+            }
             Shown(d.screenfade, false);
             Shown(d.Blackpanal, false);
             Shown(d.KaroCanvas, true);

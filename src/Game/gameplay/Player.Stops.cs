@@ -8,7 +8,6 @@ public sealed partial class Player
     /// <summary>A prompt's volumes stay quiet this long, so its neighbours do not repeat it.</summary>
     public const double PromptQuietSeconds = 5;
 
-    public const double DeerSlowSeconds = 2;
     public const double DeerCameraSeconds = 5;
     public const double DeerRunSeconds = 5;
 
@@ -25,13 +24,17 @@ public sealed partial class Player
 
     private IEnumerator<Wait> DeerCrossing()
     {
-        Drag(DeerDrag);
-        yield return Wait.Seconds(DeerSlowSeconds);
         var d = Director!;
-        Shown(d.KaroCamera, false);
-        DeerCameras(d, true);
         Shown(d.DeerTrigger, false);
+        for (var pull = PullIn(); pull.MoveNext();)
+        {
+            yield return pull.Current;
+        }
+        Shown(d.KaroCamera, false);
+        FilmDriver(true);
+        DeerCameras(d, true);
         Shown(d.KaroCanvas, false);
+        Shown(d.skipMid, true);
         yield return Wait.Seconds(DeerCameraSeconds);
         foreach (var deer in d.Deers)
         {
@@ -43,6 +46,8 @@ public sealed partial class Player
         Play(d.Deerssounds);
         yield return Wait.Seconds(DeerRunSeconds);
         DeerCameras(d, false);
+        FilmDriver(false);
+        Shown(d.skipMid, false);
         Shown(d.KaroCamera, true);
         Drag(gamePlayManager.DrivingDrag);
         Shown(d.KaroCanvas, true);
@@ -87,7 +92,7 @@ public sealed partial class Player
                 PlaceAt(15);
                 break;
         }
-        yield return Wait.Seconds(FadeSeconds);
+        yield return Wait.Seconds(CutSeconds);
 
         Shown(d.KaroCamera, false);
         Shown(d.screenfade, false);
@@ -196,7 +201,7 @@ public sealed partial class Player
             StopTraffic();
         }
         PlaceAt(stand);
-        yield return Wait.Seconds(FadeSeconds);
+        yield return Wait.Seconds(CutSeconds);
 
         // 3. The door cameras take over.
         Shown(d.screenfade, false);
@@ -250,7 +255,7 @@ public sealed partial class Player
             Shown(group, false);
         }
         Shown(d.KaroCanvas, true);
-        yield return Wait.Seconds(FadeSeconds);
+        yield return Wait.Seconds(CutSeconds);
 
         // 7. Level complete.
         Shown(d.screenfade, false);

@@ -31,13 +31,15 @@ public sealed partial class Player : Component
 
     public const int LevelReward = 1000;
 
-    // Drag that slows the bus into a stop or a cinematic; the director's driving drag gives it back.
+    // Drag that slows the bus into a stop; the director's driving drag gives it back.
     public const float StopDrag = 4f;
     public const float ParkDrag = 10f;
-    public const float DeerDrag = 2f;
-    public const float CamelDrag = 5f;
 
+    /// <summary>A fade darkens the picture over this long; the cut is made behind it.</summary>
     public const double FadeSeconds = 1.5;
+
+    /// <summary>After a cut behind the fade the picture stays black only this long, while the new view settles.</summary>
+    public const double CutSeconds = 0.25;
     public const double DoorCameraSeconds = 4.5;
 
     protected override void Awake() => World.Registry.Claim(this, ref Instance);

@@ -9,7 +9,7 @@ public sealed partial class gamePlayManager
     // Openings: how long each cinematic plays, the fade out of it, and the door cameras before the doors open.
     public const double Lvl1CinematicSeconds = 18;
     public const double Lvl2CinematicSeconds = 22;
-    public const double FadeSeconds = 3;
+    public const double FadeSeconds = Player.FadeSeconds + Player.CutSeconds;
     public const double DoorCameraSeconds = 4.5;
     public const double Lvl4OpeningSeconds = 7;
     public const double Lvl5OpeningSeconds = 11;

@@ -105,6 +105,12 @@ public sealed class VehicleController : Component
     /// <summary>Reads the player's input each frame; off for an autopilot.</summary>
     public bool IsPlayerControlled { get; set; } = true;
 
+    /// <summary>
+    /// Above 0, the bus is being brought to rest at this steady deceleration, m/s²: the pedals, the
+    /// player's or a driver's, are set aside until it is set back to 0.
+    /// </summary>
+    public float RestDeceleration { get; set; }
+
     /// <summary>Front wheels that turn with the steering and roll; rear wheels that only roll.</summary>
     public List<SceneObject> SteeredWheels { get; } = [];
 
@@ -233,13 +239,18 @@ public sealed class VehicleController : Component
         float v = Vector3.Dot(Body!.Velocity, forward);
 
         var (gas, brake) = Pedals(v, dt);
+        if (RestDeceleration > 0f)
+        {
+            gas = 0f;
+            brake = Math.Clamp((RestDeceleration - CoastDeceleration - Body.Drag * DragHold) / BrakeDeceleration, 0f, 1f);
+        }
         float direction = InReverse ? -1f : 1f;
         float top = (InReverse ? ReverseSpeedKmh : TopSpeedKmh) / 3.6f;
         float along = v * direction;
 
         float drive = 0f;
         float resist = brake * BrakeDeceleration + Body.Drag * DragHold + GroundResistance;
-        if (Handbrake)
+        if (Handbrake && RestDeceleration <= 0f)
         {
             resist += HandbrakeDeceleration;
             gas = 0f;

@@ -7,7 +7,7 @@ namespace RouteSix.Game.Tests;
 public sealed class LevelScriptTests
 {
     private const double Frame = 1.0 / 60.0;
-    private const double Lvl1OpeningSeconds = 25.5;
+    private const double Lvl1OpeningSeconds = 24.25;
     private const double Lvl1BoardingSeconds = 22.02;
 
     public LevelScriptTests() => Statics.Reset();
@@ -15,7 +15,7 @@ public sealed class LevelScriptTests
     [Theory]
     [InlineData(0)]
     [InlineData(6)]
-    public void Level_1_opens_for_25_5_s_then_boards_for_22_02_s_before_the_doors_close_and_a_pause_adds_its_length(double pauseSeconds)
+    public void Level_1_opens_for_24_25_s_then_boards_for_22_02_s_before_the_doors_close_and_a_pause_adds_its_length(double pauseSeconds)
     {
         var scene = new DirectorScene(level: 0, bus: 1);
         var d = scene.Director;

@@ -7,8 +7,8 @@ namespace RouteSix.Game.Tests;
 [Collection(Statics.Name)]
 public sealed class PlayerTriggerTests
 {
-    /// <summary>Fade in, pull in, door cameras, alighting, doors closing, stop cleared: then the level completes.</summary>
-    private const double DropOffSeconds = 1.5 + 1.5 + 4.5 + 8 + 1.5 + 1.5;
+    /// <summary>Fade, the cut to the stop, door cameras, alighting, doors closing behind the fade, the cut: then the level completes.</summary>
+    private const double DropOffSeconds = 1.5 + 0.25 + 4.5 + 8 + 1.5 + 0.25;
 
     public PlayerTriggerTests() => Statics.Reset();
 
@@ -166,7 +166,7 @@ public sealed class PlayerTriggerTests
         Assert.True(d.screenfade!.ActiveSelf);
 
         // Pulled in at the stop, the passengers get off.
-        scene.RunUntilGame(entered + 7.5 + 0.05);
+        scene.RunUntilGame(entered + 6.25 + 0.05);
         Assert.Equal(d.Pos[StandOf(level)].Transform.Position, scene.DrivenBus.Transform.Position);
         Assert.True(scene.DoorsRead("open"));
         Assert.All(d.sitttingB3, seat => Assert.False(seat.ActiveSelf));
@@ -238,10 +238,10 @@ public sealed class PlayerTriggerTests
         double entered = scene.GameTime;
         Assert.False(volume.ActiveSelf);
         Assert.True(d.parkingpoint!.ActiveSelf);
-        scene.RunUntilGame(entered + 0.5 + 0.05);
+        scene.RunUntilGame(entered + 0.05);
         Assert.Equal(0, scene.Traffic.Density);
 
-        scene.RunUntilGame(entered + 3.5 + 0.05);
+        scene.RunUntilGame(entered + 1.75 + 0.05);
         Assert.Equal(d.Pos[0].Transform.Position, scene.DrivenBus.Transform.Position);
         Assert.Equal(d.Pos[0].Transform.Rotation, scene.DrivenBus.Transform.Rotation);
         Assert.True(d.Timelines[0].ActiveSelf);
@@ -250,7 +250,7 @@ public sealed class PlayerTriggerTests
         Assert.True(d.skipMid!.ActiveSelf);
         Assert.False(d.KaroCamera!.ActiveSelf);
 
-        scene.RunUntilGame(entered + 3.5 + Player.JourneySeconds + 1.5 + 0.05);
+        scene.RunUntilGame(entered + 1.75 + Player.JourneySeconds + 1.75 + 0.05);
         Assert.All(d.Timelines, t => Assert.False(t.ActiveSelf));
         Assert.False(d.skipMid.ActiveSelf);
         Assert.True(d.KaroCamera.ActiveSelf);
@@ -296,9 +296,9 @@ public sealed class PlayerTriggerTests
     };
 
     [Theory]
-    [InlineData(RouteTags.Scene1Lvl2, 1, 3, 38.6)]
-    [InlineData(RouteTags.Marriage, 2, 3, 27)]
-    [InlineData(RouteTags.Camel, 5, 4, 48)]
+    [InlineData(RouteTags.Scene1Lvl2, 1, 1.75, 37.35)]
+    [InlineData(RouteTags.Marriage, 2, 1.75, 24.5)]
+    [InlineData(RouteTags.Camel, 5, 1.5, 45.5)]
     public void A_mid_level_cinematic_stops_the_traffic_offers_its_skip_and_gives_the_bus_back_when_it_ends(string tag, int level, double playsFrom, double endsAt)
     {
         var scene = new DirectorScene(level, bus: 3);
@@ -327,27 +327,30 @@ public sealed class PlayerTriggerTests
     }
 
     [Fact]
-    public void The_deer_cross_in_front_of_their_cameras_and_the_bus_drives_on_12_s_later()
+    public void The_deer_cross_in_front_of_their_cameras_and_the_bus_drives_on_10_s_later()
     {
         var scene = new DirectorScene(level: 4, bus: 0);
         var d = scene.Director;
         scene.Start();
 
+        // The bus stands as it enters: it is held where it is and the deer cameras take over.
         scene.DriveInto(d.DeerTrigger!);
         double entered = scene.GameTime;
-        Assert.Equal(Player.DeerDrag, scene.Body.Drag);
-        scene.RunUntilGame(entered + 2 + 0.05);
+        scene.RunUntilGame(entered + 0.05);
+        Assert.Equal(gamePlayManager.HoldDrag, scene.Body.Drag);
         Assert.All(d.DeersCamera, c => Assert.True(c.Object.ActiveSelf));
         Assert.False(d.KaroCamera!.ActiveSelf);
         Assert.False(d.DeerTrigger!.ActiveSelf);
+        Assert.True(d.skipMid!.ActiveSelf);
         Assert.All(d.Deers, deer => Assert.False(deer.GetBool("Run")));
 
-        scene.RunUntilGame(entered + 7 + 0.05);
+        scene.RunUntilGame(entered + 5 + 0.05);
         Assert.All(d.Deers, deer => Assert.True(deer.GetBool("Run")));
         Assert.Equal(1, d.Deerssounds!.PlayCount);
 
-        scene.RunUntilGame(entered + 12 + 0.05);
+        scene.RunUntilGame(entered + 10 + 0.05);
         Assert.All(d.DeersCamera, c => Assert.False(c.Object.ActiveSelf));
+        Assert.False(d.skipMid.ActiveSelf);
         Assert.True(d.KaroCamera.ActiveSelf);
         Assert.True(d.KaroCanvas!.ActiveSelf);
         Assert.Equal(gamePlayManager.DrivingDrag, scene.Body.Drag);

@@ -49,6 +49,9 @@ public sealed class RouteGuide : Component
     /// <summary>Stops along the route and where they stand along the line.</summary>
     public List<(float At, string Name)> Stops { get; } = [];
 
+    /// <summary>Places where the bus pulls in for a film, where they stand along the line, and what the banner calls them.</summary>
+    public List<(float At, string Name)> Halts { get; } = [];
+
     /// <summary>Side roads the bus may drive into without meeting rough ground.</summary>
     public List<(Vector3 From, Vector3 To)> SideRoads { get; } = [];
 
@@ -227,6 +230,22 @@ public sealed class RouteGuide : Component
     {
         var shape = ImageShape.ArrowUp;
         var next = NextTurn();
+        int halt = NextHaltIndex();
+        if (halt >= 0 && Halts[halt].At - Progress < TurnWarningMetres && (next is not { } ahead || Halts[halt].At <= ahead.At))
+        {
+            // A film stop before the next turn: the banner says what is ahead and how far.
+            var haltKey = (haltKind + halt, MetresShown(MathF.Max(0f, Halts[halt].At - Progress)));
+            if (haltKey != lastTurn && TurnText is not null)
+            {
+                TurnText.Text = HaltTextFor(halt, haltKey.Item2);
+                lastTurn = haltKey;
+            }
+            if (TurnArrow is not null)
+            {
+                TurnArrow.Shape = shape;
+            }
+            return;
+        }
         bool turning = next is { } t && t.At - Progress < TurnWarningMetres;
         float metres = turning ? MathF.Max(0f, next!.Value.At - Progress) : MathF.Max(0f, (next?.At ?? RouteEnd) - Progress);
         bool right = turning && next!.Value.Right;
@@ -247,6 +266,33 @@ public sealed class RouteGuide : Component
         {
             TurnArrow.Shape = shape;
         }
+    }
+
+    /// <summary>The first film stop the bus has not reached yet, or -1.</summary>
+    private int NextHaltIndex()
+    {
+        for (int i = 0; i < Halts.Count; i++)
+        {
+            if (Halts[i].At > Progress + haltReachedMetres)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>How far the bus still has to go to the next film stop, metres; null when none is ahead.</summary>
+    public float? MetresToNextHalt()
+    {
+        // The stop the bus is pulling into counts until it is passed by a bus length.
+        for (int i = 0; i < Halts.Count; i++)
+        {
+            if (Halts[i].At > Progress - 12f)
+            {
+                return Halts[i].At - Progress;
+            }
+        }
+        return null;
     }
 
     /// <summary>Where the driving ends: the last stop (the drop-off), not the stretch of road drawn beyond it.</summary>
@@ -277,6 +323,22 @@ public sealed class RouteGuide : Component
     // show, so the banner counting down while the player drives makes no garbage.
     private readonly Dictionary<(int Kind, int Shown), string> turnTexts = [];
     private readonly Dictionary<(string Stop, int Shown), string> stopTexts = [];
+    private readonly Dictionary<(string Halt, int Shown), string> haltTexts = [];
+
+    // The banner's turn line shows a film stop as a kind of its own, one per stop, after the turn kinds.
+    private const int haltKind = 6;
+    private const float haltReachedMetres = 3f;
+
+    private string HaltTextFor(int halt, int shown)
+    {
+        string name = Halts[halt].Name;
+        if (!haltTexts.TryGetValue((name, shown), out var text))
+        {
+            text = $"{name} in {MetresText(shown)}";
+            haltTexts[(name, shown)] = text;
+        }
+        return text;
+    }
     private bool textsMade;
 
     private string TurnTextFor(int kind, int shown)
@@ -330,6 +392,13 @@ public sealed class RouteGuide : Component
             {
                 TurnTextFor(3, shown);
                 TurnTextFor(4, shown);
+            }
+        }
+        for (int halt = 0; halt < Halts.Count; halt++)
+        {
+            for (int shown = 0; shown <= warning; shown++)
+            {
+                HaltTextFor(halt, shown);
             }
         }
         for (int stop = 0; stop < Stops.Count; stop++)

@@ -54,6 +54,8 @@ public static class HudBuilder
         var screenFade = FullScreen(world, "screenfade", fades, Color.Black, active: false);
         var blackPanel = FullScreen(world, "Blackpanal", fades, Color.Black, active: false);
         FullScreen(world, "Black", blackPanel, Color.Black);
+        screenFade.AddComponent<FadeToBlack>();
+        blackPanel.AddComponent<FadeToBlack>();
         var loading = BuildLoadingPanel(world, loadingCanvas, pausePanel);
         controller.PausePanel = pausePanel;
         controller.LoadingPanel = loading;

@@ -58,6 +58,11 @@ public static class RouteGuideBuilder
             guide.Stops.Add((at, name));
         }
         guide.Stops.Sort((a, b) => a.At.CompareTo(b.At));
+        foreach (var (place, name) in route.FilmStops)
+        {
+            guide.Halts.Add((guide.DistanceAlong(place.Transform.Position), name));
+        }
+        guide.Halts.Sort((a, b) => a.At.CompareTo(b.At));
         PaintTurnArrows(route.Root, palette, guide);
         return guide;
     }

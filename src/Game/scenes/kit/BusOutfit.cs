@@ -31,16 +31,7 @@ public static class BusOutfit
         var rear = MirrorCamera(parts.RearView, HudLayout.RearViewViewport);
         parts.RearView.SetActive(false);
 
-        var dice = new LayoutDice((uint)(101 + index * 7919));
-        var seated = new SceneObject[SeatedFigures];
-        for (int i = 0; i < SeatedFigures; i++)
-        {
-            // Front seats first, so the first passengers to board show at the windows by the door.
-            var anchor = parts.SeatAnchors[Math.Min(i, parts.SeatAnchors.Count - 1)];
-            var look = FigureLook.Roll(dice) with { Bag = false, Height = 1.55f };
-            var figure = People.Seated(anchor, palette, $"Seated {i}", new Vector3(0, -0.4f, 0), look, active: false);
-            seated[i] = figure;
-        }
+        var seated = SeatedFiguresOf(parts, palette, index);
         if (root.Find("Interior") is { } interior)
         {
             // Ceiling lights: from outside, a lit bus at dusk and at night.
@@ -60,12 +51,34 @@ public static class BusOutfit
         };
     }
 
-    /// <summary>The outside of a bus for the timelines that film one on the road: nothing in it drives or triggers.</summary>
-    public static SceneObject StandIn(SceneObject parent, int index)
+    /// <summary>The seated figures of bus <paramref name="index"/>, hidden: the same people in every copy of that bus.</summary>
+    private static SceneObject[] SeatedFiguresOf(BusParts parts, Palette palette, int index)
+    {
+        var dice = new LayoutDice((uint)(101 + index * 7919));
+        var seated = new SceneObject[SeatedFigures];
+        for (int i = 0; i < SeatedFigures; i++)
+        {
+            // Front seats first, so the first passengers to board show at the windows by the door.
+            var anchor = parts.SeatAnchors[Math.Min(i, parts.SeatAnchors.Count - 1)];
+            var look = FigureLook.Roll(dice) with { Bag = false, Height = 1.55f };
+            seated[i] = People.Seated(anchor, palette, $"Seated {i}", new Vector3(0, -0.4f, 0), look, active: false);
+        }
+        return seated;
+    }
+
+    /// <summary>
+    /// The outside of a bus for the timelines that film one on the road: nothing in it drives or triggers.
+    /// Whoever sits in <paramref name="seatedIn"/> (the driven bus's seats)
+    /// sits in its seats whenever the film shows it.
+    /// </summary>
+    public static SceneObject StandIn(SceneObject parent, int index, Palette palette, SceneObject[] seatedIn)
     {
         var style = BusStyle.Garage[index];
         var parts = BusFactory.Build(parent.World, style, parent, $"{style.Name} on film");
         var root = parts.Root;
+        var seats = root.AddComponent<SeatedAsDriven>();
+        seats.Seats = SeatedFiguresOf(parts, palette, index);
+        seats.Source = seatedIn;
         root.Tag = "Untagged";
         var world = parent.World;
         world.Destroy(parts.Controller);

@@ -34,7 +34,7 @@ public sealed class Level1Builder(GamePlayAuthoring authoring) : LevelBuilder(au
 
         Volume(scene1, RouteTags.Scene1);
         var park = PlacementPoint(0, scene1 + 30f);
-        Director.parkingpoint = ParkingBay(park);
+        Director.parkingpoint = FilmStop(park, "Parking bay");
         // The scene shows the first timeline beside the driven bus's own: it carries the music, and it
         // films a bus only when the first bus is the one driven, so one bus is ever on film.
         var timelines = new SceneObject[Authoring.Buses.Length];
@@ -103,20 +103,5 @@ public sealed class Level1Builder(GamePlayAuthoring authoring) : LevelBuilder(au
                 }
             }
         }
-    }
-
-    /// <summary>A painted parking bay with a sign, shown when the bus pulls in for the journey shot.</summary>
-    private SceneObject ParkingBay(SceneObject point)
-    {
-        var bay = World.CreateObject("parkingpoint", Root, active: false);
-        var frame = point.Transform;
-        float yaw = frame.EulerAngles.Y;
-        var paint = Palette.Get("Bay paint", new Color(0.95f, 0.85f, 0.2f));
-        Primitives.Box(bay, "Bay front", frame.TransformPoint(new Vector3(0, 0.02f, 8f)), new Vector3(3.2f, 0.05f, 0.2f), paint, yaw);
-        Primitives.Box(bay, "Bay back", frame.TransformPoint(new Vector3(0, 0.02f, -8f)), new Vector3(3.2f, 0.05f, 0.2f), paint, yaw);
-        var sign = frame.TransformPoint(new Vector3(3.6f, 0, 6f));
-        Primitives.Cylinder(bay, "Bay post", sign + new Vector3(0, 1.2f, 0), new Vector3(0.08f, 2.4f, 0.08f), Palette.Get("Sign post", new Color(0.6f, 0.6f, 0.62f)));
-        Primitives.Box(bay, "Bay sign", sign + new Vector3(0, 2.5f, 0), new Vector3(0.8f, 0.8f, 0.05f), Palette.Get("Parking sign", new Color(0.1f, 0.3f, 0.75f)), yaw + 180f);
-        return bay;
     }
 }

@@ -40,7 +40,7 @@ public sealed class Level2Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Landmarks.FruitStall(Root, Palette, Dice, Path.Beside(fruitAt, RoadBuilder.Width / 2f + 5f), Path.YawAt(fruitAt) - 90f);
 
         Volume(scene1, RouteTags.Scene1Lvl2);
-        PlacementPoint(3, scene1 + 20f);
+        FilmStop(PlacementPoint(3, scene1 + 20f), "Flower fields");
         var timelines = new SceneObject[Authoring.Buses.Length];
         for (int b = 0; b < timelines.Length; b++)
         {

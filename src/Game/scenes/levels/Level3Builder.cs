@@ -39,7 +39,7 @@ public sealed class Level3Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Director.pickL3 = stop.Passengers;
 
         Volume(weddingAt, RouteTags.Marriage);
-        PlacementPoint(7, weddingAt + 20f);
+        FilmStop(PlacementPoint(7, weddingAt + 20f), "Wedding hall");
         Landmarks.WeddingHall(Root, Palette, hallAt, hallYaw);
         Director.MarriegeSceneLvl3 = Wedding(hallAt, hallYaw);
 

@@ -35,6 +35,7 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Director.Startingscenelvl5 = opening.Object.Parent;
 
         Director.DeerTrigger = Volume(deerAt, RouteTags.Deer);
+        FilmStop(LanePoint("Deer stop", deerAt + 25f), "Deer crossing");
         Deer(deerAt + 50f);
         Volume(hippoAt, RouteTags.Hippo);
         Hippos(hippoAt + 50f);

@@ -39,6 +39,7 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Oasis(pick.Transform);
 
         Director.CamelsTrigger = Volume(camelAt, RouteTags.Camel);
+        FilmStop(LanePoint("Camel stop", camelAt + 22f), "Camel crossing");
         Director.Camelscene = Caravan(camelAt + 45f);
 
         DesertTown(drop - 120f, drop + 60f);

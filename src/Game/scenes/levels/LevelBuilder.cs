@@ -20,6 +20,8 @@ public abstract class LevelBuilder
     /// <summary>The arrival prompt is met this far before the drop-off.</summary>
     public const float DestinationLead = 80f;
 
+    private readonly List<(SceneObject Place, string Name)> filmStops = [];
+
     protected LevelBuilder(GamePlayAuthoring authoring, int index)
     {
         Authoring = authoring;
@@ -203,7 +205,7 @@ public abstract class LevelBuilder
         var root = World.CreateObject(name, Root, active: false);
         var player = root.AddComponent<TimelinePlayer>();
         player.Duration = seconds;
-        var standIn = BusOutfit.StandIn(root, bus);
+        var standIn = BusOutfit.StandIn(root, bus, Palette, Authoring.Buses[bus].Seated);
         var cameraObject = World.CreateObject($"{name} camera", root);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FarClip = 1200f;
@@ -294,9 +296,33 @@ public abstract class LevelBuilder
             Destination = destination,
             EntryPaths = entryPaths,
             Dialogue = dialogue,
+            FilmStops = filmStops,
         };
         Root.AddComponent<LevelInfo>().Route = route;
         return route;
+    }
+
+    /// <summary>
+    /// A bay painted in the lane where the bus pulls in for a film, with a post and sign at the kerb, seen
+    /// well before the bus reaches it; the route banner names it as it comes up.
+    /// </summary>
+    protected SceneObject FilmStop(SceneObject point, string name)
+    {
+        var bay = World.CreateObject($"{name} mark", Root);
+        var frame = point.Transform;
+        float yaw = frame.EulerAngles.Y;
+        var paint = Palette.Get("Bay paint", new Color(0.95f, 0.85f, 0.2f));
+        Primitives.Box(bay, "Bay front", frame.TransformPoint(new Vector3(0, 0.03f, 8f)), new Vector3(3.2f, 0.05f, 0.25f), paint, yaw);
+        Primitives.Box(bay, "Bay back", frame.TransformPoint(new Vector3(0, 0.03f, -8f)), new Vector3(3.2f, 0.05f, 0.25f), paint, yaw);
+        foreach (float side in new[] { -1.55f, 1.55f })
+        {
+            Primitives.Box(bay, "Bay side", frame.TransformPoint(new Vector3(side, 0.03f, 0f)), new Vector3(0.2f, 0.05f, 16f), paint, yaw);
+        }
+        var sign = frame.TransformPoint(new Vector3(3.6f, 0, 6f));
+        Primitives.Cylinder(bay, "Bay post", sign + new Vector3(0, 1.2f, 0), new Vector3(0.08f, 2.4f, 0.08f), Palette.Get("Sign post", new Color(0.6f, 0.6f, 0.62f)));
+        Primitives.Box(bay, "Bay sign", sign + new Vector3(0, 2.5f, 0), new Vector3(0.8f, 0.8f, 0.05f), Palette.Get("Parking sign", new Color(0.1f, 0.3f, 0.75f)), yaw + 180f);
+        filmStops.Add((point, name));
+        return bay;
     }
 
     /// <summary>The drop-off stop: the placement point where the bus stands, its shelter and people waiting about.</summary>

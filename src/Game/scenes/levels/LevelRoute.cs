@@ -26,6 +26,9 @@ public sealed class LevelRoute
     /// <summary>The five boarding lines of this level.</summary>
     public required (string Speaker, string Text)[] Dialogue { get; init; }
 
+    /// <summary>The places in the lane where the bus pulls in for a film, and what the banner calls each.</summary>
+    public IReadOnlyList<(SceneObject Place, string Name)> FilmStops { get; init; } = [];
+
     public List<Vector3> DrivingLine => Road.DrivingLine;
 
     public List<TrafficLane> Lanes => Road.Lanes;

@@ -1,0 +1,228 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using RouteSix.Engine;
+using RouteSix.Packages;
+
+namespace RouteSix.Game.Tests.Scenes;
+
+/// <summary>
+/// The film stops as a player meets them: the banner names the stop ahead and counts down to it, the place
+/// is painted on the road, the bus comes to rest on it gently, and the film shows the passengers who
+/// boarded in their seats and the driver at the wheel, with its Skip and pause buttons, never on a black
+/// screen for more than half a second.
+/// </summary>
+[Collection(Statics.Name)]
+public sealed partial class FilmStopTests
+{
+    private const double frame = 1.0 / 60.0;
+    private const double blackestSeconds = 0.5;
+
+    public FilmStopTests() => Statics.Reset();
+
+    /// <summary>Level, the film's volume, what the banner calls its stop.</summary>
+    public static TheoryData<int, string, string> Films => new()
+    {
+        { 0, RouteTags.Scene1, "Parking bay" },
+        { 1, RouteTags.Scene1Lvl2, "Flower fields" },
+        { 2, RouteTags.Marriage, "Wedding hall" },
+        { 4, RouteTags.Deer, "Deer crossing" },
+        { 5, RouteTags.Camel, "Camel crossing" },
+    };
+
+    [GeneratedRegex(@"^(?<name>.+) in (?<metres>\d+) m$")]
+    private static partial Regex Ahead();
+
+    /// <summary>The screen is black: a fade at its darkest, or no camera drawing the picture.</summary>
+    private static bool Black(World world, gamePlayManager d)
+    {
+        foreach (var overlay in new[] { d.screenfade, d.Blackpanal })
+        {
+            if (overlay is { ActiveInHierarchy: true } && overlay.GetRequiredComponent<FadeToBlack>().Darkness >= FadeToBlack.BlackAlpha)
+            {
+                return true;
+            }
+        }
+        return !world.Registry.Of<Camera>().Any(c => c.IsActiveAndEnabled && c.Viewport == Rect.Unit);
+    }
+
+    /// <summary>Steps the world, keeping the longest run of black frames.</summary>
+    private sealed class Watch(World world, gamePlayManager d)
+    {
+        private double blackSince = -1;
+
+        public double LongestBlack { get; private set; }
+
+        public void Step()
+        {
+            world.Step(frame);
+            double now = world.Clock.GameTime;
+            if (Black(world, d))
+            {
+                if (blackSince < 0)
+                {
+                    blackSince = now;
+                }
+                LongestBlack = Math.Max(LongestBlack, now - blackSince + frame);
+            }
+            else
+            {
+                blackSince = -1;
+            }
+        }
+    }
+
+    /// <summary>The level started and its passengers aboard, as after the doors close on them.</summary>
+    private static (World World, gamePlayManager Director, SceneObject[] Boarded) Aboard(int level, int bus)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = bus;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var d = gamePlayManager.instance!;
+        world.Step(frame);
+        var passengers = new[] { d.pickL1, d.pickL2, d.pickL3, d.pickL4, d.pickL5, d.pickL6 }[level];
+        if (level is 0 or 1 or 4)
+        {
+            // The opening's Skip: everyone is aboard when the doors close.
+            d.Skipinfewseconds();
+            world.Advance(gamePlayManager.SkipLoadingSeconds + 1);
+        }
+        else
+        {
+            // The stop along the route: the bus stands there and its passengers walk aboard.
+            int stand = level == 2 ? 6 : 15;
+            d.Bus!.GetRequiredComponent<VehicleController>().Teleport(d.Pos[stand].Transform.Position, d.Pos[stand].Transform.Rotation);
+            d.StartSequence((level == 2 ? d.Pickupl3 : (Func<IEnumerator<Wait>>)d.Pickupl6)());
+            d.KaroCanvas!.SetActive(true);
+            world.Advance(60);
+        }
+        d.KaroCanvas!.SetActive(true);
+        d.KaroCamera!.SetActive(true);
+        var seats = new[] { d.sitttingB1, d.sitttingB2, d.sitttingB3, d.sitttingB4 }[bus];
+        var boarded = seats.Where(s => s.ActiveSelf).ToArray();
+        Assert.True(boarded.Length >= passengers.Length, $"{boarded.Length} seated after {passengers.Length} boarded");
+        return (world, d, boarded);
+    }
+
+    /// <summary>What the player does on the way: keeps to the lane and to about 40 km/h with W, A and D.</summary>
+    private static void DriveOn(World world, RouteGuide guide, VehicleController bus)
+    {
+        var (ahead, _) = guide.PointAt(guide.Progress + 14f);
+        var local = bus.Transform.InverseTransformPoint(ahead);
+        float angle = MathF.Atan2(local.X, local.Z);
+        world.Input.SetKey(Key.A, angle < -0.02f);
+        world.Input.SetKey(Key.D, angle > 0.02f);
+        world.Input.SetKey(Key.W, bus.SpeedKmh < 40f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Films))]
+    public void A_film_stop_is_announced_and_marked_the_bus_rests_on_it_gently_and_the_film_shows_who_is_aboard(int level, string tag, string name)
+    {
+        int bus = level % 4;
+        var (world, d, boarded) = Aboard(level, bus);
+        var guide = d.Guide!;
+        var controller = d.Bus!.GetRequiredComponent<VehicleController>();
+        var route = d.Levels[level];
+        var volume = RouteVolumes.InRouteOrder(route, v => v.Tag == tag)[0];
+        float volumeAt = guide.DistanceAlong(volume.Transform.Position);
+        var (from, forward) = guide.PointAt(volumeAt - 300f);
+        controller.Teleport(from, MathUtil.LookRotation(forward, Vector3.UnitY));
+        guide.StartFrom(volumeAt - 300f);
+        var probe = d.Bus.AddComponent<DropOffProbe>();
+        var screen = new HudFeed(world);
+        var watch = new Watch(world, d);
+        var mark = route.Find($"{name} mark");
+        Assert.NotNull(mark);
+
+        // The approach: the banner names the stop and counts down to it, and its bay is on the road.
+        var counted = new List<int>();
+        while (!probe.Tags.Contains(tag) && world.Clock.GameTime < 200)
+        {
+            DriveOn(world, guide, controller);
+            watch.Step();
+            if (Ahead().Match(screen.Read().Turn) is { Success: true } said && said.Groups["name"].Value == name)
+            {
+                counted.Add(int.Parse(said.Groups["metres"].Value, System.Globalization.CultureInfo.InvariantCulture));
+                Assert.True(mark.ActiveInHierarchy, "the bay is painted on the road before the bus reaches it");
+            }
+        }
+        Assert.Contains(tag, probe.Tags);
+        Assert.True(counted.Count > 0 && counted.Max() >= 200, $"the banner named the {name} from afar (read {string.Join(", ", counted.Distinct())})");
+        Assert.True(counted.SequenceEqual(counted.OrderByDescending(m => m)), $"the banner counted down to the {name} ({string.Join(", ", counted.Distinct())})");
+        Assert.InRange(controller.SpeedKmh, 30f, 45f);
+
+        // The stop: steady braking, no jolt, at rest on the mark over at least 2 s.
+        double entered = world.Clock.GameTime;
+        float last = controller.ForwardSpeed;
+        float hardest = 0f;
+        world.Input.SetKey(Key.A, false);
+        world.Input.SetKey(Key.D, false);
+        while (screen.Read().Speed != "0" && world.Clock.GameTime - entered < 15)
+        {
+            // The player keeps the throttle down: the bus is brought to rest all the same.
+            world.Input.SetKey(Key.W, true);
+            watch.Step();
+            hardest = MathF.Max(hardest, (last - controller.ForwardSpeed) / (float)frame);
+            last = controller.ForwardSpeed;
+        }
+        world.Input.SetKey(Key.W, false);
+        double resting = world.Clock.GameTime - entered;
+        Assert.True(resting >= 2, $"the bus came to rest {resting:0.00} s after the {tag} volume");
+        Assert.InRange(hardest, 0f, 6f);
+        float markAt = guide.Halts.Single(h => h.Name == name).At;
+        Assert.True(Math.Abs(guide.Progress - markAt) < 4f, $"the bus rests {guide.Progress - markAt:0.0} m from the bay");
+
+        // The film: the Skip and pause buttons on screen, the passengers in their seats, the driver at the wheel.
+        double rested = world.Clock.GameTime;
+        while (d.skipMid!.ActiveInHierarchy == false && world.Clock.GameTime - rested < 5)
+        {
+            watch.Step();
+        }
+        world.Advance(1);
+        var buttons = screen.Read().Buttons;
+        Assert.Contains("Skip", buttons);
+        Assert.Contains("[P]", buttons);
+        var filmed = level switch
+        {
+            0 => d.Timelines[bus].GetComponentInChildren<SeatedAsDriven>()!.Seats,
+            1 => d.FlowerTimelines[bus].GetComponentInChildren<SeatedAsDriven>()!.Seats,
+            _ => new[] { d.sitttingB1, d.sitttingB2, d.sitttingB3, d.sitttingB4 }[bus],
+        };
+        Assert.Equal(boarded.Length, filmed.Count(s => s.ActiveInHierarchy));
+        var driver = level <= 1
+            ? (level == 0 ? d.Timelines : d.FlowerTimelines)[bus].GetComponentInChildren<SeatedAsDriven>()!.Object.Find("Driver")
+            : d.Drivers[bus];
+        Assert.True(driver is { ActiveInHierarchy: true }, "the driver is at the wheel in the film");
+
+        while (!d.KaroCanvas!.ActiveSelf || d.skipMid.ActiveSelf)
+        {
+            watch.Step();
+        }
+        Assert.InRange(watch.LongestBlack, 0, blackestSeconds);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_level_starts_on_a_picture_and_its_opening_and_boarding_never_show_black_for_more_than_half_a_second(int level)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = 1;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var d = gamePlayManager.instance!;
+        var watch = new Watch(world, d);
+        watch.Step();
+        Assert.False(Black(world, d), "the first frame of the level is a picture");
+        while (world.Clock.GameTime < 70)
+        {
+            watch.Step();
+        }
+        Assert.InRange(watch.LongestBlack, 0, blackestSeconds);
+    }
+}
