@@ -48,6 +48,9 @@ public sealed class VehicleSelection : Component
     public SceneObject? BtnLeft;
     public SceneObject? GarageVehicles;
 
+    /// <summary>The coin beside the price, shown only while there is a price to pay.</summary>
+    public SceneObject? PriceCoin { get; set; }
+
     /// <summary>Shows the name of the bus on display; scene dressing.</summary>
     public UiLabel? VehicleName { get; set; }
 
@@ -84,6 +87,7 @@ public sealed class VehicleSelection : Component
             price.Text = owned ? "Owned" : Wallet.Plain(PriceOf(i));
         }
         lockImage?.SetActive(!owned);
+        PriceCoin?.SetActive(!owned);
         buyButton?.SetActive(!owned);
         selectButton?.SetActive(owned);
         if (watchAdButton.Exists())

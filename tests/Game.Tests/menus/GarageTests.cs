@@ -1,3 +1,4 @@
+using System.Numerics;
 using RouteSix.Engine;
 
 namespace RouteSix.Game.Tests;
@@ -160,5 +161,67 @@ public sealed class GarageTests
             menu.Press(Key.Right);
             Assert.Equal(3, VehicleSelection._index);
         }
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_colour_dots_stand_clear_of_the_bus_at_every_angle_of_the_stand_and_an_owned_bus_shows_no_coin(int width, int height)
+    {
+        var menu = Garage(0, bus: 0);
+        var camera = menu.Menu.SceneCamera!;
+        var stand = menu.Find("Vehicles/Turntable");
+        var dots = menu.Garage.sidebar.Select(mark => menu.World.Ui.ScreenRect(mark!.Parent!.GetRequiredComponent<RectTransform>(), width, height)).ToArray();
+        var faults = new List<string>();
+        for (int bus = 0; bus < menu.Garage.Vehicle.Length; bus++)
+        {
+            VehicleSelection._index = bus;
+            menu.Garage.SetVehicle();
+            for (int angle = 0; angle < 360; angle += 15)
+            {
+                stand.Transform.LocalEulerAngles = new Vector3(0, angle, 0);
+                var shape = OnScreen(menu.Garage.Vehicle[bus]!, camera, width, height);
+                foreach (var dot in dots.Where(d => d.X < shape.XMax && shape.X < d.XMax && d.Y < shape.YMax && shape.Y < d.YMax))
+                {
+                    faults.Add($"bus {bus} at {angle}°: {shape} over the dot {dot}");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(8)));
+        VehicleSelection._index = 0;
+        menu.Garage.SetVehicle();
+        // With a price to pay the coin stands beside it; an owned bus shows "Owned" alone.
+        Assert.False(menu.Garage.PriceCoin!.ActiveSelf);
+        menu.Press(Key.Right);
+        Assert.True(menu.Garage.PriceCoin.ActiveSelf);
+    }
+
+    /// <summary>The screen rectangle around everything drawn of <paramref name="model"/>, as the camera sees it.</summary>
+    private static Rect OnScreen(SceneObject model, Camera camera, int width, int height)
+    {
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers);
+        var rotation = camera.Transform.Rotation;
+        var eye = camera.Transform.Position;
+        var view = Matrix4x4.CreateLookAt(eye, eye + Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitY, rotation));
+        // The scene is left-handed and the look-at right-handed: the picture flips x, so the scene's right is on the screen's right.
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FieldOfView * MathF.PI / 180, (float)width / height, camera.NearClip, camera.FarClip)
+            * Matrix4x4.CreateScale(-1, 1, 1);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var renderer in renderers)
+        {
+            var world = renderer.Object.Transform.WorldMatrix * view * projection;
+            float halfHeight = renderer.Shape == PrimitiveShape.Capsule ? 1f : 0.5f;
+            foreach (var corner in new[] { -0.5f, 0.5f }.SelectMany(x => new[] { -halfHeight, halfHeight }.SelectMany(y => new[] { -0.5f, 0.5f }.Select(z => new Vector3(x, y, z)))))
+            {
+                var clip = Vector4.Transform(new Vector4(corner, 1), world);
+                float sx = (clip.X / clip.W + 1) / 2 * width;
+                float sy = (1 - clip.Y / clip.W) / 2 * height;
+                (minX, maxX, minY, maxY) = (Math.Min(minX, sx), Math.Max(maxX, sx), Math.Min(minY, sy), Math.Max(maxY, sy));
+            }
+        }
+        return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 }

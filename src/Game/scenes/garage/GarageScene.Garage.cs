@@ -44,7 +44,9 @@ public static partial class GarageScene
         Image(world, "Shackle", lockIcon, TopCenter, Vector2.Zero, new Vector2(34, 34), Color.White, ImageShape.Ring).PointerTarget = false;
         Image(world, "Body", lockIcon, BottomCenter, Vector2.Zero, new Vector2(48, 34), Color.White, ImageShape.RoundedRectangle).PointerTarget = false;
         garage.lockImage = lockIcon;
-        Image(world, "Coin", priceRow, Center, new Vector2(-120, 0), new Vector2(46, 46), CoinColor, ImageShape.Circle).PointerTarget = false;
+        var coin = Image(world, "Coin", priceRow, Center, new Vector2(-120, 0), new Vector2(46, 46), CoinColor, ImageShape.Circle);
+        coin.PointerTarget = false;
+        garage.PriceCoin = coin.Object;
         garage.price = Label(world, "price", priceRow, Center, new Vector2(70, 0), new Vector2(300, 64), "", 48, TextAlign.Left);
         garage.price.Color = AccentColor;
 
@@ -62,12 +64,13 @@ public static partial class GarageScene
         select.AddClick(panels.OpenLevels);
         garage.selectButton = select.Object;
 
+        // One dot a bus, in its paint, the one on display ringed: on the plate beside the price, clear of the bus at every turn of the stand.
         var dots = new SceneObject[models.Length];
         for (int i = 0; i < dots.Length; i++)
         {
             var style = BusStyle.Garage[i];
-            float dx = (i - (dots.Length - 1) / 2f) * 70;
-            var dot = Image(world, "Dot", display, BottomCenter, new Vector2(dx, -360), new Vector2(40, 40), style.Paint, ImageShape.Circle);
+            float dx = 460 + (i - (dots.Length - 1) / 2f) * 70;
+            var dot = Image(world, "Dot", plate, TopCenter, new Vector2(dx, 108), new Vector2(40, 40), style.Paint, ImageShape.Circle);
             dot.Outline = new Color(1f, 1f, 1f, 0.5f);
             dot.PointerTarget = false;
             var mark = Image(world, "sidebar", dot.Object, Center, Vector2.Zero, new Vector2(58, 58), Color.White, ImageShape.Ring);
