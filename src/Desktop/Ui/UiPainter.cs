@@ -69,7 +69,10 @@ public sealed class UiPainter
             float sw = world.Screen.Width;
             float sh = world.Screen.Height;
             scale = canvas.ScaleFactor(sw, sh);
+            ringTarget = world.Ui.Focus.Shown ? world.Ui.Focus.Focused : null;
+            ringRect = null;
             Walk(canvas.Object, new Rect(0, 0, sw / scale, sh / scale), 1f, true);
+            DrawFocusRing();
         }
         if (any)
         {
@@ -272,6 +275,25 @@ public sealed class UiPainter
         }
     }
 
+    private static readonly Raylib_cs.Color ringColor = new((byte)255, (byte)200, (byte)40, (byte)255);
+    private UiButton? ringTarget;
+    private Rect? ringRect;
+
+    /// <summary>The focus ring: a bright outline just outside the focused button, over what the canvas drew.</summary>
+    private void DrawFocusRing()
+    {
+        if (ringRect is not { } r)
+        {
+            return;
+        }
+        float gap = 6f * scale;
+        float thick = MathF.Max(3f, 7f * scale);
+        var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float roundness = Math.Clamp(2f * 18f * scale / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)), 0f, 1f);
+        Shapes();
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, ShapePainter.CornerSegments(roundness * MathF.Min(ring.Width, ring.Height) / 2 + thick), thick, ringColor);
+    }
+
     private void Walk(SceneObject obj, Rect parentRect, float alpha, bool isRoot)
     {
         if (!obj.ActiveInHierarchy || (!world.Ui.ShowKeyHints && obj.Tag == UiSystem.KeyHintTag))
@@ -288,6 +310,10 @@ public sealed class UiPainter
         if (alpha > 0.003f)
         {
             var screen = new Rect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
+            if (ringTarget is not null && ringTarget.Object == obj)
+            {
+                ringRect = screen;
+            }
             var components = obj.Components;
             for (int i = 0; i < components.Count; i++)
             {

@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly HashSet<GamepadButton> padDown = [];
     private readonly HashSet<GamepadButton> padPrevious = [];
     private readonly HashSet<Key> heldOver = [];
+    private readonly HashSet<GamepadButton> padHeldOver = [];
     private bool mouseDown;
     private bool mousePrevious;
     private bool mouseHeldOver;
@@ -83,30 +84,93 @@ public sealed class InputState
         {
             heldOver.Add(key);
         }
+        if (key == Key.Escape)
+        {
+            IgnoreUntilReleased(BackButton);
+        }
         mouseHeldOver |= mouseDown;
         mouseDown = false;
     }
+
+    /// <summary>The pad's <paramref name="button"/> reads as up until it is let go (it answered the focus, or something above the game).</summary>
+    public void IgnoreUntilReleased(GamepadButton button)
+    {
+        if (padDown.Remove(button))
+        {
+            padHeldOver.Add(button);
+        }
+    }
+
+    /// <summary>Notes which device the player used last; the world calls it before the interface reads the frame's input.</summary>
+    internal void NoteDeviceInUse()
+    {
+        foreach (var button in padDown)
+        {
+            if (!padPrevious.Contains(button))
+            {
+                PadInUse = true;
+                return;
+            }
+        }
+        if (LeftStick.LengthSquared() > PadMoveThreshold * PadMoveThreshold || LeftTrigger > PadMoveThreshold || RightTrigger > PadMoveThreshold)
+        {
+            PadInUse = true;
+            return;
+        }
+        if (WasMousePressed)
+        {
+            PadInUse = false;
+            return;
+        }
+        foreach (var key in down)
+        {
+            if (!previous.Contains(key))
+            {
+                PadInUse = false;
+                return;
+            }
+        }
+    }
+
+    /// <summary>How far the stick or a trigger must go to count as the player using the pad, and to move the focus.</summary>
+    public const float PadMoveThreshold = 0.5f;
+
 
     public void SetGamepadButton(GamepadButton button, bool isDown)
     {
         if (isDown)
         {
-            padDown.Add(button);
+            if (!padHeldOver.Contains(button))
+            {
+                padDown.Add(button);
+            }
         }
         else
         {
             padDown.Remove(button);
+            padHeldOver.Remove(button);
         }
     }
 
-    public bool IsDown(Key key) => down.Contains(key);
+    /// <summary>The pad's button that works as Escape everywhere: B backs out of every screen.</summary>
+    public const GamepadButton BackButton = GamepadButton.East;
 
-    public bool WasPressed(Key key) => down.Contains(key) && !previous.Contains(key);
+    public bool IsDown(Key key) => down.Contains(key) || (key == Key.Escape && IsDown(BackButton));
 
-    /// <summary>The key of a driving action is held.</summary>
-    public bool IsDown(DriveAction action) => down.Contains(Bindings[action]);
+    public bool WasPressed(Key key) => (down.Contains(key) && !previous.Contains(key)) || (key == Key.Escape && WasPressed(BackButton));
 
-    public bool WasPressed(DriveAction action) => WasPressed(Bindings[action]);
+    /// <summary>The key of a driving action, or its button on the pad, is held.</summary>
+    public bool IsDown(DriveAction action) =>
+        down.Contains(Bindings[action]) || (Bindings.Pad(action) is { } button && IsDown(button));
+
+    public bool WasPressed(DriveAction action) =>
+        WasPressed(Bindings[action]) || (Bindings.Pad(action) is { } button && WasPressed(button));
+
+    /// <summary>
+    /// The last thing the player touched was the gamepad (a button, the stick or a trigger) rather than a key
+    /// or the mouse: the key caps and hints show the pad's buttons while it is.
+    /// </summary>
+    public bool PadInUse { get; private set; }
 
     public bool WasReleased(Key key) => !down.Contains(key) && previous.Contains(key);
 

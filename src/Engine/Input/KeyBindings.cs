@@ -20,7 +20,18 @@ public sealed class KeyBindings
     // The pause panel shows Back on the road beside Settings, whose key is S: one key may not work both.
     private static readonly (DriveAction Action, Key Key)[] keptFromAction = [(DriveAction.BackOnRoad, Key.S)];
 
+    // The pedals and the steering are the pad's triggers and stick, which nothing else takes; the other
+    // actions each have a button, or none.
+    private static readonly GamepadButton?[] padDefaults =
+    [
+        null, null, null, null, GamepadButton.South,
+        GamepadButton.LeftShoulder, GamepadButton.RightShoulder, GamepadButton.DpadLeft, GamepadButton.West, GamepadButton.DpadUp,
+        GamepadButton.Select, null, null, null, GamepadButton.DpadDown, GamepadButton.DpadRight,
+    ];
+
     private readonly Key[] keys = [.. defaults];
+
+    private readonly GamepadButton?[] pads = [.. padDefaults];
 
     /// <summary>Every action, in the order the settings list them.</summary>
     public static IReadOnlyList<DriveAction> Actions => actions;
@@ -31,6 +42,95 @@ public sealed class KeyBindings
     public Key this[DriveAction action] => keys[(int)action];
 
     public static Key DefaultKey(DriveAction action) => defaults[(int)action];
+
+    /// <summary>The action's button on the gamepad, or null when the pad works it otherwise (the triggers, the stick) or not at all.</summary>
+    public GamepadButton? Pad(DriveAction action) => pads[(int)action];
+
+    public static GamepadButton? DefaultPad(DriveAction action) => padDefaults[(int)action];
+
+    /// <summary>The action is worked by the pad's triggers or stick, so it takes no button.</summary>
+    public static bool OnPadAxis(DriveAction action) => action is DriveAction.Throttle or DriveAction.Brake or DriveAction.SteerLeft or DriveAction.SteerRight;
+
+    /// <summary>A pad button the game keeps: B backs out, Start pauses, Y selects reverse.</summary>
+    public static bool IsReserved(GamepadButton button) =>
+        button is InputState.BackButton or GamepadButton.Start or GamepadButton.North || !Enum.IsDefined(button);
+
+    /// <summary>The action on a pad button, or null.</summary>
+    public DriveAction? ActionOn(GamepadButton button)
+    {
+        for (int i = 0; i < pads.Length; i++)
+        {
+            if (pads[i] == button)
+            {
+                return (DriveAction)i;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Puts the action on the pad's button; a button another action has swaps the two (the other takes this
+    /// action's button, or none). A kept button, or an action the triggers or the stick work, changes nothing.
+    /// </summary>
+    public BindOutcome BindPad(DriveAction action, GamepadButton button, out DriveAction swappedWith)
+    {
+        swappedWith = action;
+        if (IsReserved(button) || OnPadAxis(action))
+        {
+            return BindOutcome.Refused;
+        }
+        var other = ActionOn(button);
+        if (other == action)
+        {
+            return BindOutcome.Unchanged;
+        }
+        if (other is { } taken)
+        {
+            pads[(int)taken] = pads[(int)action];
+            swappedWith = taken;
+        }
+        pads[(int)action] = button;
+        Version++;
+        return other is null ? BindOutcome.Bound : BindOutcome.Swapped;
+    }
+
+    /// <summary>Takes a whole set of pad buttons at once, if none is kept, none is on an axis action and none is used twice.</summary>
+    public bool TrySetAllPads(IReadOnlyList<GamepadButton?> chosen)
+    {
+        if (chosen.Count != pads.Length)
+        {
+            return false;
+        }
+        for (int i = 0; i < chosen.Count; i++)
+        {
+            if (chosen[i] is not { } button)
+            {
+                continue;
+            }
+            if (IsReserved(button) || OnPadAxis((DriveAction)i))
+            {
+                return false;
+            }
+            for (int j = 0; j < i; j++)
+            {
+                if (chosen[j] == button)
+                {
+                    return false;
+                }
+            }
+        }
+        bool changed = false;
+        for (int i = 0; i < pads.Length; i++)
+        {
+            changed |= pads[i] != chosen[i];
+            pads[i] = chosen[i];
+        }
+        if (changed)
+        {
+            Version++;
+        }
+        return true;
+    }
 
     /// <summary>A key the game keeps for itself: no driving action can have it.</summary>
     public static bool IsReserved(Key key) => key switch
@@ -131,6 +231,10 @@ public sealed class KeyBindings
         return true;
     }
 
-    /// <summary>Every action back on the key it comes with.</summary>
-    public void ResetToDefaults() => TrySetAll(defaults);
+    /// <summary>Every action back on the key and the pad button it comes with.</summary>
+    public void ResetToDefaults()
+    {
+        TrySetAll(defaults);
+        TrySetAllPads(padDefaults);
+    }
 }

@@ -37,4 +37,22 @@ public static class KeyNames
         Key.PageDown => "Page Down",
         _ => key.ToString(),
     };
+
+    /// <summary>How a gamepad button is written: the letters and names printed on the usual pads.</summary>
+    public static string Of(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.Start => "Start",
+        GamepadButton.Select => "Back",
+        GamepadButton.DpadUp => "D-pad ↑",
+        GamepadButton.DpadDown => "D-pad ↓",
+        GamepadButton.DpadLeft => "D-pad ←",
+        GamepadButton.DpadRight => "D-pad →",
+        _ => button.ToString(),
+    };
 }

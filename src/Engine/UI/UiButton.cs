@@ -16,8 +16,15 @@ public sealed class UiButton : Component
     /// <summary>A second key that clicks it (Escape beside P for pause); it obeys the same blocks as the first.</summary>
     public Key SecondHotkey { get; set; } = Key.None;
 
+    /// <summary>A gamepad button that clicks it wherever the focus is (Start for pause); it obeys the same blocks as the keys.</summary>
+    public GamepadButton? PadButton { get; set; }
+
+    /// <summary>It backs out of its screen: Escape clicks it, and so does the pad's B.</summary>
+    public bool BacksOut => Hotkey == Key.Escape || SecondHotkey == Key.Escape;
+
     internal bool HotkeyPressed(InputState input) =>
-        (Hotkey != Key.None && input.WasPressed(Hotkey)) || (SecondHotkey != Key.None && input.WasPressed(SecondHotkey));
+        (Hotkey != Key.None && input.WasPressed(Hotkey)) || (SecondHotkey != Key.None && input.WasPressed(SecondHotkey))
+        || (PadButton is { } pad && input.WasPressed(pad));
 
     public bool IsHeld { get; internal set; }
 

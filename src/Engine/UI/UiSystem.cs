@@ -15,7 +15,14 @@ public sealed class UiSystem
     private readonly List<Canvas> canvasOrder = [];
     private UiButton? pressed;
 
-    internal UiSystem(World world) => this.world = world;
+    internal UiSystem(World world)
+    {
+        this.world = world;
+        Focus = new FocusNavigator(world);
+    }
+
+    /// <summary>The keyboard's and the pad's focus over the buttons of the top screen.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Objects with this tag are the small key caps on buttons; they are drawn only while <see cref="ShowKeyHints"/> is set.</summary>
     public const string KeyHintTag = "KeyHint";
@@ -190,6 +197,8 @@ public sealed class UiSystem
     /// <summary>Handles the pointer and hotkeys for this frame; the world calls it before the updates.</summary>
     internal void ProcessInput(InputState input)
     {
+        input.NoteDeviceInUse();
+        Focus.Process(input);
         if (input.WasMousePressed)
         {
             var hit = HitTest(input.MousePosition);

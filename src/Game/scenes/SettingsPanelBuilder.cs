@@ -104,6 +104,8 @@ public static class SettingsPanelBuilder
         Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Settings", 60).Color = AccentColor;
 
         var settings = panel.AddComponent<SettingsPanel>();
+        // Up and Down pick a line here, Left and Right change it (on the keys page they pick an action).
+        panel.AddComponent<KeepsArrowKeys>();
         int rowCount = Enum.GetValues<SettingRow>().Length;
         var values = new UiLabel[rowCount];
         var highlights = new SceneObject[rowCount];

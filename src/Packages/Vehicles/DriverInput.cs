@@ -196,8 +196,6 @@ public sealed class DriverInput : Component
             }
             throttle = MathF.Max(throttle, input.RightTrigger);
             brake = MathF.Max(brake, input.LeftTrigger);
-            handbrake |= input.IsDown(GamepadButton.South);
-            handbrakePressed |= input.WasPressed(GamepadButton.South);
             reverse |= input.WasPressed(GamepadButton.North);
         }
 

@@ -46,14 +46,6 @@ public sealed class MenuClickThroughTests : IDisposable
         }
     }
 
-    private static void Press(World world, Key key)
-    {
-        world.Input.SetKey(key, true);
-        world.StepFrames(1, Frame);
-        world.Input.SetKey(key, false);
-        world.StepFrames(1, Frame);
-    }
-
     private static bool Shown(World world, string path) => world.Find(path)?.ActiveInHierarchy == true;
 
     private static string Coins(World world) => MainMenu.instance!.Totalcash[0].Text;
@@ -71,31 +63,31 @@ public sealed class MenuClickThroughTests : IDisposable
         RunUntil(world, () => world.Scenes.ActiveScene == SceneNames.Garage, 30, "the menu");
         world.StepFrames(2, Frame);
         Assert.True(Shown(world, "privacyPolicyPanel"));
-        Press(world, Key.Enter);
+        world.Press(Key.Enter);
         Assert.False(Shown(world, "privacyPolicyPanel"));
         Assert.Equal("2500", Coins(world));
 
         // The daily reward: today's card, then claim once the button is there.
-        Press(world, Key.D);
+        world.Press(Key.D);
         world.Advance(SevenDayRewards.ClaimButtonDelaySeconds + 0.1, Frame);
-        Press(world, Key.Digit1);
-        Press(world, Key.Enter);
+        world.Press(Key.Digit1);
+        world.Press(Key.Enter);
         Assert.Equal("2600", Coins(world));
-        Press(world, Key.Escape);
+        world.Press(Key.Escape);
 
         // The garage: the second bus, bought with the coins the store holds, then chosen.
-        Press(world, Key.Enter);
+        world.Press(Key.Enter);
         RunUntil(world, () => Shown(world, "GaragePanel"), 5, "the garage");
-        Press(world, Key.Right);
+        world.Press(Key.Right);
         Assert.Equal(1, VehicleSelection._index);
-        Press(world, Key.B);
+        world.Press(Key.B);
         Assert.True(Shown(world, "BusAcquired"));
         Assert.Equal("600", Coins(world));
-        Press(world, Key.Enter);
-        Press(world, Key.Enter);
+        world.Press(Key.Enter);
+        world.Press(Key.Enter);
         RunUntil(world, () => Shown(world, "LevelsPanel"), 1, "the level selection");
 
-        Press(world, Key.Digit1);
+        world.Press(Key.Digit1);
         Assert.True(Shown(world, "Loadingscreen"));
         RunUntil(world, () => world.Scenes.ActiveScene == SceneNames.GamePlay, 10, "level 1");
         world.StepFrames(2, Frame);

@@ -6,7 +6,8 @@ namespace RouteSix.Game.Tests;
 /// <summary>
 /// The real "Garage" scene in a headless world on the fake clock, with a stand-in "GamePlay" that only
 /// records the level and bus it was handed. Optionally with the kept-alive advert object, on the simulated
-/// network as <paramref name="network"/> sets it (the network's defaults when null).
+/// network as <paramref name="network"/> sets it (the network's defaults when null), and opened at one of
+/// the menu's screens (<see cref="MenuStart.Screens"/>).
 /// </summary>
 public sealed class MenuWorld
 {
@@ -20,7 +21,8 @@ public sealed class MenuWorld
         DateTime? now = null,
         bool privacyAccepted = true,
         AdNetworkSettings? network = null,
-        Func<ILog, IDeviceServices>? device = null)
+        Func<ILog, IDeviceServices>? device = null,
+        string? startScreen = null)
     {
         Store = store ?? new MemoryPreferences();
         if (privacyAccepted)
@@ -31,7 +33,7 @@ public sealed class MenuWorld
         var log = new MemoryLog();
         devices = device?.Invoke(log) ?? new HeadlessDevice();
         World = new World(new WorldServices { Log = log, Preferences = Store, Device = devices, LocalClock = Clock });
-        World.Scenes.Register(SceneNames.Garage, GarageScene.Build);
+        World.Scenes.Register(SceneNames.Garage, world => GarageScene.Build(world, startScreen));
         World.Scenes.Register(SceneNames.GamePlay, _ => Started.Add((MainMenu.levelno, VehicleSelection._index)));
         if (adverts)
         {

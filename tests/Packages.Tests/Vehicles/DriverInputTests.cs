@@ -24,6 +24,8 @@ public sealed class DriverInputTests
         var canvasObject = world.CreateObject("Controls");
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().Mode = ScaleMode.ConstantPixelSize;
+        // As on the game's HUD: the keyboard's arrows and the pad drive here, they do not move a focus.
+        canvasObject.AddComponent<FocusArea>().Navigable = false;
 
         var wheelWidgets = world.CreateObject("Wheel widgets", canvasObject);
         wheelWidgets.AddComponent<RectTransform>().Stretch();

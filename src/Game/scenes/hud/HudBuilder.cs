@@ -35,6 +35,9 @@ public static class HudBuilder
         var karo = Canvas(world, "KaroCanvas", root, 10, out var karoGroup);
         driver.DrivingControls = karo;
         var system = Canvas(world, "SystemCanvas", root, 20, out var systemGroup);
+        // The driving controls have keys and pad buttons of their own; the focus is for the panels and prompts.
+        karo.AddComponent<FocusArea>().Navigable = false;
+        system.AddComponent<FocusArea>().Navigable = false;
         var panels = Canvas(world, "PanelCanvas", root, Engine.Canvas.CoveringSortOrder, out var panelGroup);
         var fades = Canvas(world, "FadeCanvas", root, 40, out _);
         var loadingCanvas = Canvas(world, "LoadingCanvas", root, 50, out _);
@@ -115,6 +118,7 @@ public static class HudBuilder
         var pause = Button(world, "Pause", system, TopLeft, new(margin, margin), square, "II", Key.P, fontSize: 40);
         // Escape works the button, so a blocked screen (a skip loading) ignores it as it ignores P.
         pause.SecondHotkey = Key.Escape;
+        pause.PadButton = GamepadButton.Start;
         pause.AddClick(controller.PressPause);
         var restart = Button(world, "Restart", karo, TopLeft, new(margin + step, margin), square, "Restart", Key.F5, fontSize: 21);
         restart.AddClick(controller.PressRestart);
@@ -232,7 +236,7 @@ public static class HudBuilder
             // The keys themselves are read by the bus; the buttons are for the mouse.
             // The caption keeps to the upper part; the key cap sits below it.
             var button = Button(world, name, dial, Center, new(-112 + i * 78, -size / 2f - 40), new(76, 62), "");
-            ActionKeyHint(world, button.Object, keys => KeyNames.Of(keys[action]));
+            ActionKeyHint(world, button.Object, action);
             Label(world, "Caption", button.Object, TopCenter, new(0, 2), new(72, 34), caption, caption.Length > 1 ? 19 : 32);
             button.AddClick(press);
             button.Object.AddComponent<KeepClearOfText>();
@@ -247,7 +251,8 @@ public static class HudBuilder
         var wheelGroup = Group(world, "SteeringWheelWidgets", karo, BottomLeft, new(40, -40), new(330, 330));
         var wheel = Image(world, "Wheel", wheelGroup, Center, Vector2.Zero, new(330, 330), new Color(0.85f, 0.87f, 0.9f, 0.9f), ImageShape.SteeringWheel);
         wheel.Outline = new Color(0.1f, 0.1f, 0.12f, 0.9f);
-        ActionKeyHint(world, wheelGroup, keys => KeyNames.Of(keys[DriveAction.SteerLeft]) + "/" + KeyNames.Of(keys[DriveAction.SteerRight]));
+        ActionKeyHint(world, wheelGroup, keys => KeyNames.Of(keys[DriveAction.SteerLeft]) + "/" + KeyNames.Of(keys[DriveAction.SteerRight]),
+            padHint: keys => PadName(keys, DriveAction.SteerLeft));
         driver.Wheel = wheel.Object.GetComponent<RectTransform>();
         driver.SteeringWheelWidgets = wheelGroup;
         wheelGroup.AddComponent<KeepClearOfText>();
@@ -266,7 +271,7 @@ public static class HudBuilder
         driver.BrakeButton = Arrow(world, "Brake", pedals, BottomLeft, Vector2.Zero, new(150, 170), ImageShape.ArrowDown, DriveAction.Brake);
 
         var handbrake = Button(world, "Handbrake", pedalRoot, BottomRight, new(-370, -40), new(130, 130), "Handbrake", fontSize: 20);
-        ActionKeyHint(world, handbrake.Object, keys => KeyNames.Of(keys[DriveAction.Handbrake]));
+        ActionKeyHint(world, handbrake.Object, DriveAction.Handbrake);
         driver.PedalWidgets = pedalRoot;
         pedals.AddComponent<KeepClearOfText>();
         handbrake.Object.AddComponent<KeepClearOfText>();
@@ -280,7 +285,7 @@ public static class HudBuilder
     private static UiButton Arrow(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, ImageShape shape, DriveAction action)
     {
         var button = Button(world, name, parent, anchor, offset, size, "");
-        ActionKeyHint(world, button.Object, keys => KeyNames.Of(keys[action]));
+        ActionKeyHint(world, button.Object, action);
         var icon = Image(world, "Icon", button.Object, Center, Vector2.Zero, new(size.X * 0.5f, MathF.Min(size.Y, size.X) * 0.5f), new Color(1f, 1f, 1f, 0.9f), shape);
         icon.PointerTarget = false;
         return button;
@@ -296,6 +301,7 @@ public static class HudBuilder
         var button = obj.AddComponent<UiButton>();
         button.Hotkey = Key.Enter;
         button.SecondHotkey = Key.Tab;
+        button.PadButton = GamepadButton.South;
         // First child: the loading indicator the skip shows while its advert is prepared.
         var indicator = world.CreateObject("Loading", obj, active: false);
         indicator.AddComponent<RectTransform>().Place(new(0, 0.5f), new(-70, 0), new(56, 56));
@@ -341,6 +347,7 @@ public static class HudBuilder
         Label(world, "Title", box, TopCenter, new(0, 40), new(560, 80), "Paused", 64).Color = AccentColor;
         var resume = Button(world, "Resume", box, TopCenter, new(0, 160), new(420, 96), "Resume", Key.P, keyHint: "P / Esc", fontSize: 36);
         resume.SecondHotkey = Key.Escape;
+        resume.PadButton = GamepadButton.Start;
         resume.AddClick(controller.PressResume);
         var restart = Button(world, "Restart", box, TopCenter, new(0, 276), new(420, 96), "Restart", Key.F5, fontSize: 36);
         restart.AddClick(controller.PressRestart);

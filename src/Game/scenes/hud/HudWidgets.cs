@@ -116,41 +116,54 @@ public static class HudWidgets
 
     /// <summary>
     /// A button that answers the player's key for a driving action and shows it on its cap; both follow
-    /// the key when the player moves it.
+    /// the key when the player moves it. Among the driving controls, where the focus does not go, the
+    /// action's pad button works it too.
     /// </summary>
     public static UiButton ActionButton(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, string caption, DriveAction action, float fontSize = 28)
     {
         var button = Button(world, name, parent, anchor, offset, size, caption, fontSize: fontSize);
+        bool padOwnButton = button.Object.GetComponentInParent<FocusArea>() is { Navigable: false };
         // Answered from the first frame, before the cap's follower has run.
         button.Hotkey = world.Input.Bindings[action];
-        ActionKeyHint(world, button.Object, keys => KeyNames.Of(keys[action]), keys => button.Hotkey = keys[action]);
+        button.PadButton = padOwnButton ? world.Input.Bindings.Pad(action) : null;
+        ActionKeyHint(world, button.Object, keys => KeyNames.Of(keys[action]), keys =>
+        {
+            button.Hotkey = keys[action];
+            button.PadButton = padOwnButton ? keys.Pad(action) : null;
+        });
         return button;
     }
+
+    /// <summary>The cap of a widget the bus reads one driving action from: its key, or on the pad its button or the trigger or stick that works it.</summary>
+    public static void ActionKeyHint(World world, SceneObject widget, DriveAction action) =>
+        ActionKeyHint(world, widget, keys => KeyNames.Of(keys[action]), padHint: keys => PadName(keys, action));
+
+    /// <summary>How the pad works a driving action: its button, or the trigger or stick the pedals and the steering are on.</summary>
+    public static string PadName(KeyBindings keys, DriveAction action) => action switch
+    {
+        DriveAction.Throttle => "RT",
+        DriveAction.Brake => "LT",
+        DriveAction.SteerLeft or DriveAction.SteerRight => "L stick",
+        _ => keys.Pad(action) is { } button ? KeyNames.Of(button) : "",
+    };
 
     /// <summary>
     /// A key cap showing the player's keys (a button the bus's own controls answer: the pedals, the
     /// signals), redrawn when the player moves them; <paramref name="also"/> runs with each change.
+    /// <paramref name="padHint"/> says what the cap shows while the player is on the pad.
     /// </summary>
-    public static void ActionKeyHint(World world, SceneObject button, Func<KeyBindings, string> hint, Action<KeyBindings>? also = null)
+    public static void ActionKeyHint(World world, SceneObject button, Func<KeyBindings, string> hint, Action<KeyBindings>? also = null, Func<KeyBindings, string?>? padHint = null)
     {
         var cap = KeyCap(world, button, hint(world.Input.Bindings))!;
-        var rect = cap.GetRequiredComponent<RectTransform>();
-        var label = cap.GetChild(0).GetRequiredComponent<UiLabel>();
-        cap.AddComponent<FollowsKeys>().Show = keys =>
+        cap.PadText = padHint;
+        button.AddComponent<FollowsKeys>().Show = keys =>
         {
-            string text = hint(keys);
-            if (text != label.Text)
-            {
-                label.Text = text;
-                rect.SizeDelta = new Vector2(KeyCapWidth(text), rect.SizeDelta.Y);
-            }
+            cap.KeyText = hint(keys);
             also?.Invoke(keys);
         };
     }
 
-    private static float KeyCapWidth(string hint) => 16 + 14 * hint.Length;
-
-    private static SceneObject? KeyCap(World world, SceneObject button, string? hint)
+    private static KeyCapSwitch? KeyCap(World world, SceneObject button, string? hint)
     {
         if (string.IsNullOrEmpty(hint))
         {
@@ -158,7 +171,7 @@ public static class HudWidgets
         }
         var cap = world.CreateObject("Key " + hint, button);
         cap.Tag = UiSystem.KeyHintTag;
-        cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(KeyCapWidth(hint), 28));
+        cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(KeyCapSwitch.Width(hint), 28));
         var back = cap.AddComponent<UiImage>();
         back.Shape = ImageShape.RoundedRectangle;
         back.Color = new Color(1f, 1f, 1f, 0.82f);
@@ -170,7 +183,13 @@ public static class HudWidgets
         label.FontSize = 21;
         label.Color = new Color(0.08f, 0.09f, 0.12f);
         label.Shadow = false;
-        return cap;
+        // On the object the cap sits on, so it keeps working while the cap is hidden.
+        var switcher = button.AddComponent<KeyCapSwitch>();
+        switcher.Cap = cap;
+        switcher.Label = label;
+        switcher.Button = button.GetComponent<UiButton>();
+        switcher.KeyText = hint;
+        return switcher;
     }
 
     public static string? KeyName(Key key) => key == Key.None ? null : KeyNames.Of(key);

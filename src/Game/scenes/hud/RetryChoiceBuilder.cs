@@ -17,6 +17,8 @@ public static class RetryChoiceBuilder
     {
         // Centred a little high, clear of the route banner above it.
         var root = Group(world, "Retry choice", karo, Center, new(0, -26), new(980, 300), active: false);
+        // Among the driving controls, but a prompt the focus goes over.
+        root.AddComponent<FocusArea>();
         var back = Image(world, "Back", root, Center, Vector2.Zero, new(980, 300), PanelColor.WithAlpha(0.92f), ImageShape.RoundedRectangle);
         back.Outline = ButtonOutline;
         back.PointerTarget = false;

@@ -1,0 +1,345 @@
+using System.Numerics;
+
+namespace RouteSix.Engine;
+
+/// <summary>
+/// The focus a keyboard or a gamepad moves over the buttons of the top screen, so nothing needs the mouse.
+/// Each frame, before the hotkeys, it looks at the buttons that can be clicked, are not under another
+/// screen and are not in a <see cref="FocusArea"/> the focus leaves out, and keeps only the top canvas's. The D-pad
+/// and the left stick move the focus to the nearest button that way, the arrows likewise unless the
+/// screen keeps them (<see cref="KeepsArrowKeys"/>) or a button there answers that arrow; Tab and
+/// Shift+Tab go through the buttons in reading order. The pad's A clicks the focused button, and Enter does
+/// once the keys have moved the focus. A press the focus took is hidden from everything else.
+/// </summary>
+public sealed class FocusNavigator
+{
+    private static readonly (GamepadButton Button, Vector2 Direction)[] dpad =
+    [
+        (GamepadButton.DpadUp, -Vector2.UnitY), (GamepadButton.DpadDown, Vector2.UnitY),
+        (GamepadButton.DpadLeft, -Vector2.UnitX), (GamepadButton.DpadRight, Vector2.UnitX),
+    ];
+
+    private static readonly (Key Key, Vector2 Direction)[] arrows =
+    [
+        (Key.Up, -Vector2.UnitY), (Key.Down, Vector2.UnitY), (Key.Left, -Vector2.UnitX), (Key.Right, Vector2.UnitX),
+    ];
+
+    private static readonly StopOrder byReadingOrder = new(reading: true);
+
+    private static readonly StopOrder byHeight = new(reading: false);
+
+    private readonly World world;
+    private readonly List<Stop> stops = [];
+    private bool keysMovedFocus;
+    private bool stickCentred = true;
+
+    internal FocusNavigator(World world) => this.world = world;
+
+    /// <summary>The button A (or Enter, once the keys moved the focus) clicks; null when the top screen has none.</summary>
+    public UiButton? Focused { get; private set; }
+
+    /// <summary>The ring round <see cref="Focused"/> is drawn: the player is on the pad, or moved the focus with the keys since the last click.</summary>
+    public bool Shown => Focused is not null && (world.Input.PadInUse || keysMovedFocus);
+
+    /// <summary>The buttons the focus goes through now, in reading order.</summary>
+    public IEnumerable<UiButton> Buttons
+    {
+        get
+        {
+            foreach (var stop in stops)
+            {
+                yield return stop.Button;
+            }
+        }
+    }
+
+    /// <summary>Puts the focus on a button of the top screen (a screen that opens with another button than its first in mind).</summary>
+    public bool Focus(UiButton button)
+    {
+        Gather();
+        if (IndexOf(button) < 0)
+        {
+            return false;
+        }
+        Focused = button;
+        return true;
+    }
+
+    internal void Process(InputState input)
+    {
+        Gather();
+        if (stops.Count == 0)
+        {
+            Focused = null;
+            return;
+        }
+        if (Focused is null || IndexOf(Focused) < 0)
+        {
+            Focused = DefaultButton();
+        }
+        if (input.WasMousePressed)
+        {
+            keysMovedFocus = false;
+            return;
+        }
+
+        bool shownBefore = Shown;
+        var padMove = PadDirection(input);
+        if (padMove is { } padDirection)
+        {
+            Move(padDirection);
+        }
+        if (input.WasPressed(GamepadButton.South))
+        {
+            input.IgnoreUntilReleased(GamepadButton.South);
+            Focused?.Click();
+            return;
+        }
+
+        Vector2? keyMove = null;
+        int tab = 0;
+        if (input.WasPressed(Key.Tab))
+        {
+            tab = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift) ? -1 : 1;
+            input.IgnoreUntilReleased(Key.Tab);
+        }
+        else
+        {
+            keyMove = ArrowDirection(input);
+        }
+        if (tab != 0 || keyMove is not null)
+        {
+            keysMovedFocus = true;
+            // The first press shows where the focus is; the next ones move it.
+            if (shownBefore)
+            {
+                if (tab != 0)
+                {
+                    Step(tab);
+                }
+                else
+                {
+                    Move(keyMove!.Value);
+                }
+            }
+        }
+        else if (shownBefore && !input.PadInUse && input.WasPressed(Key.Enter))
+        {
+            input.IgnoreUntilReleased(Key.Enter);
+            Focused?.Click();
+        }
+    }
+
+    private Vector2? PadDirection(InputState input)
+    {
+        Vector2? move = null;
+        foreach (var (button, direction) in dpad)
+        {
+            if (input.WasPressed(button))
+            {
+                input.IgnoreUntilReleased(button);
+                move ??= direction;
+            }
+        }
+        var stick = input.LeftStick;
+        if (stick.Length() > InputState.PadMoveThreshold)
+        {
+            if (stickCentred)
+            {
+                stickCentred = false;
+                move ??= MathF.Abs(stick.X) >= MathF.Abs(stick.Y)
+                    ? new Vector2(MathF.Sign(stick.X), 0)
+                    : new Vector2(0, MathF.Sign(stick.Y));
+            }
+        }
+        else if (stick.Length() < InputState.PadMoveThreshold * 0.6f)
+        {
+            stickCentred = true;
+        }
+        return move;
+    }
+
+    private Vector2? ArrowDirection(InputState input)
+    {
+        foreach (var (key, direction) in arrows)
+        {
+            if (input.WasPressed(key) && !ArrowTaken(key))
+            {
+                input.IgnoreUntilReleased(key);
+                return direction;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The screen reads the arrow itself (a list it walks, a stand it turns).</summary>
+    private bool ArrowTaken(Key arrow)
+    {
+        foreach (var stop in stops)
+        {
+            var button = stop.Button;
+            if (button.Hotkey == arrow || button.SecondHotkey == arrow)
+            {
+                return true;
+            }
+            if (button.Object.GetComponentInParent<KeepsArrowKeys>() is { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>To the nearest button whose middle lies that way, the ones straight ahead first.</summary>
+    private void Move(Vector2 direction)
+    {
+        int from = Focused is null ? -1 : IndexOf(Focused);
+        if (from < 0)
+        {
+            return;
+        }
+        var origin = stops[from].Centre;
+        float best = float.MaxValue;
+        UiButton? next = null;
+        foreach (var stop in stops)
+        {
+            var delta = stop.Centre - origin;
+            float along = Vector2.Dot(delta, direction);
+            if (stop.Button == Focused || along < 1f)
+            {
+                continue;
+            }
+            float across = (delta - along * direction).Length();
+            float score = along + 2f * across;
+            if (score < best)
+            {
+                best = score;
+                next = stop.Button;
+            }
+        }
+        if (next is not null)
+        {
+            Focused = next;
+        }
+    }
+
+    private void Step(int by)
+    {
+        int at = Focused is null ? 0 : IndexOf(Focused);
+        Focused = stops[((at + by) % stops.Count + stops.Count) % stops.Count].Button;
+    }
+
+    /// <summary>The screen's Enter button, which the player would press anyway, else the first in reading order that is not a way back.</summary>
+    private UiButton DefaultButton()
+    {
+        foreach (var stop in stops)
+        {
+            if (stop.Button.Hotkey == Key.Enter)
+            {
+                return stop.Button;
+            }
+        }
+        foreach (var stop in stops)
+        {
+            if (stop.Button.Hotkey != Key.Escape)
+            {
+                return stop.Button;
+            }
+        }
+        return stops[0].Button;
+    }
+
+    private int IndexOf(UiButton button)
+    {
+        for (int i = 0; i < stops.Count; i++)
+        {
+            if (stops[i].Button == button)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The buttons of the top screen, in reading order: rows from the top, each from the left.</summary>
+    private void Gather()
+    {
+        stops.Clear();
+        float sw = world.Screen.Width;
+        float sh = world.Screen.Height;
+        var canvases = world.Ui.CanvasesInDrawOrder();
+        int top = -1;
+        var buttons = world.Registry.Of<UiButton>();
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            var button = buttons[i];
+            if (!button.CanClick || button.Object.GetComponent<RectTransform>() is null
+                || button.Object.GetComponentInParent<FocusArea>() is { Navigable: false }
+                || button.Object.GetComponentInParent<Canvas>() is not { } canvas)
+            {
+                continue;
+            }
+            int at = IndexOf(canvases, canvas);
+            if (at < top)
+            {
+                continue;
+            }
+            if (at > top)
+            {
+                top = at;
+                stops.Clear();
+            }
+            stops.Add(new Stop(button, default, 0, 0));
+        }
+        for (int i = stops.Count - 1; i >= 0; i--)
+        {
+            var button = stops[i].Button;
+            var r = world.Ui.ScreenRect(button.Object.GetRequiredComponent<RectTransform>(), sw, sh);
+            if (r.Width <= 0 || r.Height <= 0 || world.Ui.IsCovered(button.Object))
+            {
+                stops.RemoveAt(i);
+                continue;
+            }
+            stops[i] = new Stop(button, r.Center, r.Height, 0);
+        }
+        if (stops.Count < 2)
+        {
+            return;
+        }
+        // Rows: a button whose middle is within half a button's height of the row's first one shares its row.
+        stops.Sort(byHeight);
+        int row = 0;
+        var rowStart = stops[0];
+        for (int i = 0; i < stops.Count; i++)
+        {
+            if (stops[i].Centre.Y - rowStart.Centre.Y > rowStart.Height / 2)
+            {
+                row++;
+                rowStart = stops[i];
+            }
+            stops[i] = stops[i] with { Row = row };
+        }
+        stops.Sort(byReadingOrder);
+    }
+
+    private static int IndexOf(IReadOnlyList<Canvas> canvases, Canvas canvas)
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i] == canvas)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private sealed class StopOrder(bool reading) : IComparer<Stop>
+    {
+        public int Compare(Stop a, Stop b) =>
+            !reading ? a.Centre.Y.CompareTo(b.Centre.Y)
+            : a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.Centre.X.CompareTo(b.Centre.X);
+    }
+
+    private readonly record struct Stop(UiButton Button, Vector2 Centre, float Height, int Row);
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using RouteSix.Engine;
+
+namespace RouteSix.Game.Tests;
+
+/// <summary>
+/// Every screen worked without the mouse: with a gamepad's buttons alone, fed through the input state as
+/// the window feeds a real pad, and with the keyboard's Tab and Enter alone, pressing every button.
+/// </summary>
+[Collection(Statics.Name)]
+public sealed class FocusWalkTests : IDisposable
+{
+    private const double Frame = 1.0 / 60.0;
+
+    public FocusWalkTests() => Statics.Reset();
+
+    public void Dispose()
+    {
+        gamePlayManager.gamepause = false;
+        Statics.Reset();
+    }
+
+    /// <summary>The caption a player reads on the button (the action on a keys page row), else its name.</summary>
+    private static string Caption(UiButton button)
+    {
+        var labels = new List<UiLabel>();
+        button.Object.GetComponentsInChildren(labels);
+        return labels.FirstOrDefault(l => l.Object.Parent?.Tag != UiSystem.KeyHintTag && l.Text.Length > 0)?.Text ?? button.Object.Name;
+    }
+
+    private static string Path(SceneObject obj) => obj.Parent is null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;
+
+    private static UiButton? Focused(World world) => world.Ui.Focus.Focused;
+
+    /// <summary>Moves the focus with the D-pad, each press toward the button captioned <paramref name="caption"/>, until it is there.</summary>
+    private static void PadTo(World world, string caption)
+    {
+        var target = world.Ui.Focus.Buttons.FirstOrDefault(b => Caption(b) == caption);
+        Assert.True(target is not null, $"no button \"{caption}\" to focus; the focus goes over {string.Join(", ", world.Ui.Focus.Buttons.Select(Caption))}");
+        for (int moves = 0; Focused(world) != target; moves++)
+        {
+            Assert.True(moves < 12, $"the D-pad did not bring the focus from \"{Caption(Focused(world)!)}\" to \"{caption}\"");
+            var from = Centre(world, Focused(world)!);
+            var to = Centre(world, target);
+            var d = to - from;
+            world.Tap(MathF.Abs(d.Y) > MathF.Abs(d.X) / 3
+                ? (d.Y < 0 ? GamepadButton.DpadUp : GamepadButton.DpadDown)
+                : (d.X < 0 ? GamepadButton.DpadLeft : GamepadButton.DpadRight));
+        }
+    }
+
+    private static Vector2 Centre(World world, UiButton button) =>
+        world.Ui.ScreenRect(button.Object.GetRequiredComponent<RectTransform>(), world.Screen.Width, world.Screen.Height).Center;
+
+    private static void RunUntil(World world, Func<bool> done, double limitSeconds, string what)
+    {
+        double end = world.Clock.RealTime + limitSeconds;
+        while (!done())
+        {
+            Assert.True(world.Clock.RealTime < end, $"{what} did not happen within {limitSeconds} s");
+            world.StepFrames(1, Frame);
+        }
+    }
+
+    private static bool Shown(World world, string path) => world.Find(path)?.ActiveInHierarchy == true;
+
+    [Fact]
+    public void A_player_with_only_a_pad_goes_from_the_menu_through_the_garage_and_levels_into_a_level_its_pause_settings_and_keys_and_back()
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(PrefKeys.PrivacyPolicyShown, 1);
+        var world = new World(new WorldServices { Preferences = store, Device = new HeadlessDevice() });
+        SceneCatalog.Register(world, new LaunchOptions());
+        world.Scenes.LoadImmediately(SceneNames.Garage);
+        world.StepFrames(2, Frame);
+        var feed = new HudFeed(world);
+        bool InLevel() => world.Scenes.ActiveScene == SceneNames.GamePlay && gamePlayManager.instance.Exists();
+
+        // Where the focus is taken with the D-pad (null: where the screen put it), the button pressed there,
+        // and what the player then sees.
+        var walk = new (string? FocusOn, GamepadButton Press, string Sees, Func<bool> Arrived)[]
+        {
+            (null, GamepadButton.South, "the garage", () => Shown(world, "GaragePanel")),
+            (null, GamepadButton.East, "the main menu again", () => Shown(world, "MainMenuPanel")),
+            ("Play", GamepadButton.South, "the garage", () => Shown(world, "GaragePanel")),
+            ("Choose this bus  →", GamepadButton.South, "the level selection", () => Shown(world, "LevelsPanel")),
+            ("Play  →", GamepadButton.South, "level 1", InLevel),
+            (null, GamepadButton.Start, "the pause panel", () => Shown(world, "PausePanel/Box")),
+            ("Settings", GamepadButton.South, "the settings", () => Shown(world, "SettingsPanel/Box")),
+            ("Driving keys", GamepadButton.South, "the driving keys", () => Shown(world, "SettingsPanel/Keys")),
+            (null, GamepadButton.East, "the settings' lines", () => Shown(world, "SettingsPanel/Box") && !Shown(world, "SettingsPanel/Keys")),
+            (null, GamepadButton.East, "the pause panel", () => Shown(world, "PausePanel/Box") && !Shown(world, "SettingsPanel")),
+            (null, GamepadButton.Start, "the level running on", () => !Shown(world, "PausePanel") && world.Clock.TimeScale == 1f),
+        };
+
+        // Before the pad is touched the caps show the keys.
+        Assert.Contains("Play[Enter]", feed.Read().Buttons.Split('|'));
+        foreach (var (focusOn, press, sees, arrived) in walk)
+        {
+            if (focusOn is not null)
+            {
+                PadTo(world, focusOn);
+            }
+            world.Tap(press);
+            RunUntil(world, arrived, 30, $"{press} toward {sees}");
+            world.StepFrames(1, Frame);
+
+            // On the pad every cap shows a pad button, and the ring is on the button A works.
+            var caps = feed.Read().Buttons.Split('|').Where(b => b.EndsWith(']')).ToList();
+            Assert.All(caps, cap => Assert.True(Regex.IsMatch(cap, @"\[(A|B|X|Y|LB|RB|Start|Back|D-pad .|RT|LT|L stick)\]$"), $"a key on {sees}: {string.Join(", ", caps)}"));
+            if (Focused(world) is { } focused)
+            {
+                Assert.True(world.Ui.Focus.Shown, $"no focus ring on {sees}");
+                if (focused.Object.GetComponent<KeyCapSwitch>() is not null)
+                {
+                    Assert.Contains($"{Caption(focused)}[A]", caps);
+                }
+            }
+        }
+        // Driving, the pad's buttons are the bus's: no focus for A to click.
+        Assert.Null(Focused(world));
+        world.Shutdown();
+    }
+
+    /// <summary>Each screen of the menus and the level, opened as a player reaches it.</summary>
+    public static TheoryData<string> Screens() =>
+        ["main", "privacy notice", "no internet notice", "garage", "levels", "rewards", "settings", "keys", "pause", "complete"];
+
+    private static (World World, Action Dispose) Open(string screen)
+    {
+        Statics.Reset();
+        switch (screen)
+        {
+            case "pause" or "complete":
+                var hud = new HudOnlyWorld();
+                if (screen == "pause")
+                {
+                    hud.Press(Key.P);
+                    hud.World.Advance(1);
+                }
+                else
+                {
+                    hud.Hud.CompletePanel.SetActive(true);
+                    hud.World.StepFrames(1);
+                }
+                return (hud.World, hud.Dispose);
+            default:
+                var menu = screen switch
+                {
+                    "privacy notice" => new MenuWorld(privacyAccepted: false),
+                    "main" or "no internet notice" => new MenuWorld(),
+                    _ => new MenuWorld(startScreen: screen),
+                };
+                if (screen == "no internet notice")
+                {
+                    menu.Device.IsNetworkReachable = false;
+                    menu.Press(Key.C);
+                    menu.Advance(MainMenu.OfferWaitSeconds + 0.1);
+                    Assert.True(menu.Shown("NoInternet"));
+                }
+                menu.World.StepFrames(2, Frame);
+                return (menu.World, () => { });
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_player_at_the_keyboard_reaches_and_presses_every_button_of_every_screen_with_Tab_and_Enter(string screen)
+    {
+        var (world, dispose) = Open(screen);
+        // Every button the screen offers now, as the feed lists them.
+        var offered = new HudFeed(world).Read().Buttons.Split('|', StringSplitOptions.RemoveEmptyEntries).Length;
+        world.Press(Key.Tab);
+        var cycle = new List<string>();
+        for (int i = 0; i < offered; i++)
+        {
+            cycle.Add(Path(Focused(world)!.Object));
+            world.Press(Key.Tab);
+        }
+        Assert.Equal(cycle[0], Path(Focused(world)!.Object));
+        Assert.Equal(offered, cycle.Distinct().Count());
+        dispose();
+
+        for (int k = 0; k < cycle.Count; k++)
+        {
+            (world, dispose) = Open(screen);
+            world.Press(Key.Tab);
+            for (int i = 0; i < k; i++)
+            {
+                world.Press(Key.Tab);
+            }
+            var before = world.Registry.Of<UiButton>().ToDictionary(b => b, b => b.ClickCount);
+            world.Press(Key.Enter);
+            var clicked = before.Where(b => b.Key.ClickCount > b.Value).Select(b => Path(b.Key.Object)).ToList();
+            Assert.Equal([cycle[k]], clicked);
+            dispose();
+        }
+    }
+}
