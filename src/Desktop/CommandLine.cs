@@ -61,6 +61,11 @@ public static class CommandLine
             "refuse" => (o with { AdsConsent = false }, null),
             _ => (null, $"--ads-consent takes ask, agree or refuse, not '{Printable(v)}'"),
         }),
+        Valued("--press", "STEPS", "developer: press keys and pad buttons in turn, like Tab,+60,pad-Start,pad-DpadDown", (o, v) =>
+        {
+            var (presses, error) = ScriptedPresses.Parse(v);
+            return presses is null ? (null, error) : (o with { Presses = presses }, null);
+        }),
         Switch("--frame-report", "print frame-time p50, p95, p99 and max and draw calls at exit", o => o with { FrameReport = true }),
         Switch("--help", "show this text", o => o with { Help = true }),
     ];

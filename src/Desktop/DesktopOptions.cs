@@ -72,6 +72,9 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Developer option: keys and pad buttons pressed in turn from the first frame.</summary>
+    public ScriptedPresses? Presses { get; init; }
+
     /// <summary>The game's share of the options.</summary>
     public LaunchOptions ToLaunchOptions() => new()
     {

@@ -135,6 +135,7 @@ public sealed class GameWindow
             }
             UpdateScreen(world);
             input.Poll(world.Input);
+            options.Presses?.Apply(world.Input);
             screenshots.Notice(world.Input);
             advertInput.Take(world.Input);
             double seconds = options.Frames > 0 ? fixedFrameSeconds : Math.Min(Stopwatch.GetElapsedTime(lastTicks, frameStart).TotalSeconds, maxFrameSeconds);
