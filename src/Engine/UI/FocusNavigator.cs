@@ -5,11 +5,12 @@ namespace RouteSix.Engine;
 /// <summary>
 /// The focus a keyboard or a gamepad moves over the buttons of the top screen, so nothing needs the mouse.
 /// Each frame, before the hotkeys, it looks at the buttons that can be clicked, are not under another
-/// screen and are not in a <see cref="FocusArea"/> the focus leaves out, and keeps only the top canvas's. The D-pad
-/// and the left stick move the focus to the nearest button that way, the arrows likewise unless the
-/// screen keeps them (<see cref="KeepsArrowKeys"/>) or a button there answers that arrow; Tab and
-/// Shift+Tab go through the buttons in reading order. The pad's A clicks the focused button, and Enter does
-/// once the keys have moved the focus. A press the focus took is hidden from everything else.
+/// screen and are not in a <see cref="FocusArea"/> the focus leaves out, and keeps only the top canvas's.
+/// The left stick and the D-pad move the focus to the nearest button that way, the arrows likewise; on a
+/// screen that reads the arrows and the D-pad itself (<see cref="KeepsArrowKeys"/>), or where a button
+/// answers that arrow, they are left to it. Tab and Shift+Tab, RB and LB go through the buttons in
+/// reading order. The pad's A clicks the focused button, and Enter does once the keys have moved the
+/// focus. A press the focus took is hidden from everything else.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -22,6 +23,11 @@ public sealed class FocusNavigator
     private static readonly (Key Key, Vector2 Direction)[] arrows =
     [
         (Key.Up, -Vector2.UnitY), (Key.Down, Vector2.UnitY), (Key.Left, -Vector2.UnitX), (Key.Right, Vector2.UnitX),
+    ];
+
+    private static readonly (GamepadButton Button, int By)[] shoulders =
+    [
+        (GamepadButton.LeftShoulder, -1), (GamepadButton.RightShoulder, 1),
     ];
 
     private static readonly StopOrder byReadingOrder = new(reading: true);
@@ -84,10 +90,20 @@ public sealed class FocusNavigator
         }
 
         bool shownBefore = Shown;
-        var padMove = PadDirection(input);
+        var kept = ScreenKeepsArrows();
+        bool screenKeepsArrows = kept is not null;
+        var padMove = PadDirection(input, kept?.DpadToo == true);
         if (padMove is { } padDirection)
         {
             Move(padDirection);
+        }
+        foreach (var (shoulder, by) in shoulders)
+        {
+            if (input.WasPressed(shoulder))
+            {
+                input.IgnoreUntilReleased(shoulder);
+                Step(by);
+            }
         }
         if (input.WasPressed(GamepadButton.South))
         {
@@ -105,7 +121,7 @@ public sealed class FocusNavigator
         }
         else
         {
-            keyMove = ArrowDirection(input);
+            keyMove = ArrowDirection(input, screenKeepsArrows);
         }
         if (tab != 0 || keyMove is not null)
         {
@@ -130,12 +146,12 @@ public sealed class FocusNavigator
         }
     }
 
-    private Vector2? PadDirection(InputState input)
+    private Vector2? PadDirection(InputState input, bool screenKeepsDpad)
     {
         Vector2? move = null;
         foreach (var (button, direction) in dpad)
         {
-            if (input.WasPressed(button))
+            if (!screenKeepsDpad && input.WasPressed(button))
             {
                 input.IgnoreUntilReleased(button);
                 move ??= direction;
@@ -159,11 +175,11 @@ public sealed class FocusNavigator
         return move;
     }
 
-    private Vector2? ArrowDirection(InputState input)
+    private Vector2? ArrowDirection(InputState input, bool screenKeepsArrows)
     {
         foreach (var (key, direction) in arrows)
         {
-            if (input.WasPressed(key) && !ArrowTaken(key))
+            if (input.WasPressed(key) && !screenKeepsArrows && !ArrowTaken(key))
             {
                 input.IgnoreUntilReleased(key);
                 return direction;
@@ -172,22 +188,30 @@ public sealed class FocusNavigator
         return null;
     }
 
-    /// <summary>The screen reads the arrow itself (a list it walks, a stand it turns).</summary>
+    /// <summary>A button of the screen answers the arrow (the stand the garage turns).</summary>
     private bool ArrowTaken(Key arrow)
     {
         foreach (var stop in stops)
         {
-            var button = stop.Button;
-            if (button.Hotkey == arrow || button.SecondHotkey == arrow)
-            {
-                return true;
-            }
-            if (button.Object.GetComponentInParent<KeepsArrowKeys>() is { IsActiveAndEnabled: true })
+            if (stop.Button.Hotkey == arrow || stop.Button.SecondHotkey == arrow)
             {
                 return true;
             }
         }
         return false;
+    }
+
+    /// <summary>The screen walks a list of its own with the arrows (and the D-pad), or null.</summary>
+    private KeepsArrowKeys? ScreenKeepsArrows()
+    {
+        foreach (var stop in stops)
+        {
+            if (stop.Button.Object.GetComponentInParent<KeepsArrowKeys>() is { IsActiveAndEnabled: true } kept)
+            {
+                return kept;
+            }
+        }
+        return null;
     }
 
     /// <summary>To the nearest button whose middle lies that way, the ones straight ahead first.</summary>

@@ -20,6 +20,8 @@ public static class KeysPageBuilder
         Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Driving keys", 60).Color = AccentColor;
 
         var page = box.AddComponent<KeysPage>();
+        // The arrows pick an action; the pad's D-pad moves the focus over the rows instead.
+        box.AddComponent<KeepsArrowKeys>().DpadToo = false;
         page.MainPage = mainPage;
         var actions = KeyBindings.Actions;
         var values = new UiLabel[actions.Count];

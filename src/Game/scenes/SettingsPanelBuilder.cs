@@ -104,13 +104,14 @@ public static class SettingsPanelBuilder
         Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Settings", 60).Color = AccentColor;
 
         var settings = panel.AddComponent<SettingsPanel>();
-        // Up and Down pick a line here, Left and Right change it (on the keys page they pick an action).
-        panel.AddComponent<KeepsArrowKeys>();
         int rowCount = Enum.GetValues<SettingRow>().Length;
         var values = new UiLabel[rowCount];
         var highlights = new SceneObject[rowCount];
         Lines(world, box, settings, lines, values, highlights);
         var access = BuildAccessibility(world, panel, settings, values, highlights);
+        // Up and Down (and the D-pad) pick a line of either page, Left and Right change it.
+        box.AddComponent<KeepsArrowKeys>();
+        access.AddComponent<KeepsArrowKeys>();
         settings.ValueLabels = values;
         settings.RowHighlights = highlights;
         settings.MainPage = box;

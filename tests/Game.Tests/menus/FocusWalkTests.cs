@@ -33,20 +33,27 @@ public sealed class FocusWalkTests : IDisposable
 
     private static UiButton? Focused(World world) => world.Ui.Focus.Focused;
 
-    /// <summary>Moves the focus with the D-pad, each press toward the button captioned <paramref name="caption"/>, until it is there.</summary>
-    private static void PadTo(World world, string caption)
+    /// <summary>
+    /// Moves the focus toward the button captioned <paramref name="caption"/>, a push at a time, until it is
+    /// there: with the D-pad, or with the stick where the screen keeps the D-pad for its own list.
+    /// </summary>
+    private static void PadTo(World world, string caption, bool stick = false)
     {
         var target = world.Ui.Focus.Buttons.FirstOrDefault(b => Caption(b) == caption);
         Assert.True(target is not null, $"no button \"{caption}\" to focus; the focus goes over {string.Join(", ", world.Ui.Focus.Buttons.Select(Caption))}");
         for (int moves = 0; Focused(world) != target; moves++)
         {
-            Assert.True(moves < 12, $"the D-pad did not bring the focus from \"{Caption(Focused(world)!)}\" to \"{caption}\"");
-            var from = Centre(world, Focused(world)!);
-            var to = Centre(world, target);
-            var d = to - from;
-            world.Tap(MathF.Abs(d.Y) > MathF.Abs(d.X) / 3
-                ? (d.Y < 0 ? GamepadButton.DpadUp : GamepadButton.DpadDown)
-                : (d.X < 0 ? GamepadButton.DpadLeft : GamepadButton.DpadRight));
+            Assert.True(moves < 12, $"the pad did not bring the focus from \"{Caption(Focused(world)!)}\" to \"{caption}\"");
+            var d = Centre(world, target) - Centre(world, Focused(world)!);
+            var way = MathF.Abs(d.Y) > MathF.Abs(d.X) / 3 ? new Vector2(0, MathF.Sign(d.Y)) : new Vector2(MathF.Sign(d.X), 0);
+            if (stick)
+            {
+                world.Push(way);
+            }
+            else
+            {
+                world.Tap(way.Y < 0 ? GamepadButton.DpadUp : way.Y > 0 ? GamepadButton.DpadDown : way.X < 0 ? GamepadButton.DpadLeft : GamepadButton.DpadRight);
+            }
         }
     }
 
@@ -77,8 +84,8 @@ public sealed class FocusWalkTests : IDisposable
         var feed = new HudFeed(world);
         bool InLevel() => world.Scenes.ActiveScene == SceneNames.GamePlay && gamePlayManager.instance.Exists();
 
-        // Where the focus is taken with the D-pad (null: where the screen put it), the button pressed there,
-        // and what the player then sees.
+        // Where the focus is taken with the D-pad, or the stick where the D-pad picks the screen's lines (null:
+        // where the screen put it), the button pressed there, and what the player then sees.
         var walk = new (string? FocusOn, GamepadButton Press, string Sees, Func<bool> Arrived)[]
         {
             (null, GamepadButton.South, "the garage", () => Shown(world, "GaragePanel")),
@@ -88,7 +95,7 @@ public sealed class FocusWalkTests : IDisposable
             ("Play  →", GamepadButton.South, "level 1", InLevel),
             (null, GamepadButton.Start, "the pause panel", () => Shown(world, "PausePanel/Box")),
             ("Settings", GamepadButton.South, "the settings", () => Shown(world, "SettingsPanel/Box")),
-            ("Driving keys", GamepadButton.South, "the driving keys", () => Shown(world, "SettingsPanel/Keys")),
+            ("stick:Driving keys", GamepadButton.South, "the driving keys", () => Shown(world, "SettingsPanel/Keys")),
             (null, GamepadButton.East, "the settings' lines", () => Shown(world, "SettingsPanel/Box") && !Shown(world, "SettingsPanel/Keys")),
             (null, GamepadButton.East, "the pause panel", () => Shown(world, "PausePanel/Box") && !Shown(world, "SettingsPanel")),
             (null, GamepadButton.Start, "the level running on", () => !Shown(world, "PausePanel") && world.Clock.TimeScale == 1f),
@@ -100,7 +107,8 @@ public sealed class FocusWalkTests : IDisposable
         {
             if (focusOn is not null)
             {
-                PadTo(world, focusOn);
+                bool stick = focusOn.StartsWith("stick:", StringComparison.Ordinal);
+                PadTo(world, stick ? focusOn["stick:".Length..] : focusOn, stick);
             }
             world.Tap(press);
             RunUntil(world, arrived, 30, $"{press} toward {sees}");
