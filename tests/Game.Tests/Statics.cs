@@ -38,6 +38,8 @@ public sealed class Statics
             handler.World.Destroy(handler);
         }
         AdmobManager.DictUpdated = false;
+        FirebaseFetching.interstitial_min_interval_s = 0;
+        FirebaseFetching.appopen_min_away_s = 0;
         foreach (var field in typeof(FirebaseFetching).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             if (field.FieldType == typeof(bool))

@@ -23,6 +23,9 @@ public sealed partial class gamePlayManager : Component
     public static bool gamepause;
 #pragma warning restore IDE1006
 
+    /// <summary>The pause under way was made by the window losing its focus: its panel comes without an advert.</summary>
+    public bool PauseWithoutAdvert { get; set; }
+
     // Levels and buses, by level index (6) and by vehicle index (4).
     public SceneObject[] Levels = [];
     public SceneObject[] STARTPOSITION = [];

@@ -29,7 +29,13 @@ public sealed class LoadPausePanel : Component
     public void loadpausePanel()
 #pragma warning restore IDE1006
     {
-        if (AdsController.Instance.Exists() && gamePlayManager.gamepause && FirebaseFetching.pause_interstitial)
+        var director = gamePlayManager.instance;
+        bool quiet = director.Exists() && director!.PauseWithoutAdvert;
+        if (director.Exists())
+        {
+            director!.PauseWithoutAdvert = false;
+        }
+        if (!quiet && AdsController.Instance.Exists() && gamePlayManager.gamepause && FirebaseFetching.pause_interstitial)
         {
             AdsController.Instance.ShowInterstitialAd_Admob(0);
         }

@@ -95,6 +95,19 @@ public sealed class FirebaseFetching : Component
     public static bool mediumRectanger_Bottomleft_Banner = true;
 #pragma warning restore IDE1006
 
+    /// <summary>
+    /// Pacing of the adverts the player did not ask for: at most one per this many seconds, counted from the
+    /// close of the last full-screen advert; 0 (the key missing from the document) paces nothing.
+    /// </summary>
+#pragma warning disable IDE1006 // names are bound by the remote document
+    public static double interstitial_min_interval_s;
+#pragma warning restore IDE1006
+
+    /// <summary>Seconds the window must have been away before its return may bring an app-open advert; 0 (missing) asks for no time away.</summary>
+#pragma warning disable IDE1006 // names are bound by the remote document
+    public static double appopen_min_away_s;
+#pragma warning restore IDE1006
+
     /// <summary>Set when the start-up component starts, before any fetch.</summary>
 #pragma warning disable IDE1006 // names are bound by the scenes
     public static bool isRemoteConfigReady;
@@ -302,6 +315,28 @@ public sealed class FirebaseFetching : Component
                 World.Log.Warning($"Remote config: \"{key}\" is \"{value.Shown}\", which is neither true nor false; the switch stays {(get() ? "on" : "off")}.");
             }
         }
+        interstitial_min_interval_s = Seconds(client, nameof(interstitial_min_interval_s));
+        appopen_min_away_s = Seconds(client, nameof(appopen_min_away_s));
+    }
+
+    // Only the document paces: a key it does not carry (or a value below zero) paces nothing.
+    private double Seconds(RemoteConfigClient client, string key)
+    {
+        var value = client.GetValue(key);
+        if (value.Source != ValueSource.RemoteValue)
+        {
+            return 0;
+        }
+        double seconds = value.DoubleValue;
+        if (!double.IsFinite(seconds) || seconds < 0)
+        {
+            if (reportedBadValues.Add((key, value.StringValue)))
+            {
+                World.Log.Warning($"Remote config: \"{key}\" is \"{value.Shown}\", which is not a number of seconds; it paces nothing.");
+            }
+            return 0;
+        }
+        return seconds;
     }
 
     private void StartFetchingProcess()

@@ -232,9 +232,14 @@ public sealed class FirebaseFetchingTests
     }
 
     [Fact]
-    public async Task The_export_lists_27_boolean_parameters_with_the_applied_values_inside_the_data_folder()
+    public async Task The_export_lists_27_boolean_parameters_and_the_two_pacing_numbers_with_the_applied_values_inside_the_data_folder()
     {
-        using var rig = new StartupRig(new ScriptedSource(StartupRig.Document(("rewardedEnabled", "false"))));
+        using var rig = new StartupRig(new ScriptedSource("""
+            {"parameters":{
+              "rewardedEnabled":{"defaultValue":{"value":false},"valueType":"BOOLEAN"},
+              "interstitial_min_interval_s":{"defaultValue":{"value":90},"valueType":"NUMBER"}},
+             "conditions":[]}
+            """));
         rig.Start();
         await rig.SettleFetch(1);
         rig.Fetching.GenerateFirebaseJson();
@@ -244,13 +249,18 @@ public sealed class FirebaseFetchingTests
         Assert.DoesNotContain(Directory.GetFiles(rig.DataPath), f => f.EndsWith(".tmp", StringComparison.Ordinal));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(rig.DataPath)!, "FirebaseConfigTemplate.json")));
         using var json = JsonDocument.Parse(File.ReadAllText(path));
-        var parameters = json.RootElement.GetProperty("parameters").EnumerateObject().ToArray();
-        Assert.Equal([.. RemoteSwitchTests.Keys, "isRemoteConfigReady", "isFirebaseInitialized"], parameters.Select(p => p.Name));
+        var all = json.RootElement.GetProperty("parameters").EnumerateObject().ToArray();
+        string[] pacing = ["interstitial_min_interval_s", "appopen_min_away_s"];
+        var parameters = all.Where(p => !pacing.Contains(p.Name)).ToArray();
+        Assert.Equal([.. RemoteSwitchTests.Keys, .. pacing, "isRemoteConfigReady", "isFirebaseInitialized"], all.Select(p => p.Name));
         Assert.All(parameters, p => Assert.Equal("BOOLEAN", p.Value.GetProperty("valueType").GetString()));
-        Assert.All(parameters, p => Assert.Equal(JsonValueKind.Object, p.Value.GetProperty("conditionalValues").ValueKind));
+        Assert.All(all, p => Assert.Equal(JsonValueKind.Object, p.Value.GetProperty("conditionalValues").ValueKind));
         Assert.Equal(
             RemoteSwitchTests.Keys.Select(k => k != "rewardedEnabled").Append(true).Append(true),
             parameters.Select(p => p.Value.GetProperty("defaultValue").GetProperty("value").GetBoolean()));
+        // The served interval, and no time away where the document names none.
+        Assert.Equal([("NUMBER", 90.0), ("NUMBER", 0.0)], pacing.Select(k => all.First(p => p.Name == k).Value)
+            .Select(v => (v.GetProperty("valueType").GetString(), v.GetProperty("defaultValue").GetProperty("value").GetDouble())));
         Assert.Equal(0, json.RootElement.GetProperty("conditions").GetArrayLength());
         // What the game exports, the client takes back.
         Assert.Null(RemoteConfigDocument.Parse(File.ReadAllText(path)).Error);

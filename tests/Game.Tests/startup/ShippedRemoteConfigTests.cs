@@ -43,10 +43,12 @@ public sealed class ShippedRemoteConfigTests : IDisposable
     }
 
     [Fact]
-    public async Task The_shipped_document_has_every_switch_on_is_written_on_the_first_run_and_an_edited_copy_is_kept()
+    public async Task The_shipped_document_has_every_switch_on_and_the_pacing_is_written_on_the_first_run_and_an_edited_copy_is_kept()
     {
-        Assert.Equal(RemoteSwitchTests.Keys, ShippedRemoteConfig.Defaults.Keys);
-        Assert.All(ShippedRemoteConfig.Defaults.Values, v => Assert.Equal("true", v));
+        string[] pacing = ["interstitial_min_interval_s", "appopen_min_away_s"];
+        Assert.Equal([.. RemoteSwitchTests.Keys, .. pacing], ShippedRemoteConfig.Defaults.Keys);
+        Assert.All(RemoteSwitchTests.Keys, k => Assert.Equal("true", ShippedRemoteConfig.Defaults[k]));
+        Assert.Equal(["180", "60"], pacing.Select(k => ShippedRemoteConfig.Defaults[k]));
 
         var first = await FetchedClient();
         string copy = Path.Combine(folder, ShippedRemoteConfig.FileName);

@@ -273,6 +273,11 @@ public sealed partial class AdsController
         var admob = _admobManager;
         if (admob.Exists() && SlotReady(admob._rewardedInterstitialAd, index))
         {
+            // Offered by the game, not asked for: paced like an interstitial, and nothing happens when it may not come.
+            if (admob.UnaskedRefused("Rewarded interstitial ad " + index, appOpen: false))
+            {
+                return;
+            }
             int shownBefore = fullScreenShownCount;
             admob.ShowRewardedInterstitalAd(index, PayOnce(reward), failed);
             BackBannersIfShown(shownBefore);

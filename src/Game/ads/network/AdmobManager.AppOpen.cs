@@ -85,6 +85,11 @@ public sealed partial class AdmobManager
             PrintStatus($"ADMOB _AppOpenAdId at index {index} is Empty, Returning", false);
             return;
         }
+        if (!FirebaseFetching.appOpenEnabled)
+        {
+            PrintStatus("App-open adverts are switched off", false);
+            return;
+        }
         var now = Now;
         if (now - _lastAppOpenAdShownTime < _appOpenDebounceTime)
         {
@@ -123,6 +128,11 @@ public sealed partial class AdmobManager
         }
         if (_appOpenAd[index] is { } ad && ad.CanShowAd())
         {
+            if (UnaskedRefused("App-open ad", appOpen: true))
+            {
+                return;
+            }
+            FullScreenBegins();
             isLoadingAppopenAd[index] = false;
             isShowingAppopen = true;
             CanShowAppOpen = false;
@@ -162,12 +172,12 @@ public sealed partial class AdmobManager
         ad.Opened += () => PrintStatus("App open ad full screen content Opened.", false);
         ad.Closed += () =>
         {
-            EndAppOpen(index, ad);
+            EndAppOpen(index, ad, seen: true);
             PrintStatus("App open ad full screen content Closed.", false);
         };
         ad.FailedToOpen += error =>
         {
-            EndAppOpen(index, ad);
+            EndAppOpen(index, ad, seen: false);
             PrintStatus("App open ad failed to open full screen content with error : " + error, false);
         };
         ad.Paid += value => ReportPaid(value, "Appopen Ad", _AppOpenAdId, index);
@@ -183,9 +193,10 @@ public sealed partial class AdmobManager
         }
         if (state == AppState.Background)
         {
+            awaySince = World.Clock.RealTime;
             LoadAppOpenAd(0);
         }
-        else if (!isShowingAppopen)
+        else if (!isShowingAppopen && !ReturnRefused())
         {
             ShowAppOpenAdIfAvailable(0);
         }
@@ -213,8 +224,9 @@ public sealed partial class AdmobManager
         CanShowAppOpenAtStartup = false;
     }
 
-    private void EndAppOpen(int index, FullScreenAd ad)
+    private void EndAppOpen(int index, FullScreenAd ad, bool seen)
     {
+        FullScreenEnds(seen);
         isLoadingAppopenAd[index] = false;
         isShowingAppopen = false;
         CanShowAppOpen = true;

@@ -13,7 +13,8 @@ public sealed partial class AdmobManager
         {
             return;
         }
-        if (_bannerShowing[index])
+        // A banner whose load failed is loaded afresh when it is shown again, also without a hide in between.
+        if (_bannerShowing[index] && !bannerFailed[index])
         {
             PrintStatus($"Already bannerShowing [{index}] because _bannerShowing[{index}]==true", false);
             return;

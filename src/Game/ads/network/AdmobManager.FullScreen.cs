@@ -76,6 +76,10 @@ public sealed partial class AdmobManager
             PrintStatus("Interstitial ad at index " + index + " is not ready yet so Loading it", false);
             return;
         }
+        if (UnaskedRefused("Interstitial ad " + index, appOpen: false))
+        {
+            return;
+        }
         var ad = BeginFullScreenShow(_interstitialAd, index);
         ad.Show();
         RaiseFacadeShow(AdFormat.Interstitial);
@@ -100,6 +104,11 @@ public sealed partial class AdmobManager
             _failed?.Invoke();
             RequestAndLoadRewardedAd(index);
             PrintStatus("Rewarded ad at index " + index + " is not ready yet so Loading it", false);
+            return;
+        }
+        if (FullScreenRefused("Rewarded ad " + index))
+        {
+            _failed?.Invoke();
             return;
         }
         var ad = BeginFullScreenShow(_rewardedAd, index);
@@ -131,6 +140,11 @@ public sealed partial class AdmobManager
             _failed?.Invoke();
             RequestAndLoadRewarded_InterstitalAd(index);
             PrintStatus("Rewarded Interstitial ad at index" + index + " is not ready yet so Loading it", false);
+            return;
+        }
+        if (FullScreenRefused("Rewarded interstitial ad " + index))
+        {
+            _failed?.Invoke();
             return;
         }
         var ad = BeginFullScreenShow(_rewardedInterstitialAd, index);
@@ -210,20 +224,21 @@ public sealed partial class AdmobManager
         ad.Opened += () => PrintStatus(kind.Opened(index), false);
         ad.Closed += () =>
         {
-            EndFullScreen(kind, index);
+            EndFullScreen(kind, index, seen: true);
             PrintStatus(kind.Closed(index), false);
         };
         ad.FailedToOpen += error =>
         {
-            EndFullScreen(kind, index);
+            EndFullScreen(kind, index, seen: false);
             PrintStatus(kind.FailedToOpen(index, error), false);
         };
         ad.Paid += value => ReportPaid(value, kind.PaidLabel, kind.Ids(this), index);
     }
 
     /// <summary>The advert closed or failed to open: app-open allowed again, the slot reloads, then the facade hears of it.</summary>
-    private void EndFullScreen(FullScreenKind kind, int index)
+    private void EndFullScreen(FullScreenKind kind, int index, bool seen)
     {
+        FullScreenEnds(seen);
         kind.Loading(this)[index] = false;
         CanShowAppOpen = true;
         RequestLoad(kind, index, kind.LoadOperation);
@@ -232,6 +247,7 @@ public sealed partial class AdmobManager
 
     private FullScreenAd BeginFullScreenShow(FullScreenAd?[] slots, int index)
     {
+        FullScreenBegins();
         CanShowAppOpen = false;
         FullScreenAd_Shown?.Invoke();
         return slots[index]!;

@@ -32,7 +32,7 @@ public sealed partial class AdmobManager : Component
     /// <summary>Raised just before any full-screen advert is shown (the facade hides the banners).</summary>
     public event Action? FullScreenAd_Shown;
 
-    /// <summary>Raised when a full-screen advert closes or fails to show (the facade restores the banners).</summary>
+    /// <summary>Raised when a full-screen advert that was shown closes or fails to open (the facade restores the banners).</summary>
     public event Action? FullScreenAd_Closed;
 
 #pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
@@ -215,7 +215,11 @@ public sealed partial class AdmobManager : Component
     /// <summary>Rewarded-interstitial slot <paramref name="index"/> holds an advert that can be shown now.</summary>
     public bool CanShowRewardedInterstitialAd(int index) => Ready(_rewardedInterstitialAd, index);
 
-    protected override void Awake() => services = MobileAdServices.Of(World);
+    protected override void Awake()
+    {
+        services = MobileAdServices.Of(World);
+        ReadFirstStart();
+    }
 
     protected override void Start()
     {

@@ -62,6 +62,7 @@ public static class HudBuilder
         var loading = BuildLoadingPanel(world, loadingCanvas, pausePanel);
         controller.PausePanel = pausePanel;
         controller.LoadingPanel = loading;
+        root.AddComponent<LevelAdvertPause>().Controller = controller;
 
         blocker.canvasGroups = [karoGroup, systemGroup, panelGroup];
         // The driving buttons answer their keys; under the pause panel, its settings and the complete panel they must not.

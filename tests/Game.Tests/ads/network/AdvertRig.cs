@@ -6,7 +6,7 @@ namespace RouteSix.Game.Tests;
 /// <summary>
 /// A world with the advert services, a facade in debug mode and the advert layer authored as the game
 /// authors it. Loads take 0.5 s of real time unless the test says otherwise; the consent form answers
-/// itself unless <c>autoConsent</c> is null.
+/// itself unless <c>autoConsent</c> is null. The store is empty (a first start) unless <c>playedBefore</c>.
 /// </summary>
 internal sealed class AdvertRig
 {
@@ -16,10 +16,16 @@ internal sealed class AdvertRig
         ConsentSettings? consent = null,
         bool? autoConsent = true,
         long memoryMegabytes = 8192,
-        Action<AdmobManager>? author = null)
+        Action<AdmobManager>? author = null,
+        bool playedBefore = false)
     {
         Device = new HeadlessDevice { MemoryMegabytes = memoryMegabytes };
         World = new World(new WorldServices { Log = Log, Device = Device, LocalClock = Local });
+        if (playedBefore)
+        {
+            // A player who has driven before: this start is not a first start.
+            World.Preferences.SetInt(AdmobManager.DrivenKey, 1);
+        }
         Services = MobileAdServices.Install(World, ads ?? new AdNetworkSettings { LatencySeconds = 0.5 }, consent ?? new ConsentSettings(), null, autoConsent);
         var obj = World.CreateObject("Adverts");
         Facade = obj.AddComponent<AdsController>();
