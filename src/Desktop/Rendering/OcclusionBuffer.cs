@@ -96,12 +96,14 @@ public sealed class OcclusionBuffer
             return false;
         }
         Span<Vector2> corners = stackalloc Vector2[8];
-        if (!Project(world, halfExtents, corners, out _))
+        if (!Project(world, halfExtents, corners, out _, clamp: false))
         {
             return false;
         }
-        Span<Vector2> outline = stackalloc Vector2[9];
+        // Eight corners, and up to one more side for each edge of the picture's reach that cuts them.
+        Span<Vector2> outline = stackalloc Vector2[13];
         int sides = ConvexHull(corners, outline);
+        sides = CutToReach(outline, sides);
         if (sides < 3)
         {
             return false;
@@ -282,9 +284,11 @@ public sealed class OcclusionBuffer
 
     /// <summary>
     /// The box's corners on the picture, in its pixels, and 1/w of the nearest (w is affine across a box,
-    /// so no point of it is nearer). False when a corner is not beyond the near plane.
+    /// so no point of it is nearer). False when a corner is not beyond the near plane. With
+    /// <paramref name="clamp"/> each coordinate is held within reach of the picture, which keeps the
+    /// bounds of the corners, not their outline.
     /// </summary>
-    private bool Project(Matrix4x4 world, Vector3 half, Span<Vector2> corners, out float nearest)
+    private bool Project(Matrix4x4 world, Vector3 half, Span<Vector2> corners, out float nearest, bool clamp = true)
     {
         nearest = 0f;
         for (int i = 0; i < 8; i++)
@@ -297,12 +301,69 @@ public sealed class OcclusionBuffer
             }
             float inv = 1f / clip.W;
             nearest = MathF.Max(nearest, inv);
+            var corner = new Vector2((clip.X * inv * 0.5f + 0.5f) * Width, (clip.Y * inv * 0.5f + 0.5f) * Height);
             // Kept within reach of the picture, so far-off corners still make whole numbers.
-            corners[i] = new Vector2(
-                Math.Clamp((clip.X * inv * 0.5f + 0.5f) * Width, -4f * Width, 5f * Width),
-                Math.Clamp((clip.Y * inv * 0.5f + 0.5f) * Height, -4f * Height, 5f * Height));
+            corners[i] = clamp ? Vector2.Clamp(corner, ReachMin, ReachMax) : corner;
         }
         return true;
+    }
+
+    private Vector2 ReachMin => new(-4f * Width, -4f * Height);
+
+    private Vector2 ReachMax => new(5f * Width, 5f * Height);
+
+    /// <summary>
+    /// Cuts the closed outline to the picture's reach; its number of sides after. An outline whose corners
+    /// were each held within reach would be another shape, reaching where the box does not: a wall whose
+    /// end passes close beside the eye projects its corner far off the picture.
+    /// </summary>
+    private int CutToReach(Span<Vector2> outline, int sides)
+    {
+        var min = ReachMin;
+        var max = ReachMax;
+        bool within = true;
+        for (int i = 0; i < sides; i++)
+        {
+            within &= outline[i].X >= min.X && outline[i].X <= max.X && outline[i].Y >= min.Y && outline[i].Y <= max.Y;
+        }
+        if (within)
+        {
+            return sides;
+        }
+        Span<Vector2> cut = stackalloc Vector2[outline.Length];
+        sides = Cut(outline, sides, cut, Vector2.UnitX, -min.X);
+        sides = Cut(cut, sides, outline, -Vector2.UnitX, max.X);
+        sides = Cut(outline, sides, cut, Vector2.UnitY, -min.Y);
+        return Cut(cut, sides, outline, -Vector2.UnitY, max.Y);
+    }
+
+    /// <summary>
+    /// The part of the closed convex outline <paramref name="from"/> where normal · p + offset ≥ 0, closed,
+    /// into <paramref name="to"/>; its number of sides.
+    /// </summary>
+    private static int Cut(ReadOnlySpan<Vector2> from, int sides, Span<Vector2> to, Vector2 normal, float offset)
+    {
+        int k = 0;
+        for (int i = 0; i < sides; i++)
+        {
+            var a = from[i];
+            var b = from[i + 1];
+            float da = Vector2.Dot(normal, a) + offset;
+            float db = Vector2.Dot(normal, b) + offset;
+            if (da >= 0)
+            {
+                to[k++] = a;
+            }
+            if ((da >= 0) != (db >= 0))
+            {
+                to[k++] = a + (b - a) * (da / (da - db));
+            }
+        }
+        if (k > 0)
+        {
+            to[k] = to[0];
+        }
+        return k;
     }
 
     /// <summary>The convex outline of <paramref name="points"/>, counter-clockwise, closed (the first point again at the end); its number of sides.</summary>

@@ -120,42 +120,76 @@ public sealed class OcclusionBufferTests
         int hiddenSeen = 0;
         Gen.Select(wall.Array[1, 6], thing, Gen.Float[-40f, 40f]).Sample((walls, box, cameraYaw) =>
         {
-            var buffer = View(out var viewProjection, yawDegrees: cameraYaw);
-            foreach (var w in walls)
+            var seen = HiddenPointSeen(walls, box, cameraYaw);
+            if (seen is not null)
             {
-                buffer.AddBox(Box(w.Centre, w.Size, w.Yaw), half);
+                Interlocked.Increment(ref hiddenSeen);
             }
-            if (!buffer.Hides(box.Min, box.Max))
-            {
-                return true;
-            }
-            Interlocked.Increment(ref hiddenSeen);
-            var eye = new Vector3(0, 2, 0);
-            for (int i = 0; i <= 4; i++)
-            {
-                for (int j = 0; j <= 4; j++)
-                {
-                    for (int k = 0; k <= 4; k++)
-                    {
-                        var p = box.Min + (box.Max - box.Min) * new Vector3(i, j, k) / 4f;
-                        var clip = Vector4.Transform(new Vector4(p, 1), viewProjection);
-                        if (MathF.Abs(clip.X) > clip.W || MathF.Abs(clip.Y) > clip.W)
-                        {
-                            continue; // off the screen
-                        }
-                        float distance = Vector3.Distance(eye, p);
-                        var direction = (p - eye) / distance;
-                        if (!walls.Any(w => HitDistance(eye, direction, w.Centre, w.Size, w.Yaw) is float d && d < distance))
-                        {
-                            return false;
-                        }
-                    }
-                }
-            }
-            return true;
+            return seen != true;
         }, iter: 3000);
         // The walls must hide something often enough for the check to mean anything.
         Assert.True(hiddenSeen > 150, $"only {hiddenSeen} hidden boxes in the sample");
+    }
+
+    public static TheoryData<string, (Vector3 Centre, Vector3 Size, float Yaw)[], (Vector3 Min, Vector3 Max), float> HiddenBoxCases => new()
+    {
+        {
+            // Its end passes 0.35 m in front of the eye, so that corner lands far off the picture's side.
+            "a low wall turned across the view, its end close beside the eye, and a box standing high behind it",
+            [
+                (new Vector3(0f, 1.4695866f, 6.647059f), new Vector3(21.212433f, 2.9391732f, 2.6434927f), 29f),
+                (new Vector3(8.633602f, 7f, 43.65934f), new Vector3(12.600553f, 14f, 4.2122197f), 154f),
+                (new Vector3(11.833333f, 7.266667f, 47.937397f), new Vector3(20f, 14.533334f, 1f), 68.949936f),
+            ],
+            (new Vector3(0.03508f, 3f, 30.2f), new Vector3(3.1411905f, 7.892084f, 33.30611f)),
+            -6798E-25f
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(HiddenBoxCases))]
+    public void No_point_of_a_hidden_box_can_be_seen_past_the_walls_in_the_cases_found(
+        string what, (Vector3 Centre, Vector3 Size, float Yaw)[] walls, (Vector3 Min, Vector3 Max) box, float cameraYaw) =>
+        Assert.True(HiddenPointSeen(walls, box, cameraYaw) != true, what);
+
+    /// <summary>
+    /// Null when the walls do not hide the box; else whether a point of a grid over it, on the screen,
+    /// can be seen from the eye past every wall (a pop-in).
+    /// </summary>
+    private static bool? HiddenPointSeen((Vector3 Centre, Vector3 Size, float Yaw)[] walls, (Vector3 Min, Vector3 Max) box, float cameraYaw)
+    {
+        var buffer = View(out var viewProjection, yawDegrees: cameraYaw);
+        foreach (var w in walls)
+        {
+            buffer.AddBox(Box(w.Centre, w.Size, w.Yaw), half);
+        }
+        if (!buffer.Hides(box.Min, box.Max))
+        {
+            return null;
+        }
+        var eye = new Vector3(0, 2, 0);
+        for (int i = 0; i <= 4; i++)
+        {
+            for (int j = 0; j <= 4; j++)
+            {
+                for (int k = 0; k <= 4; k++)
+                {
+                    var p = box.Min + (box.Max - box.Min) * new Vector3(i, j, k) / 4f;
+                    var clip = Vector4.Transform(new Vector4(p, 1), viewProjection);
+                    if (MathF.Abs(clip.X) > clip.W || MathF.Abs(clip.Y) > clip.W)
+                    {
+                        continue; // off the screen
+                    }
+                    float distance = Vector3.Distance(eye, p);
+                    var direction = (p - eye) / distance;
+                    if (!walls.Any(w => HitDistance(eye, direction, w.Centre, w.Size, w.Yaw) is float d && d < distance))
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+        return false;
     }
 
     private static float? HitDistance(Vector3 origin, Vector3 direction, Vector3 centre, Vector3 size, float yaw)
