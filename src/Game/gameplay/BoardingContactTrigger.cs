@@ -8,14 +8,10 @@ namespace RouteSix.Game;
 /// </summary>
 public abstract class BoardingContactTrigger : Component
 {
-#pragma warning disable IDE1006 // names are bound by the scenes
     public gamePlayManager? game;
-#pragma warning restore IDE1006
 
     /// <summary>Contacts handled so far.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public int count;
-#pragma warning restore IDE1006
 
     /// <summary>Tag of the walkers this volume reacts to.</summary>
     protected abstract string WalkerTag { get; }

@@ -11,15 +11,11 @@ namespace RouteSix.Game;
 public sealed class CutsceneTrafficController : Component
 {
 #pragma warning disable CA2211 // the bus's trigger handler and the skips reach the controller through this static
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static CutsceneTrafficController? instance;
-#pragma warning restore IDE1006
 #pragma warning restore CA2211
 
     /// <summary>How many cars were on the road when the traffic was last stopped.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public int originalTrafficDensity;
-#pragma warning restore IDE1006
 
     /// <summary>Wide enough to take in every road of every level.</summary>
     public const float ClearRadius = 10000f;

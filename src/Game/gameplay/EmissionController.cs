@@ -12,18 +12,12 @@ public sealed class EmissionController : Component
     public const string EmissionColor = "_EmissionColor";
     public const string EmissionKeyword = "_EMISSION";
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static EmissionController? instance;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public MeshRenderer[] emissionObjects = [];
-#pragma warning restore IDE1006
 
     /// <summary>The renderers' material instances, one array per renderer, taken at start.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Material[][] originalMaterials = [];
-#pragma warning restore IDE1006
 
     protected override void Start()
     {

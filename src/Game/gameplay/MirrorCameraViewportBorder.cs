@@ -8,19 +8,13 @@ namespace RouteSix.Game;
 /// </summary>
 public sealed class MirrorCameraViewportBorder : Component
 {
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color borderColor = new(1f, 0f, 0f, 1f);
-#pragma warning restore IDE1006
 
     /// <summary>Line width of the frame, screen pixels.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float borderThickness = 4f;
-#pragma warning restore IDE1006
 
     /// <summary>The mirror camera; the camera on this object when not set.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Camera? cam;
-#pragma warning restore IDE1006
 
     protected override void OnGui(GuiPass gui)
     {

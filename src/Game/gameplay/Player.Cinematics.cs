@@ -58,9 +58,7 @@ public sealed partial class Player
     }
 
     /// <summary>The first level's journey out of town, filmed from the roadside.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> s0()
-#pragma warning restore IDE1006
     {
         if (Director is not { } d)
         {
@@ -108,9 +106,7 @@ public sealed partial class Player
     }
 
     /// <summary>The second level's ride through the flower fields.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> s1()
-#pragma warning restore IDE1006
     {
         if (Director is not { } d)
         {
@@ -146,9 +142,7 @@ public sealed partial class Player
     }
 
     /// <summary>The third level's wedding procession crossing the road.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> s2()
-#pragma warning restore IDE1006
     {
         if (Director is not { } d)
         {
@@ -190,9 +184,7 @@ public sealed partial class Player
     }
 
     /// <summary>The last level's camel train in the desert.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> s3()
-#pragma warning restore IDE1006
     {
         if (Director is not { } d)
         {

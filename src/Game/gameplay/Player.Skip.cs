@@ -6,9 +6,7 @@ namespace RouteSix.Game;
 public sealed partial class Player
 {
     /// <summary>Clears the cinematic's overlays and runs the mid skip of the bus slot being driven.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void newskip()
-#pragma warning restore IDE1006
     {
         if (Director is not { } d)
         {

@@ -18,14 +18,10 @@ public sealed partial class Player : Component
 #pragma warning restore CA2211
 
     /// <summary>Coins earned by the level, on the complete panel.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public UiLabel? levelScore;
-#pragma warning restore IDE1006
 
     /// <summary>The coin balance after the reward, on the complete panel.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public UiLabel? totalScore;
-#pragma warning restore IDE1006
 
     public CutsceneTrafficController? TrafficMGR;
 

@@ -11,12 +11,8 @@ public sealed class TrafficBehavior : Component
     public const double HornRearmSeconds = 5;
 
     public SceneObject? Blinker;
-#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioSource? horn;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public bool hornPlayed;
-#pragma warning restore IDE1006
 
     // Kept with the car for the scenes; nothing switches them yet.
     public SceneObject? Headlights;

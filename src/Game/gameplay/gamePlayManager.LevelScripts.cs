@@ -31,13 +31,9 @@ public sealed partial class gamePlayManager
 
     public IEnumerator<Wait> Lvl2StartingScene() => CinematicToBoarding(Startingscenelvl2, Lvl2CinematicSeconds, Pickupl2);
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> delay() => CinematicToDriving(Startingscenelvl4, Lvl4OpeningSeconds);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> delay2()
-#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(Lvl5OpeningSeconds);
         SetShown(Startingscenelvl5, false);
@@ -49,9 +45,7 @@ public sealed partial class gamePlayManager
         StartSequence(Pickupl5());
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> delay3() => CinematicToDriving(Startingscenelvl6, Lvl6OpeningSeconds);
-#pragma warning restore IDE1006
 
     /// <summary>The first two levels: the cinematic plays, fades to the door cameras, the doors open and the boarding starts.</summary>
     private IEnumerator<Wait> CinematicToBoarding(SceneObject? cinematic, double cinematicSeconds, Func<IEnumerator<Wait>> boarding)
@@ -116,9 +110,7 @@ public sealed partial class gamePlayManager
         StartSequence(animator());
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> animator()
-#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(DoorResetSeconds);
         SetDoors("close", false);

@@ -47,9 +47,7 @@ public sealed partial class gamePlayManager
         StartSequence(skipcounseconds());
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> skipcounseconds()
-#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(SkipLoadingSeconds);
         RestoreDrivingState();
@@ -91,9 +89,7 @@ public sealed partial class gamePlayManager
     }
 
     /// <summary>The traffic comes back after a mid-level skip, which cut short the cinematic that would have brought it back.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> trafficofn()
-#pragma warning restore IDE1006
     {
         yield return Wait.Seconds(TrafficReturnSeconds);
         SetShown(TrafficHolder, true);

@@ -9,19 +9,13 @@ namespace RouteSix.Game;
 /// starts the chosen level with the chosen bus, and serves the HUD's pause, restart, home, next-level,
 /// handbrake and camera buttons.
 /// </summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
 public sealed partial class gamePlayManager : Component
-#pragma warning restore IDE1006
 {
     /// <summary>The level director of the loaded gameplay scene.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static gamePlayManager? instance;
-#pragma warning restore IDE1006
 
     /// <summary>A pause was asked for and its pause panel has not been shown yet.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool gamepause;
-#pragma warning restore IDE1006
 
     /// <summary>The pause under way was made by the window losing its focus: its panel comes without an advert.</summary>
     public bool PauseWithoutAdvert { get; set; }
@@ -34,9 +28,7 @@ public sealed partial class gamePlayManager : Component
     public SceneObject[] Entrywaypoints = [];
 
     // Driving view and controls.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public BusCamera? cam;
-#pragma warning restore IDE1006
     public SceneObject? KaroCameras;
     public SceneObject? KaroCamera;
     public SceneObject? KaroCanvas;
@@ -44,25 +36,15 @@ public sealed partial class gamePlayManager : Component
     public Camera[] SideCameras = [];
 
     // Screens and overlays.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? skip;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? skipMid;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? loadingpanel;
-#pragma warning restore IDE1006
     public SceneObject? CompletePanal;
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? screenfade;
-#pragma warning restore IDE1006
     public SceneObject? Blackpanal;
 
     // Cinematic roots.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? startingscene;
-#pragma warning restore IDE1006
     public SceneObject? Startingscenelvl2;
     public SceneObject? Startingscenelvl4;
     public SceneObject? Startingscenelvl5;
@@ -75,181 +57,81 @@ public sealed partial class gamePlayManager : Component
     public Animator[] Dooropen = [];
 
     // Boarding passengers of levels 0 to 5.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] pickL1 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] pickL2 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] pickL3 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] pickL4 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] pickL5 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] pickL6 = [];
-#pragma warning restore IDE1006
 
     // Seated passengers inside buses 0 to 3.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] sitttingB1 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] sitttingB2 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] sitttingB3 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] sitttingB4 = [];
-#pragma warning restore IDE1006
 
     // Alighting groups, one per bus, at the drop-offs of levels 0, 3, 4 and 5.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb1l1;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb2l1;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb3l1;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb4l1;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb1l4;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb2l4;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb3l4;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb4l4;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb1l5;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb2l5;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb3l5;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb4l5;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb1l6;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb2l6;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb3l6;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? dropb4l6;
-#pragma warning restore IDE1006
 
     // Dialogue and spoken route prompts.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioSource[] dialoguelvl1 = [];
-#pragma warning restore IDE1006
     public AudioSource[] TrunRight = [];
     public AudioSource[] TurnLeft = [];
-#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioSource[] straight = [];
-#pragma warning restore IDE1006
     public AudioSource[] StartSOUND = [];
 
     // Route-prompt trigger groups.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] rightTrigger = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] leftTrigger = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] straghttrigger = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] startTrigger = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] destinationtrigger = [];
-#pragma warning restore IDE1006
 
     // Animals, rain and umbrellas.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] birds = [];
-#pragma warning restore IDE1006
     public SceneObject[] Hipo = [];
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] rainparti = [];
-#pragma warning restore IDE1006
     public SceneObject[] UmberllaTriggerss = [];
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] umberallaopen = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] umberllaclose = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] umberallacloseb2 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] umberallacloseb3 = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] umberallacloseb4 = [];
-#pragma warning restore IDE1006
     public Camera[] DeersCamera = [];
     public Animator[] Deers = [];
 
     // Scene triggers and markers.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? parkingpoint;
-#pragma warning restore IDE1006
     public SceneObject? DeerTrigger;
     public SceneObject? CamelsTrigger;
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? fruitedialogtrigger;
-#pragma warning restore IDE1006
     public SceneObject? Vantrigger;
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? traffic;
-#pragma warning restore IDE1006
     public SceneObject? TrafficHolder;
 
     // Sounds.
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? audio1;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? bgSound;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? bgSound2;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioSource? doorsound;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioSource? fruitsound;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioSource? walking;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioSource? destination;
-#pragma warning restore IDE1006
     public AudioSource? Deerssounds;
 
     // Drag that holds the bus still while passengers board or the handbrake is on, and the driving value.
@@ -511,22 +393,14 @@ public sealed partial class gamePlayManager : Component
         SetShown(loadingpanel, false);
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void handbreak() => SetBusDrag(HoldDrag);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void handbreakup() => SetBusDrag(HandbrakeReleasedDrag);
-#pragma warning restore IDE1006
 
     /// <summary>Switches the driving camera to its next view; the drivers are hidden in the views from inside.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void checkKaroCam() => StartSequence(camChecking());
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public IEnumerator<Wait> camChecking()
-#pragma warning restore IDE1006
     {
         var active = BusCamera.ActiveIn(World);
         if (active.Exists())
@@ -552,9 +426,7 @@ public sealed partial class gamePlayManager : Component
         }
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void adshow()
-#pragma warning restore IDE1006
     {
         if (Ads is { } ads && FirebaseFetching.bannerEnabled)
         {
@@ -566,9 +438,7 @@ public sealed partial class gamePlayManager : Component
         }
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void adhide()
-#pragma warning restore IDE1006
     {
         if (Ads is { } ads)
         {

@@ -10,21 +10,11 @@ public sealed class CoinFlyEffect : Component
 
     public static CoinFlyEffect? Instance;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? coinPrefab;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public RectTransform? coinStartPos;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public RectTransform? coinTarget;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public int coinCount = 10;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float moveTime = 1f;
-#pragma warning restore IDE1006
 
     protected override void Awake() => World.Registry.Claim(this, ref Instance);
 

@@ -11,9 +11,7 @@ public sealed class LOADING : Component
     public const float ParticlesSeconds = 2.3f;
     public const float LogoSeconds = 3f;
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public SceneObject? logopanel;
-#pragma warning restore IDE1006
     public SceneObject? Particles;
     public SceneObject? Logo;
 

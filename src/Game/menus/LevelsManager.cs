@@ -12,18 +12,12 @@ public sealed class LevelsManager : Component
     public const float StartWaitSeconds = 5f;
     public const float NoNetworkSeconds = 2f;
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static LevelsManager? instance;
-#pragma warning restore IDE1006
 
     /// <summary>One entry per level; children: 0 completed marker, 1 open marker, 2 lock overlay (its first child the loading indicator).</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject?[] levelParents = [];
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? noNetworkPanel;
-#pragma warning restore IDE1006
 
     public SceneObject? UnlockAllLevelsAdButton;
 
@@ -75,9 +69,7 @@ public sealed class LevelsManager : Component
         UnlockAllLevelsAdButton.SetActive(anyLeft);
     }
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void Level_Selection(int Levels)
-#pragma warning restore IDE1006
     {
         MainMenu.levelno = Levels;
         var menu = MainMenu.instance;

@@ -8,9 +8,7 @@ namespace RouteSix.Game;
 /// </summary>
 public sealed class LoadPausePanel : Component
 {
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? pausePanel;
-#pragma warning restore IDE1006
     public SceneObject? LoadingPanel;
 
     /// <summary>Real seconds the loading panel stays up before the pause menu replaces it.</summary>
@@ -25,9 +23,7 @@ public sealed class LoadPausePanel : Component
         StartSequence(SwapToPauseMenu());
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void loadpausePanel()
-#pragma warning restore IDE1006
     {
         var director = gamePlayManager.instance;
         bool quiet = director.Exists() && director!.PauseWithoutAdvert;

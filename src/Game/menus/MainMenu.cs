@@ -17,18 +17,12 @@ public sealed class MainMenu : Component
     public const float LoadingAfterAdvertSeconds = 3f;
 
     /// <summary>Index of the level to play, 0 to 5 ("Level 1" is index 0). Never stored.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static int levelno;
-#pragma warning restore IDE1006
 
     /// <summary>The menu of the loaded menu scene; set at the end of its start.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static MainMenu? instance;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? privacyPolicyPanel;
-#pragma warning restore IDE1006
 
     /// <summary>The coin balance counters of the menu scene.</summary>
     public UiLabel[] Totalcash = [];
@@ -156,9 +150,7 @@ public sealed class MainMenu : Component
         MainMenuPanel?.SetActive(true);
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void adshow()
-#pragma warning restore IDE1006
     {
         var ads = AdsController.Instance;
         if (!ads.Exists())
@@ -175,9 +167,7 @@ public sealed class MainMenu : Component
         }
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void adhide()
-#pragma warning restore IDE1006
     {
         if (FirebaseFetching.rectangle_banners && AdsController.Instance.Exists())
         {
@@ -185,9 +175,7 @@ public sealed class MainMenu : Component
         }
     }
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void quite() => World.Device.Quit();
-#pragma warning restore IDE1006
 
     public void CanvasCameraSpace()
     {
@@ -212,9 +200,7 @@ public sealed class MainMenu : Component
 
     public void RateUs() => Open(Links.StorePage);
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ad() => Open(Links.OtherGame);
-#pragma warning restore IDE1006
 
     public void PlayBtn() => StartSequence(FirebaseFetching.play_interstitial ? PlayWithAdvert() : QuickPlay());
 

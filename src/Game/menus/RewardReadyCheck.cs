@@ -10,9 +10,7 @@ public sealed class RewardReadyCheck : Component
 {
     public UiButton? RewardedBtn;
     public float RecheckTime = 2f;
-#pragma warning disable IDE1006 // names are bound by the scenes
     public List<Transform> heirarchy = [];
-#pragma warning restore IDE1006
 
     /// <summary>What counts as ready; the advert layer's first rewarded slot unless a screen says otherwise.</summary>
     public Func<bool>? ReadyTest { get; set; }

@@ -13,45 +13,19 @@ public sealed class SevenDayRewards : Component
     public const float ClaimButtonDelaySeconds = 3f;
     public const string CollectText = "Collect Reward";
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public MainMenu? main;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public UiButton?[] rewardButtons = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject?[] lockImages = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject?[] countDownImages = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject?[] claimedImages = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public UiLabel?[] timerText = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public int[] coinRewards = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public UiButton? claimButton;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public DateTime lastClaimTime;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public int currentDay;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public int selectedDay = -1;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float rewardInterval = 86400f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public bool isRewardSelected;
-#pragma warning restore IDE1006
 
     private int Days => rewardButtons.Length;
 

@@ -12,9 +12,7 @@ public sealed class Splash : Component
     public const float AppOpenAfterSeconds = 5f;
     public const float MenuAfterSeconds = 3f;
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public SceneObject? loadingpanal;
-#pragma warning restore IDE1006
 
     /// <summary>0 up to 2048 MB, 1 up to 4100 MB, 2 above.</summary>
     public static int QualityForMemory(long megabytes) => megabytes <= 2048 ? 0 : megabytes <= 4100 ? 1 : 2;

@@ -6,14 +6,10 @@ namespace RouteSix.Game;
 public sealed class UIBlocker : Component
 {
 #pragma warning disable CA2211 // the skips and menus reach the blocker through this static
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static UIBlocker? instance;
-#pragma warning restore IDE1006
 #pragma warning restore CA2211
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public CanvasGroup[] canvasGroups = [];
-#pragma warning restore IDE1006
 
     protected override void Awake() => World.Registry.Claim(this, ref instance);
 

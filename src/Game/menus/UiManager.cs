@@ -11,51 +11,25 @@ namespace RouteSix.Game;
 public sealed class UiManager : Component
 {
 #pragma warning disable CA2211 // the level director writes the caption through this static
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static UiManager? instance;
-#pragma warning restore IDE1006
 #pragma warning restore CA2211
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Rigidbody[] carRigidbodies = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Transform? speedNeedle;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float maxSpeed = 180f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float minSpeedRotation = -100f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float maxSpeedRotation = 100f;
-#pragma warning restore IDE1006
     public UiLabel? LevelText;
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Transform[] destinations = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public UiLabel? distanceText;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? textOBJ;
-#pragma warning restore IDE1006
     public SceneObject? Wipers;
     public Camera[] RightMirrors = [];
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Camera[] left = [];
-#pragma warning restore IDE1006
     public Camera[] RareViiew = [];
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] headlights = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioSource? arraay;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public AudioClip[] array = [];
-#pragma warning restore IDE1006
 
     /// <summary>The bus's controls whose on-screen widgets the input-mode buttons switch.</summary>
     public DriverInput? Driver { get; set; }
@@ -191,21 +165,13 @@ public sealed class UiManager : Component
 
     public void HeadlightOff() => ShowObjects(headlights, false);
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void m0() => PlayClip(0);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void m1() => PlayClip(1);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void m2() => PlayClip(2);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public void home() => World.Scenes.LoadScene(SceneNames.Garage);
-#pragma warning restore IDE1006
 
     public void Quit() => World.Device.Quit();
 

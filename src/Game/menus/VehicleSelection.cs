@@ -11,34 +11,16 @@ public sealed class VehicleSelection : Component
     public const float UnlockWaitSeconds = 3f;
 
     /// <summary>Index of the chosen bus, 0 to 3. Never stored.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static int _index;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? lockImage;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? buyButton;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? selectButton;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? watchAdButton;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public UiLabel? totalCoins;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public UiLabel? price;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject?[] sidebar = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject? noInternetPanel;
-#pragma warning restore IDE1006
 
     /// <summary>0: the not-enough-coins notice; 1: the bus-acquired notice.</summary>
     public SceneObject?[] Panel = [];

@@ -9,136 +9,54 @@ namespace RouteSix.Game;
 public sealed class WeatherManager : Component
 {
 #pragma warning disable CA2211 // the level director reaches the weather through this static
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static WeatherManager? instance;
-#pragma warning restore IDE1006
 #pragma warning restore CA2211
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public DirectionalLight? directionalLight;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] rainParticleSystem = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public SceneObject[] snowParticleSystem = [];
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Material? daySkybox;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Material? rainSkybox;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Material? eveningSkybox;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Material? nightSkybox;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Material? snowSkybox;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color dayLightColor = new(1f, 0.956f, 0.839f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float dayIntensity = 1f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color rainLightColor = new(0.75f, 0.75f, 0.75f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float rainIntensity = 0.6f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color eveningLightColor = new(1f, 0.5f, 0.25f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float eveningIntensity = 0.7f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color nightLightColor = new(0.3f, 0.35f, 0.5f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float nightIntensity = 0.3f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color snowLightColor = new(0.9f, 0.9f, 1f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float snowIntensity = 0.8f;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Material[] wetRoadMaterials = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float rainSmoothness = 0.8f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float rainMetallic = 0.4f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float rainWetness = 0.9f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float drySmoothness = 0.2f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float dryMetallic = 0.1f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float dryWetness = 0f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float snowSmoothness = 0.6f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float snowMetallic = 0.2f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float snowWetness = 0.7f;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public WeatherType currentWeather = WeatherType.Day;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public bool enableFog = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color dayFogColor = new(0.85f, 0.9f, 1f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float dayFogDensity = 0.002f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color rainFogColor = new(0.65f, 0.65f, 0.65f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float rainFogDensity = 0.01f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color eveningFogColor = new(0.9f, 0.6f, 0.4f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float eveningFogDensity = 0.004f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color nightFogColor = new(0.1f, 0.1f, 0.2f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float nightFogDensity = 0.006f;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public Color snowFogColor = new(0.85f, 0.9f, 1f, 1f);
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float snowFogDensity = 0.008f;
-#pragma warning restore IDE1006
 
     // Our window lights everything with an ambient term as well as the sun; without its own ambient per
     // preset a night road would still look like an overcast afternoon.

@@ -21,79 +21,31 @@ public sealed class FirebaseFetching : Component
     private const double retryIntervalSeconds = 30;
     private const string templateFileName = "FirebaseConfigTemplate.json";
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool enable_Ads = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool appOpenEnabled = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool bannerEnabled = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool interstitialEnabled = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool rewardedEnabled = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool watchAdforCashrewardedEnabled = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool rewardedInterstitialEnabled = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool levelloading_interstitial = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool vanunlock_rewardedad = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool vanunlock_interstitial = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool customization_rewardedad = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool levelunlock_rewardedad = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool mainmenu_banners = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool rectangle_banners = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool gameplay_banners = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool pause_interstitial = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool play_interstitial = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool restart_interstitial = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool complete_interstitial = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool home_interstitial = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool next_interstitial = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool skiplevel_rewardedad = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool skip_rewardedInterstitialEnabled = true;
-#pragma warning restore IDE1006
     public static bool CompanyLogo_Save = true;
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool mediumRectanger_Bottomleft_Banner = true;
-#pragma warning restore IDE1006
 
     /// <summary>
     /// Pacing of the adverts the player did not ask for: at most one per this many seconds, counted from the
@@ -109,31 +61,21 @@ public sealed class FirebaseFetching : Component
 #pragma warning restore IDE1006
 
     /// <summary>Set when the start-up component starts, before any fetch.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool isRemoteConfigReady;
-#pragma warning restore IDE1006
 
     /// <summary>The remote-configuration client reported itself usable; the background retry fetches only then.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static bool isFirebaseInitialized;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // names are bound by the scenes
     public static FirebaseFetching? instance;
-#pragma warning restore IDE1006
 
     /// <summary>
     /// Scene loaded once <see cref="minLoadingTime"/> has passed. Left as it is, the start-up goes to the
     /// menu scene; our start-up scene sets it to the logo.
     /// </summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public string nextSceneName = SceneNames.Garage;
-#pragma warning restore IDE1006
 
     /// <summary>Seconds of game time from start to loading the next scene.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes
     public float minLoadingTime = 2.0f;
-#pragma warning restore IDE1006
 
     // The apply order, which is not quite the declaration order: "play_interstitial" comes ninth.
     private static readonly (string Key, Action<bool> Set, Func<bool> Get)[] applyOrder =

@@ -14,9 +14,7 @@ namespace RouteSix.Game;
 public sealed class FirebaseRemoteConfigHandler : Component
 {
     /// <summary>One key of the scene's list, with its last value as text.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes and the advert layer
     public sealed class remoteData
-#pragma warning restore IDE1006
     {
         public enum Type
         {
@@ -25,20 +23,12 @@ public sealed class FirebaseRemoteConfigHandler : Component
             Bool = 2,
         }
 
-#pragma warning disable IDE1006 // names are bound by the scenes and the advert layer
         public string key = "";
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes and the advert layer
         public string value = "";
-#pragma warning restore IDE1006
 
         /// <summary>Carried with the key; nothing reads it.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes and the advert layer
         public string defaultvalue = "";
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // names are bound by the scenes and the advert layer
         public Type valueType = Type.String;
-#pragma warning restore IDE1006
     }
 
     private static FirebaseRemoteConfigHandler? instance;
@@ -55,14 +45,10 @@ public sealed class FirebaseRemoteConfigHandler : Component
     public remoteData[] RemoteData = [];
 
     /// <summary>Defaults registered at initialisation; the advert layer fills it.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes and the advert layer
     public Dictionary<string, object> dict = [];
-#pragma warning restore IDE1006
 
     /// <summary>Defaults registered and the first fetch done.</summary>
-#pragma warning disable IDE1006 // names are bound by the scenes and the advert layer
     public bool initialized;
-#pragma warning restore IDE1006
 
     /// <summary>The client read; the world's shared client unless a scene or a test sets another.</summary>
     public RemoteConfigClient? Client { get; set; }

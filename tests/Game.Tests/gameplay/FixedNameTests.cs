@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace RouteSix.Game.Tests;
 
-/// <summary>The scenes, the HUD's buttons and the other screens bind these names: a rename must fail here.</summary>
+/// <summary>
+/// The scenes, the HUD's buttons and the other screens bind these names: a rename must fail here, and so
+/// must a new public name of these types that breaks the naming rule without being on the list.
+/// </summary>
 public sealed class FixedNameTests
 {
     public static TheoryData<Type, string[]> Names => new()
@@ -120,14 +123,54 @@ public sealed class FixedNameTests
                 "_CountdownDisplay", "LoadingType_Integer", "LoadingType_Bar", "Loading_Bar", "BlackBackgroundImageForBanners",
             ]
         },
-        { typeof(AdmobManager), ["RequestAndLoadInterstitialAd", "RequestAndLoadRewardedAd", "RequestAndLoadRewarded_InterstitalAd"] },
+        {
+            typeof(AdmobManager),
+            [
+                "RequestAndLoadInterstitialAd", "RequestAndLoadRewardedAd", "RequestAndLoadRewarded_InterstitalAd",
+                "Show_BannerAd", "LoadAndShow_BannerAd", "Hide_BannerAd", "Destroy_BannerAd", "DestroyRewarded_InterstitalAd",
+                "Start_Banner", "Start_Interstitial", "Start_Rewarded", "Start_RewardedInterstitial", "Start_AppOpen", "Start_UserConsent",
+                "FullScreenAd_Shown", "FullScreenAd_Closed", "_firebaseRemoteConfigHandler", "_UseMediation", "_ExtraErrorLogs",
+                "_UseRemoteConfig", "Android_AppId", "IOS_AppId", "_TestMode", "_adsRemoved", "_adsRemovedAll", "minRamSize_GB",
+                "deviceRam", "lowRam", "tempdict", "_bannerViews", "_bannerLoaded", "_bannerShowing", "_bannerShowingForAllADs",
+                "_BannerAdId", "_BannerAdUnit", "_interstitialAd", "isLoadingInterstitialAd", "_InterstitialAdUnit", "_rewardedAd",
+                "isLoadingRewardedAd", "_RewardedAdUnit", "_rewardedInterstitialAd", "isLoadingRewardedInterstitialAd",
+                "_RewardedInterstitalAdUnit", "_expireTime", "_appOpenAd", "_AppOpenAdId", "isShowingAppopen", "isLoadingAppopenAd",
+                "_AppOpenAdUnit", "startStuffLoaded", "_lastAppOpenAdShownTime", "_appOpenDebounceTime",
+            ]
+        },
         { typeof(DestroyChracterSitting), ["game", "count"] },
         { typeof(UmberallaActivate), ["game", "count"] },
         { typeof(UmberallaDeactivate), ["game", "count"] },
         { typeof(MirrorCameraViewportBorder), ["borderColor", "borderThickness", "cam"] },
         { typeof(EmissionController), ["emissionObjects", "originalMaterials", "instance", "EnableEmission", "DisableEmission"] },
         { typeof(ScatterRoot), ["scatteredObjects"] },
-        { typeof(ScatteredObject), ["Clone"] },
+        { typeof(UIBlocker), ["canvasGroups", "instance"] },
+        {
+            typeof(UiManager),
+            [
+                "m0", "m1", "m2", "home", "carRigidbodies", "speedNeedle", "maxSpeed", "minSpeedRotation",
+                "maxSpeedRotation", "destinations", "distanceText", "textOBJ", "left", "headlights", "arraay",
+                "array", "instance",
+            ]
+        },
+        { typeof(RewardReadyCheck), ["heirarchy"] },
+        { typeof(LockRotation), ["rotation"] },
+        {
+            typeof(WeatherManager),
+            [
+                "directionalLight", "rainParticleSystem", "snowParticleSystem", "daySkybox", "rainSkybox",
+                "eveningSkybox", "nightSkybox", "snowSkybox", "dayLightColor", "dayIntensity", "rainLightColor",
+                "rainIntensity", "eveningLightColor", "eveningIntensity", "nightLightColor", "nightIntensity",
+                "snowLightColor", "snowIntensity", "wetRoadMaterials", "rainSmoothness", "rainMetallic",
+                "rainWetness", "drySmoothness", "dryMetallic", "dryWetness", "snowSmoothness", "snowMetallic",
+                "snowWetness", "currentWeather", "enableFog", "dayFogColor", "dayFogDensity", "rainFogColor",
+                "rainFogDensity", "eveningFogColor", "eveningFogDensity", "nightFogColor", "nightFogDensity",
+                "snowFogColor", "snowFogDensity", "instance",
+            ]
+        },
+        { typeof(LoadPausePanel), ["loadpausePanel", "pausePanel"] },
+        { typeof(BoardingContactTrigger), ["game", "count"] },
+        { typeof(ScatteredObject), ["Clone", "prefab", "enabled", "randomScale", "minScale", "maxScale", "randomRotation", "minRotation", "maxRotation", "offset", "preview"] },
     };
 
     [Theory]
@@ -141,4 +184,22 @@ public sealed class FixedNameTests
         string[] missing = [.. members.Where(name => !found.Contains(name))];
         Assert.Empty(missing);
     }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void No_public_name_breaks_the_naming_rule_unless_it_is_listed(Type type, string[] members)
+    {
+        var listed = members.ToHashSet(StringComparer.Ordinal);
+        string[] unlisted =
+        [
+            .. type.GetMembers(BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly)
+                .Where(m => m is not MethodBase { IsSpecialName: true } && m.MemberType != MemberTypes.NestedType)
+                .Select(m => m.Name)
+                .Where(name => !IsPascal(name) && !listed.Contains(name))
+                .Distinct(),
+        ];
+        Assert.True(unlisted.Length == 0, "irregular names not listed: " + string.Join(", ", unlisted.Select(n => $"\"{n}\"")));
+    }
+
+    private static bool IsPascal(string name) => name.Length > 0 && char.IsUpper(name[0]) && !name.Contains('_');
 }

@@ -5,12 +5,8 @@ namespace RouteSix.Game;
 // The member names are bound by the scenes and by the AdMob layer, irregular spellings included.
 public sealed partial class AdsController
 {
-#pragma warning disable IDE1006 // name is bound by the scenes
     internal const string AdsRemovedMessage = "Ads Removed Through RemoveAds Function";
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // name is bound by the scenes
     internal const string AdsRemovedAllMessage = "Ads Removed Through RemoveAds_All Function";
-#pragma warning restore IDE1006
 
     // Counts the full-screen adverts that really came up, so the banner backdrop follows a show that happened.
     private int fullScreenShownCount;
@@ -119,13 +115,9 @@ public sealed partial class AdsController
         RunCountdown(Countdown_Admob(index));
     }
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Admob(int index, Action? _reward) => ShowRewardedAd_Admob(index, _reward, null);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Admob(int index, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         Record(index);
         if (RefusedOnRemovedAll())
@@ -135,13 +127,9 @@ public sealed partial class AdsController
         ShowRewarded_Admob(index, _reward, _failed);
     }
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Admob(int index, Action? _reward) => ShowRewardedAd_Loading_Admob(index, _reward, null);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Admob(int index, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         Record(index);
         if (RefusedOnRemovedAll())
@@ -152,14 +140,10 @@ public sealed partial class AdsController
         RunCountdown(Countdown_Admob(index, _reward, _failed));
     }
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Admob_Custom(int index, bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale, Action? _reward) =>
-#pragma warning restore IDE1006
         ShowRewardedAd_Loading_Admob_Custom(index, showloadingbar, showwhenloaded, showbackground, pausetimescale, _reward, null);
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Admob_Custom(int index, bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         Record(index);
         if (RefusedOnRemovedAll())
@@ -170,13 +154,9 @@ public sealed partial class AdsController
         RunCountdown(Countdown_Admob(index, _reward, _failed));
     }
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedInterstitialAd_Admob(int index, Action? _reward) => ShowRewardedInterstitialAd_Admob(index, _reward, null);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedInterstitialAd_Admob(int index, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         Record(index);
         if (RefusedOnRemovedAll())
@@ -186,13 +166,9 @@ public sealed partial class AdsController
         ShowRewardedInterstitial_Admob(index, _reward, _failed);
     }
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedInterstitialAd_Loading_Admob(int index, Action? _reward) => ShowRewardedInterstitialAd_Loading_Admob(index, _reward, null);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedInterstitialAd_Loading_Admob(int index, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         Record(index);
         if (RefusedOnRemovedAll())
@@ -203,14 +179,10 @@ public sealed partial class AdsController
         RunCountdown(Countdown_Admob_RewardedInterstitial(index, _reward, _failed));
     }
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedInterstitialAd_Loading_Admob_Custom(int index, bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale, Action? _reward) =>
-#pragma warning restore IDE1006
         ShowRewardedInterstitialAd_Loading_Admob_Custom(index, showloadingbar, showwhenloaded, showbackground, pausetimescale, _reward, null);
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedInterstitialAd_Loading_Admob_Custom(int index, bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         Record(index);
         if (RefusedOnRemovedAll())

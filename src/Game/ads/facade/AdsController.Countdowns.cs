@@ -65,9 +65,7 @@ public sealed partial class AdsController
         ClearsBannerBackdrop: true,
         Show: () => _admobManager?.ShowInterstitialAd(index)));
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     private IEnumerator<Wait> Countdown_Admob(int index, Action? _reward, Action? _failed) => CountDown(new CountdownPlan(
-#pragma warning restore IDE1006
         RequestLoads: () =>
         {
             var admob = _admobManager;
@@ -89,9 +87,7 @@ public sealed partial class AdsController
         ClearsBannerBackdrop: false,
         Show: () => ShowRewarded_Admob(index, _reward, _failed)));
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     private IEnumerator<Wait> Countdown_Admob_RewardedInterstitial(int index, Action? _reward, Action? _failed) => CountDown(new CountdownPlan(
-#pragma warning restore IDE1006
         RequestLoads: () =>
         {
             if (!SlotReady(_admobManager?._rewardedInterstitialAd, index))
@@ -119,9 +115,7 @@ public sealed partial class AdsController
         ClearsBannerBackdrop: true,
         Show: () => ShowInterstitialAd_All(index)));
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     private IEnumerator<Wait> CountdownRewarded_All(int index, Action? _reward, Action? _failed) => CountDown(new CountdownPlan(
-#pragma warning restore IDE1006
         RequestLoads: () =>
         {
             var admob = _admobManager;

@@ -25,9 +25,7 @@ public sealed partial class AdsController
     public void Test_ShowRewardedAd_Loading_All(int index) => ShowRewardedAd_Loading_All(index, () => PrintStatus("Reward Given All", false));
 
     /// <summary>Goes back to the start-up scene (build index 1).</summary>
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void scenechange() => World.Scenes.LoadScene(1);
-#pragma warning restore IDE1006
 
     private void RewardGiven() => PrintStatus("Reward Given", false);
 }

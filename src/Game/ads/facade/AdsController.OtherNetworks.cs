@@ -5,9 +5,7 @@ namespace RouteSix.Game;
 // The member names are bound by the scenes.
 public sealed partial class AdsController
 {
-#pragma warning disable IDE1006 // name is bound by the scenes
     internal const string MaxMissingMessage = "Max SDK is removed from project, Please Add";
-#pragma warning restore IDE1006
 
     public void ShowBannerAd_Max(int index)
     {
@@ -34,30 +32,18 @@ public sealed partial class AdsController
 
     public void ShowInterstitialAd_Loading_Max(int index) => MaxFullScreen(index, RefusedOnRemoved);
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Max(int index, Action? _reward) => ShowRewardedAd_Max(index, _reward, null);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Max(int index, Action? _reward, Action? _failed) => MaxFullScreen(index, RefusedOnRemovedAllQuietly);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Max(int index, Action? _reward) => ShowRewardedAd_Loading_Max(index, _reward, null);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Max(int index, Action? _reward, Action? _failed) => MaxFullScreen(index, RefusedOnRemovedAllQuietly);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Max_Custom(int index, bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale, Action? _reward) =>
-#pragma warning restore IDE1006
         ShowRewardedAd_Loading_Max_Custom(index, showloadingbar, showwhenloaded, showbackground, pausetimescale, _reward, null);
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Max_Custom(int index, bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         Record(index);
         if (RefusedOnRemovedAllQuietly())
@@ -87,21 +73,13 @@ public sealed partial class AdsController
     public void ShowInterstitialAd_Loading_Vexad_Custom(int index, bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale) =>
         VexadFullScreen(index, RefusedOnRemoved, (showloadingbar, showwhenloaded, showbackground, pausetimescale));
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Vexad(int index, Action? _reward) => ShowRewardedAd_Vexad(index, _reward, null);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Vexad(int index, Action? _reward, Action? _failed) => VexadFullScreen(index, RefusedOnRemovedAllQuietly);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Vexad(Action? _reward, Action? _failed) => VexadFullScreen(-1, RefusedOnRemovedAllQuietly);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_Vexad_Custom(bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale, Action? _reward, Action? _failed) =>
-#pragma warning restore IDE1006
         VexadFullScreen(-1, RefusedOnRemovedAllQuietly, (showloadingbar, showwhenloaded, showbackground, pausetimescale));
 
     private void MaxFullScreen(int index, Func<bool> refused, [System.Runtime.CompilerServices.CallerMemberName] string operation = "")

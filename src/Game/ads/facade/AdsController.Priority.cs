@@ -71,27 +71,19 @@ public sealed partial class AdsController
         failed?.Invoke();
     }
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_All(int index, Action? _reward) => ShowRewardedAd_Loading_All(index, _reward, null);
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_All(int index, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         Record(index);
         FlagsToDefaults();
         RunCountdown(CountdownRewarded_All(index, _reward, _failed));
     }
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_All_Custom(int index, bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale, Action? _reward) =>
-#pragma warning restore IDE1006
         ShowRewardedAd_Loading_All_Custom(index, showloadingbar, showwhenloaded, showbackground, pausetimescale, _reward, null);
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public void ShowRewardedAd_Loading_All_Custom(int index, bool showloadingbar, bool showwhenloaded, bool showbackground, bool pausetimescale, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         Record(index);
         FlagsGiven(showloadingbar, showwhenloaded, showbackground, pausetimescale);

@@ -23,42 +23,24 @@ public sealed partial class AdsController : Component
     /// <summary>The notice shown when a rewarded advert is asked for and none can be shown; it closes itself.</summary>
     public SceneObject? AdNotAvailable;
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public AdmobManager? _admobManager;
-#pragma warning restore IDE1006
 
     /// <summary>The order in which the priority operations try networks.</summary>
-#pragma warning disable IDE1006 // name is bound by the scenes
     public AdNetwork[] adPriority = [];
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // name is bound by the scenes
     public _loadingAdStuff _LoadingAdStuff = new();
-#pragma warning restore IDE1006
 
     /// <summary>Banners and interstitials are refused.</summary>
-#pragma warning disable IDE1006 // name is bound by the scenes
     public bool _adsRemoved;
-#pragma warning restore IDE1006
 
     /// <summary>Rewarded and rewarded-interstitial adverts are refused as well.</summary>
-#pragma warning disable IDE1006 // name is bound by the scenes
     public bool _adsRemovedAll;
-#pragma warning restore IDE1006
 
     // The overlay flags as they stood when the facade was created; "flags := defaults" goes back to them.
-#pragma warning disable IDE1006 // name is bound by the scenes
     internal bool ShowLoadingBar_Defualt;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // name is bound by the scenes
     internal bool ShowWhenLoaded_Defualt;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // name is bound by the scenes
     internal bool ShowBackground_Defualt = true;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // name is bound by the scenes
     internal bool PauseTimeScale_Defualt = true;
-#pragma warning restore IDE1006
 
     // Raised by the AdMob layer when it shows that format; the scene binds what they do.
     public Action? OnShowInterstitialAd;

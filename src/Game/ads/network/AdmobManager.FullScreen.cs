@@ -91,9 +91,7 @@ public sealed partial class AdmobManager
     /// when the player has watched it. When the slot cannot show, <paramref name="_failed"/> runs at once
     /// (at most once) and the slot starts loading; a shown advert that later fails to open runs neither.
     /// </summary>
-#pragma warning disable IDE1006 // operation names are bound by the facade
     public void ShowRewardedAd(int index, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         if (LowRamRefused() || !InRange(_rewardedAd, index))
         {
@@ -118,9 +116,7 @@ public sealed partial class AdmobManager
     }
 
     /// <summary>The same as <see cref="ShowRewardedAd"/> for the rewarded interstitial of slot <paramref name="index"/>.</summary>
-#pragma warning disable IDE1006 // operation names are bound by the facade
     public void ShowRewardedInterstitalAd(int index, Action? _reward, Action? _failed)
-#pragma warning restore IDE1006
     {
         if (LowRamRefused())
         {

@@ -12,26 +12,16 @@ public sealed partial class AdmobManager
     }
 
     /// <summary>A banner unit: its ids per platform, position and size.</summary>
-#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _bannerAd : AdUnitIds
-#pragma warning restore IDE1006
     {
-#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
         public AdPosition _AdPosition = AdPosition.Top;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
         public BannerAdSize adSize = BannerAdSize.Banner;
-#pragma warning restore IDE1006
 
         /// <summary>The network size last derived from <see cref="adSize"/>.</summary>
-#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
         public AdSize _adsize = AdSize.Banner;
-#pragma warning restore IDE1006
 
         /// <summary>The network size for <see cref="adSize"/>, derived again each time a view is created.</summary>
-#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
         public AdSize _AdSize
-#pragma warning restore IDE1006
         {
             get
             {
@@ -52,30 +42,22 @@ public sealed partial class AdmobManager
     }
 
     /// <summary>An interstitial unit's ids per platform.</summary>
-#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _InterstitialAd : AdUnitIds
-#pragma warning restore IDE1006
     {
     }
 
     /// <summary>A rewarded unit's ids per platform.</summary>
-#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _RewardedAd : AdUnitIds
-#pragma warning restore IDE1006
     {
     }
 
     /// <summary>A rewarded-interstitial unit's ids per platform.</summary>
-#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _RewardedInterstitalAd : AdUnitIds
-#pragma warning restore IDE1006
     {
     }
 
     /// <summary>An app-open unit's ids per platform.</summary>
-#pragma warning disable IDE1006 // nested record and field names are bound by the scenes
     public sealed class _appOpen : AdUnitIds
-#pragma warning restore IDE1006
     {
     }
 

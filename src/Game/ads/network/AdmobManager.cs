@@ -22,9 +22,7 @@ namespace RouteSix.Game;
 public sealed partial class AdmobManager : Component
 {
     /// <summary>The remote-config handler that may override the unit ids; its single instance when not set.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public FirebaseRemoteConfigHandler? _firebaseRemoteConfigHandler;
-#pragma warning restore IDE1006
 
     /// <summary>Set once this component has written its default unit ids into the remote-config handler's defaults.</summary>
     public static bool DictUpdated;
@@ -35,122 +33,70 @@ public sealed partial class AdmobManager : Component
     /// <summary>Raised when a full-screen advert that was shown closes or fails to open (the facade restores the banners).</summary>
     public event Action? FullScreenAd_Closed;
 
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool _UseMediation;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool _ExtraErrorLogs;
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool _UseRemoteConfig;
-#pragma warning restore IDE1006
     public string Android_AppId = "";
     public string IOS_AppId = "";
 
     /// <summary>Use the network's published test unit ids; the facade writes its <c>TestMode</c> here when it is created.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool _TestMode = true;
-#pragma warning restore IDE1006
 
     /// <summary>Blocks banner and interstitial loads; copied from the facade.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool _adsRemoved;
-#pragma warning restore IDE1006
 
     /// <summary>Blocks rewarded and rewarded-interstitial loads; copied from the facade.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool _adsRemovedAll;
-#pragma warning restore IDE1006
 
     /// <summary>Switches the device-memory gate on. Authoring hint: "if value = false,minimum ram limited check will be neglected".</summary>
     public bool StopShowingAdsOnLowEndDevices;
 
     /// <summary>Memory threshold in gigabytes. Authoring hint: "1=1GB, 1.5=1.5GB".</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public int minRamSize_GB = 1;
-#pragma warning restore IDE1006
 
     /// <summary>Device memory in megabytes, read by the gate.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public float deviceRam;
-#pragma warning restore IDE1006
 
     /// <summary>Set by the memory gate: every load and show returns at its first test.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool lowRam;
-#pragma warning restore IDE1006
 
     /// <summary>Filled by <see cref="JsonDataUpdate"/>: every remote key with its trimmed id.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public Dictionary<string, object>? tempdict;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public BannerView?[] _bannerViews = [];
-#pragma warning restore IDE1006
 
     /// <summary>Banner hiding around full-screen adverts. Authoring hint: "If you have no idea about these Options, leave it as false."</summary>
     public advanced Advanced = new();
 
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool[] _bannerLoaded = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool[] _bannerShowing = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool[] _bannerShowingForAllADs = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public string[] _BannerAdId = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public _bannerAd[] _BannerAdUnit = [];
-#pragma warning restore IDE1006
 
     /// <summary>Interstitial slots; a slot that holds an advert counts as ready.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public FullScreenAd?[] _interstitialAd = [];
-#pragma warning restore IDE1006
     public string[] InterstitialAdId = [];
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool[] isLoadingInterstitialAd = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public _InterstitialAd[] _InterstitialAdUnit = [];
-#pragma warning restore IDE1006
 
     /// <summary>Rewarded slots; a slot that holds an advert counts as ready.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public FullScreenAd?[] _rewardedAd = [];
-#pragma warning restore IDE1006
     public string[] RewardedAdId = [];
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool[] isLoadingRewardedAd = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public _RewardedAd[] _RewardedAdUnit = [];
-#pragma warning restore IDE1006
 
     /// <summary>Rewarded-interstitial slots; a slot that holds an advert counts as ready.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public FullScreenAd?[] _rewardedInterstitialAd = [];
-#pragma warning restore IDE1006
     public string[] RewardedInterstitialAdId = [];
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool[] isLoadingRewardedInterstitialAd = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public _RewardedInterstitalAd[] _RewardedInterstitalAdUnit = [];
-#pragma warning restore IDE1006
 
     /// <summary>Lifetime of a loaded app-open advert.</summary>
     public TimeSpan TIMEOUT = TimeSpan.FromHours(4);
 
     /// <summary>Local time when the last loaded app-open advert expires.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public DateTime _expireTime = DateTime.MinValue;
-#pragma warning restore IDE1006
 
     /// <summary>App-open gate: while false no app-open advert loads or shows; every full-screen show clears it, every close sets it.</summary>
     public bool CanShowAppOpen;
@@ -158,38 +104,22 @@ public sealed partial class AdmobManager : Component
     /// <summary>Show one app-open advert at start.</summary>
     public bool CanShowAppOpenAtStartup;
 
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public FullScreenAd?[] _appOpenAd = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public string[] _AppOpenAdId = [];
-#pragma warning restore IDE1006
 
     /// <summary>An app-open advert is on screen.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool isShowingAppopen;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool[] isLoadingAppopenAd = [];
-#pragma warning restore IDE1006
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public _appOpen[] _AppOpenAdUnit = [];
-#pragma warning restore IDE1006
 
     /// <summary>The table set-up has run.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public bool startStuffLoaded;
-#pragma warning restore IDE1006
 
     /// <summary>Local time of the last app-open show request that passed the debounce.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public DateTime _lastAppOpenAdShownTime = DateTime.MinValue;
-#pragma warning restore IDE1006
 
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public TimeSpan _appOpenDebounceTime = TimeSpan.FromSeconds(2);
-#pragma warning restore IDE1006
 
     private MobileAdServices services = null!;
     // True once consent allowed adverts and the network was asked to start: loads may go out from then on.
@@ -228,9 +158,7 @@ public sealed partial class AdmobManager : Component
     }
 
     /// <summary>The log line of the whole layer, written only while the facade's <c>DebugMode</c> is on; <paramref name="errorLog"/> changes nothing.</summary>
-#pragma warning disable IDE1006 // field, type and operation names are bound by the scenes and the facade
     public void PrintStatus(string _string, bool errorLog)
-#pragma warning restore IDE1006
     {
         _ = errorLog;
         if (AdsController.Instance.Exists() && AdsController.Instance.DebugMode)
