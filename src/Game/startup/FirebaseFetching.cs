@@ -51,14 +51,10 @@ public sealed class FirebaseFetching : Component
     /// Pacing of the adverts the player did not ask for: at most one per this many seconds, counted from the
     /// close of the last full-screen advert; 0 (the key missing from the document) paces nothing.
     /// </summary>
-#pragma warning disable IDE1006 // names are bound by the remote document
     public static double interstitial_min_interval_s;
-#pragma warning restore IDE1006
 
     /// <summary>Seconds the window must have been away before its return may bring an app-open advert; 0 (missing) asks for no time away.</summary>
-#pragma warning disable IDE1006 // names are bound by the remote document
     public static double appopen_min_away_s;
-#pragma warning restore IDE1006
 
     /// <summary>Set when the start-up component starts, before any fetch.</summary>
     public static bool isRemoteConfigReady;

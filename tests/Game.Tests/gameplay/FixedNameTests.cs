@@ -39,7 +39,7 @@ public sealed class FixedNameTests
         },
         {
             typeof(FirebaseFetching),
-            [.. RemoteSwitchTests.Keys, .. RemoteSwitchTests.Predicates, "isFirebaseInitialized", "isRemoteConfigReady", "instance", "nextSceneName", "minLoadingTime", "GenerateFirebaseJson"]
+            [.. RemoteSwitchTests.Keys, .. RemoteSwitchTests.Predicates, "isFirebaseInitialized", "isRemoteConfigReady", "instance", "nextSceneName", "minLoadingTime", "GenerateFirebaseJson", "interstitial_min_interval_s", "appopen_min_away_s"]
         },
         {
             typeof(FirebaseRemoteConfigHandler),
