@@ -230,8 +230,11 @@ public sealed class QuickRetryTests
         Assert.Equal(coins + Player.LevelReward, Wallet.Balance(world.Preferences));
     }
 
-    [Fact]
-    public void The_start_choice_answers_its_keys_only_while_the_game_runs_and_Backspace_keeps_the_road_start()
+    [Theory]
+    [InlineData(gamePlayManager.RoadStartKey)]
+    // Escape backs out of the prompt as it does anywhere: the plain retry on the road, with no pause panel over it.
+    [InlineData(Key.Escape)]
+    public void The_start_choice_answers_its_keys_only_while_the_game_runs_and_its_road_key_or_Esc_keeps_the_road_start(Key roadKey)
     {
         var world = Load(3);
         world.Advance(12);
@@ -248,9 +251,13 @@ public sealed class QuickRetryTests
         Assert.True(d.ChoosingStart);
         d.UnPause();
 
-        Press(world, gamePlayManager.RoadStartKey);
+        Press(world, roadKey);
         Assert.False(d.ChoosingStart);
         Assert.False(d.StartChoice!.Root.ActiveSelf);
+        var screen = new HudFeed(world).Read();
+        Assert.DoesNotContain("Pause", screen.Panel);
+        Assert.Equal("", screen.Advert);
+        Assert.Equal(1f, world.Clock.TimeScale);
         Assert.True(Vector3.Distance(start, d.Bus.Transform.Position) < 0.5f);
         Assert.All(d.pickL4, p => Assert.True(p.ActiveSelf));
         Assert.True(VolumeOf(d, 3, RouteTags.Lvl4Pick).ActiveSelf);

@@ -180,7 +180,8 @@ public sealed class HudController : Component
     public void PressPause()
     {
         long frame = World.Clock.FrameCount;
-        if (!Director.Exists() || Leaving || PauseMenuShowing || LoadingShowing || frame == resumedFrame)
+        // The retry's start prompt holds the bus and takes Escape itself: no pause panel over it.
+        if (!Director.Exists() || Leaving || PauseMenuShowing || LoadingShowing || frame == resumedFrame || Director.ChoosingStart)
         {
             return;
         }

@@ -6,7 +6,7 @@ namespace RouteSix.Game;
 
 /// <summary>
 /// Builds the prompt a quick retry shows once a stop along the route was passed: where to start again, at
-/// the stop (Enter, the default, lit) or on the road (Backspace). It sits in the middle of the driving
+/// the stop (Enter, the default, lit) or on the road (Backspace, or Escape to back out). It sits in the middle of the driving
 /// controls, hidden until asked.
 /// </summary>
 public static class RetryChoiceBuilder
@@ -32,6 +32,8 @@ public static class RetryChoiceBuilder
         atStop.AddClick(director.StartAtStop);
 
         var fromRoad = Button(world, "Start on the road", root, BottomCenter, new(235, -40), buttonSize, "", gamePlayManager.RoadStartKey);
+        // Escape backs out of the prompt: the plain retry on the road, as if there were nothing to ask.
+        fromRoad.SecondHotkey = Key.Escape;
         var roadCaption = Caption(world, fromRoad);
         fromRoad.AddClick(director.StartFromRoad);
 
