@@ -86,8 +86,24 @@ public sealed class AudioSettings
     // A caption stays up no longer than this, even for a long or looping sound.
     private const double captionSeconds = 4.0;
 
+    /// <summary>
+    /// One spoken line on screen at a time: a line that starts while another shows, or waits to, follows it.
+    /// A sound's caption shows as it sounds.
+    /// </summary>
     private void Keep(Subtitle subtitle)
     {
+        double free = subtitle.StartTime;
+        foreach (var s in subtitles)
+        {
+            if (s.Speaker.Length > 0 && subtitle.Speaker.Length > 0)
+            {
+                free = Math.Max(free, s.EndTime);
+            }
+        }
+        if (free > subtitle.StartTime)
+        {
+            subtitle = subtitle with { StartTime = free, EndTime = free + (subtitle.EndTime - subtitle.StartTime) };
+        }
         subtitles.Add(subtitle);
         if (subtitles.Count > keptSubtitles)
         {
@@ -95,11 +111,12 @@ public sealed class AudioSettings
         }
     }
 
+    /// <summary>The line shows at <paramref name="gameTime"/> or waits its turn to.</summary>
     private bool Showing(string line, double gameTime)
     {
         foreach (var s in subtitles)
         {
-            if (gameTime >= s.StartTime && gameTime < s.EndTime && ReferenceEquals(s.Line, line))
+            if (gameTime < s.EndTime && ReferenceEquals(s.Line, line))
             {
                 return true;
             }

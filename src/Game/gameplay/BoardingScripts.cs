@@ -35,7 +35,7 @@ public static class BoardingScripts
     [
         new(WalkGapSeconds, 1), new(WalkGapSeconds), new(ThirdWalkerGapSeconds), new(WalkGapSeconds),
         new(WalkGapSeconds, 0), new(WalkGapSeconds), new(WalkGapSeconds, 4), new(WalkGapSeconds, 3),
-        new(LastAboardSeconds, 2),
+        new(LastAboardSeconds),
     ];
 
     public static readonly BoardingStep[] Level4 =
@@ -56,6 +56,9 @@ public static class BoardingScripts
         new(UnhurriedGapSeconds), new(LastAboardShortSeconds, 0),
     ];
 
-    /// <summary>Only the first level ends its boarding with a line as the doors close.</summary>
+    /// <summary>The first level ends its boarding with a line as the doors close.</summary>
     public const int Level1FinalLine = 4;
+
+    /// <summary>The wedding level's "Everyone's aboard", said as the doors close on the last of them.</summary>
+    public const int Level3FinalLine = 2;
 }

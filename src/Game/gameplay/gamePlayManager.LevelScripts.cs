@@ -79,7 +79,7 @@ public sealed partial class gamePlayManager
     public IEnumerator<Wait> Pickupl2() => Boarding(pickL2, BoardingScripts.Level2, null);
 
     /// <summary>The wedding level's boarding; its pick-up stop on the route starts it.</summary>
-    public IEnumerator<Wait> Pickupl3() => AtRouteStop(Boarding(pickL3, BoardingScripts.Level3, null));
+    public IEnumerator<Wait> Pickupl3() => AtRouteStop(Boarding(pickL3, BoardingScripts.Level3, BoardingScripts.Level3FinalLine));
 
     /// <summary>The umbrella stop's boarding; its pick-up stop on the route starts it.</summary>
     public IEnumerator<Wait> Pickupl4() => AtRouteStop(Boarding(pickL4, BoardingScripts.Level4, null));

@@ -215,7 +215,7 @@ public static class GamePlayScene
         director.TrunRight = [Sounds.Line(root, "Turn right", "Guide", "Turn right ahead.")];
         director.TurnLeft = [Sounds.Line(root, "Turn left", "Guide", "Turn left ahead.")];
         director.straight = [Sounds.Line(root, "Straight on", "Guide", "Go straight on at the crossroads.")];
-        director.StartSOUND = [Sounds.Line(root, "Start", "Conductor", "All aboard! Follow the road, and mind the traffic.")];
+        director.StartSOUND = [Sounds.Line(root, "Start", route.StartLine.Speaker, route.StartLine.Text)];
         director.destination = Sounds.Line(root, "Arrival", "Conductor", "Nearly there! The stop is just ahead on the right.");
         director.doorsound = Sounds.Effect(root, "Door", SoundKind.Door, 1.5f, caption: "[doors open]");
         director.walking = Sounds.Effect(root, "Footsteps", SoundKind.Footsteps, 2f, loop: true);

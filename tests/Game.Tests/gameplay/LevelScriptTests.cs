@@ -151,17 +151,18 @@ public sealed class LevelScriptTests
         Assert.False(scene.AnyDoorReads("open"));
     }
 
-    public static TheoryData<int, int[][], double> Boardings => new()
+    public static TheoryData<int, int[][], int, double> Boardings => new()
     {
-        // Level index, the lines each passenger's step plays, and the whole boarding's length.
-        { 2, [[1], [], [], [], [0], [], [4], [3], [2]], 22.02 },
-        { 3, [[1], [], [], [], [0, 2]], 14.02 },
-        { 5, [[2], [], [], [4], [], [0]], 17.22 },
+        // Level index, the lines each passenger's step plays, the line said as the doors close (-1: none), and the whole boarding's length.
+        // "Everyone's aboard" waits for the doors: said as the last passenger sets off, three were still on the pavement.
+        { 2, [[1], [], [], [], [0], [], [4], [3], []], 2, 22.02 },
+        { 3, [[1], [], [], [], [0, 2]], -1, 14.02 },
+        { 5, [[2], [], [], [4], [], [0]], -1, 17.22 },
     };
 
     [Theory]
     [MemberData(nameof(Boardings))]
-    public void A_boarding_started_by_the_route_plays_its_lines_in_order_and_closes_the_doors_at_its_end(int level, int[][] lines, double seconds)
+    public void A_boarding_started_by_the_route_plays_its_lines_in_order_and_closes_the_doors_at_its_end(int level, int[][] lines, int closingLine, double seconds)
     {
         var scene = new DirectorScene(level, bus: 0);
         double start = scene.Start();
@@ -199,9 +200,14 @@ public sealed class LevelScriptTests
 
         scene.RunUntilReal(start + seconds - Frame);
         Assert.False(scene.AnyDoorReads("close"));
+        Assert.True(closingLine < 0 || d.dialoguelvl1[closingLine].PlayCount == 0, "the closing line waits for the doors");
         scene.RunUntilReal(start + seconds + Frame);
         Assert.True(scene.DoorsRead("close"));
         Assert.Equal(gamePlayManager.DrivingDrag, scene.Body.Drag);
+        if (closingLine >= 0)
+        {
+            Assert.Equal(1, d.dialoguelvl1[closingLine].PlayCount);
+        }
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed class Level3Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Landscape(new Color(0.33f, 0.42f, 0.26f), new Color(0.42f, 0.36f, 0.45f), peaks: false);
 
         var start = LanePoint("Start", 20f);
+        StartLine = ("Conductor", "Evening run. Our passengers are waiting at the stop up the road.");
         StartVolume(55f);
         var hallAt = Path.Beside(weddingAt + 60f, -(RoadBuilder.Width / 2f + 20f));
         float hallYaw = Path.YawAt(weddingAt + 60f) + 90f;

@@ -19,6 +19,7 @@ public sealed class Level4Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Landscape(new Color(0.27f, 0.36f, 0.24f), new Color(0.38f, 0.42f, 0.46f), peaks: false);
 
         var start = LanePoint("Start", 20f);
+        StartLine = ("Conductor", "Wipers on. The umbrella stop is just up the road, they'll be waiting.");
         StartVolume(55f);
         var opening = Cinematic(Root, "Startingscenelvl4", active: true, start.Transform)
             .Key(0f, new Vector3(3, 5, 60), new Vector3(0, 2, 0), 50f)

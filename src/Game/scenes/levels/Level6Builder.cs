@@ -23,6 +23,7 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Landmarks.NightSky(Root, Palette, Dice, Origin + new Vector3(0, 0, 800f));
 
         var start = LanePoint("Start", 20f);
+        StartLine = ("Conductor", "Headlights on. First stop the oasis, where our passengers are waiting.");
         StartVolume(55f);
         var opening = Cinematic(Root, "Startingscenelvl6", active: true, start.Transform)
             .Key(0f, new Vector3(-40, 20, 90), new Vector3(0, 2, 0), 58f)

@@ -22,6 +22,9 @@ public abstract class LevelBuilder
 
     private readonly List<(SceneObject Place, string Name)> filmStops = [];
 
+    /// <summary>The conductor's line as the bus sets off, where the usual "All aboard!" would not fit the level's start.</summary>
+    protected (string Speaker, string Text)? StartLine { get; set; }
+
     protected LevelBuilder(GamePlayAuthoring authoring, int index)
     {
         Authoring = authoring;
@@ -297,6 +300,7 @@ public abstract class LevelBuilder
             EntryPaths = entryPaths,
             Dialogue = dialogue,
             FilmStops = filmStops,
+            StartLine = StartLine ?? LevelRoute.UsualStartLine,
         };
         Root.AddComponent<LevelInfo>().Route = route;
         return route;

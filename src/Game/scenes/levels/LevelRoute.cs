@@ -26,6 +26,12 @@ public sealed class LevelRoute
     /// <summary>The five boarding lines of this level.</summary>
     public required (string Speaker, string Text)[] Dialogue { get; init; }
 
+    /// <summary>What is said as the bus sets off with its passengers aboard.</summary>
+    public static readonly (string Speaker, string Text) UsualStartLine = ("Conductor", "All aboard! Follow the road, and mind the traffic.");
+
+    /// <summary>What is said as the bus sets off from the start.</summary>
+    public (string Speaker, string Text) StartLine { get; init; } = UsualStartLine;
+
     /// <summary>The places in the lane where the bus pulls in for a film, and what the banner calls each.</summary>
     public IReadOnlyList<(SceneObject Place, string Name)> FilmStops { get; init; } = [];
 
