@@ -8,7 +8,7 @@ namespace RouteSix.Game;
 public static class KeysPageBuilder
 {
     private const float rowWidth = 540;
-    private const float rowHeight = 62;
+    private const float rowHeight = 66;
     private const float rowStep = 70;
 
     public static KeysPage Build(World world, SceneObject panel, SceneObject mainPage)
@@ -38,9 +38,9 @@ public static class KeysPageBuilder
             highlight.PointerTarget = false;
             highlights[i] = highlight.Object;
             Label(world, "Caption", row.Object, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(300, 64), KeysPage.Caption(actions[i]), 32, TextAlign.Left).Color = Color.White;
-            values[i] = Label(world, "Value", row.Object, new Vector2(1, 0.5f), new Vector2(-16, -9), new Vector2(230, 44), "", 34, TextAlign.Right);
+            values[i] = Label(world, "Value", row.Object, new Vector2(1, 0.5f), new Vector2(-16, -14), new Vector2(230, 38), "", 34, TextAlign.Right);
             values[i].Color = AccentColor;
-            notes[i] = Label(world, "Note", row.Object, new Vector2(1, 1), new Vector2(-16, -2), new Vector2(300, 24), "", 19, TextAlign.Right);
+            notes[i] = Label(world, "Note", row.Object, new Vector2(1, 1), new Vector2(-16, -1), new Vector2(300, 32), "", 27, TextAlign.Right);
             notes[i].Color = new Color(0.6f, 0.9f, 1f);
         }
         page.ValueLabels = values;
@@ -50,7 +50,7 @@ public static class KeysPageBuilder
         page.Status = Label(world, "Status", box, TopCenter, new Vector2(0, 664), new Vector2(1120, 44), "", 28);
         Label(world, "Hint", box, TopCenter, new Vector2(0, 712), new Vector2(1120, 76),
             "Up and Down pick an action, Left and Right the column; Enter, a click or the action's key changes it\n" +
-            "The arrows always drive too; Esc, Enter, Tab, Backspace, P, F-keys and digits stay with the game", 23).Color = new Color(1f, 1f, 1f, 0.6f);
+            "The arrows always drive too; Esc, Enter, Tab, Backspace, P, F-keys and digits stay with the game", 27).Color = new Color(1f, 1f, 1f, 0.6f);
         var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-240, -16), new Vector2(420, 84), "Reset keys", Key.Backspace, fontSize: 34);
         reset.AddClick(page.ResetKeys);
         page.ResetButton = reset;

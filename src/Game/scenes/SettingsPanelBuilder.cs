@@ -30,7 +30,8 @@ public static class SettingsPanelBuilder
     ];
 
     private const float lineTop = 104;
-    private const float lineStep = 72;
+    private const float lineStep = 70;
+    private const float lineHeight = 64;
 
     /// <summary>The line of keys under the settings, with the player's own driving keys.</summary>
     public static string ControlsText(KeyBindings k)
@@ -61,8 +62,8 @@ public static class SettingsPanelBuilder
         for (int i = 0; i < rows.Length; i++)
         {
             var (row, caption) = rows[i];
-            var line = Group(world, row.ToString(), box, TopCenter, new Vector2(0, lineTop + i * lineStep), new Vector2(1120, 66));
-            var highlight = Image(world, "Highlight", line, Center, Vector2.Zero, new Vector2(1120, 66), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
+            var line = Group(world, row.ToString(), box, TopCenter, new Vector2(0, lineTop + i * lineStep), new Vector2(1120, lineHeight));
+            var highlight = Image(world, "Highlight", line, Center, Vector2.Zero, new Vector2(1120, lineHeight), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
             highlight.PointerTarget = false;
             highlights[(int)row] = highlight.Object;
             Label(world, "Caption", line, new Vector2(0, 0.5f), new Vector2(24, 0), new Vector2(520, 64), caption, 36, TextAlign.Left);
@@ -87,7 +88,7 @@ public static class SettingsPanelBuilder
         Label(world, "Hint", box, TopCenter, new Vector2(0, lineTop + accessibilityLines.Length * lineStep + 24), new Vector2(1120, 150),
             "Text size grows every text of the menus and the driving screen.\n" +
             "Press on, press off: the handbrake key puts the handbrake on, the next press takes it off.\n" +
-            "Tap holds speed: a tap of the accelerator keeps the bus at its speed; the brake or another tap lets go.", 26).Color = new Color(0.86f, 0.88f, 0.92f);
+            "Tap holds speed: a tap of the accelerator keeps the bus at its speed; the brake or another tap lets go.", 28).Color = new Color(0.86f, 0.88f, 0.92f);
         var close = Button(world, "Back", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);
         close.AddClick(settings.CloseAccessibility);
         return box;
@@ -118,9 +119,9 @@ public static class SettingsPanelBuilder
         settings.Accessibility = access;
         var open = Button(world, "Accessibility", box, TopRight, new Vector2(-24, 24), new Vector2(300, 68), "Accessibility", Key.A, fontSize: 30);
         open.AddClick(settings.OpenAccessibility);
-        var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 682), new Vector2(1150, 84), ControlsText(world.Input.Bindings), 22);
+        var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 664), new Vector2(1150, 98), ControlsText(world.Input.Bindings), 27);
         controls.Object.AddComponent<FollowsKeys>().Show = keys => controls.Text = ControlsText(keys);
-        Label(world, "Hint", box, TopCenter, new Vector2(0, 766), new Vector2(1120, 32), "Up and Down pick a line, Left and Right change it", 24).Color = new Color(1f, 1f, 1f, 0.6f);
+        Label(world, "Hint", box, TopCenter, new Vector2(0, 764), new Vector2(1120, 34), "Up and Down pick a line, Left and Right change it", 27).Color = new Color(1f, 1f, 1f, 0.6f);
         var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
         close.AddClick(settings.Close);
         settings.Keys = KeysPageBuilder.Build(world, panel, box);

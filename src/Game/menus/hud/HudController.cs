@@ -105,6 +105,9 @@ public sealed class HudController : Component
 
     public UiImage? HazardsButton { get; set; }
 
+    /// <summary>Lit while the driven bus's handbrake is on (it may stay on by itself with the handbrake key set to press on, press off).</summary>
+    public UiImage? HandbrakeButton { get; set; }
+
     public void PressIndicatorLeft() => DrivenBus()?.Object.GetComponent<BusSignals>()?.ToggleLeft();
 
     public void PressIndicatorRight() => DrivenBus()?.Object.GetComponent<BusSignals>()?.ToggleRight();
@@ -119,15 +122,10 @@ public sealed class HudController : Component
         Light(IndicatorLeftButton, signals?.LeftLit ?? false);
         Light(IndicatorRightButton, signals?.RightLit ?? false);
         Light(HazardsButton, signals?.HazardsOn ?? false);
+        Light(HandbrakeButton, DrivenBus()?.Handbrake ?? false);
     }
 
-    private static void Light(UiImage? button, bool on)
-    {
-        if (button is not null)
-        {
-            button.Color = on ? HudWidgets.ActiveColor : HudWidgets.ButtonColor;
-        }
-    }
+    private static void Light(UiImage? button, bool on) => HudWidgets.ShowOn(button, on);
 
     /// <summary>The bus being driven: the first active one of the HUD's bodies, as the speedometer reads it.</summary>
     private VehicleController? DrivenBus()
@@ -345,11 +343,5 @@ public sealed class HudController : Component
 
     private static bool AnyShown(Camera[] cameras) => cameras.Any(c => c.Exists() && c.Object.ActiveSelf);
 
-    private static void Show(UiImage? button, bool on)
-    {
-        if (button.Exists())
-        {
-            button.Color = on ? HudWidgets.ActiveColor : HudWidgets.ButtonColor;
-        }
-    }
+    private static void Show(UiImage? button, bool on) => HudWidgets.ShowOn(button, on);
 }

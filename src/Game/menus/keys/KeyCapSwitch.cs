@@ -35,7 +35,7 @@ public sealed class KeyCapSwitch : Component
     protected override void LateUpdate() => Apply();
 
     /// <summary>How wide a cap is for its text, in canvas units.</summary>
-    public static float Width(string text) => 16 + 14 * text.Length;
+    public static float Width(string text) => 18 + 18 * text.Length;
 
     private void Apply()
     {

@@ -28,7 +28,7 @@ public static partial class GarageScene
         mode.value = 0.5f;
         var levels = panel.AddComponent<LevelsManager>();
 
-        Label(world, "Title", panel, TopCenter, new Vector2(0, 0), new Vector2(760, 90), "Choose a level", 72).Color = AccentColor;
+        Label(world, "Title", panel, TopCenter, new Vector2(0, 0), new Vector2(760, 90), "Choose a level", 72).TitleOverScene();
         Button(world, "Back", panel, TopLeft, new Vector2(60, 8), new Vector2(220, 76), "← Garage", Key.Escape, fontSize: 30).AddClick(panels.BackToGarage);
 
         var cardSize = new Vector2(500, 270);
@@ -47,9 +47,9 @@ public static partial class GarageScene
             // Child 0: completed.
             var completed = Group(world, "Completed", card, TopLeft, Vector2.Zero, Vector2.Zero);
             completed.GetRequiredComponent<RectTransform>().Stretch();
-            var ribbon = Image(world, "Ribbon", completed, TopRight, new Vector2(-16, 16), new Vector2(200, 46), new Color(0.2f, 0.62f, 0.3f), ImageShape.RoundedRectangle);
+            var ribbon = Image(world, "Ribbon", completed, TopRight, new Vector2(-16, 16), new Vector2(200, 46), new Color(0.1f, 0.4f, 0.17f), ImageShape.RoundedRectangle);
             ribbon.PointerTarget = false;
-            Label(world, "Text", ribbon.Object, Center, Vector2.Zero, new Vector2(190, 44), "✓ Completed", 26);
+            Label(world, "Text", ribbon.Object, Center, Vector2.Zero, new Vector2(190, 44), "✓ Completed", 28);
             Button(world, "Replay", completed, BottomCenter, new Vector2(0, -22), new Vector2(300, 84), "Play again", hotkey, fontSize: 34).AddClick(() => menu.Levelselection(level));
 
             // Child 1: open, not completed yet.

@@ -11,8 +11,8 @@ public static partial class GarageScene
     {
         // Hidden until the menu starts: behind the privacy notice of a first start nothing of it is live.
         var panel = BelowTopBanner(world, "MainMenuPanel", canvas, active: false);
-        Label(world, "Title", panel, TopLeft, new Vector2(70, 0), new Vector2(700, 120), "ROUTE SIX", 104, TextAlign.Left).Color = AccentColor;
-        Label(world, "Tagline", panel, TopLeft, new Vector2(74, 112), new Vector2(700, 50), "Six stories, one bus route", 34, TextAlign.Left);
+        Label(world, "Title", panel, TopLeft, new Vector2(70, 0), new Vector2(700, 120), "ROUTE SIX", 104, TextAlign.Left).TitleOverScene();
+        Label(world, "Tagline", panel, TopLeft, new Vector2(74, 112), new Vector2(700, 50), "Six stories, one bus route", 34, TextAlign.Left).Plate = PanelColor.WithAlpha(0.85f);
 
         var size = new Vector2(520, 96);
         float x = 70;

@@ -16,7 +16,7 @@ public static partial class GarageScene
         rewards.coinRewards = DailyCoins;
         // The dim covers the whole screen; what the player reads and presses stays below a banner across the top.
         var content = BelowTopBanner(world, "Content", panel);
-        Label(world, "Title", content, TopCenter, new Vector2(0, 0), new Vector2(820, 90), "Daily rewards", 72).Color = AccentColor;
+        Label(world, "Title", content, TopCenter, new Vector2(0, 0), new Vector2(820, 90), "Daily rewards", 72).TitleOverScene();
         Label(world, "Caption", content, TopCenter, new Vector2(0, 98), new Vector2(1100, 48), "Come back every day: the seventh day pays the most.", 32);
         Label(world, "TimerCaption", content, TopCenter, new Vector2(0, 150), new Vector2(700, 40), "Your next reward", 28).Color = new Color(1f, 1f, 1f, 0.65f);
         var timer = Label(world, "Timer", content, TopCenter, new Vector2(0, 190), new Vector2(700, 80), "", 60);
@@ -46,7 +46,8 @@ public static partial class GarageScene
             waiting.Outline = ActiveColor;
             waiting.PointerTarget = false;
             waits[i] = waiting.Object;
-            var lockVeil = Image(world, "Locked", card.Object, Center, Vector2.Zero, cardSize, new Color(0f, 0f, 0f, 0.55f), ImageShape.RoundedRectangle);
+            // A light veil: the lock says the day is not yet due, and its words stay readable under it.
+            var lockVeil = Image(world, "Locked", card.Object, Center, Vector2.Zero, cardSize, new Color(0f, 0f, 0f, 0.3f), ImageShape.RoundedRectangle);
             lockVeil.PointerTarget = false;
             Image(world, "Shackle", lockVeil.Object, Center, new Vector2(0, -20), new Vector2(40, 40), new Color(1f, 1f, 1f, 0.8f), ImageShape.Ring).PointerTarget = false;
             Image(world, "Body", lockVeil.Object, Center, new Vector2(0, 10), new Vector2(54, 40), new Color(1f, 1f, 1f, 0.8f), ImageShape.RoundedRectangle).PointerTarget = false;

@@ -181,7 +181,7 @@ public static partial class GarageScene
         button.Hotkey = hotkey;
         Indicator(world, obj, new Vector2(1, 0.5f), new Vector2(-14, 0), size.Y * 0.62f, active: false);
         var text = world.CreateObject("Caption", obj);
-        text.AddComponent<RectTransform>().Stretch(6);
+        ClearOfKeyCap(text.AddComponent<RectTransform>(), size, caption, fontSize, KeyName(hotkey));
         var label = text.AddComponent<UiLabel>();
         label.Text = caption;
         label.FontSize = fontSize;

@@ -20,6 +20,14 @@ public static class HudBuilder
 
     private static readonly Vector2 square = new(buttonSize, buttonSize);
 
+    // Buttons with a word on them: as wide as the word at the HUD's caption size. The top row leaves its
+    // middle to the small banner across the top (480 × 75 px at 1280 × 720, 384 × 60 px at 1024 × 768).
+    private const float captionFont = 28;
+    private const float gap = 12;
+    private static readonly Vector2 wide = new(128, buttonSize);
+    private static readonly Vector2 narrow = new(108, buttonSize);
+    private const float narrowStep = 118;
+
     public static Hud Build(World world, gamePlayManager director)
     {
         var root = world.CreateObject("HUD");
@@ -47,6 +55,7 @@ public static class HudBuilder
         BuildTopRight(world, karo, hud, controller);
         BuildSpeedometer(world, karo, hud, controller);
         BuildDrivingWidgets(world, karo, driver, director);
+        controller.HandbrakeButton = karo.Find("PedalWidgets/Handbrake")?.GetComponent<UiImage>();
         var skip = SkipButton(world, system, "skip");
         var skipMid = SkipButton(world, system, "skipMid");
         BindIfPresent(skip, director, "SkipwithLoading");
@@ -107,8 +116,9 @@ public static class HudBuilder
     /// <summary>A band below the top row of buttons, hidden until a level starts on the road.</summary>
     private static UiLabel BuildStartNote(World world, SceneObject karo)
     {
-        // Below the route banner, so the next turn stays readable while the note shows.
-        var note = Group(world, "Start note", karo, TopCenter, new(0, 378), new(1100, 96), active: false);
+        // Below the route banner, so the next turn stays readable while the note shows, and below the wrong-way
+        // and off-route notices, which may show with it, on 4:3 as on 16:9.
+        var note = Group(world, "Start note", karo, TopCenter, new(0, 604), new(1100, 96), active: false);
         Image(world, "Back", note, Center, Vector2.Zero, new(1100, 96), PanelColor.WithAlpha(0.88f), ImageShape.RoundedRectangle).PointerTarget = false;
         return Label(world, "Text", note, Center, Vector2.Zero, new(1080, 80), "", 36);
     }
@@ -121,17 +131,20 @@ public static class HudBuilder
         pause.SecondHotkey = Key.Escape;
         pause.PadButton = GamepadButton.Start;
         pause.AddClick(controller.PressPause);
-        var restart = Button(world, "Restart", karo, TopLeft, new(margin + step, margin), square, "Restart", Key.F5, fontSize: 21);
+        var restart = Button(world, "Restart", karo, TopLeft, new(margin + step, margin), wide, "Restart", Key.F5, fontSize: captionFont);
         restart.AddClick(controller.PressRestart);
-        var camera = ActionButton(world, "Camera", karo, TopLeft, new(margin + 2 * step, margin), square, "Camera", DriveAction.Camera, fontSize: 21);
+        var camera = ActionButton(world, "Camera", karo, TopLeft, new(margin + 200 + gap, secondRow), new(124, buttonSize), "Camera", DriveAction.Camera, fontSize: captionFont);
         camera.AddClick(director.checkKaroCam);
 
-        hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + 3 * step + 8, margin + 16), new(180, 58), "", 44, TextAlign.Left);
-        var distance = ActionButton(world, "Distance", karo, TopLeft, new(margin, secondRow), new(200, buttonSize), "Distance", DriveAction.Distance, fontSize: 26);
+        // Over the sky: on a plate of its own, so it reads in every weather.
+        hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + step + wide.X + 18, margin + 16), new(200, 58), "", 44, TextAlign.Left);
+        hud.LevelText.Plate = PanelColor.WithAlpha(0.85f);
+        var distance = ActionButton(world, "Distance", karo, TopLeft, new(margin, secondRow), new(200, buttonSize), "Distance", DriveAction.Distance, fontSize: captionFont);
         distance.AddClick(hud.ShowRemainingDistance);
 
         var textObj = world.CreateObject("textOBJ", karo, active: false);
-        textObj.AddComponent<RectTransform>().Place(TopLeft, new(margin + 212, secondRow + 14), new(340, 62));
+        // Beside the Distance and Camera buttons, short of the rear view in the middle.
+        textObj.AddComponent<RectTransform>().Place(TopLeft, new(margin + 200 + gap + 124 + gap, secondRow + 14), new(300, 62));
         var back = textObj.AddComponent<UiImage>();
         back.Color = PanelColor.WithAlpha(0.8f);
         back.PointerTarget = false;
@@ -145,14 +158,25 @@ public static class HudBuilder
 
     private static void BuildTopRight(World world, SceneObject karo, UiManager hud, HudController controller)
     {
-        var mirrors = ActionButton(world, "Mirrors", karo, TopRight, new(-margin, margin), square, "Mirrors", DriveAction.Mirrors, fontSize: 21);
+        float x = -margin;
+        UiButton Toggle(string name, string caption, DriveAction action, float width)
+        {
+            var button = ActionButton(world, name, karo, TopRight, new(x, margin), new(width, buttonSize), caption, action, fontSize: captionFont);
+            x -= width + gap;
+            return button;
+        }
+        var mirrors = Toggle("Mirrors", "Mirrors", DriveAction.Mirrors, 128);
         mirrors.AddClick(controller.ToggleMirrors);
-        var rear = ActionButton(world, "RearView", karo, TopRight, new(-margin - step, margin), square, "Rear", DriveAction.RearView, fontSize: 24);
+        var rear = Toggle("RearView", "Rear", DriveAction.RearView, 92);
         rear.AddClick(controller.ToggleRearView);
-        var lights = ActionButton(world, "Headlights", karo, TopRight, new(-margin - 2 * step, margin), square, "Lights", DriveAction.Headlights, fontSize: 24);
+        var lights = Toggle("Headlights", "Lights", DriveAction.Headlights, 112);
         lights.AddClick(controller.ToggleLights);
-        var wipers = ActionButton(world, "Wipers", karo, TopRight, new(-margin - 3 * step, margin), square, "Wipers", DriveAction.Wipers, fontSize: 24);
+        var wipers = Toggle("Wipers", "Wipers", DriveAction.Wipers, 120);
         wipers.AddClick(controller.ToggleWipers);
+        foreach (var toggle in (ReadOnlySpan<UiButton>)[mirrors, rear, lights, wipers])
+        {
+            AddOnMark(world, toggle.Object);
+        }
         controller.MirrorsButton = mirrors.Object.GetComponent<UiImage>();
         controller.RearViewButton = rear.Object.GetComponent<UiImage>();
         controller.LightsButton = lights.Object.GetComponent<UiImage>();
@@ -163,7 +187,7 @@ public static class HudBuilder
         Action[] plays = [hud.m0, hud.m1, hud.m2];
         for (int i = 0; i < 3; i++)
         {
-            var sound = Button(world, "Sound" + i, karo, TopRight, new(-margin - (2 - i) * step, secondRow), square, sounds[i], soundKeys[i], fontSize: 24);
+            var sound = Button(world, "Sound" + i, karo, TopRight, new(-margin - (2 - i) * narrowStep, secondRow), narrow, sounds[i], soundKeys[i], fontSize: captionFont);
             sound.AddClick(plays[i]);
         }
         var player = world.CreateObject("Sounds", hud.Object);
@@ -176,9 +200,11 @@ public static class HudBuilder
         ];
 
         // On the second row, beside the sounds: the top row's middle is the driving banner's.
-        var wheelMode = Button(world, "ControlSteering", karo, TopRight, new(-margin - 4 * step - 20, secondRow), square, "Wheel", Key.F1, fontSize: 24);
+        var wheelMode = Button(world, "ControlSteering", karo, TopRight, new(-margin - 4 * narrowStep - 20, secondRow), narrow, "Wheel", Key.F1, fontSize: captionFont);
         wheelMode.AddClick(controller.ChooseWheel);
-        var touchMode = Button(world, "ControlTouch", karo, TopRight, new(-margin - 3 * step - 20, secondRow), square, "Touch", Key.F2, fontSize: 24);
+        var touchMode = Button(world, "ControlTouch", karo, TopRight, new(-margin - 3 * narrowStep - 20, secondRow), narrow, "Touch", Key.F2, fontSize: captionFont);
+        AddOnMark(world, wheelMode.Object);
+        AddOnMark(world, touchMode.Object);
         touchMode.AddClick(controller.ChooseTouch);
         controller.WheelModeButton = wheelMode.Object.GetComponent<UiImage>();
         controller.TouchModeButton = touchMode.Object.GetComponent<UiImage>();
@@ -203,7 +229,7 @@ public static class HudBuilder
         {
             float angle = (hud.maxSpeedRotation + (hud.minSpeedRotation - hud.maxSpeedRotation) * kmh / hud.maxSpeed) * MathF.PI / 180f;
             var at = new Vector2(-MathF.Sin(angle), -MathF.Cos(angle)) * (size * 0.33f);
-            Label(world, "Mark" + kmh, dial, Center, at, new(70, 34), kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), 24);
+            Label(world, "Mark" + kmh, dial, Center, at, new(70, 36), kmh.ToString(System.Globalization.CultureInfo.InvariantCulture), captionFont);
         }
 
         var needle = world.CreateObject("speedNeedle", dial);
@@ -218,7 +244,7 @@ public static class HudBuilder
         hud.speedNeedle = needle.Transform;
 
         hud.SpeedReadout = Label(world, "Speed", dial, Center, new(0, size * 0.2f), new(160, 56), "0", 50);
-        Label(world, "Unit", dial, Center, new(0, size * 0.34f), new(120, 30), "km/h", 22);
+        Label(world, "Unit", dial, Center, new(0, size * 0.36f), new(120, 36), "km/h", captionFont);
         var gear = Label(world, "Gear", dial, Center, new(size * 0.27f, size * 0.2f), new(44, 44), "N", 34);
         gear.Color = AccentColor;
         controller.GearText = gear;
@@ -231,16 +257,24 @@ public static class HudBuilder
             ("IndicatorRight", ">", DriveAction.IndicatorRight, controller.PressIndicatorRight),
             ("Doors", "Doors", DriveAction.Doors, controller.PressDoors),
         ];
+        // As wide as their captions, in a row centred over the dial.
+        float[] widths = [76, 124, 76, 108];
+        float x = -150;
         for (int i = 0; i < signals.Length; i++)
         {
             var (name, caption, action, press) = signals[i];
             // The keys themselves are read by the bus; the buttons are for the mouse.
             // The caption keeps to the upper part; the key cap sits below it.
-            var button = Button(world, name, dial, Center, new(-112 + i * 78, -size / 2f - 40), new(76, 62), "");
+            var button = Button(world, name, dial, Center, new(x + widths[i] / 2, -size / 2f - 46), new(widths[i], 80), "");
+            x += widths[i] + 6;
             ActionKeyHint(world, button.Object, action);
-            Label(world, "Caption", button.Object, TopCenter, new(0, 2), new(72, 34), caption, caption.Length > 1 ? 19 : 32);
+            Label(world, "Caption", button.Object, TopCenter, new(0, 2), new(widths[i] - 4, 38), caption, caption.Length > 1 ? captionFont : 32);
             button.AddClick(press);
             button.Object.AddComponent<KeepClearOfText>();
+            if (action != DriveAction.Doors)
+            {
+                AddOnMark(world, button.Object);
+            }
         }
         controller.IndicatorLeftButton = world.Find("IndicatorLeft")?.GetComponent<UiImage>();
         controller.IndicatorRightButton = world.Find("IndicatorRight")?.GetComponent<UiImage>();
@@ -271,7 +305,8 @@ public static class HudBuilder
         driver.AccelerateButton = Arrow(world, "Accelerate", pedals, BottomRight, Vector2.Zero, new(150, 230), ImageShape.ArrowUp, DriveAction.Throttle);
         driver.BrakeButton = Arrow(world, "Brake", pedals, BottomLeft, Vector2.Zero, new(150, 170), ImageShape.ArrowDown, DriveAction.Brake);
 
-        var handbrake = Button(world, "Handbrake", pedalRoot, BottomRight, new(-370, -40), new(130, 130), "Handbrake", fontSize: 20);
+        var handbrake = Button(world, "Handbrake", pedalRoot, BottomRight, new(-370, -40), new(200, 130), "Handbrake", fontSize: captionFont);
+        AddOnMark(world, handbrake.Object);
         ActionKeyHint(world, handbrake.Object, DriveAction.Handbrake);
         driver.PedalWidgets = pedalRoot;
         pedals.AddComponent<KeepClearOfText>();
@@ -312,8 +347,9 @@ public static class HudBuilder
         spin.PointerTarget = false;
         indicator.AddComponent<Spinner>();
         var caption = world.CreateObject("Caption", obj);
-        caption.AddComponent<RectTransform>().Stretch(6);
-        caption.AddComponent<UiLabel>().Text = "Skip →";
+        var label = caption.AddComponent<UiLabel>();
+        label.Text = "Skip →";
+        ClearOfKeyCap(caption.AddComponent<RectTransform>(), new(240, 84), label.Text, label.FontSize, "Enter");
         AddKeyHint(world, obj, "Enter");
         return obj;
     }

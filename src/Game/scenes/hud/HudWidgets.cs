@@ -8,7 +8,8 @@ public static class HudWidgets
 {
     public static readonly Color ButtonColor = new(0.07f, 0.09f, 0.13f, 0.74f);
     public static readonly Color ButtonOutline = new(1f, 1f, 1f, 0.35f);
-    public static readonly Color ActiveColor = new(0.95f, 0.62f, 0.12f, 0.92f);
+    /// <summary>A button that is on: a deep orange white words read on (with its lamp, <see cref="ShowOn"/>).</summary>
+    public static readonly Color ActiveColor = new(0.66f, 0.3f, 0.02f, 0.95f);
     public static readonly Color PanelColor = new(0.06f, 0.08f, 0.12f, 0.92f);
     public static readonly Color AccentColor = new(1f, 0.78f, 0.2f);
 
@@ -73,6 +74,14 @@ public static class HudWidgets
         return image;
     }
 
+    /// <summary>A screen's title in the accent colour over the 3D view, on a plate so it reads over any picture.</summary>
+    public static UiLabel TitleOverScene(this UiLabel title)
+    {
+        title.Color = AccentColor;
+        title.Plate = PanelColor.WithAlpha(0.85f);
+        return title;
+    }
+
     public static UiLabel Label(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, string text, float fontSize, TextAlign align = TextAlign.Center)
     {
         var obj = world.CreateObject(name, parent);
@@ -99,16 +108,40 @@ public static class HudWidgets
         image.Outline = ButtonOutline;
         var button = obj.AddComponent<UiButton>();
         button.Hotkey = hotkey;
+        string? hint = keyHint ?? KeyName(hotkey);
         if (caption.Length > 0)
         {
             var text = world.CreateObject("Caption", obj);
-            text.AddComponent<RectTransform>().Stretch(6);
+            ClearOfKeyCap(text.AddComponent<RectTransform>(), size, caption, fontSize, hint);
             var label = text.AddComponent<UiLabel>();
             label.Text = caption;
             label.FontSize = fontSize;
         }
-        AddKeyHint(world, obj, keyHint ?? KeyName(hotkey));
+        AddKeyHint(world, obj, hint);
         return button;
+    }
+
+    /// <summary>
+    /// Lays a button's caption out where its key cap (lower right) does not cover it: centred between two
+    /// margins as wide as the cap when the words fit there, else in the part of the button above the cap.
+    /// </summary>
+    public static void ClearOfKeyCap(RectTransform caption, Vector2 button, string text, float fontSize, string? hint)
+    {
+        caption.Stretch(6);
+        if (string.IsNullOrEmpty(hint))
+        {
+            return;
+        }
+        float cap = KeyCapSwitch.Width(hint) + 8;
+        // The bold face's letters are about 0.62 of their height wide.
+        float words = text.Length * fontSize * 0.62f;
+        if (button.X - 2 * cap >= words)
+        {
+            caption.SizeDelta = new Vector2(-2 * cap, -12);
+            return;
+        }
+        caption.SizeDelta = new Vector2(-12, -keyCapHeight - 6);
+        caption.AnchoredPosition = new Vector2(0, -keyCapHeight / 2);
     }
 
     /// <summary>The small key cap in a button's lower right corner.</summary>
@@ -126,6 +159,11 @@ public static class HudWidgets
         // Answered from the first frame, before the cap's follower has run.
         button.Hotkey = world.Input.Bindings[action];
         button.PadButton = padOwnButton ? world.Input.Bindings.Pad(action) : null;
+        if (button.Object.Find("Caption") is { } words)
+        {
+            // Room for the widest key the player may choose.
+            ClearOfKeyCap(words.GetRequiredComponent<RectTransform>(), size, caption, fontSize, "Space");
+        }
         ActionKeyHint(world, button.Object, keys => KeyNames.Of(keys[action]), keys =>
         {
             button.Hotkey = keys[action];
@@ -163,6 +201,45 @@ public static class HudWidgets
         };
     }
 
+    // The cap's letters: 28 at 1080p, read at a glance while driving.
+    private const float keyCapFont = 28;
+
+    private const float keyCapHeight = 36;
+
+    /// <summary>Name of the lamp a button shows while what it works is on.</summary>
+    public const string OnMarkName = "On";
+
+    /// <summary>
+    /// Lights an on/off button: the orange fill, and a lamp in its corner, so it reads as on without
+    /// telling orange from grey.
+    /// </summary>
+    public static void ShowOn(UiImage? button, bool on)
+    {
+        var colour = on ? ActiveColor : ButtonColor;
+        // Shown already: a steady frame looks nothing up.
+        if (!button.Exists() || button.Color == colour)
+        {
+            return;
+        }
+        button.Color = colour;
+        if (button.Object.Find(OnMarkName) is { } mark)
+        {
+            mark.SetActive(on);
+        }
+    }
+
+    /// <summary>
+    /// The "on" light <see cref="ShowOn"/> shows: a white lamp with a dark rim in the lower left corner, which
+    /// the caption and the key cap leave free; hidden until the button is on.
+    /// </summary>
+    public static void AddOnMark(World world, SceneObject button)
+    {
+        var lamp = Image(world, OnMarkName, button, BottomLeft, new Vector2(8, -8), new Vector2(18, 18), Color.White, ImageShape.Circle);
+        lamp.Outline = new Color(0.05f, 0.05f, 0.08f);
+        lamp.PointerTarget = false;
+        lamp.Object.SetActive(false);
+    }
+
     private static KeyCapSwitch? KeyCap(World world, SceneObject button, string? hint)
     {
         if (string.IsNullOrEmpty(hint))
@@ -171,18 +248,17 @@ public static class HudWidgets
         }
         var cap = world.CreateObject("Key " + hint, button);
         cap.Tag = UiSystem.KeyHintTag;
-        cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(KeyCapSwitch.Width(hint), 28));
-        var back = cap.AddComponent<UiImage>();
-        back.Shape = ImageShape.RoundedRectangle;
-        back.Color = new Color(1f, 1f, 1f, 0.82f);
-        back.PointerTarget = false;
+        cap.AddComponent<RectTransform>().Place(BottomRight, new Vector2(-4, -4), new Vector2(KeyCapSwitch.Width(hint), keyCapHeight));
+        // The cap is the plate behind its letters: it grows with them at any text size and window size.
         var text = world.CreateObject("Key", cap);
         text.AddComponent<RectTransform>().Stretch();
         var label = text.AddComponent<UiLabel>();
         label.Text = hint;
-        label.FontSize = 21;
+        label.FontSize = keyCapFont;
+        label.Align = TextAlign.Right;
         label.Color = new Color(0.08f, 0.09f, 0.12f);
         label.Shadow = false;
+        label.Plate = new Color(1f, 1f, 1f, 0.9f);
         // On the object the cap sits on, so it keeps working while the cap is hidden.
         var switcher = button.AddComponent<KeyCapSwitch>();
         switcher.Cap = cap;

@@ -1,0 +1,261 @@
+using System.Numerics;
+using RouteSix.Engine;
+
+namespace RouteSix.Game.Tests;
+
+/// <summary>
+/// Every text of every built screen, at the window sizes players use: the size its letters are drawn at
+/// in pixels, and its contrast against what is painted behind it (and over it: a veil dims both). Where
+/// the screen lets the 3D view or the garage show through, the picture behind may be anything, so the
+/// worst of a black and a white picture counts: text over the scene needs a plate of its own.
+/// </summary>
+[Collection(Statics.Name)]
+public sealed class TextReadabilityTests
+{
+    // Read while driving: at least this at 1080p.
+    private const float drivingPixelsAt1080 = 28f;
+
+    // Stands in for a label the screen has not filled yet, so every text widget is measured.
+    private const string sample = "Level 6 ✓ 160";
+
+    private static readonly (int Width, int Height)[] sizes = [(1920, 1080), (1280, 720), (800, 450)];
+
+    public TextReadabilityTests() => Statics.Reset();
+
+    public static TheoryData<string> Screens => [.. MenuStart.Screens, "accessibility", "privacy", "completed", "driving 1", "driving 6", "pause", "complete"];
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void Every_text_is_large_enough_and_stands_out_from_what_is_behind_it(string screen)
+    {
+        var (world, root) = Open(screen);
+        FillEmptyLabels(root);
+
+        var faults = new List<string>();
+        foreach (var (width, height) in sizes)
+        {
+            var painted = Paint(world, root, width, height);
+            for (int i = 0; i < painted.Count; i++)
+            {
+                if (painted[i].Label is not { } label)
+                {
+                    continue;
+                }
+                float pixels = world.Ui.TextPixels(label.FontSize, painted[i].Scale);
+                float least = painted[i].Driving && height == 1080 ? drivingPixelsAt1080 : UiSystem.MinTextPixels;
+                if (pixels < least - 0.01f)
+                {
+                    faults.Add($"{width}x{height} {Path(label.Object)} \"{label.Text}\": {pixels:0.0} px, below {least} px");
+                }
+                if (UnderAnotherScreen(painted, i, width, height))
+                {
+                    continue;
+                }
+                float contrast = Contrast(painted, i);
+                float needed = TextContrast.Needed(pixels);
+                if (contrast < needed)
+                {
+                    faults.Add($"{width}x{height} {Path(label.Object)} \"{label.Text}\": {contrast:0.00}:1 at {pixels:0} px, below {needed}:1");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>A screen as the player opens it, and the root of what it shows.</summary>
+    private static (World World, SceneObject Root) Open(string screen)
+    {
+        if (screen.StartsWith("driving", StringComparison.Ordinal) || screen is "pause" or "complete")
+        {
+            MainMenu.levelno = screen == "driving 6" ? 5 : 0;
+            var level = new World();
+            GamePlayScene.Build(level);
+            level.StepFrames(1);
+            var director = gamePlayManager.instance!;
+            director.StopAllSequences();
+            director.KaroCanvas!.SetActive(true);
+            level.StepFrames(2);
+            var hud = level.Find("HUD")!;
+            switch (screen)
+            {
+                case "pause":
+                    hud.GetRequiredComponent<HudController>().PressPause();
+                    var pause = hud.Find("PanelCanvas/PausePanel")!;
+                    // The short loading panel first, then the pause panel.
+                    for (int i = 0; i < 600 && !pause.ActiveInHierarchy; i++)
+                    {
+                        level.StepFrames(1);
+                    }
+                    Assert.True(pause.ActiveInHierarchy);
+                    break;
+                case "complete":
+                    hud.Find("PanelCanvas/CompletePanal")!.SetActive(true);
+                    break;
+                default:
+                    // The notices that come and go while driving, all up at once to be measured.
+                    foreach (var notice in new[] { "KaroCanvas/Start note", "KaroCanvas/textOBJ", "KaroCanvas/Wrong way", "KaroCanvas/Off the route" })
+                    {
+                        hud.Find(notice)?.SetActive(true);
+                    }
+                    break;
+            }
+            return (level, hud);
+        }
+
+        var store = new MemoryPreferences();
+        if (screen != "privacy")
+        {
+            store.SetInt(PrefKeys.PrivacyPolicyShown, 1);
+        }
+        if (screen == "completed")
+        {
+            // The first level played: its card shows the completed badge, the second is open.
+            store.SetInt(PrefKeys.Level(0), SavedProgress.Completed);
+        }
+        string start = screen switch
+        {
+            "accessibility" => "settings",
+            "privacy" => "main",
+            "completed" => "levels",
+            _ => screen,
+        };
+        var world = new World(new WorldServices { Preferences = store });
+        world.Scenes.Register(SceneNames.Garage, w => GarageScene.Build(w, start));
+        world.Scenes.Register(SceneNames.GamePlay, _ => { });
+        world.Scenes.LoadImmediately(SceneNames.Garage);
+        world.StepFrames(3);
+        if (screen == "accessibility")
+        {
+            world.Input.SetKey(Key.A, true);
+            world.StepFrames(1);
+            world.Input.SetKey(Key.A, false);
+            world.StepFrames(1);
+            Assert.True(world.Find("Menu")!.Find("MainMenuCanvas/SettingsPanel/Accessibility")!.ActiveInHierarchy);
+        }
+        return (world, world.Find("Menu")!);
+    }
+
+    private static void FillEmptyLabels(SceneObject root)
+    {
+        var labels = new List<UiLabel>();
+        root.GetComponentsInChildren(labels);
+        foreach (var label in labels.Where(l => l.Text.Length == 0))
+        {
+            label.Text = sample;
+        }
+    }
+
+    /// <summary>One thing the painter draws: a panel or a plate (a backing), or the letters of a label.</summary>
+    private readonly record struct Painted(Rect Rect, Color Color, UiLabel? Label, Vector2 At, float Scale, bool Driving);
+
+    /// <summary>What the window paints of the screen, in its order, with every shown label's reading point.</summary>
+    private static List<Painted> Paint(World world, SceneObject root, float width, float height)
+    {
+        var painted = new List<Painted>();
+        foreach (var canvas in world.Ui.CanvasesInDrawOrder())
+        {
+            if (!canvas.Object.IsDescendantOf(root) && canvas.Object != root)
+            {
+                continue;
+            }
+            float scale = canvas.ScaleFactor(width, height);
+            bool driving = canvas.SortOrder < Canvas.CoveringSortOrder && root.Name == "HUD";
+            Walk(world, canvas.Object, 1f, scale, driving, width, height, painted);
+        }
+        return painted;
+    }
+
+    private static void Walk(World world, SceneObject obj, float alpha, float scale, bool driving, float width, float height, List<Painted> painted)
+    {
+        if (!obj.ActiveInHierarchy || (!world.Ui.ShowKeyHints && obj.Tag == UiSystem.KeyHintTag))
+        {
+            return;
+        }
+        if (obj.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        }
+        if (obj.GetComponent<RectTransform>() is { } rt && alpha > 0.003f)
+        {
+            var rect = world.Ui.ScreenRect(rt, width, height);
+            if (obj.GetComponent<UiImage>() is { IsActiveAndEnabled: true } image && image.Shape is ImageShape.Rectangle or ImageShape.RoundedRectangle or ImageShape.Circle)
+            {
+                var c = UiSystem.DrawnColor(image);
+                painted.Add(new Painted(rect, c.WithAlpha(c.A * alpha), null, default, scale, driving));
+            }
+            if (obj.GetComponent<UiLabel>() is { IsActiveAndEnabled: true, Text.Length: > 0 } label)
+            {
+                var at = ReadingPoint(label, rect, world.Ui.TextPixels(label.FontSize, scale));
+                if (label.Plate.A > 0.003f)
+                {
+                    painted.Add(new Painted(new Rect(at.X - 1, at.Y - 1, 2, 2), label.Plate.WithAlpha(label.Plate.A * alpha), null, default, scale, driving));
+                }
+                var c = UiSystem.DrawnColor(label);
+                painted.Add(new Painted(rect, c.WithAlpha(c.A * alpha), label, at, scale, driving));
+            }
+        }
+        foreach (var child in obj.Children)
+        {
+            Walk(world, child, alpha, scale, driving, width, height, painted);
+        }
+    }
+
+    /// <summary>The middle of the first line's letters, with the bold face's letters about 0.62 of their height wide.</summary>
+    private static Vector2 ReadingPoint(UiLabel label, Rect rect, float pixels)
+    {
+        string first = label.Text.Split('\n')[0];
+        float words = MathF.Min(rect.Width, first.Length * pixels * 0.62f);
+        float x = label.Align switch
+        {
+            TextAlign.Left => rect.X + words / 2,
+            TextAlign.Right => rect.XMax - words / 2,
+            _ => rect.X + rect.Width / 2,
+        };
+        return new Vector2(x, rect.Y + rect.Height / 2);
+    }
+
+    /// <summary>A notice or panel drawn later dims the whole screen: the text under it is not read now.</summary>
+    private static bool UnderAnotherScreen(List<Painted> painted, int index, float width, float height)
+    {
+        for (int i = index + 1; i < painted.Count; i++)
+        {
+            var r = painted[i].Rect;
+            if (painted[i].Label is null && r.X <= 0.5f && r.Y <= 0.5f && r.XMax >= width - 0.5f && r.YMax >= height - 0.5f && painted[i].Color.A > 0.3f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The label's letters against what is behind them, laid over a black and over a white picture: the worse of the two.</summary>
+    private static float Contrast(List<Painted> painted, int index)
+    {
+        var text = painted[index];
+        float worst = float.MaxValue;
+        foreach (var picture in new[] { Color.Black, Color.White })
+        {
+            var back = picture;
+            for (int i = 0; i < index; i++)
+            {
+                if (painted[i].Label is null && painted[i].Rect.Contains(text.At))
+                {
+                    back = TextContrast.Over(painted[i].Color, back);
+                }
+            }
+            var letters = TextContrast.Over(text.Color, back);
+            for (int i = index + 1; i < painted.Count; i++)
+            {
+                if (painted[i].Label is null && painted[i].Rect.Contains(text.At))
+                {
+                    back = TextContrast.Over(painted[i].Color, back);
+                    letters = TextContrast.Over(painted[i].Color, letters);
+                }
+            }
+            worst = MathF.Min(worst, TextContrast.Ratio(letters, back));
+        }
+        return worst;
+    }
+
+    private static string Path(SceneObject obj) => obj.Parent is null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;
+}
