@@ -28,11 +28,13 @@ public static class Program
                 "Close that game first, or start this one with --data-dir DIR.");
             return 1;
         }
-        if (DisplayCheck.WhyNoDisplay() is { } noDisplay)
+        var display = DisplayCheck.Probe();
+        if (display.WhyNot is { } noDisplay)
         {
             Console.Error.WriteLine(DisplayCheck.Refusal(noDisplay));
             return 1;
         }
+        options = DisplayCheck.FitWindow(options, display.Screen, out string? windowNote);
         // The store and the log open while the window does.
         var services = Task.Run(() => OpenServices(options, dataPath, folderLock));
         var window = new GameWindow(options, dataPath);
@@ -47,6 +49,10 @@ public static class Program
 #pragma warning disable RS0030 // the window waits once for the store it opened beside it
             var (log, preferences, device) = services.Result;
 #pragma warning restore RS0030
+            if (windowNote is not null)
+            {
+                log.Warning(windowNote);
+            }
             var world = new World(new WorldServices
             {
                 Log = log,

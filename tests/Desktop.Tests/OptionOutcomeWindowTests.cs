@@ -76,6 +76,24 @@ public sealed class OptionOutcomeWindowTests : GameRunFolder
         Assert.Contains("progress is kept only until the game closes", output);
     }
 
+    [WindowTheory]
+    [InlineData("2560x1440", 1280, 720)]
+    [InlineData("1600x600", 1280, 600)]
+    [InlineData("1280x720", 1280, 720)]
+    public void A_window_larger_than_the_screen_opens_within_it_and_the_log_says_so(string asked, int width, int height)
+    {
+        // The tests' screen is 1280x720.
+        string shot = Path.Combine(Folder, asked + ".png");
+        string data = Path.Combine(Folder, "data-" + asked);
+        var (exitCode, output) = GameProcess.Run("--window", asked, "--scene", "Demo", "--frames", "10", "--screenshot", shot, "--data-dir", data);
+
+        Assert.True(exitCode == 0, output);
+        var png = PngImage.Read(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
+        string note = $"The window {asked} is larger than the screen can show (1280x720); it opens at {width}x{height}.";
+        Assert.Equal(asked != $"{width}x{height}", File.ReadAllText(Path.Combine(data, ConsoleLog.DefaultFileName)).Contains(note, StringComparison.Ordinal));
+    }
+
     [WindowFact]
     public void Fullscreen_fills_a_1920_by_1080_screen_at_its_own_size()
     {
