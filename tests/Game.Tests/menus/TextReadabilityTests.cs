@@ -62,6 +62,50 @@ public sealed class TextReadabilityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void No_key_cap_covers_the_words_of_its_button(string screen)
+    {
+        var (world, root) = Open(screen);
+        var caps = new List<SceneObject>();
+        var stack = new Stack<SceneObject>([root]);
+        while (stack.Count > 0)
+        {
+            var obj = stack.Pop();
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (obj.Tag == UiSystem.KeyHintTag)
+            {
+                caps.Add(obj);
+            }
+            foreach (var child in obj.Children)
+            {
+                stack.Push(child);
+            }
+        }
+        Assert.NotEmpty(caps);
+
+        var faults = new List<string>();
+        foreach (var (width, height) in sizes)
+        {
+            foreach (var cap in caps)
+            {
+                var capRect = world.Ui.ScreenRect(cap.GetRequiredComponent<RectTransform>(), width, height);
+                foreach (var words in cap.Parent!.Children.Where(c => c != cap && c.ActiveInHierarchy && c.GetComponent<UiLabel>() is { Text.Length: > 0 }))
+                {
+                    var wordsRect = world.Ui.ScreenRect(words.GetRequiredComponent<RectTransform>(), width, height);
+                    if (capRect.X + 0.5f < wordsRect.XMax && wordsRect.X + 0.5f < capRect.XMax && capRect.Y + 0.5f < wordsRect.YMax && wordsRect.Y + 0.5f < capRect.YMax)
+                    {
+                        faults.Add($"{width}x{height} {Path(cap)} covers \"{words.GetRequiredComponent<UiLabel>().Text}\"");
+                    }
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     /// <summary>A screen as the player opens it, and the root of what it shows.</summary>
     private static (World World, SceneObject Root) Open(string screen)
     {

@@ -308,6 +308,7 @@ public static class HudBuilder
         var handbrake = Button(world, "Handbrake", pedalRoot, BottomRight, new(-370, -40), new(200, 130), "Handbrake", fontSize: captionFont);
         AddOnMark(world, handbrake.Object);
         ActionKeyHint(world, handbrake.Object, DriveAction.Handbrake);
+        ClearOfKeyCap(handbrake.Object.Find("Caption")!.GetRequiredComponent<RectTransform>(), new(200, 130), "Handbrake", captionFont, "Space");
         driver.PedalWidgets = pedalRoot;
         pedals.AddComponent<KeepClearOfText>();
         handbrake.Object.AddComponent<KeepClearOfText>();

@@ -140,8 +140,9 @@ public static class HudWidgets
             caption.SizeDelta = new Vector2(-2 * cap, -12);
             return;
         }
-        caption.SizeDelta = new Vector2(-12, -keyCapHeight - 6);
-        caption.AnchoredPosition = new Vector2(0, -keyCapHeight / 2);
+        // From 4 below the top to 2 above the cap (which stands 4 above the bottom).
+        caption.SizeDelta = new Vector2(-12, -keyCapHeight - 10);
+        caption.AnchoredPosition = new Vector2(0, -(keyCapHeight + 2) / 2);
     }
 
     /// <summary>The small key cap in a button's lower right corner.</summary>
