@@ -261,6 +261,8 @@ public sealed partial class Player
         Shown(d.screenfade, false);
         Drag(gamePlayManager.DrivingDrag);
         Shown(d.CompletePanal, true);
+        // The drive ends here: its score, and the level's best when it beats it.
+        World.Registry.One<DriveScorer>()?.Finish();
         switch (tag)
         {
             case RouteTags.Scene02:

@@ -41,6 +41,8 @@ public sealed record GameSettings
     /// <summary>How long the brake is held at a standstill for reverse, milliseconds, shortest first.</summary>
     public static readonly int[] ReverseHolds = [100, 350, 700, 1000, 1500];
 
+    public const string DrivingFeedbackKey = "Settings.DrivingFeedback";
+
     /// <summary>Stored for a graphics quality the player has not chosen: the splash then picks one from the memory size.</summary>
     public const int AutomaticQuality = -1;
 
@@ -84,6 +86,9 @@ public sealed record GameSettings
     /// <summary>How opaque the band behind the subtitles is, percent, <see cref="MinSubtitleBackgroundPercent"/> to 100.</summary>
     public int SubtitleBackgroundPercent { get; init; } = 70;
 
+    /// <summary>The short line while driving that says what was just scored.</summary>
+    public bool DrivingFeedback { get; init; } = true;
+
     /// <summary>The steering response as a factor, 1 for normal.</summary>
     public float SteeringSensitivity => SteeringSensitivityPercent / 100f;
 
@@ -104,6 +109,7 @@ public sealed record GameSettings
         ReverseHoldMilliseconds = Nearest(ReverseHolds, store.GetInt(ReverseHoldKey, 350)),
         SubtitleSizePercent = Nearest(SubtitleSizes, store.GetInt(SubtitleSizeKey, 100)),
         SubtitleBackgroundPercent = Math.Clamp(store.GetInt(SubtitleBackgroundKey, 70), MinSubtitleBackgroundPercent, 100),
+        DrivingFeedback = store.GetInt(DrivingFeedbackKey, 1) == 1,
     };
 
     /// <summary>The choice nearest to a stored value (edited by hand, or from a list that has since changed).</summary>
@@ -128,6 +134,7 @@ public sealed record GameSettings
         store.SetInt(ReverseHoldKey, ReverseHoldMilliseconds);
         store.SetInt(SubtitleSizeKey, SubtitleSizePercent);
         store.SetInt(SubtitleBackgroundKey, SubtitleBackgroundPercent);
+        store.SetInt(DrivingFeedbackKey, DrivingFeedback ? 1 : 0);
         store.Flush();
     }
 

@@ -21,6 +21,9 @@ public sealed class LevelsManager : Component
 
     public SceneObject? UnlockAllLevelsAdButton;
 
+    /// <summary>One per level: the line on its card with its best score and stars, empty until it has one.</summary>
+    public UiLabel?[] BestLabels { get; set; } = [];
+
     protected override void Awake() => World.Registry.Claim(this, ref instance);
 
     protected override void Start()
@@ -46,6 +49,15 @@ public sealed class LevelsManager : Component
             entry.GetChild(0).SetActive(open && completed);
             entry.GetChild(1).SetActive(open && !completed);
             entry.GetChild(2).SetActive(!open);
+        }
+        for (int i = 0; i < BestLabels.Length; i++)
+        {
+            if (BestLabels[i] is { } label && label.Exists())
+            {
+                label.Text = LevelBests.Read(store, i, World.Log) is { } best
+                    ? $"Best {best.Score.ToString(System.Globalization.CultureInfo.InvariantCulture)}  {LevelBests.StarText(best.Stars)}"
+                    : "";
+            }
         }
         CheckUnlockAllLevelsButtonVisibility();
     }

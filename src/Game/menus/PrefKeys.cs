@@ -12,6 +12,8 @@ public static class PrefKeys
     public const string LevelPrefix = "Level";
     public const string UnlockedPrefix = "Unlocked_";
     public const string VehiclePrefix = "Vehicle";
+    public const string BestPrefix = "Best.Level";
+    public const string StarsPrefix = "Stars.Level";
     public const string UnlockAllCars = "UnlockAllCars";
     public const string Player = "Player";
     public const string Control = "control";
@@ -32,6 +34,12 @@ public static class PrefKeys
 
     /// <summary>1 when the level was unlocked by watching an advert.</summary>
     public static string Unlocked(int levelIndex) => UnlockedPrefix + Index(levelIndex);
+
+    /// <summary>The best score of a level, 0 to 1000; absent until the level is first completed.</summary>
+    public static string Best(int levelIndex) => BestPrefix + Index(levelIndex);
+
+    /// <summary>The stars (1 to 3) of the best score of a level.</summary>
+    public static string Stars(int levelIndex) => StarsPrefix + Index(levelIndex);
 
     /// <summary>1 when the bus is owned.</summary>
     public static string Vehicle(int vehicleIndex) => VehiclePrefix + Index(vehicleIndex);

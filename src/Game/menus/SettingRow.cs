@@ -19,4 +19,7 @@ public enum SettingRow
     ReverseHold,
     SubtitleSize,
     SubtitleBackground,
+
+    // Also on the accessibility page: the line of driving feedback.
+    DrivingFeedback,
 }

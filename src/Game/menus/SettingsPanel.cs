@@ -149,6 +149,7 @@ public sealed class SettingsPanel : Component
             SettingRow.ReverseHold => s with { ReverseHoldMilliseconds = Step(GameSettings.ReverseHolds, s.ReverseHoldMilliseconds, direction) },
             SettingRow.SubtitleSize => s with { SubtitleSizePercent = Step(GameSettings.SubtitleSizes, s.SubtitleSizePercent, direction) },
             SettingRow.SubtitleBackground => s with { SubtitleBackgroundPercent = Math.Clamp(s.SubtitleBackgroundPercent + direction * GameSettings.SubtitleBackgroundStep, GameSettings.MinSubtitleBackgroundPercent, 100) },
+            SettingRow.DrivingFeedback => s with { DrivingFeedback = !s.DrivingFeedback },
             _ => s,
         };
         // The screen may be full while the stored setting says window: turning it always acts.
@@ -199,6 +200,7 @@ public sealed class SettingsPanel : Component
         SettingRow.ReverseHold => (s.ReverseHoldMilliseconds / 1000f).ToString("0.0#", CultureInfo.InvariantCulture) + " s",
         SettingRow.SubtitleSize => Percent(s.SubtitleSizePercent),
         SettingRow.SubtitleBackground => s.SubtitleBackgroundPercent >= 100 ? "Opaque" : Percent(s.SubtitleBackgroundPercent),
+        SettingRow.DrivingFeedback => s.DrivingFeedback ? "On" : "Off",
         _ => "",
     };
 

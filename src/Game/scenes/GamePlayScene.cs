@@ -163,6 +163,10 @@ public static class GamePlayScene
             controls.RouteGuide = guide;
         }
         director.Guide = guide;
+        if (hud.Score is { } board)
+        {
+            ScoreBuilder.Build(world, hud.KaroCanvas, board, guide, buses[bus], level);
+        }
         director.StartChoice = RetryChoiceBuilder.Build(world, hud.KaroCanvas, director);
         // The trigger handler on every bus (only the driven one wakes), with the traffic's cutscene control.
         var control = GameplayWiring.AddTrafficControl(traffic.Object);

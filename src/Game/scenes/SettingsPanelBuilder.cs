@@ -27,6 +27,7 @@ public static class SettingsPanelBuilder
         (SettingRow.ReverseHold, "Brake held for reverse"),
         (SettingRow.SubtitleSize, "Subtitle size"),
         (SettingRow.SubtitleBackground, "Subtitle background"),
+        (SettingRow.DrivingFeedback, "Driving feedback"),
     ];
 
     private const float lineTop = 104;

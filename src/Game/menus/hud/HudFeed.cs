@@ -28,12 +28,13 @@ public sealed class HudFeed
     private HudController? dial;
     private MenuPanels? menus;
     private MobileAdServices? adverts;
+    private ScoreFeedback? feedback;
 
     public HudFeed(World world) => this.world = world;
 
     public HudSight Read()
     {
-        bool missing = !guide.Exists() || !hud.Exists() || !dial.Exists() || !menus.Exists() || !adverts.Exists();
+        bool missing = !guide.Exists() || !feedback.Exists() || !hud.Exists() || !dial.Exists() || !menus.Exists() || !adverts.Exists();
         if (world.Scenes.LoadCount != loadSeen || (missing && world.Clock.RealTime >= nextSearch))
         {
             // A scene was loaded (its HUD is a new one), or a part not found yet may have come up since.
@@ -44,6 +45,7 @@ public sealed class HudFeed
             dial = world.FindFirst<HudController>();
             menus = world.FindFirst<MenuPanels>();
             adverts = world.FindFirst<MobileAdServices>();
+            feedback = world.FindFirst<ScoreFeedback>();
         }
         var director = gamePlayManager.instance is { } g && g.Exists() && g.World == world ? g : null;
         bool driving = guide.Exists() && guide.IsActiveAndEnabled;
@@ -62,6 +64,8 @@ public sealed class HudFeed
             Speed = hud.Exists() ? Shown(hud.SpeedReadout) : "",
             Gear = dial.Exists() ? Shown(dial.GearText) : "",
             WrongWay = driving && Up(guide!.WrongWay),
+            Indicator = driving ? IndicatorOf(guide!) : "",
+            Feedback = driving && feedback.Exists() && feedback.Band is { } band && Up(band) ? feedback.Text?.Text ?? "" : "",
             OffRoute = driving && Up(guide!.OffRoute),
             Complete = director is not null && Up(director.CompletePanal),
             HeadingDegrees = heading,
@@ -82,6 +86,13 @@ public sealed class HudFeed
         float want = MathF.Atan2(ahead.X, ahead.Z);
         float heading = have * MathUtil.Rad2Deg;
         return (heading < 0f ? heading + 360f : heading, MathF.IEEERemainder(want - have, MathF.Tau) * MathUtil.Rad2Deg);
+    }
+
+    /// <summary>The indicator set on the bus, as its HUD button flashes.</summary>
+    private static string IndicatorOf(RouteGuide guide)
+    {
+        var signals = guide.Bus is { } bus && bus.Exists() ? bus.Object.GetComponent<BusSignals>() : null;
+        return signals is { LeftOn: true } ? "left" : signals is { RightOn: true } ? "right" : "";
     }
 
     private (string, bool) Advert()

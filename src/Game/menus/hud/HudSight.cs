@@ -43,6 +43,12 @@ public sealed record HudSight
 
     public bool WrongWay { get; init; }
 
+    /// <summary>The indicator the HUD shows set: "left", "right" or "".</summary>
+    public string Indicator { get; init; } = "";
+
+    /// <summary>The driving feedback line ("Harsh braking −20", "Indicator ✓") while it is up.</summary>
+    public string Feedback { get; init; } = "";
+
     public bool OffRoute { get; init; }
 
     public bool Complete { get; init; }
@@ -85,6 +91,8 @@ public sealed record HudSight
         Append(line, "speed", Speed);
         Append(line, "gear", Gear);
         Append(line, "wrongway", WrongWay ? "1" : "0");
+        Append(line, "indicator", Indicator);
+        Append(line, "feedback", Feedback);
         Append(line, "offroute", OffRoute ? "1" : "0");
         Append(line, "complete", Complete ? "1" : "0");
         Append(line, "heading", HeadingDegrees?.ToString("F1", CultureInfo.InvariantCulture) ?? "");
@@ -124,6 +132,8 @@ public sealed record HudSight
             Speed = Get("speed"),
             Gear = Get("gear"),
             WrongWay = Get("wrongway") == "1",
+            Indicator = Get("indicator"),
+            Feedback = Get("feedback"),
             OffRoute = Get("offroute") == "1",
             Complete = Get("complete") == "1",
             HeadingDegrees = Degrees("heading"),

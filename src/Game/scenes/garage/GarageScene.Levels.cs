@@ -33,6 +33,7 @@ public static partial class GarageScene
 
         var cardSize = new Vector2(500, 270);
         var entries = new SceneObject[levelTitles.Length];
+        var bests = new UiLabel?[levelTitles.Length];
         for (int i = 0; i < entries.Length; i++)
         {
             int level = i;
@@ -72,9 +73,12 @@ public static partial class GarageScene
 
             Label(world, "Number", card, TopLeft, new Vector2(24, 18), new Vector2(300, 60), number, 44, TextAlign.Left).Color = AccentColor;
             Label(world, "Story", card, TopLeft, new Vector2(24, 80), new Vector2(460, 50), levelTitles[i], 32, TextAlign.Left);
+            bests[i] = Label(world, "Best", card, TopLeft, new Vector2(24, 122), new Vector2(460, 36), "", 28, TextAlign.Left);
+            bests[i]!.Color = AccentColor;
             entries[i] = card;
         }
         levels.levelParents = entries;
+        levels.BestLabels = bests;
 
         var all = BusyButton(world, "UnlockAllLevels", panel, BottomCenter, new Vector2(0, -24), new Vector2(560, 96), "Unlock all levels (advert)", Key.A, 34);
         all.AddClick(levels.UnlockAllLevelsLoading);

@@ -40,6 +40,9 @@ public sealed class Hud
     /// <summary>Coin balance after the reward, on the complete panel.</summary>
     public UiLabel? TotalScore { get; init; }
 
+    /// <summary>The drive's score on the complete panel.</summary>
+    public ScoreBoard? Score { get; init; }
+
     public HudController? Controller { get; init; }
 
     /// <summary>The short note at the top of the screen when a level starts on the road: its caption and first goal.</summary>

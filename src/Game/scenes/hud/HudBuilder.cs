@@ -62,7 +62,7 @@ public static class HudBuilder
         BindIfPresent(skipMid, director, "NewSkipwithLoading");
 
         var pausePanel = BuildPausePanel(world, panels, controller);
-        var (complete, levelScore, totalScore) = BuildCompletePanel(world, panels, controller);
+        var (complete, levelScore, totalScore, board) = BuildCompletePanel(world, panels, controller);
         var screenFade = FullScreen(world, "screenfade", fades, Color.Black, active: false);
         var blackPanel = FullScreen(world, "Blackpanal", fades, Color.Black, active: false);
         FullScreen(world, "Black", blackPanel, Color.Black);
@@ -95,6 +95,7 @@ public static class HudBuilder
             PausePanel = pausePanel,
             LevelScore = levelScore,
             TotalScore = totalScore,
+            Score = board,
             Controller = controller,
         };
     }
@@ -399,27 +400,29 @@ public static class HudBuilder
         return panel;
     }
 
-    private static (SceneObject Panel, UiLabel LevelScore, UiLabel TotalScore) BuildCompletePanel(World world, SceneObject panels, HudController controller)
+    private static (SceneObject Panel, UiLabel LevelScore, UiLabel TotalScore, ScoreBoard Board) BuildCompletePanel(World world, SceneObject panels, HudController controller)
     {
-        var panel = Dimmed(world, "CompletePanal", panels, new(860, 600), out var box);
-        Label(world, "Title", box, TopCenter, new(0, 36), new(780, 90), "Level Complete!", 70).Color = AccentColor;
-        Label(world, "EarnedCaption", box, TopCenter, new(-210, 160), new(340, 60), "Coins earned", 36, TextAlign.Right);
-        var levelScore = Label(world, "levelScore", box, TopCenter, new(160, 160), new(240, 60), "0", 44, TextAlign.Left);
-        Label(world, "TotalCaption", box, TopCenter, new(-210, 240), new(340, 60), "Total coins", 36, TextAlign.Right);
-        var totalScore = Label(world, "totalScore", box, TopCenter, new(160, 240), new(240, 60), "0", 44, TextAlign.Left);
+        var panel = Dimmed(world, "CompletePanal", panels, new(1000, 720), out var box);
+        Label(world, "Title", box, TopCenter, new(0, 14), new(900, 72), "Level Complete!", 56).Color = AccentColor;
+        var board = ScoreBuilder.BuildBoard(world, panel, box, 84);
+        const float coins = 474;
+        Label(world, "EarnedCaption", box, TopCenter, new(-300, coins), new(240, 50), "Coins earned", 30, TextAlign.Right);
+        var levelScore = Label(world, "levelScore", box, TopCenter, new(-50, coins), new(160, 50), "0", 36, TextAlign.Left);
+        Label(world, "TotalCaption", box, TopCenter, new(150, coins), new(200, 50), "Total coins", 30, TextAlign.Right);
+        var totalScore = Label(world, "totalScore", box, TopCenter, new(390, coins), new(160, 50), "0", 36, TextAlign.Left);
         levelScore.Color = totalScore.Color = AccentColor;
-        foreach (float y in (ReadOnlySpan<float>)[160f, 240f])
+        foreach (float x in (ReadOnlySpan<float>)[-150f, 280f])
         {
-            Image(world, "Coin", box, TopCenter, new(0, y + 10), new(40, 40), AccentColor, ImageShape.Circle).PointerTarget = false;
+            Image(world, "Coin", box, TopCenter, new(x, coins + 9), new(32, 32), AccentColor, ImageShape.Circle).PointerTarget = false;
         }
-        var restart = Button(world, "Restart", box, BottomCenter, new(-270, -50), new(240, 100), "Restart", Key.F5, fontSize: 34);
+        var restart = Button(world, "Restart", box, BottomCenter, new(-270, -24), new(240, 96), "Restart", Key.F5, fontSize: 34);
         restart.AddClick(controller.PressRestart);
-        var home = Button(world, "Home", box, BottomCenter, new(0, -50), new(240, 100), "Home", Key.Home, fontSize: 34);
+        var home = Button(world, "Home", box, BottomCenter, new(0, -24), new(240, 96), "Home", Key.Home, fontSize: 34);
         home.AddClick(controller.PressHome);
-        var next = Button(world, "Next", box, BottomCenter, new(270, -50), new(240, 100), "Next →", Key.N, fontSize: 34);
+        var next = Button(world, "Next", box, BottomCenter, new(270, -24), new(240, 96), "Next →", Key.N, fontSize: 34);
         next.Object.GetComponent<UiImage>()!.Color = new Color(0.12f, 0.5f, 0.22f, 0.95f);
         next.AddClick(controller.PressNext);
-        return (panel, levelScore, totalScore);
+        return (panel, levelScore, totalScore, board);
     }
 
     private static SceneObject BuildLoadingPanel(World world, SceneObject canvas, SceneObject pausePanel)

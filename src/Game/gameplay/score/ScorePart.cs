@@ -1,0 +1,11 @@
+namespace RouteSix.Game;
+
+/// <summary>The five parts a drive is scored on, in the order the complete panel lists them.</summary>
+public enum ScorePart
+{
+    Comfort,
+    Safety,
+    Signals,
+    Stops,
+    Time,
+}
