@@ -7,23 +7,27 @@ namespace RouteSix.Game;
 
 /// <summary>
 /// The drive's score in the HUD: the scorer and its feedback line on the driving-controls canvas (below
-/// the route banner and its notices, clear of the readouts), and the breakdown on the complete panel.
+/// the route banner and its notices, clear of the readouts and kept clear of by the subtitles), and the breakdown on the complete panel.
 /// </summary>
 public static class ScoreBuilder
 {
     /// <summary>
-    /// Where the feedback line sits from the middle of the screen: just below the off-route notice (itself
-    /// below the route banner, the wrong-way notice and the start note), above the road ahead's vanishing point.
+    /// Where the feedback line hangs from the top, a little right of the middle: below the route banner, its
+    /// notices and the start note, and clear of the signal buttons over the dial.
     /// </summary>
-    public const float FeedbackBelowMiddle = 44;
+    public static readonly Vector2 FeedbackAt = new(120, 712);
+
+    private static readonly Vector2 feedbackSize = new(480, 50);
 
     public static DriveScorer Build(World world, SceneObject karo, ScoreBoard board, RouteGuide guide, BusRig bus, int level)
     {
-        var line = Group(world, "Driving feedback", karo, Center, new(0, FeedbackBelowMiddle), new(560, 52));
-        var band = Group(world, "Band", line, Center, Vector2.Zero, new(560, 52), active: false);
-        var back = Image(world, "Back", band, Center, Vector2.Zero, new(560, 52), PanelColor.WithAlpha(0.7f), ImageShape.RoundedRectangle);
+        var line = Group(world, "Driving feedback", karo, TopCenter, FeedbackAt, feedbackSize);
+        var band = Group(world, "Band", line, Center, Vector2.Zero, feedbackSize, active: false);
+        // The subtitles keep clear of it while it shows.
+        band.AddComponent<KeepClearOfText>();
+        var back = Image(world, "Back", band, Center, Vector2.Zero, feedbackSize, PanelColor.WithAlpha(0.7f), ImageShape.RoundedRectangle);
         back.PointerTarget = false;
-        var text = Label(world, "Text", band, Center, Vector2.Zero, new(540, 46), "", 28);
+        var text = Label(world, "Text", band, Center, Vector2.Zero, feedbackSize - new Vector2(16, 4), "", 28);
         var feedback = line.AddComponent<ScoreFeedback>();
         feedback.Band = band;
         feedback.Text = text;
