@@ -22,7 +22,7 @@ public static class CommandLine
         Switch("--fullscreen", "open full screen at the screen's own size", o => o with { Fullscreen = true }),
         Valued("--window", "WxH", "window size in pixels (default 1280x720)", (o, v) =>
             TryParseSize(v, out int w, out int h)
-                ? (o with { Width = w, Height = h }, null)
+                ? (o with { Width = w, Height = h, WindowChosen = true }, null)
                 : (null, $"--window takes WIDTHxHEIGHT, like 1280x720, not '{v}'")),
         Valued("--data-dir", "DIR", "keep the player's data in DIR (default: XDG data home/RouteSix)", (o, v) =>
             CheckFolderPath(v) is { } problem ? (null, $"--data-dir {problem}") : (o with { DataDir = v }, null)),

@@ -14,6 +14,9 @@ public sealed record DesktopOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>--window was given: its size, in a window, wins over the remembered ones for this run.</summary>
+    public bool WindowChosen { get; init; }
+
     /// <summary>The player's data folder instead of XDG data home/RouteSix.</summary>
     public string? DataDir { get; init; }
 

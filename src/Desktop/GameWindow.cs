@@ -87,6 +87,17 @@ public sealed class GameWindow
             Raylib.CloseWindow();
             return 2;
         }
+        // The window as the player left it, unless the command line chose for this run.
+        (int Width, int Height) opened = (options.Width, options.Height);
+        if (!options.WindowChosen && !options.Fullscreen && WindowMemory.StoredSize(world.Preferences, log) is { } kept)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            opened = (Math.Min(kept.Width, Math.Max(WindowMemory.MinWidth, Raylib.GetMonitorWidth(monitor))),
+                Math.Min(kept.Height, Math.Max(WindowMemory.MinHeight, Raylib.GetMonitorHeight(monitor))));
+            Raylib.SetWindowSize(opened.Width, opened.Height);
+        }
+        // Measured from what the window was opened at, so a resize while the first scene was built counts too.
+        var windowMemory = new WindowMemory(world.Preferences, world.Screen.Fullscreen, options.Fullscreen ? null : opened);
         UpdateScreen(world);
         // Sound first: the scene's first sources start playing while it is built.
         var audio = new AudioPlayer(world, log);
@@ -134,6 +145,7 @@ public sealed class GameWindow
                 }
             }
             UpdateScreen(world);
+            windowMemory.Notice(world.Screen.Fullscreen, WindowedSize(world));
             input.Poll(world.Input);
             options.Presses?.Apply(world.Input);
             screenshots.Notice(world.Input);
@@ -233,6 +245,12 @@ public sealed class GameWindow
         world.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
         world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
+
+    /// <summary>The window's size while it is a window as the game wants it; null in full screen or on the way between.</summary>
+    private static (int Width, int Height)? WindowedSize(World world) =>
+        world.Screen.Fullscreen || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
+            ? null
+            : (world.Screen.Width, world.Screen.Height);
 
     private void SaveScreenshot(string path)
     {

@@ -61,10 +61,11 @@ public static class Program
                 LocalClock = new SystemLocalClock(),
                 RandomSeed = null,
             });
-            // The player's settings hold from the first frame; --fullscreen wins over a stored window.
+            // The player's settings hold from the first frame.
             GameSettings.Load(world.Preferences).Apply(world);
             KeySettings.Load(world.Preferences, world.Input.Bindings, world.Log);
-            world.Screen.Fullscreen |= options.Fullscreen;
+            // --fullscreen wins over a stored window, --window over a stored full screen, for this run.
+            world.Screen.Fullscreen = options.Fullscreen || (world.Screen.Fullscreen && !options.WindowChosen);
             RemoteConfigServices.Install(world, ShippedRemoteConfig.CreateClient(world, dataPath, options.RemoteConfig));
             InstallAdServices(world, options, dataPath);
             var launch = options.ToLaunchOptions();

@@ -27,7 +27,7 @@ public sealed class CommandLineTests
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
-            Fullscreen = true, Width = 1600, Height = 900, DataDir = "/tmp/rs", Offline = true, Debug = true, Scene = "GamePlay",
+            Fullscreen = true, Width = 1600, Height = 900, WindowChosen = true, DataDir = "/tmp/rs", Offline = true, Debug = true, Scene = "GamePlay",
             Level = 3, Bus = 2, Weather = "Snow", Frames = 50, Screenshot = "shot.png", FrameReport = true,
         }, options);
         var launch = options!.ToLaunchOptions();

@@ -1,13 +1,8 @@
-using System.Diagnostics;
-
 namespace RouteSix.Desktop.Tests;
 
 /// <summary>F12 in the running game: a new picture in the data folder's screenshots/ each time, never over an earlier one.</summary>
 public sealed class ScreenshotKeyTests : GameRunFolder
 {
-    private string display = "";
-    private string authority = "";
-
     [Fact]
     public void A_picture_taken_in_the_same_second_as_earlier_ones_gets_the_next_free_name()
     {
@@ -34,54 +29,34 @@ public sealed class ScreenshotKeyTests : GameRunFolder
         File.WriteAllText(earlier, "an earlier picture");
 
         // On a display of its own, so no other test's window takes the keyboard's focus from it.
-        using var game = GameProcess.Start(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", "echo \"$DISPLAY $XAUTHORITY\"; exec \"$0\" \"$@\""],
-            "--scene", "Logo", "--ads-consent", "agree", "--data-dir", data);
-        string? first = await game.StandardOutput.ReadLineAsync();
-        // Read on so the game never blocks on a full pipe.
-        _ = game.StandardOutput.ReadToEndAsync();
-        _ = game.StandardError.ReadToEndAsync();
-        try
+        using var game = await OwnDisplayGame.Start("1280x720", "--scene", "Logo", "--ads-consent", "agree", "--data-dir", data);
+        string window = await game.WindowOf(data);
+        game.Xdotool("windowfocus", "--sync", window);
+        var saved = new List<string>();
+        // Pressed until the first picture comes (the window may still be building its scene), then once more; under two minutes.
+        for (int press = 0; press < 20 && saved.Count < 2; press++)
         {
-            var screen = (first ?? "").Split(' ');
-            Assert.True(screen.Length == 2 && screen[0].StartsWith(':'), $"the display of the game and its key, not '{first}'");
-            (display, authority) = (screen[0], screen[1]);
-            string window = await WindowOf(data);
-            Xdotool("windowfocus", "--sync", window);
-            var saved = new List<string>();
-            // Pressed until the first picture comes (the window may still be building its scene), then once more; under two minutes.
-            for (int press = 0; press < 20 && saved.Count < 2; press++)
+            int before = saved.Count;
+            game.Xdotool("keydown", "--window", window, "F12");
+            await Task.Delay(300);
+            game.Xdotool("keyup", "--window", window, "F12");
+            for (int look = 0; look < 50 && saved.Count == before; look++)
             {
-                int before = saved.Count;
-                Xdotool("keydown", "--window", window, "F12");
-                await Task.Delay(300);
-                Xdotool("keyup", "--window", window, "F12");
-                for (int look = 0; look < 50 && saved.Count == before; look++)
-                {
-                    await Task.Delay(100);
-                    saved = SavedPictures(Path.Combine(data, "routesix.log"));
-                }
+                await Task.Delay(100);
+                saved = SavedPictures(Path.Combine(data, "routesix.log"));
             }
+        }
 
-            Assert.True(saved.Count == 2, $"two pictures saved, not {saved.Count}: {string.Join(", ", saved)}");
-            Assert.NotEqual(saved[0], saved[1]);
-            foreach (string path in saved)
-            {
-                Assert.Equal(shots, Path.GetDirectoryName(path));
-                var png = PngImage.Read(path);
-                Assert.True(png.Width > 0 && png.Height > 0, $"{path} is a picture");
-            }
-            Assert.Equal("an earlier picture", File.ReadAllText(earlier));
-            Assert.Equal(3, Directory.GetFiles(shots, "*.png").Length);
-        }
-        finally
+        Assert.True(saved.Count == 2, $"two pictures saved, not {saved.Count}: {string.Join(", ", saved)}");
+        Assert.NotEqual(saved[0], saved[1]);
+        foreach (string path in saved)
         {
-            if (!game.HasExited)
-            {
-                // The whole tree: xvfb-run, its X server and the game.
-                game.Kill(entireProcessTree: true);
-            }
-            game.WaitForExit();
+            Assert.Equal(shots, Path.GetDirectoryName(path));
+            var png = PngImage.Read(path);
+            Assert.True(png.Width > 0 && png.Height > 0, $"{path} is a picture");
         }
+        Assert.Equal("an earlier picture", File.ReadAllText(earlier));
+        Assert.Equal(3, Directory.GetFiles(shots, "*.png").Length);
     }
 
     /// <summary>The pictures the log says were saved, in order.</summary>
@@ -97,33 +72,5 @@ public sealed class ScreenshotKeyTests : GameRunFolder
             .Select(line => line.IndexOf(said, StringComparison.Ordinal) is int at and >= 0 ? line[(at + said.Length)..].Trim() : null)
             .OfType<string>()
             .ToList();
-    }
-
-    /// <summary>The game's window, once it is open and the game has its data folder.</summary>
-    private async Task<string> WindowOf(string data)
-    {
-        for (int look = 0; look < 300; look++)
-        {
-            string found = File.Exists(Path.Combine(data, "routesix.log")) ? Xdotool("search", "--name", "^Route Six$").Trim() : "";
-            if (found.Length > 0)
-            {
-                return found.Split('\n')[0];
-            }
-            await Task.Delay(200);
-        }
-        Assert.Fail("The game's window did not open within 60 s.");
-        return "";
-    }
-
-    private string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = display;
-        start.Environment["XAUTHORITY"] = authority;
-        using var run = Process.Start(start)!;
-        string output = run.StandardOutput.ReadToEnd();
-        run.StandardError.ReadToEnd();
-        run.WaitForExit();
-        return output;
     }
 }

@@ -198,6 +198,7 @@ public sealed class UiSystem
     internal void ProcessInput(InputState input)
     {
         input.NoteDeviceInUse();
+        SwitchFullscreenOnKeys(input);
         Focus.Process(input);
         if (input.WasMousePressed)
         {
@@ -241,6 +242,23 @@ public sealed class UiSystem
             {
                 button.Click();
             }
+        }
+    }
+
+    /// <summary>
+    /// F11 and Alt+Enter switch between the window and full screen anywhere in the game, as desktop games
+    /// do; the Enter of Alt+Enter presses nothing else.
+    /// </summary>
+    private void SwitchFullscreenOnKeys(InputState input)
+    {
+        bool altEnter = input.WasPressed(Key.Enter) && (input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt));
+        if (altEnter)
+        {
+            input.IgnoreUntilReleased(Key.Enter);
+        }
+        if (altEnter || input.WasPressed(Key.F11))
+        {
+            world.Screen.Fullscreen = !world.Screen.Fullscreen;
         }
     }
 

@@ -155,7 +155,8 @@ public sealed class SettingsPanel : Component
         // The screen may be full while the stored setting says window: turning it always acts.
         if (Current != s || row == SettingRow.Fullscreen)
         {
-            Current.Save(World.Preferences);
+            // Another line keeps the stored Display as it is: F11 may have changed it since the panel opened.
+            (row == SettingRow.Fullscreen ? Current : Current with { Fullscreen = GameSettings.Load(World.Preferences).Fullscreen }).Save(World.Preferences);
             // Only the Display line turns the window; another line leaves it as it is now.
             (row == SettingRow.Fullscreen ? Current : Current with { Fullscreen = World.Screen.Fullscreen }).Apply(World);
             if (row == SettingRow.GraphicsQuality && Current.GraphicsQuality == GameSettings.AutomaticQuality)
