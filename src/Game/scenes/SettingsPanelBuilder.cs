@@ -86,10 +86,10 @@ public static class SettingsPanelBuilder
         back.Outline = new Color(1f, 1f, 1f, 0.25f);
         Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Accessibility", 60).Color = AccentColor;
         Lines(world, box, settings, accessibilityLines, values, highlights);
-        Label(world, "Hint", box, TopCenter, new Vector2(0, lineTop + accessibilityLines.Length * lineStep + 24), new Vector2(1120, 150),
+        Label(world, "Hint", box, TopCenter, new Vector2(0, lineTop + accessibilityLines.Length * lineStep + 24), new Vector2(1120, 240),
             "Text size grows every text of the menus and the driving screen.\n" +
-            "Press on, press off: the handbrake key puts the handbrake on, the next press takes it off.\n" +
-            "Tap holds speed: a tap of the accelerator keeps the bus at its speed; the brake or another tap lets go.", 28).Color = new Color(0.86f, 0.88f, 0.92f);
+            "Press on/off: the handbrake key puts the handbrake on, the next press takes it off.\n" +
+            "Tap holds: a tap of the accelerator keeps the bus at its speed; the brake or another tap lets go.", 28).Color = new Color(0.86f, 0.88f, 0.92f);
         var close = Button(world, "Back", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);
         close.AddClick(settings.CloseAccessibility);
         return box;
