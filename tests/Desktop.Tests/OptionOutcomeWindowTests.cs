@@ -150,6 +150,21 @@ public sealed class OptionOutcomeWindowTests : GameRunFolder
         Assert.Contains("The HUD feed stopped: No space left on device", output);
     }
 
+    [FullDiskFact]
+    public void A_full_disk_at_the_start_is_said_and_the_game_plays_on()
+    {
+        using var disk = new FullDisk(Path.Combine(Folder, "full-disk"));
+        string data = Path.Combine(disk.Folder, "data");
+        Directory.CreateDirectory(data);
+        disk.Fill();
+
+        var (exitCode, output) = GameProcess.Run("--scene", "Demo", "--frames", "30", "--data-dir", data);
+
+        Assert.True(exitCode == 0, output);
+        Assert.Contains($"the log file {Path.Combine(data, ConsoleLog.DefaultFileName)} can no longer be written (No space left on device", output);
+        Assert.Contains("progress is kept only until the game closes", output);
+    }
+
     [WindowFact]
     public void A_log_at_the_file_size_limit_ends_with_a_line_and_the_game_plays_on()
     {

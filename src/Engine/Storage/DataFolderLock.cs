@@ -60,7 +60,8 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // FileShare.None is an exclusive advisory lock (flock) on Linux: a second open fails at once.
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a note that could not be written is not tried again when the lock is let go.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
         catch (UnauthorizedAccessException)
         {
@@ -79,9 +80,10 @@ public sealed class DataFolderLock : IDisposable
             stream.Write(pid);
             stream.Flush();
         }
-        catch (IOException)
+        catch (Exception ex) when (ex is IOException or ArgumentOutOfRangeException)
         {
-            // The lock holds even when the note cannot be written.
+            // The lock holds even when the note cannot be written (a full disk, or the file-size limit, which
+            // comes as an out-of-range length).
         }
         return new DataFolderLock(stream, path) { ReplacedLink = replacedLink };
     }
