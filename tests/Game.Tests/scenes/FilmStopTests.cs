@@ -225,4 +225,50 @@ public sealed partial class FilmStopTests
         }
         Assert.InRange(watch.LongestBlack, 0, blackestSeconds);
     }
+
+    [Fact]
+    public void The_hippos_wade_out_of_the_river_to_the_roadside_as_the_bus_comes_by()
+    {
+        var (world, d, _) = Aboard(4, bus: 2);
+        var guide = d.Guide!;
+        var controller = d.Bus!.GetRequiredComponent<VehicleController>();
+        var river = new List<SceneObject>();
+        void Rivers(SceneObject obj)
+        {
+            if (obj.Name == "River")
+            {
+                river.Add(obj);
+            }
+            foreach (var child in obj.Children)
+            {
+                Rivers(child);
+            }
+        }
+        Rivers(d.Levels[4]);
+        float Wet(Vector3 p) => river.Min(r => Vector2.Distance(new(p.X, p.Z), new(r.Transform.Position.X, r.Transform.Position.Z)));
+        Assert.All(d.Hipo, h => Assert.True(Wet(h.Transform.Position) < 14f && h.Transform.Position.Y < -0.3f, $"{h.Name} waits in the river"));
+
+        var volume = RouteVolumes.InRouteOrder(d.Levels[4], v => v.Tag == RouteTags.Hippo)[0];
+        float volumeAt = guide.DistanceAlong(volume.Transform.Position);
+        var (from, forward) = guide.PointAt(volumeAt - 150f);
+        controller.Teleport(from, MathUtil.LookRotation(forward, Vector3.UnitY));
+        guide.StartFrom(volumeAt - 150f);
+        float abreast = d.Hipo.Average(h => guide.DistanceAlong(h.Transform.Position));
+        while (guide.Progress < abreast && world.Clock.GameTime < 200)
+        {
+            DriveOn(world, guide, controller);
+            world.Step(frame);
+        }
+
+        // Abreast of them at town speed: out of the water, up on the grass a few metres from the road.
+        Assert.InRange(controller.SpeedKmh, 30f, 45f);
+        foreach (var hippo in d.Hipo)
+        {
+            var at = hippo.Transform.Position;
+            var (onRoad, _) = guide.PointAt(guide.DistanceAlong(at));
+            float fromRoad = Vector2.Distance(new(at.X, at.Z), new(onRoad.X, onRoad.Z));
+            Assert.True(at.Y > -0.1f && fromRoad < 20f, $"{hippo.Name} is {fromRoad:0} m from the road at height {at.Y:0.0} as the bus passes");
+            Assert.True(Vector3.Distance(at, controller.Transform.Position) < 30f, $"{hippo.Name} is in sight of the bus");
+        }
+    }
 }

@@ -268,12 +268,12 @@ public sealed class RouteGuide : Component
         }
     }
 
-    /// <summary>The first film stop the bus has not reached yet, or -1.</summary>
+    /// <summary>The first film stop the bus has not passed yet, or -1: pulling in, it reads "0 m" until it stands.</summary>
     private int NextHaltIndex()
     {
         for (int i = 0; i < Halts.Count; i++)
         {
-            if (Halts[i].At > Progress + haltReachedMetres)
+            if (Halts[i].At > Progress - haltPassedMetres)
             {
                 return i;
             }
@@ -327,7 +327,7 @@ public sealed class RouteGuide : Component
 
     // The banner's turn line shows a film stop as a kind of its own, one per stop, after the turn kinds.
     private const int haltKind = 6;
-    private const float haltReachedMetres = 3f;
+    private const float haltPassedMetres = 5f;
 
     private string HaltTextFor(int halt, int shown)
     {

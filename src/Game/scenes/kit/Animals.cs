@@ -42,7 +42,8 @@ public static class Animals
         pose.Swing = 18f;
         var mover = root.AddComponent<WaypointMover>();
         mover.Holder = walk;
-        mover.Speed = 1.6f;
+        // Out of the water a hippo trots: from the shallows to the roadside in the time the bus takes to come up.
+        mover.Speed = 2.4f;
         mover.Enabled = false;
         return root;
     }

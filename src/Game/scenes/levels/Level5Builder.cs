@@ -12,6 +12,16 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
 {
     private const float deerAt = 380f;
     private const float hippoAt = 800f;
+
+    /// <summary>
+    /// The hippos wait this far past their volume: at town speed the bus comes abreast of them as they
+    /// have waded out of the river onto the grass beside the road.
+    /// </summary>
+    private const float hippoLead = 120f;
+
+    /// <summary>The river runs this far left of the road, metres, and is this wide.</summary>
+    private const float riverOffset = -45f;
+    private const float riverWidth = 22f;
     private const float drop = 1590f;
 
     public override LevelRoute Build()
@@ -25,8 +35,8 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var stop = BuildStop(start, 6, umbrellas: false, "valley");
         Director.pickL5 = stop.Passengers;
 
-        var river = Path.Line(-45f, 30f, 0f, 1150f);
-        Scenery.Water(river, 22f);
+        var river = Path.Line(riverOffset, 30f, 0f, 1150f);
+        Scenery.Water(river, riverWidth);
         var opening = Cinematic(Root, "Startingscenelvl5", active: true, start.Transform)
             .Key(0f, new Vector3(-52, 5, 40), new Vector3(-47, 0, 150), 55f)
             .Key(5f, new Vector3(-44, 16, 10), new Vector3(-10, 0, 20), 55f)
@@ -38,7 +48,7 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         FilmStop(LanePoint("Deer stop", deerAt + 25f), "Deer crossing");
         Deer(deerAt + 50f);
         Volume(hippoAt, RouteTags.Hippo);
-        Hippos(hippoAt + 50f);
+        Hippos(hippoAt + hippoLead);
 
         var dropOff = Volume(drop, RouteTags.Lvl5Drop);
         DestinationVolume(drop);
@@ -48,6 +58,8 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
 
         Path.Reserve(Path.Beside(30f, 6f), 10f);
         Path.Reserve(Path.Beside(deerAt + 50f, 0f), 14f);
+        // Nothing grows between the road and the hippos' bank: they are seen from the bus.
+        Path.Reserve(Path.Beside(hippoAt + hippoLead, riverOffset / 2f), 26f);
         Countryside(0f, 560f, TreeKind.Conifer, 1.3f);
         Countryside(560f, drop - 120f, TreeKind.Broadleaf);
         RiverTown(drop - 140f, drop + 60f);
@@ -81,18 +93,21 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         Authoring.DeerCameras.Add(camera);
     }
 
+    /// <summary>Three hippos in the shallows by the near bank; their walks bring them up the bank to the grass by the road.</summary>
     private void Hippos(float at)
     {
         var (centre, yaw) = Path.Evaluate(at);
         var right = RoadPath.RightOf(yaw);
+        float shallows = riverOffset + riverWidth / 2f - 3f;
         for (int i = 0; i < 3; i++)
         {
-            var inWater = centre - right * (40f + i * 3f) + RoadPath.Forward(yaw) * (i * 6f);
+            var along = RoadPath.Forward(yaw) * (i * 6f);
+            var inWater = centre + right * (shallows - i * 2.5f) + along;
             var walkObject = World.CreateObject($"Hippo walk {i}", Root);
             var walk = walkObject.AddComponent<WaypointPath>();
             walk.AddPoint(inWater);
-            walk.AddPoint(centre - right * (24f + i * 2f) + RoadPath.Forward(yaw) * (i * 6f + 2f));
-            walk.AddPoint(centre - right * (12f + i) + RoadPath.Forward(yaw) * (i * 6f + 6f));
+            walk.AddPoint(centre + right * (shallows + 8f) + along + RoadPath.Forward(yaw) * 2f);
+            walk.AddPoint(centre - right * (RoadBuilder.Width / 2f + 6f + i) + along + RoadPath.Forward(yaw) * 5f);
             var hippo = Animals.Hippo(Root, Palette, $"Hippo {i}", inWater - new Vector3(0, 0.8f, 0), yaw + 90f, walk);
             Authoring.Hippos.Add(hippo);
         }
