@@ -271,4 +271,36 @@ public sealed partial class FilmStopTests
             Assert.True(Vector3.Distance(at, controller.Transform.Position) < 30f, $"{hippo.Name} is in sight of the bus");
         }
     }
+
+    [Fact]
+    public void The_wedding_films_camera_keeps_clear_of_every_guest()
+    {
+        MainMenu.levelno = 2;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var d = gamePlayManager.instance!;
+        world.Step(frame);
+        d.MarriegeSceneLvl3!.SetActive(true);
+        var camera = d.MarriegeSceneLvl3.GetComponentInChildren<CinematicCamera>()!.Transform;
+        var guests = d.MarriegeSceneLvl3.Find("Guests")!.Children.ToList();
+        float nearest = float.MaxValue;
+        string nearestTo = "";
+        for (double t = 0; t < Player.WeddingSeconds; t += frame)
+        {
+            world.Step(frame);
+            var eye = camera.Position;
+            foreach (var guest in guests)
+            {
+                // A standing figure: from the feet to just over the head.
+                var feet = guest.Transform.Position;
+                float height = Math.Clamp(eye.Y - feet.Y, 0f, 2.1f);
+                float distance = Vector3.Distance(eye, feet + new Vector3(0, height, 0));
+                if (distance < nearest)
+                {
+                    (nearest, nearestTo) = (distance, guest.Name);
+                }
+            }
+        }
+        Assert.True(nearest > 2f, $"the camera passes {nearest:0.00} m from {nearestTo}");
+    }
 }

@@ -96,8 +96,9 @@ public sealed class Level3Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         var cinematic = Cinematic(Root, "MarriegeSceneLvl3", active: false, frame.Transform);
         var root = cinematic.Object.Parent!;
         cinematic.Key(0f, new Vector3(-18, 3, 30), new Vector3(0, 4, 4), 55f)
-            .Key(7f, new Vector3(-6, 2, 16), new Vector3(0, 2, 6), 48f)
-            .Key(14f, new Vector3(8, 2.2f, 12), new Vector3(0, 1.8f, 7), 42f)
+            // Over the heads and in front of the guests (they stand 6 to 14 m out): never in among them.
+            .Key(7f, new Vector3(-6, 2.8f, 18), new Vector3(0, 2, 6), 48f)
+            .Key(14f, new Vector3(9, 2.8f, 16.5f), new Vector3(0, 1.8f, 7), 42f)
             .Key(21f, new Vector3(16, 10, 26), new Vector3(0, 5, 0), 55f)
             .Say(1f, Sounds.Line(root, "Wedding line", "Guest", "Welcome, welcome! The bride is arriving!"))
             .Say(8f, Sounds.Line(root, "Wedding reply", "Passenger", "There she is! Congratulations to the happy couple!"))

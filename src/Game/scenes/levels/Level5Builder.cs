@@ -83,9 +83,11 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
             var spot = centre - right * (12f + i * 2f) + RoadPath.Forward(yaw) * (i * 3f - 3f);
             Authoring.Deers.Add(Animals.Deer(Root, Palette, $"Deer {i}", spot, yaw + 90f, 30f + i * 2f));
         }
+        // From the verge just ahead of the waiting bus: its front and side windows, the passengers at them,
+        // and the deer bounding across the road before it.
         var cameraObject = World.CreateObject("Deer camera", Root, active: false);
-        cameraObject.Transform.Position = centre + right * 8f - RoadPath.Forward(yaw) * 14f + new Vector3(0, 2.2f, 0);
-        cameraObject.Transform.LookAt(centre - right * 4f + new Vector3(0, 1f, 0));
+        cameraObject.Transform.Position = centre + right * 12f - RoadPath.Forward(yaw) * 8f + new Vector3(0, 2.2f, 0);
+        cameraObject.Transform.LookAt(centre - right * 1f - RoadPath.Forward(yaw) * 14f + new Vector3(0, 1.5f, 0));
         var camera = cameraObject.AddComponent<Camera>();
         camera.Depth = CinematicCamera.CinematicDepth;
         camera.FieldOfView = 45f;
