@@ -111,8 +111,10 @@ public static class BusFactory
         var headlights = world.CreateObject("Headlights", root, active: false);
         foreach (float side in new[] { -1f, 1f })
         {
-            Parts.Lamp(world, headlights, "Beam", new Vector3(side * (w / 2f - 0.38f), 0.82f, half + 0.1f), new Vector3(6f, 0, 0),
-                Color.FromHex("#fff1cc"), intensity: 1.4f, rangeMetres: 35f, angleDegrees: 55f);
+            // Dipped only a little and reaching far: the lit road stretches out beyond the bus's nose, where the
+            // chase view sees it over the roof, not only in the few metres the bus itself hides.
+            Parts.Lamp(world, headlights, "Beam", new Vector3(side * (w / 2f - 0.38f), 0.82f, half + 0.1f), new Vector3(2.5f, 0, 0),
+                Color.FromHex("#fff1cc"), intensity: 3.5f, rangeMetres: 80f, angleDegrees: 40f);
         }
 
         SceneObject MirrorOn(float side)
