@@ -43,6 +43,15 @@ internal sealed class AllocTrace(bool on)
         }
     }
 
+    /// <summary>Takes <paramref name="count"/> bytes back from <paramref name="part"/>: the benchmark's own, made inside that part.</summary>
+    public void Discount(Part part, long count)
+    {
+        if (on)
+        {
+            bytes[(int)part] -= count;
+        }
+    }
+
     /// <summary>Keeps the line of a measured frame that allocated (made here, outside the frame's count).</summary>
     public void Keep(int measuredFrame, long frameBytes)
     {

@@ -96,7 +96,7 @@ public sealed unsafe partial class GlCounters
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint GetProcAddress(string name);
 
-    private static nint Proc(string name)
+    public static nint Proc(string name)
     {
         nint p = GetProcAddress(name);
         return p != 0 ? p : throw new InvalidOperationException($"OpenGL has no {name}");

@@ -10,13 +10,17 @@ using RouteSix.Game;
 namespace RouteSix.Bench;
 
 /// <summary>
-/// Every level driven along the same scripted path, then the garage, each followed at once by a bare
-/// raylib loop making as many draw calls, all in one window in this process. The path is the demo drive
+/// Every level driven along the same scripted path, then the garage, all in one window in this process,
+/// each game frame followed at once by a frame of the <see cref="Replay"/>: the same views' triangles and
+/// as many pixels again, drawn as plainly as a program can, so a loaded machine slows both alike and the
+/// ratio of the two is what the game's frame costs beyond its work. The path is the demo drive
 /// of the "GamePlayDrive" scene stepped at exactly 1/60 s with a fixed random seed, so every run draws
-/// the same frames from the same cameras. Prints, per level, the frame times (p50, p95, p99, max), the
-/// processor time a frame cost, draw calls, triangles, the driver's primitives and shaded pixels, the
-/// time of each pass (every seventh frame is drawn pass by pass with a finish after each; those frames are
-/// left out of the frame times), the bytes allocated per frame and the ratio to the bare loop.
+/// the same frames from the same cameras. Prints, per level, the frame times (p50, p95, p99, max) of the
+/// game and the replay, the processor time a frame cost each, draw calls, triangles, the driver's
+/// primitives and shaded pixels, the time of each pass (every seventh frame is drawn pass by pass with a
+/// finish after each and captured for the replay; those frames are left out of the frame times) and the
+/// bytes allocated per frame. Stops with an error when the replay's meshes shade more than 1 % more or
+/// fewer pixels than the game's.
 /// Options: <c>--frames N</c> (measured frames a level, 300), <c>--warmup N</c> (60), <c>--levels 1,2,..</c>
 /// (0 is the garage), <c>--window WxH</c>, <c>--quality low|medium|high</c>, <c>--alloc-trace</c> (a line for
 /// every measured frame that allocated: its number and the bytes of each part of the frame), <c>--touch</c>
@@ -27,8 +31,10 @@ public static class LevelsBenchmark
 {
     private const double frameSeconds = 1.0 / 60.0;
     // Shares no factor with the mirrors' refresh (every 2 frames, or 20 at low quality), so the probed
-    // frames fall on every mirror's turns as often as on its rests.
+    // frames fall on every mirror's turns as often as on its rests, and every mirror is captured.
     private const int probeEvery = 7;
+    // The replay's meshes may shade this much more or fewer pixels than the game's before the run stops.
+    private const double pixelTolerance = 0.01;
 
     public static int Run(string[] args)
     {
@@ -98,6 +104,8 @@ public static class LevelsBenchmark
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The replay reads back what each view drew.
+        GpuMesh.KeepCpuCopies = true;
         Raylib.InitWindow(width, height, "Route Six levels benchmark");
         if (!Raylib.IsWindowReady())
         {
@@ -112,26 +120,33 @@ public static class LevelsBenchmark
             Console.WriteLine("levels: this driver does not count shaded pixels; the pixel columns show 0");
         }
         var text = new TextPainter();
-        var bare = new BareLoop();
+        var replay = new Replay();
         var results = new List<LevelResult>();
+        int status = 0;
         foreach (int level in levels)
         {
-            var result = RunLevel(level, frames, warmup, quality, counters, text, allocTrace, occlusion, touch);
-            result.Bare = bare.Run(result.MeanDrawCalls, frames, warmup, counters);
+            var result = RunLevel(level, frames, warmup, quality, counters, text, allocTrace, occlusion, touch, replay);
             results.Add(result);
-            Console.WriteLine($"  {result.Name}: p50 {result.Percentile(50):F2} ms, bare loop p50 {result.Bare.P50:F2} ms");
+            Console.WriteLine($"  {result.Name}: p50 {Percentile(result.FrameMilliseconds, 50):F2} ms, replay p50 {Percentile(result.ReplayMilliseconds, 50):F2} ms");
+            if (counters.CountsPixels && Math.Abs(result.PixelDifference) > pixelTolerance)
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"levels: {result.Name}: the replay's meshes shaded {result.ReplayMeshPixels} pixels where the game's shaded {result.GameMeshPixels} ({result.PixelDifference:P2}); the replay no longer does the game's work"));
+                status = 1;
+                break;
+            }
         }
         load = File.ReadAllText("/proc/loadavg").Trim();
         Print(results, width * height);
-        bare.Dispose();
+        replay.Dispose();
         text.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return status;
     }
 
     private static string load = "";
 
-    private static LevelResult RunLevel(int level, int frames, int warmup, int? quality, GlCounters counters, TextPainter text, bool allocTrace, bool occlusion, bool touch)
+    private static LevelResult RunLevel(int level, int frames, int warmup, int? quality, GlCounters counters, TextPainter text, bool allocTrace, bool occlusion, bool touch, Replay replay)
     {
         var world = new World(new WorldServices { Log = new MemoryLog(), RandomSeed = 1 });
         if (quality is int q)
@@ -165,21 +180,29 @@ public static class LevelsBenchmark
                 probe.End(FramePart.Gui);
             }
         };
+        meter.Capture = replay;
+        warmupMeter.Capture = replay;
         var process = Process.GetCurrentProcess();
-        TimeSpan cpuBefore = TimeSpan.Zero;
         long allocated = 0;
-        int timed = 0;
+        double gameCpu = 0;
+        double replayCpu = 0;
+        double fillPixels = 0;
         var trace = new AllocTrace(allocTrace);
+        int missingBefore = 0;
         for (int frame = 0; frame < warmup + frames; frame++)
         {
             bool measured = frame >= warmup;
             if (frame == warmup)
             {
-                process.Refresh();
-                cpuBefore = process.TotalProcessorTime;
+                missingBefore = replay.MissingViews;
             }
             probing = frame % probeEvery == probeEvery - 1;
             probe = measured ? meter : warmupMeter;
+            if (probing)
+            {
+                replay.StartCapture();
+            }
+            double cpuStart = ProcessorClock.Milliseconds();
             long start = Stopwatch.GetTimestamp();
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             trace.StartFrame(bytesBefore);
@@ -222,9 +245,24 @@ public static class LevelsBenchmark
             {
                 probe.End(FramePart.Swap);
             }
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            long captureBytes = replay.TakeCaptureBytes();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore - captureBytes;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            double cpu = ProcessorClock.Milliseconds() - cpuStart;
             trace.Mark(AllocTrace.Part.Other);
+            trace.Discount(AllocTrace.Part.Scene, captureBytes);
+
+            // The replay's frame, right after the game's: the views this frame drew, from their last capture.
+            if (probing)
+            {
+                replay.FinishCapture();
+                fillPixels = probe.FrameFillPixels;
+            }
+            double replayCpuStart = ProcessorClock.Milliseconds();
+            long replayStart = Stopwatch.GetTimestamp();
+            long replayPixels = replay.DrawFrame(renderer.ViewsDrawn, fillPixels, probing ? counters : null);
+            double replayMs = Stopwatch.GetElapsedTime(replayStart).TotalMilliseconds;
+            double replayFrameCpu = ProcessorClock.Milliseconds() - replayCpuStart;
             if (!measured)
             {
                 continue;
@@ -238,18 +276,32 @@ public static class LevelsBenchmark
             result.DrawCalls += renderer.DrawCalls + ui.DrawCalls;
             result.Triangles += renderer.Triangles;
             result.Frames++;
-            if (!probing)
+            if (probing)
+            {
+                result.GameMeshPixels += probe.FrameMeshPixels;
+                result.ReplayMeshPixels += replayPixels;
+                result.FillPixels += fillPixels;
+                result.ReplayMeshes += replay.MeshCount(renderer.ViewsDrawn);
+                result.Captures++;
+            }
+            else
             {
                 result.FrameMilliseconds.Add(ms);
-                timed++;
+                result.ReplayMilliseconds.Add(replayMs);
+                gameCpu += cpu;
+                replayCpu += replayFrameCpu;
             }
         }
         trace.Print(result.Name);
-        process.Refresh();
-        result.CpuMillisecondsPerFrame = (process.TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        int timed = Math.Max(1, result.FrameMilliseconds.Count);
+        result.CpuMillisecondsPerFrame = gameCpu / timed;
+        result.ReplayCpuMillisecondsPerFrame = replayCpu / timed;
+        result.MissingViews = replay.MissingViews - missingBefore;
+        replay.Forget();
         result.BytesPerFrame = allocated / (double)frames;
         meter.Finish();
         result.Meter = meter;
+        process.Refresh();
         result.WorkingSetMegabytes = process.WorkingSet64 / (1024.0 * 1024.0);
         result.PeakMegabytes = process.PeakWorkingSet64 / (1024.0 * 1024.0);
         world.Shutdown();
@@ -280,25 +332,31 @@ public static class LevelsBenchmark
         world.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
+    private static double Percentile(List<double> values, double percent) =>
+        RouteSix.Desktop.FrameStats.Percentile([.. values.Order()], percent);
+
     private static void Print(List<LevelResult> results, int screenPixels)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine();
-        Console.WriteLine($"frame times (ms, wall clock; load average at the end {load}):");
-        Console.WriteLine("  what       |    p50    p95    p99    max | cpu/frame | bare p50  bare p99 | ratio | B/frame | alloc frames | peak MB");
+        Console.WriteLine($"frame times (ms, wall clock; load average at the end {load}); the replay draws the same views' triangles and as many pixels, right after each game frame:");
+        Console.WriteLine("  what       |  game p50    p95    p99    max | replay p50    p99 | ratio | cpu/frame game replay | B/frame | alloc frames | peak MB");
         foreach (var r in results)
         {
+            var game = r.FrameMilliseconds;
+            var replay = r.ReplayMilliseconds;
             Console.WriteLine(string.Create(inv,
-                $"  {r.Name,-10} | {r.Percentile(50),6:F2} {r.Percentile(95),6:F2} {r.Percentile(99),6:F2} {r.Percentile(100),6:F2} | {r.CpuMillisecondsPerFrame,9:F2} | {r.Bare.P50,8:F2} {r.Bare.P99,9:F2} | {r.Percentile(50) / Math.Max(r.Bare.P50, 0.001),5:F2} | {r.BytesPerFrame,7:F0} | {r.AllocatingFrames,5} of {r.Frames,4} | {r.PeakMegabytes,7:F0}"));
+                $"  {r.Name,-10} | {Percentile(game, 50),9:F2} {Percentile(game, 95),6:F2} {Percentile(game, 99),6:F2} {Percentile(game, 100),6:F2} | {Percentile(replay, 50),10:F2} {Percentile(replay, 99),6:F2} | {Percentile(game, 50) / Math.Max(Percentile(replay, 50), 0.001),5:F2} | {r.CpuMillisecondsPerFrame,14:F2} {r.ReplayCpuMillisecondsPerFrame,6:F2} | {r.BytesPerFrame,7:F0} | {r.AllocatingFrames,5} of {r.Frames,4} | {r.PeakMegabytes,7:F0}"));
         }
         Console.WriteLine();
-        Console.WriteLine("work per frame (counted, not timed):");
-        Console.WriteLine("  what       | calls | triangles | primitives | vertices | shaded px | px/screen px | bare prims  bare px/screen px");
+        Console.WriteLine("work per frame (counted, not timed; the pixel columns are per screen pixel, on the captured frames):");
+        Console.WriteLine("  what       | calls | triangles | primitives | vertices | shaded px | game 3D px  replay 3D px  difference | replay fill px  meshes | views not captured");
         foreach (var r in results)
         {
             var m = r.Meter!;
+            double captures = Math.Max(1, r.Captures);
             Console.WriteLine(string.Create(inv,
-                $"  {r.Name,-10} | {r.MeanDrawCalls,5} | {r.Triangles / (double)Math.Max(1, r.Frames),9:F0} | {m.TotalPrimitives,10:F0} | {m.TotalVertices,8:F0} | {m.TotalPixels,9:F0} | {m.TotalPixels / screenPixels,12:F2} | {r.Bare.Primitives,10:F0}  {r.Bare.Pixels / screenPixels,16:F2}"));
+                $"  {r.Name,-10} | {r.MeanDrawCalls,5} | {r.Triangles / (double)Math.Max(1, r.Frames),9:F0} | {m.TotalPrimitives,10:F0} | {m.TotalVertices,8:F0} | {m.TotalPixels / screenPixels,9:F2} | {r.GameMeshPixels / captures / screenPixels,10:F3} {r.ReplayMeshPixels / captures / screenPixels,13:F3} {r.PixelDifference,10:P2} | {r.FillPixels / captures / screenPixels,14:F2} {r.ReplayMeshes / captures,7:F1} | {r.MissingViews,5}"));
         }
         Console.WriteLine();
         Console.WriteLine("passes, each finished on its own (ms / shaded px per screen px / primitives, mean per frame):");
@@ -317,6 +375,25 @@ public static class LevelsBenchmark
         public string Name { get; } = name;
 
         public List<double> FrameMilliseconds { get; } = [];
+
+        public List<double> ReplayMilliseconds { get; } = [];
+
+        public double ReplayCpuMillisecondsPerFrame { get; set; }
+
+        public long GameMeshPixels { get; set; }
+
+        public long ReplayMeshPixels { get; set; }
+
+        /// <summary>How far the replay's mesh pixels are from the game's, as a fraction of the game's.</summary>
+        public double PixelDifference => GameMeshPixels == 0 ? 0 : (ReplayMeshPixels - GameMeshPixels) / (double)GameMeshPixels;
+
+        public double FillPixels { get; set; }
+
+        public long ReplayMeshes { get; set; }
+
+        public int Captures { get; set; }
+
+        public int MissingViews { get; set; }
 
         public int Frames { get; set; }
 
@@ -337,14 +414,6 @@ public static class LevelsBenchmark
 
         public PassMeter? Meter { get; set; }
 
-        public BareLoop.Result Bare { get; set; }
-
         public int MeanDrawCalls => (int)Math.Round(DrawCalls / (double)Math.Max(1, Frames));
-
-        public double Percentile(double percent)
-        {
-            var sorted = FrameMilliseconds.Order().ToList();
-            return RouteSix.Desktop.FrameStats.Percentile(sorted, percent);
-        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using RouteSix.Desktop.Rendering;
 
@@ -21,7 +22,9 @@ public enum FramePart
 /// Times each pass of a frame on its own (the driver finishes everything before and after it) and reads
 /// the driver's primitive and pixel counters for it. The main view is the camera with the largest
 /// viewport; the mirrors are the mirrored cameras left and right of the middle; any other camera's view
-/// counts as another view.
+/// counts as another view. The pixels of each frame are also split into those the meshes shaded (the solid
+/// and see-through passes of every view) and the rest (sky, shadows, rain, the interface), and with a
+/// <see cref="Capture"/> the frame's views and meshes are handed on to the replay.
 /// </summary>
 public sealed class PassMeter(GlCounters counters) : IPassProbe
 {
@@ -34,18 +37,48 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
     private RouteSix.Engine.Camera? main;
     private long started;
 
+    private long lastPixels;
+
     public int Frames { get; private set; }
+
+    /// <summary>Told every view and mesh of the probed frames; null: nothing is captured.</summary>
+    public Replay? Capture { get; set; }
+
+    /// <summary>Pixels the last probed frame's meshes shaded, in every view.</summary>
+    public long FrameMeshPixels { get; private set; }
+
+    /// <summary>Pixels the last probed frame shaded outside its meshes: sky, shadows, rain and the interface.</summary>
+    public long FrameFillPixels { get; private set; }
 
     /// <summary>A probed frame begins; <paramref name="mainCamera"/> is the driving view.</summary>
     public void StartFrame(RouteSix.Engine.Camera? mainCamera)
     {
         main = mainCamera;
         Frames++;
+        FrameMeshPixels = 0;
+        FrameFillPixels = 0;
     }
 
-    public void Begin(RouteSix.Engine.Camera camera, RenderPass pass) => Begin();
+    public void Begin(RouteSix.Engine.Camera camera, RenderPass pass)
+    {
+        if (pass == RenderPass.Solid)
+        {
+            Capture?.BeginView(camera);
+        }
+        Begin();
+    }
 
-    public void End(RouteSix.Engine.Camera camera, RenderPass pass) => End(PartOf(camera, pass));
+    public void Drawn(Mesh mesh, ReadOnlySpan<Matrix4x4> transforms) => Capture?.Add(mesh, transforms);
+
+    public void End(RouteSix.Engine.Camera camera, RenderPass pass)
+    {
+        End(PartOf(camera, pass));
+        if (pass is RenderPass.Solid or RenderPass.SeeThrough)
+        {
+            FrameMeshPixels += lastPixels;
+            FrameFillPixels -= lastPixels;
+        }
+    }
 
     public void Begin()
     {
@@ -64,6 +97,11 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
         primitives[(int)part] += p;
         pixels[(int)part] += px;
         vertices[(int)part] += v;
+        lastPixels = px;
+        if (part != FramePart.Swap)
+        {
+            FrameFillPixels += px;
+        }
     }
 
     /// <summary>The level is over: the meter lets go of its camera, so the level's world can be freed while the results are kept.</summary>

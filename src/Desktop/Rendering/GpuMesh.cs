@@ -40,9 +40,18 @@ public static unsafe class GpuMesh
             indices.AsSpan(0, vertexCount).CopyTo(new Span<ushort>(mesh.Indices, vertexCount));
         }
         Raylib.UploadMesh(ref mesh, false);
-        ReleaseCpuCopy(ref mesh);
+        if (!KeepCpuCopies)
+        {
+            ReleaseCpuCopy(ref mesh);
+        }
         return mesh;
     }
+
+    /// <summary>
+    /// Meshes uploaded while this is on keep their vertices in main memory as well, for the frame
+    /// benchmark, which reads back what each view drew. Off in the game.
+    /// </summary>
+    public static bool KeepCpuCopies { get; set; }
 
     /// <summary>
     /// Frees raylib's copy of the vertices in main memory once the driver has its own: the window only ever

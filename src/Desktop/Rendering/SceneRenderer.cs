@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ShapeGeometry[] shapes;
     private readonly StaticScenery scenery;
     private readonly List<EngineCamera> cameras = [];
+    private readonly List<EngineCamera> viewsDrawn = [];
     private readonly List<Drawable> drawables = [];
     // Indices into drawables of those that let light through, and the ones one camera sees, in drawing order.
     private readonly List<int> translucent = [];
@@ -109,6 +110,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Triangles handed to the graphics card by the last frame's 3D views (a rain streak counts as one).</summary>
     public long Triangles { get; private set; }
 
+    /// <summary>The cameras whose views the last frame drew, in drawing order (a resting mirror is not drawn).</summary>
+    public IReadOnlyList<EngineCamera> ViewsDrawn => viewsDrawn;
+
     /// <summary>Told about every pass of every camera; null in the game.</summary>
     public IPassProbe? Probe { get; set; }
 
@@ -139,6 +143,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(int screenWidth, int screenHeight, Action<EngineCamera> afterCamera)
     {
         frame++;
+        viewsDrawn.Clear();
         DrawCalls = 0;
         Triangles = 0;
         var renderers = world.Registry.Of<MeshRenderer>();
@@ -282,6 +287,7 @@ public sealed class SceneRenderer : IDisposable
         {
             return;
         }
+        viewsDrawn.Add(camera);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
@@ -595,6 +601,7 @@ public sealed class SceneRenderer : IDisposable
                 shader.SetLampMask(lamps.MaskFor(null));
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             }
+            Probe?.Drawn(mesh, new ReadOnlySpan<Matrix4x4>(in identity));
             DrawCalls++;
             Triangles += mesh.TriangleCount;
         }
@@ -867,6 +874,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static readonly Vector3 boxHalf = new(0.5f);
+    private static readonly Matrix4x4 identity = Matrix4x4.Identity;
 
     private void CollectDrawables(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -1035,6 +1043,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Raylib.DrawMeshInstanced(instanceMeshes[(int)sides][(int)key.Shape], shader.Material, buffer, count);
         }
+        Probe?.Drawn(mesh, buffer.AsSpan(0, count));
         DrawCalls++;
         Triangles += (long)mesh.TriangleCount * count;
     }
