@@ -22,7 +22,9 @@ public sealed class PhysicsWorld
     // meets a volume would make garbage on exactly the frames something happens.
     private const int contactCapacity = 256;
     private const int listCapacity = 32;
-    private readonly Dictionary<(Collider, Collider), bool> contacts = new(contactCapacity);
+    // With a comparer of its own: the runtime's default one for the pair is made on first use, which
+    // would be the frame the bus first meets a volume.
+    private readonly Dictionary<(Collider, Collider), bool> contacts = new(contactCapacity, PairComparer.Instance);
     private readonly Stack<List<(Collider, Collider)>> pairLists = new();
     private readonly Stack<List<Component>> componentLists = new();
     private readonly Queue<(Collider Self, Collider Other, bool Enter)> events = new(listCapacity);
@@ -359,5 +361,16 @@ public sealed class PhysicsWorld
     {
         list.Clear();
         pairLists.Push(list);
+    }
+
+    /// <summary>Pairs are the same when they hold the same two colliders in the same order (see <see cref="Key"/>).</summary>
+    private sealed class PairComparer : IEqualityComparer<(Collider, Collider)>
+    {
+        public static readonly PairComparer Instance = new();
+
+        public bool Equals((Collider, Collider) x, (Collider, Collider) y) =>
+            ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
+
+        public int GetHashCode((Collider, Collider) pair) => unchecked((int)(pair.Item1.id * 31 + pair.Item2.id));
     }
 }

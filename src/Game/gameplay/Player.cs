@@ -38,6 +38,10 @@ public sealed partial class Player : Component
     public const double CutSeconds = 0.25;
     public const double DoorCameraSeconds = 4.5;
 
+    // Resolved when the bus is built: the tags' table is made on its first use, which would otherwise be
+    // the frame the bus first meets a volume.
+    private readonly string[] routeVolumes = RouteTags.TriggerOrder;
+
     protected override void Awake() => World.Registry.Claim(this, ref Instance);
 
     /// <summary>Only the bus being driven is shown; whichever is shown last is the one driven.</summary>
@@ -48,7 +52,7 @@ public sealed partial class Player : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var volume = other.Object;
-        if (!RouteTags.TriggerOrder.Contains(volume.Tag, StringComparer.Ordinal))
+        if (Array.IndexOf(routeVolumes, volume.Tag) < 0)
         {
             return;
         }
