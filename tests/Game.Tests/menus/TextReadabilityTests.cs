@@ -22,7 +22,13 @@ public sealed class TextReadabilityTests
 
     public TextReadabilityTests() => Statics.Reset();
 
-    public static TheoryData<string> Screens => [.. MenuStart.Screens, "accessibility", "privacy", "completed", "driving 1", "driving 6", "pause", "complete"];
+    private static readonly string[] startScreens = [SceneNames.StartUp, SceneNames.Logo, SceneNames.Splash];
+
+    private static readonly string[] screensWithButtons = [.. MenuStart.Screens, "accessibility", "privacy", "completed", "driving 1", "driving 6", "pause", "complete"];
+
+    public static TheoryData<string> Screens => [.. startScreens, .. screensWithButtons];
+
+    public static TheoryData<string> ScreensWithButtons => [.. screensWithButtons];
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -63,7 +69,7 @@ public sealed class TextReadabilityTests
     }
 
     [Theory]
-    [MemberData(nameof(Screens))]
+    [MemberData(nameof(ScreensWithButtons))]
     public void No_key_cap_covers_the_words_of_its_button(string screen)
     {
         var (world, root) = Open(screen);
@@ -109,6 +115,33 @@ public sealed class TextReadabilityTests
     /// <summary>A screen as the player opens it, and the root of what it shows.</summary>
     private static (World World, SceneObject Root) Open(string screen)
     {
+        if (startScreens.Contains(screen))
+        {
+            var boot = new World();
+            Action<World> build = screen switch
+            {
+                SceneNames.StartUp => StartupScene.Build,
+                SceneNames.Logo => LogoScene.Build,
+                _ => SplashScene.Build,
+            };
+            // The screen, and empty ones for those it goes on to.
+            foreach (var name in new[] { SceneNames.Logo, SceneNames.Splash, SceneNames.Garage })
+            {
+                boot.Scenes.Register(name, name == screen ? build : _ => { });
+            }
+            if (screen == SceneNames.StartUp)
+            {
+                boot.Scenes.Register(screen, build);
+            }
+            boot.Scenes.LoadImmediately(screen);
+            boot.StepFrames(2);
+            var canvas = boot.Ui.CanvasesInDrawOrder()[0].Object;
+            while (canvas.Parent is { } up)
+            {
+                canvas = up;
+            }
+            return (boot, canvas);
+        }
         if (screen.StartsWith("driving", StringComparison.Ordinal) || screen is "pause" or "complete")
         {
             MainMenu.levelno = screen == "driving 6" ? 5 : 0;
