@@ -11,22 +11,31 @@ namespace RouteSix.Bench;
 /// xdotool: the consent form, the app-open advert, the privacy notice, Play, the garage, level 1, the Skip
 /// buttons, every advert's close key, then the drive. On the way it takes pictures with F12: the route
 /// arrow before each turn, a drive into a house (then R), a turn-around at the crossroads for the wrong-way notice (then R), and the
-/// complete panel. Prints a line a step; exits with 1 and the reason when a step does not come in time.
+/// complete panel. With <c>--style careful</c> or <c>--style reckless</c> the drive is the keyboard pilot's in
+/// that style (the reckless one with the house, nothing else on purpose), and after the complete panel it
+/// goes home to a picture of the level cards. Prints a line a step; exits with 1 and the reason when a step
+/// does not come in time.
 /// </summary>
 public static class XplayBenchmark
 {
     public static int Run(string[] args)
     {
         string outDir = "xplay-out";
+        var style = KeyboardPilot.DrivingStyle.Plain;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length)
             {
                 outDir = args[++i];
             }
+            else if (args[i] == "--style" && i + 1 < args.Length && Enum.TryParse(args[i + 1], ignoreCase: true, out KeyboardPilot.DrivingStyle chosen) && chosen != KeyboardPilot.DrivingStyle.Plain)
+            {
+                style = chosen;
+                i++;
+            }
             else
             {
-                Console.Error.WriteLine($"xplay: unknown option '{args[i]}'; usage: xplay [--out DIR]");
+                Console.Error.WriteLine($"xplay: unknown option '{args[i]}'; usage: xplay [--out DIR] [--style careful|reckless]");
                 return 2;
             }
         }
@@ -47,7 +56,11 @@ public static class XplayBenchmark
             play.Start();
             play.ThroughTheMenus();
             play.SkipTheOpening();
-            play.DriveLevelOne();
+            play.DriveLevelOne(style);
+            if (style != KeyboardPilot.DrivingStyle.Plain)
+            {
+                play.ToTheLevelCards();
+            }
             Console.Out.WriteLine($"xplay: done in {play.Seconds:F0} s; pictures, the HUD feed, the steps and the game's log are in {play.OutDir}");
             return 0;
         }

@@ -112,9 +112,9 @@ public sealed class Xplay : IDisposable
     }
 
     /// <summary>The drive to the drop-off with its pictures, then the complete panel.</summary>
-    public void DriveLevelOne()
+    public void DriveLevelOne(KeyboardPilot.DrivingStyle style = KeyboardPilot.DrivingStyle.Plain)
     {
-        var drive = new XplayDrive(this);
+        var drive = new XplayDrive(this, style);
         Wait("the complete panel", 900, s => s.Complete, drive.Tick);
         Keys.ReleaseAll();
         Step($"level 1 complete; {drive.Summary}");
@@ -122,6 +122,16 @@ public sealed class Xplay : IDisposable
         Wait("the complete panel's Home button", 30, s => s.Complete && s.Advert.Length == 0 && s.KeyOf("Home") is not null);
         Picture("complete");
         drive.CheckAllPictured();
+    }
+
+    /// <summary>From the complete panel home and through the menus to the level cards, with a picture of them.</summary>
+    public void ToTheLevelCards()
+    {
+        PressUntil("the complete panel: Home", 30, s => s.KeyOf("Home"), s => s.Scene == SceneNames.Garage);
+        PressUntil("the main menu: Play", 90, s => s.Panel.Contains("Main", StringComparison.Ordinal) ? s.KeyOf("Play") : null, s => s.Panel.Contains("Garage", StringComparison.Ordinal));
+        PressUntil("the garage: Choose this bus", 30, s => s.KeyOf("Choose this bus"), s => s.Panel.Contains("Levels", StringComparison.Ordinal));
+        Wait("the level cards, free of adverts", 30, s => s.Panel.Contains("Levels", StringComparison.Ordinal) && s.Advert.Length == 0);
+        Picture("level-cards");
     }
 
     /// <summary>

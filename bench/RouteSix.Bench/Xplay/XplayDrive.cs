@@ -8,14 +8,18 @@ namespace RouteSix.Bench;
 /// lane, with a picture of the arrow before each turn; once past the first turn the bus is driven into a
 /// house on purpose (a picture, then R); at the crossroads after it, it turns round and drives against the
 /// route until the wrong-way notice shows (a picture), then R puts it back on the route. A mid-level film is
-/// skipped with the key on its Skip button.
+/// skipped with the key on its Skip button. With a driving style (careful or reckless) the pilot drives
+/// that way instead, with no manoeuvre but, driving recklessly, the one house.
 /// </summary>
-public sealed class XplayDrive(Xplay play)
+public sealed class XplayDrive(Xplay play, KeyboardPilot.DrivingStyle style = KeyboardPilot.DrivingStyle.Plain)
 {
     /// <summary>Seconds each deliberate manoeuvre may take.</summary>
     private const double manoeuvreSeconds = 30;
 
-    private readonly KeyboardPilot pilot = new();
+    private readonly KeyboardPilot pilot = new() { Style = style };
+
+    /// <summary>The tour of the drive's notices: the house, the wrong way, the arrows; a styled drive only drives.</summary>
+    private bool Tour => style == KeyboardPilot.DrivingStyle.Plain;
     private Phase phase = Phase.Follow;
     private double phaseStart;
     private float phaseHeading;
@@ -42,6 +46,10 @@ public sealed class XplayDrive(Xplay play)
 
     public void CheckAllPictured()
     {
+        if (!Tour)
+        {
+            return;
+        }
         if (turnPictures == 0 || !housePictured || !wrongWayPictured)
         {
             throw new XplayFailed($"the drive ended without every picture: {Summary}");
@@ -150,7 +158,7 @@ public sealed class XplayDrive(Xplay play)
     {
         float metres = KeyboardPilot.BannerMetres(s.Turn);
         bool turnAhead = s.Turn.StartsWith("Turn", StringComparison.Ordinal) && !s.Turn.EndsWith("now", StringComparison.Ordinal);
-        if (turnAhead && metres <= 80f && turnPictured != turnsTaken)
+        if (Tour && turnAhead && metres <= 80f && turnPictured != turnsTaken)
         {
             turnPictured = turnsTaken;
             play.Step($"turn {turnsTaken + 1} ahead: '{s.Turn}'");
@@ -158,7 +166,7 @@ public sealed class XplayDrive(Xplay play)
             turnPictures++;
             return;
         }
-        if (!housePictured && turnsTaken >= 1 && (!turnAhead || metres > 200f) && s.SpeedKmh >= 25f && !s.OffRoute)
+        if (style != KeyboardPilot.DrivingStyle.Careful && !housePictured && turnsTaken >= 1 && (!turnAhead || metres > 200f) && s.SpeedKmh >= 25f && !s.OffRoute)
         {
             play.Step($"into a house on purpose, banner '{s.Turn}'");
             topSpeed = 0f;
@@ -166,7 +174,7 @@ public sealed class XplayDrive(Xplay play)
             return;
         }
         // At the crossroads past the first turn (150 m before the second), where the side road gives room to turn a bus round.
-        if (housePictured && !wrongWayPictured && turnsTaken == 1 && turnAhead && metres <= 150f && !s.OffRoute)
+        if (Tour && housePictured && !wrongWayPictured && turnsTaken == 1 && turnAhead && metres <= 150f && !s.OffRoute)
         {
             play.Step($"turning round on purpose at the crossroads, banner '{s.Turn}'");
             To(Phase.TurnRound, s.HeadingDegrees ?? 0f);
@@ -182,6 +190,10 @@ public sealed class XplayDrive(Xplay play)
             Release();
             play.Press("r", "the off-route notice: back on the road (R)");
             return;
+        }
+        if (held.IndicatorLeft || held.IndicatorRight)
+        {
+            play.Press(held.IndicatorLeft ? "q" : "e", $"the indicator for '{s.Turn}'");
         }
         Keys(held.Throttle, held.Brake, held.Left, held.Right);
     }

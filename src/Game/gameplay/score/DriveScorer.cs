@@ -59,6 +59,9 @@ public sealed class DriveScorer : Component
 
     public DriveScore Score { get; } = new();
 
+    /// <summary>The player drove the route from its start (not from a stop along it, not the autopilot): only such a drive keeps a best.</summary>
+    public bool Whole { get; private set; }
+
     /// <summary>The drive's score once the level is complete.</summary>
     public ScoreResult? Result { get; private set; }
 
@@ -74,7 +77,7 @@ public sealed class DriveScorer : Component
 
     protected override void OnDisable() => World.Registry.Withdraw(this);
 
-    /// <summary>Ends the drive: its score, kept as the level's best when it beats it, shown on the complete panel. Once only.</summary>
+    /// <summary>Ends the drive: its score, kept as the level's best when it beats it and the drive was whole, shown on the complete panel. Once only.</summary>
     public ScoreResult Finish()
     {
         if (Result is { } done)
@@ -84,9 +87,9 @@ public sealed class DriveScorer : Component
         var result = Score.Result();
         Result = result;
         var before = LevelBests.Read(World.Preferences, Level, World.Log);
-        bool newBest = LevelBests.Record(World.Preferences, Level, result, World.Log);
-        World.Log.Info($"Level {Level + 1} scored {result.Total} ({result.Stars} stars){(newBest ? ", a new best" : "")}.");
-        Board?.Show(result, before, newBest);
+        bool newBest = Whole && LevelBests.Record(World.Preferences, Level, result, World.Log);
+        World.Log.Info($"Level {Level + 1} scored {result.Total} ({result.Stars} stars){(newBest ? ", a new best" : Whole ? "" : ", not a whole drive: no best kept")}.");
+        Board?.Show(result, before, newBest, Whole);
         return result;
     }
 
@@ -145,6 +148,7 @@ public sealed class DriveScorer : Component
     {
         started = true;
         float from = guide.Passed;
+        Whole = from < ScoreTable.WholeDriveMetres;
         while (nextTurn < guide.Turns.Count && guide.Turns[nextTurn].At < from)
         {
             nextTurn++;

@@ -20,7 +20,8 @@ public sealed class ScoreBoard : Component
 
     public UiLabel? Best { get; set; }
 
-    public void Show(ScoreResult result, LevelBests.Best? before, bool newBest)
+    /// <summary>Shows a drive's score; <paramref name="whole"/> false for one begun at a stop along the route, which keeps no best.</summary>
+    public void Show(ScoreResult result, LevelBests.Best? before, bool newBest, bool whole = true)
     {
         Set(Stars, LevelBests.StarText(result.Stars));
         Set(Total, $"Score {N(result.Total)} / {N(ScoreTable.MaxPoints)}");
@@ -30,8 +31,8 @@ public sealed class ScoreBoard : Component
             Set(i < Points.Length ? Points[i] : null, $"{part.Part}  {N(part.Points)} / {N(part.Max)}");
             Set(i < Worst.Length ? Worst[i] : null, part.Worst.Length > 0 ? part.Worst : "\u2713");
         }
-        Set(Best, newBest
-            ? before is { } old ? $"New best! (was {N(old.Score)})" : "New best!"
+        Set(Best, !whole ? "From a stop: a best needs the whole route"
+            : newBest ? before is { } old ? $"New best! (was {N(old.Score)})" : "New best!"
             : $"Best {N(before?.Score ?? 0)} {LevelBests.StarText(before?.Stars ?? 0)}");
     }
 

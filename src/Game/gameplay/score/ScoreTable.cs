@@ -42,8 +42,8 @@ public static class ScoreTable
     /// <summary>Slowing harder than this, m/s².</summary>
     public static readonly ScoreRule HarshBraking = new(ScorePart.Comfort, "Harsh braking", 3.0f, 20);
 
-    /// <summary>Sideways acceleration in a turn over this, m/s².</summary>
-    public static readonly ScoreRule HardCornering = new(ScorePart.Comfort, "Hard cornering", 2.8f, 15);
+    /// <summary>Sideways acceleration over this, m/s²: a turn taken too fast, or a swerve; a steady hand's lane keeping stays well under it.</summary>
+    public static readonly ScoreRule HardCornering = new(ScorePart.Comfort, "Hard cornering", 3.5f, 15);
 
     /// <summary>The acceleration along the bus changing faster than this, m/s³: stamping on a pedal or snapping off it.</summary>
     public static readonly ScoreRule Jolt = new(ScorePart.Comfort, "Jolt", 6f, 10);
@@ -102,6 +102,9 @@ public static class ScoreTable
 
     /// <summary>The par of a level, seconds.</summary>
     public static double ParSeconds(int level) => AutopilotSeconds[Math.Clamp(level, 0, AutopilotSeconds.Length - 1)] * ParMargin;
+
+    /// <summary>A drive that begins this far along the route or more (a quick retry from a stop) is not whole: it keeps no best, metres.</summary>
+    public const float WholeDriveMetres = 50f;
 
     /// <summary>Stars for a total: 1 to 3.</summary>
     public static int StarsFor(int total) => total >= ThreeStarPoints ? 3 : total >= TwoStarPoints ? 2 : 1;

@@ -103,6 +103,58 @@ public sealed class LevelBestTests
     }
 
     [Fact]
+    public void A_drive_begun_at_a_stop_along_the_route_is_scored_but_keeps_no_best()
+    {
+        Statics.Reset();
+        MainMenu.levelno = 2;
+        VehicleSelection._index = 0;
+        var world = new World();
+        world.Scenes.Register(SceneNames.GamePlay, w => GamePlayScene.Build(w));
+        world.Scenes.LoadScene(SceneNames.GamePlay);
+        world.Advance(12);
+        // The pick-up along the route, reached at once: its passengers board.
+        var first = gamePlayManager.instance!;
+        var volumes = new List<Collider>();
+        first.Levels[2].GetComponentsInChildren(volumes, includeInactive: true);
+        first.Bus!.Transform.Position = volumes.Single(c => c.IsTrigger && c.Tag == RouteTags.Lvl3Pick).Transform.Position;
+        world.Advance(90);
+        Assert.NotNull(StopPassed.Of(2));
+
+        // The quick retry from that stop (Enter), then on to the drop-off at walking pace.
+        first.Restart();
+        world.Advance(0.6);
+        var d = gamePlayManager.instance!;
+        Assert.NotSame(first, d);
+        world.Input.SetKey(gamePlayManager.StopStartKey, true);
+        world.Advance(1.0 / 30.0);
+        world.Input.SetKey(gamePlayManager.StopStartKey, false);
+        world.Advance(0.5);
+        Assert.False(d.ChoosingStart);
+        var bus = d.Bus!;
+        bus.GetRequiredComponent<RouteSix.Packages.VehicleController>().Enabled = false;
+        var (at, _) = d.Guide!.Stops[^1];
+        var (position, forward) = d.Guide.PointAt(at - 40f);
+        bus.Transform.SetPositionAndRotation(position, MathUtil.LookRotation(forward, System.Numerics.Vector3.UnitY));
+        var body = bus.GetRequiredComponent<Rigidbody>();
+        for (int i = 0; i < 30 * 40 && body.Drag <= gamePlayManager.DrivingDrag + 1e-4f; i++)
+        {
+            body.Velocity = bus.Transform.Forward * (5f / 3.6f);
+            world.Step(1.0 / 30.0);
+        }
+        for (int i = 0; i < 30 * 60 && !d.CompletePanal!.ActiveSelf; i++)
+        {
+            world.Step(1.0 / 30.0);
+        }
+        Assert.True(d.CompletePanal!.ActiveSelf, "the level completes from the stop");
+
+        var board = d.CompletePanal.GetRequiredComponent<ScoreBoard>();
+        Assert.StartsWith("Score ", board.Total!.Text);
+        Assert.Equal("From a stop: a best needs the whole route", board.Best!.Text);
+        Assert.False(world.Preferences.HasKey(PrefKeys.Best(2)));
+        Statics.Reset();
+    }
+
+    [Fact]
     public void The_level_cards_show_each_levels_best_and_stars_and_nothing_for_a_best_that_cannot_be_right()
     {
         var store = new MemoryPreferences();
