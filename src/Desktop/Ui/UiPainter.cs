@@ -305,7 +305,7 @@ public sealed class UiPainter
         var group = obj.GetComponent<CanvasGroup>();
         if (group is not null && group.IsActiveAndEnabled)
         {
-            alpha *= MathUtil.Clamp01(group.Alpha);
+            alpha *= group.HiddenBy > 0 ? 0f : MathUtil.Clamp01(group.Alpha);
         }
         if (alpha > 0.003f)
         {

@@ -14,6 +14,9 @@ public sealed class CanvasGroup : Component
     /// <summary>How many screens now cover the group; while any does, its buttons take no keys or clicks.</summary>
     public int CoveredBy { get; set; }
 
+    /// <summary>How many screens now hide the group altogether (it is not drawn), counted like <see cref="CoveredBy"/>.</summary>
+    public int HiddenBy { get; set; }
+
     public bool BlocksPointerInput { get; set; } = true;
 
     public float Alpha { get; set; } = 1f;

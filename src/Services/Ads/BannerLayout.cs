@@ -3,9 +3,9 @@ using RouteSix.Engine;
 namespace RouteSix.Services;
 
 /// <summary>
-/// Where a banner lies on a screen: the window is laid out as a landscape phone 480 dp tall (a 720-pixel
-/// window has 1.5 pixels per dp), each banner at its dp size and its position. The screens use the same
-/// rule to keep their controls out of the banners' way.
+/// Where a banner lies on a window: each banner at its size and its position, a dp being a pixel up to
+/// 1080 lines (see <see cref="DpScale"/>). The screens use the same rule to keep their controls out of the
+/// banners' way.
 /// </summary>
 public static class BannerLayout
 {
@@ -18,8 +18,16 @@ public static class BannerLayout
     /// </summary>
     public const float TopBandShare = AdSize.AdaptiveHeightShare;
 
-    /// <summary>Pixels per dp for a screen of this size.</summary>
-    public static float DpScale(float width, float height) => Math.Max(0.5f, Math.Min(width / ReferenceWidthDp, height / ReferenceHeightDp));
+    /// <summary>The window height up to which a banner takes its size in the window's pixels.</summary>
+    public const float FullSizeHeight = 1080f;
+
+    /// <summary>
+    /// Pixels per dp for a window of this size: one, as desktop adverts are, up to <see cref="FullSizeHeight"/>
+    /// lines; above that the banners grow only as the game's interface does (drawn for 1920×1080, halfway
+    /// between following the width and the height).
+    /// </summary>
+    public static float DpScale(float width, float height) =>
+        height <= FullSizeHeight ? 1f : Math.Max(1f, MathF.Sqrt(width / 1920f * (height / FullSizeHeight)));
 
     /// <summary>The banner's rectangle in pixels on a screen of this size, origin at the top left.</summary>
     public static Rect Place(AdSize size, AdPosition position, float width, float height)

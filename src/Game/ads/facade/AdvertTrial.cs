@@ -52,6 +52,8 @@ public sealed class AdvertTrial : Component
                 ads.ShowRewardedAd_Admob(0, () => World.Log.Info("Advert trial: the reward was earned."));
                 break;
             case AdvertTrialKind.LevelEnd when director.Exists():
+                // As a level ends: its complete panel, then the adverts that come with it.
+                director.CompletePanal?.SetActive(true);
                 director.Complete();
                 break;
             case AdvertTrialKind.Pause when director.Exists():

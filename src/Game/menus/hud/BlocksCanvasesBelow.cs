@@ -12,8 +12,18 @@ namespace RouteSix.Game;
 public sealed class BlocksCanvasesBelow : Component
 {
     private readonly List<CanvasGroup> covered = [];
+    private readonly List<CanvasGroup> hidden = [];
 
     public CanvasGroup[] Below { get; set; } = [];
+
+    /// <summary>
+    /// The canvases of <see cref="Below"/> are not drawn either while this screen is up: the driving HUD under
+    /// the pause, complete and loading panels, whose banners would otherwise lie over its buttons and readouts.
+    /// </summary>
+    public bool HidesBelow { get; set; }
+
+    /// <summary>False for a screen that only hides <see cref="Below"/> and leaves its keys to the blockers the game sets itself.</summary>
+    public bool CoversInput { get; set; } = true;
 
     /// <summary>
     /// Covers every canvas drawn under this screen's own, whatever scene built it: for a notice of the
@@ -31,7 +41,15 @@ public sealed class BlocksCanvasesBelow : Component
     {
         foreach (var group in Below)
         {
-            Cover(group);
+            if (CoversInput)
+            {
+                Cover(group);
+            }
+            if (HidesBelow && group.Exists() && !hidden.Contains(group))
+            {
+                group.HiddenBy++;
+                hidden.Add(group);
+            }
         }
         if (RestOfItsCanvas)
         {
@@ -70,6 +88,14 @@ public sealed class BlocksCanvasesBelow : Component
             }
         }
         covered.Clear();
+        foreach (var group in hidden)
+        {
+            if (group.Exists())
+            {
+                group.HiddenBy--;
+            }
+        }
+        hidden.Clear();
     }
 
     private void Cover(CanvasGroup group)

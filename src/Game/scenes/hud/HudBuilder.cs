@@ -75,8 +75,15 @@ public static class HudBuilder
 
         blocker.canvasGroups = [karoGroup, systemGroup, panelGroup];
         // The driving buttons answer their keys; under the pause panel, its settings and the complete panel they must not.
-        pausePanel.AddComponent<BlocksCanvasesBelow>().Below = [karoGroup, systemGroup];
-        complete.AddComponent<BlocksCanvasesBelow>().Below = [karoGroup, systemGroup];
+        // Their banners take the top and the bottom left: the driving HUD is not drawn beneath them either.
+        foreach (var panel in new[] { pausePanel, complete, loading })
+        {
+            var below = panel.AddComponent<BlocksCanvasesBelow>();
+            below.Below = [karoGroup, systemGroup];
+            below.HidesBelow = true;
+            // The loading panel's keys are the level's business (a pause swaps it for its panel).
+            below.CoversInput = panel != loading;
+        }
         // Every level starts with the wheel: the stored choice is not read back.
         controller.ShowMode(MobileInputMode.SteeringWheel);
         return new Hud
