@@ -14,41 +14,34 @@ public sealed class FocusPauseWindowTests : GameRunFolder
         string feed = Path.Combine(Folder, "feed.tsv");
         Directory.CreateDirectory(data);
         // Level 3 starts on the road.
-        var (game, x) = await XDisplay.StartGame("--scene", "GamePlay", "--level", "2", "--ads-consent", "agree", "--data-dir", data, "--hud-feed", feed);
-        try
-        {
-            string window = await x.WindowOf(data);
-            x.Xdotool("windowfocus", "--sync", window);
+        using var game = await OwnDisplayGame.Start("1280x720", "--scene", "GamePlay", "--level", "2", "--ads-consent", "agree", "--data-dir", data, "--hud-feed", feed);
+        string window = await game.WindowOf(data);
+        game.Xdotool("windowfocus", "--sync", window);
 
-            // Drive off: the accelerator held until the bus runs at 20 km/h or more.
-            x.Xdotool("keydown", "--window", window, "w");
-            var moving = await Until(feed, f => f.Speed >= 20 && f.Panel.Length == 0, 90);
-            Assert.True(moving is not null, "the bus never reached 20 km/h");
+        // Drive off: the accelerator held until the bus runs at 20 km/h or more.
+        game.Xdotool("keydown", "--window", window, "w");
+        var moving = await Until(feed, f => f.Speed >= 20 && f.Panel.Length == 0, 90);
+        Assert.True(moving is not null, "the bus never reached 20 km/h");
 
-            // Away for 3 s: the focus goes to the bare screen behind the window.
-            string root = x.Xdotool("search", "--maxdepth", "0", "--name", "").Trim().Split('\n')[0];
-            x.Xdotool("windowfocus", "--sync", root);
-            await Task.Delay(3000);
-            x.Xdotool("keyup", "--window", window, "w");
-            var away = Lines(feed).Last();
-            x.Xdotool("windowfocus", "--sync", window);
-            await Task.Delay(3000);
+        // Away for 3 s: the focus goes to the bare screen behind the window.
+        string root = game.Xdotool("search", "--maxdepth", "0", "--name", "").Trim().Split('\n')[0];
+        game.Xdotool("windowfocus", "--sync", root);
+        await Task.Delay(3000);
+        game.Xdotool("keyup", "--window", window, "w");
+        var away = Lines(feed).Last();
+        game.Xdotool("windowfocus", "--sync", window);
+        await Task.Delay(3000);
 
-            var since = Lines(feed).Where(f => f.At > moving!.At).ToList();
-            var back = since.Last();
-            Assert.True(back.At > away.At + 2, "the feed went on after the return");
-            Assert.Equal("Pause", back.Panel);
-            Assert.Equal("Pause", away.Panel);
-            // No advert at any moment from the drive to the end, and the bus stood: its distance to the stop held.
-            Assert.DoesNotContain(since, f => f.Advert.Length > 0);
-            var paused = since.Where(f => f.Panel == "Pause").ToList();
-            Assert.True(paused.Count > 30, $"{paused.Count} frames paused");
-            Assert.Single(paused.Select(f => f.Stop).Distinct());
-        }
-        finally
-        {
-            XDisplay.End(game);
-        }
+        var since = Lines(feed).Where(f => f.At > moving!.At).ToList();
+        var back = since.Last();
+        Assert.True(back.At > away.At + 2, "the feed went on after the return");
+        Assert.Equal("Pause", back.Panel);
+        Assert.Equal("Pause", away.Panel);
+        // No advert at any moment from the drive to the end, and the bus stood: its distance to the stop held.
+        Assert.DoesNotContain(since, f => f.Advert.Length > 0);
+        var paused = since.Where(f => f.Panel == "Pause").ToList();
+        Assert.True(paused.Count > 30, $"{paused.Count} frames paused");
+        Assert.Single(paused.Select(f => f.Stop).Distinct());
     }
 
     private sealed record Frame(double At, string Advert, string Panel, string Stop, int Speed);

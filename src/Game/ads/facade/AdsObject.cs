@@ -31,8 +31,9 @@ public static class AdsObject
         if (options?.AdvertTrial is { } trial)
         {
             root.AddComponent<AdvertTrial>().Kind = trial;
-            // The developer came to see this advert, not the start's own.
+            // The developer came to see this advert, not the start's own, and now rather than when the pacing allows.
             admob.CanShowAppOpenAtStartup = false;
+            admob.Unpaced = true;
         }
         root.SetActive(true);
         return ads;

@@ -33,6 +33,9 @@ public sealed partial class AdmobManager
     /// <summary>The level being played, set by the level while it runs; null at the menus.</summary>
     public IAdvertLevel? Level { get; set; }
 
+    /// <summary>A developer's advert trial: the advert comes when asked, paced or not, driving or not (one at a time still holds).</summary>
+    public bool Unpaced { get; set; }
+
     /// <summary>This run began with no drive on record.</summary>
     public bool FirstStart => firstStart;
 
@@ -67,13 +70,13 @@ public sealed partial class AdmobManager
         {
             return true;
         }
-        if (Level is { PlayerDriving: true })
+        if (Level is { PlayerDriving: true } && !Unpaced)
         {
             PrintStatus(what + " not shown: the player is driving", false);
             return true;
         }
         double interval = FirebaseFetching.interstitial_min_interval_s;
-        if (interval <= 0)
+        if (interval <= 0 || Unpaced)
         {
             return false;
         }
