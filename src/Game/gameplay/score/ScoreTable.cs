@@ -43,7 +43,7 @@ public static class ScoreTable
     public static readonly ScoreRule HarshBraking = new(ScorePart.Comfort, "Harsh braking", 3.0f, 20);
 
     /// <summary>Sideways acceleration over this, m/s²: a turn taken too fast, or a swerve; a steady hand's lane keeping stays well under it.</summary>
-    public static readonly ScoreRule HardCornering = new(ScorePart.Comfort, "Hard cornering", 3.5f, 15);
+    public static readonly ScoreRule HardCornering = new(ScorePart.Comfort, "Hard cornering", 4.0f, 15);
 
     /// <summary>The acceleration along the bus changing faster than this, m/s³: stamping on a pedal or snapping off it.</summary>
     public static readonly ScoreRule Jolt = new(ScorePart.Comfort, "Jolt", 6f, 10);

@@ -20,8 +20,8 @@ public sealed class DriveScoringTests
         { "two harsh brakings with a rest between", 40f, [(-3.5f, 1.5, 0f), (0f, 1.5, 0f), (-3.5f, 1.5, 0f)], ["Harsh braking \u221220", "Harsh braking \u221220"] },
         { "pulling away at the limit", 5f, [(2.0f, 3, 0f)], [] },
         { "pulling away beyond the limit", 5f, [(2.2f, 3, 0f)], ["Harsh acceleration \u221210"] },
-        { "cornering at the limit", 20f, [(0f, 1.5, -3.5f / kmh20)], [] },
-        { "cornering beyond the limit", 20f, [(0f, 1.5, -3.8f / kmh20)], ["Hard cornering \u221215"] },
+        { "cornering at the limit", 20f, [(0f, 1.5, -4.0f / kmh20)], [] },
+        { "cornering beyond the limit", 20f, [(0f, 1.5, -4.3f / kmh20)], ["Hard cornering \u221215"] },
         { "from speeding up to slowing down, within the jolt limit", 20f, [(1.9f, 1.5, 0f), (-1.9f, 1.5, 0f)], [] },
         { "from speeding up to slowing down, beyond the jolt limit", 20f, [(1.9f, 1.5, 0f), (-2.9f, 1.5, 0f)], ["Jolt \u221210"] },
     };
