@@ -113,11 +113,12 @@ public sealed class ScoredDriveTests(ITestOutputHelper output)
         var director = gamePlayManager.instance!;
         world.CreateObject("Demo drive").AddComponent<DemoDrive>().Director = director;
         var body = director.Buses[bus].GetRequiredComponent<Rigidbody>();
+        var controller = director.Buses[bus].GetRequiredComponent<VehicleController>();
         double driving = 0;
         while (!director.CompletePanal!.ActiveSelf && world.Clock.GameTime < limitSeconds)
         {
             world.Step(frameSeconds);
-            if (director.KaroCanvas!.ActiveInHierarchy && body.Drag <= gamePlayManager.DrivingDrag + 1e-4f)
+            if (director.KaroCanvas!.ActiveInHierarchy && body.Drag <= gamePlayManager.DrivingDrag + 1e-4f && controller.RestDeceleration <= 0f)
             {
                 driving += frameSeconds;
             }

@@ -98,7 +98,7 @@ public static class ScoreTable
     public const double NoTimePars = 2.0;
 
     /// <summary>The route autopilot's driving time of each level (index 0 is "Level 1"), seconds.</summary>
-    public static readonly double[] AutopilotSeconds = [138, 135, 126, 125, 152, 158];
+    public static readonly double[] AutopilotSeconds = [138, 135, 126, 125, 149, 156];
 
     /// <summary>The par of a level, seconds.</summary>
     public static double ParSeconds(int level) => AutopilotSeconds[Math.Clamp(level, 0, AutopilotSeconds.Length - 1)] * ParMargin;

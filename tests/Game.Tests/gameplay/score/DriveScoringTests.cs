@@ -197,9 +197,13 @@ public sealed class DriveScoringTests
         var volumes = new List<Collider>();
         road.World.Roots.First(r => r.Name == "Level 1").GetComponentsInChildren(volumes, includeInactive: true);
         float film = road.Guide.DistanceAlong(volumes.First(c => c.Tag == RouteTags.Scene1).Transform.Position);
-        road.PlaceAt(film - 30f, kmh: 20f);
-        road.Drive(20f, 0f, 20, until: () => !road.Director.KaroCanvas!.ActiveInHierarchy);
+        // Late and fast onto the film's stop: the scene brakes the bus onto its bay, hard, and that is not the driver's.
+        road.PlaceAt(film - 4f, kmh: 65f);
+        road.Controller.Enabled = true;
+        road.Wait(10);
+        road.Controller.Enabled = false;
         Assert.False(road.Director.KaroCanvas!.ActiveInHierarchy, "the film hides the controls");
+        Assert.Empty(road.Said);
         double driven = road.Scorer.Score.DrivingSeconds;
         int said = road.Said.Count;
 
