@@ -67,6 +67,10 @@ public static class CommandLine
             return presses is null ? (null, error) : (o with { Presses = presses }, null);
         }),
         Switch("--frame-report", "print frame-time p50, p95, p99 and max and draw calls at exit", o => o with { FrameReport = true }),
+        Switch("--install-launcher", "put Route Six in your desktop's menu (an entry with this copy's paths and its icon), then exit", o => o with { InstallLauncher = true }),
+        Valued("--icon", "FILE", "developer: write the game's icon as a PNG picture to FILE, then exit", (o, v) =>
+            CheckFilePath(v) is { } problem ? (null, $"--icon {problem}") : (o with { IconFile = v }, null)),
+        Switch("--version", "print the game's version", o => o with { Version = true }),
         Switch("--help", "show this text", o => o with { Help = true }),
     ];
 

@@ -75,6 +75,14 @@ public sealed record DesktopOptions
 
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
+    /// <summary>Developer option: write the game's icon as a PNG to this file and exit.</summary>
+    public string? IconFile { get; init; }
+
+    /// <summary>Put the launcher entry of this copy of the game into the player's menu and exit.</summary>
+    public bool InstallLauncher { get; init; }
+
     /// <summary>Developer option: keys and pad buttons pressed in turn from the first frame.</summary>
     public ScriptedPresses? Presses { get; init; }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
 using RouteSix.Engine;
 using RouteSix.Game;
@@ -15,6 +16,10 @@ public static class Program
         if (options is null)
         {
             return exit;
+        }
+        if (DoneWithoutWindow(options) is int done)
+        {
+            return done;
         }
         // A file grown to the size limit (ulimit -f) fails its write, which the log and the feed answer by
         // ending that file; the signal sent with the failure would otherwise end the game.
@@ -110,6 +115,44 @@ public static class Program
             return (null, 0);
         }
         return (options, 0);
+    }
+
+    /// <summary>--version, --icon and --install-launcher: done before any window or data folder, with the exit code; null for a game to start.</summary>
+    private static int? DoneWithoutWindow(DesktopOptions options)
+    {
+        if (options.Version)
+        {
+            Console.Out.WriteLine("Route Six " + GameVersion);
+            return 0;
+        }
+        if (options.IconFile is { } icon)
+        {
+            if (!GameIcon.Save(Path.GetFullPath(icon)))
+            {
+                Console.Error.WriteLine($"RouteSix: the icon could not be written to {LogText.Escape(icon)}.");
+                return 1;
+            }
+            Console.Out.WriteLine($"The icon is in {icon}.");
+            return 0;
+        }
+        if (options.InstallLauncher)
+        {
+            string entry = LauncherEntry.Install(Path.GetDirectoryName(DesktopDevice.DefaultDataPath())!);
+            Console.Out.WriteLine($"Route Six is in your menu: {entry}");
+            return 0;
+        }
+        return null;
+    }
+
+    /// <summary>The version the build gives the program (the project's Version), without its source tag.</summary>
+    public static string GameVersion
+    {
+        get
+        {
+            string version = typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+            int plus = version.IndexOf('+', StringComparison.Ordinal);
+            return plus < 0 ? version : version[..plus];
+        }
     }
 
     private static void CloseOnSignal(GameWindow window, PosixSignalContext context)
