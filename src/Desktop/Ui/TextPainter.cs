@@ -19,7 +19,7 @@ public sealed class TextPainter : IDisposable
 
     private readonly Dictionary<(string Text, int Width, int Size), string[]> wrapped = [];
     private readonly Dictionary<string, string> plainTexts = [];
-    private readonly Dictionary<(string Text, int Width, int Height, int Size), float> fitted = [];
+    private readonly Dictionary<(string Text, int Width, int Height, int Size, int Least), float> fitted = [];
     private readonly SpanWidth widthOf;
     private readonly bool ownsFonts;
     private readonly Font[] fonts;
@@ -238,7 +238,7 @@ public sealed class TextPainter : IDisposable
         {
             return MathF.Max(wanted, least);
         }
-        var key = (text, (int)rect.Width, (int)rect.Height, (int)(wanted * 4));
+        var key = (text, (int)rect.Width, (int)rect.Height, (int)(wanted * 4), (int)(least * 4));
         if (fitted.TryGetValue(key, out float known))
         {
             return known;
