@@ -15,10 +15,19 @@ public abstract class GameRunFolder : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    protected PngImage Shot(string name, params string[] args)
+    protected PngImage Shot(string name, params string[] args) => ShotUnder([], name, args);
+
+    /// <summary>
+    /// A picture taken on an X display of its own, for a run that must keep its window's focus: on the
+    /// shared display another test's window opening takes it, and a level loses its focus into the pause.
+    /// </summary>
+    protected PngImage ShotOnOwnDisplay(string name, params string[] args) =>
+        ShotUnder(["xvfb-run", "-a", "-s", "-screen 0 1280x720x24"], name, args);
+
+    private PngImage ShotUnder(string[] wrapper, string name, string[] args)
     {
         string shot = Path.Combine(Folder, name + ".png");
-        var (exitCode, output) = GameProcess.Run([.. args, "--screenshot", shot, "--data-dir", Path.Combine(Folder, "data-" + name)]);
+        var (exitCode, output) = GameProcess.RunUnder(wrapper, [.. args, "--screenshot", shot, "--data-dir", Path.Combine(Folder, "data-" + name)]);
         Assert.True(exitCode == 0, $"{name}: exit code {exitCode}: {output}");
         return PngImage.Read(shot);
     }
