@@ -8,8 +8,8 @@ namespace RouteSix.Game;
 public static class KeysPageBuilder
 {
     private const float rowWidth = 540;
-    private const float rowHeight = 66;
-    private const float rowStep = 70;
+    private const float rowHeight = 62;
+    private const float rowStep = 65;
 
     public static KeysPage Build(World world, SceneObject panel, SceneObject mainPage)
     {
@@ -38,17 +38,18 @@ public static class KeysPageBuilder
             highlight.PointerTarget = false;
             highlights[i] = highlight.Object;
             Label(world, "Caption", row.Object, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(300, 64), KeysPage.Caption(actions[i]), 32, TextAlign.Left).Color = Color.White;
-            values[i] = Label(world, "Value", row.Object, new Vector2(1, 0.5f), new Vector2(-16, -14), new Vector2(230, 38), "", 34, TextAlign.Right);
+            values[i] = Label(world, "Value", row.Object, new Vector2(1, 0.5f), new Vector2(-16, -13), new Vector2(230, 36), "", 34, TextAlign.Right);
             values[i].Color = AccentColor;
-            notes[i] = Label(world, "Note", row.Object, new Vector2(1, 1), new Vector2(-16, -1), new Vector2(300, 32), "", 27, TextAlign.Right);
+            notes[i] = Label(world, "Note", row.Object, new Vector2(1, 1), new Vector2(-16, -1), new Vector2(300, 30), "", 27, TextAlign.Right);
             notes[i].Color = new Color(0.6f, 0.9f, 1f);
         }
         page.ValueLabels = values;
         page.NoteLabels = notes;
         page.RowHighlights = highlights;
 
-        page.Status = Label(world, "Status", box, TopCenter, new Vector2(0, 664), new Vector2(1120, 44), "", 28);
-        Label(world, "Hint", box, TopCenter, new Vector2(0, 712), new Vector2(1120, 76),
+        // Room below for the hint in four lines at 18 px, as it wraps in a 1280 × 720 window.
+        page.Status = Label(world, "Status", box, TopCenter, new Vector2(0, 622), new Vector2(1120, 40), "", 28);
+        Label(world, "Hint", box, TopCenter, new Vector2(0, 664), new Vector2(1120, 134),
             "Up and Down pick an action, Left and Right the column; Enter, a click or the action's key changes it\n" +
             "The arrows always drive too; Esc, Enter, Tab, Backspace, P, F-keys and digits stay with the game", 27).Color = new Color(1f, 1f, 1f, 0.6f);
         var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-240, -16), new Vector2(420, 84), "Reset keys", Key.Backspace, fontSize: 34);
