@@ -22,11 +22,16 @@ public static class XplayBenchmark
     {
         string outDir = "xplay-out";
         var style = KeyboardPilot.DrivingStyle.Plain;
+        int levels = 1;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length)
             {
                 outDir = args[++i];
+            }
+            else if (args[i] == "--levels" && i + 1 < args.Length && args[i + 1] is "1" or "2")
+            {
+                levels = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
             }
             else if (args[i] == "--style" && i + 1 < args.Length && Enum.TryParse(args[i + 1], ignoreCase: true, out KeyboardPilot.DrivingStyle chosen) && chosen != KeyboardPilot.DrivingStyle.Plain)
             {
@@ -35,7 +40,7 @@ public static class XplayBenchmark
             }
             else
             {
-                Console.Error.WriteLine($"xplay: unknown option '{args[i]}'; usage: xplay [--out DIR] [--style careful|reckless]");
+                Console.Error.WriteLine($"xplay: unknown option '{args[i]}'; usage: xplay [--out DIR] [--style careful|reckless] [--levels 1|2]");
                 return 2;
             }
         }
@@ -57,12 +62,21 @@ public static class XplayBenchmark
             play.ThroughTheMenus();
             play.SkipTheOpening();
             play.DriveLevelOne(style);
+            if (levels == 2)
+            {
+                play.OnToLevelTwo();
+            }
             if (style != KeyboardPilot.DrivingStyle.Plain)
             {
                 play.ToTheLevelCards();
             }
             Console.Out.WriteLine($"xplay: done in {play.Seconds:F0} s; pictures, the HUD feed, the steps and the game's log are in {play.OutDir}");
-            return 0;
+            var (note, broken) = XplayAdverts.Note(play.FeedPath);
+            foreach (string line in note)
+            {
+                Console.Out.WriteLine("xplay: " + line);
+            }
+            return broken.Count == 0 ? 0 : 1;
         }
         catch (XplayFailed failed)
         {

@@ -124,6 +124,20 @@ public sealed class Xplay : IDisposable
         drive.CheckAllPictured();
     }
 
+    /// <summary>From level 1's complete panel on to level 2 with Next: its opening skipped, a careful drive to its complete panel.</summary>
+    public void OnToLevelTwo()
+    {
+        PressUntil("the complete panel: Next", 30, s => s.Complete ? s.KeyOf("Next") : null, s => !s.Complete);
+        Wait("level 2 loads", 90, s => s.Scene == SceneNames.GamePlay && !s.Complete && s.KeyOf("Skip") is not null);
+        SkipTheOpening();
+        var drive = new XplayDrive(this, KeyboardPilot.DrivingStyle.Careful);
+        Wait("the complete panel of level 2", 900, s => s.Complete, drive.Tick);
+        Keys.ReleaseAll();
+        Step($"level 2 complete; {drive.Summary}");
+        Wait("the complete panel's Home button", 30, s => s.Complete && s.Advert.Length == 0 && s.KeyOf("Home") is not null);
+        Picture("complete-2");
+    }
+
     /// <summary>From the complete panel home and through the menus to the level cards, with a picture of them.</summary>
     public void ToTheLevelCards()
     {
