@@ -83,15 +83,36 @@ public sealed class LampSet
         Colors[slot] = new Vector4(SurfaceLook.Rgb(lamp.Color) * lamp.Intensity, 1f);
     }
 
-    /// <summary>Which lamps light what is drawn under <paramref name="room"/> (null: out in the open).</summary>
+    /// <summary>Which lamps light what is drawn under <paramref name="room"/> (null: out in the open), wherever it is.</summary>
     public Vector4 MaskFor(SceneObject? room)
     {
-        Span<float> mask = [0f, 0f, 0f, 0f];
+        int bits = 0;
         for (int i = 0; i < Count; i++)
         {
-            mask[i] = Lights(i, room) ? 1f : 0f;
+            bits |= Lights(i, room) ? 1 << i : 0;
         }
-        return new Vector4(mask[0], mask[1], mask[2], mask[3]);
+        return Mask(bits);
+    }
+
+    /// <summary>The shader's lamp mask for the lamps of <paramref name="bits"/> (bit i for lamp i): 1 for a lamp it lights with, 0 for the others.</summary>
+    public static Vector4 Mask(int bits) => new(bits & 1, (bits >> 1) & 1, (bits >> 2) & 1, (bits >> 3) & 1);
+
+    /// <summary>
+    /// The lamps (bit i for lamp i) that light what is drawn under <paramref name="room"/> and reach a
+    /// sphere of <paramref name="radius"/> round <paramref name="center"/>: the only ones its pixels need
+    /// to work out, as a lamp that does not reach adds nothing to them.
+    /// </summary>
+    public int Reaching(Vector3 center, float radius, SceneObject? room)
+    {
+        int bits = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            if (Lights(i, room) && Reaches(Positions[i], Directions[i], center, radius))
+            {
+                bits |= 1 << i;
+            }
+        }
+        return bits;
     }
 
     /// <summary>
@@ -101,19 +122,22 @@ public sealed class LampSet
     /// within the view's gloss reach, unless
     /// <paramref name="glossAnywhere"/> (glass, whose shine also sets how much it lets through).
     /// </summary>
-    public int Pick(Vector4 surface, Vector3 center, float radius, SceneObject? room, bool glossAnywhere = false)
+    public int Pick(Vector4 surface, Vector3 center, float radius, SceneObject? room, bool glossAnywhere = false) =>
+        Pick(surface, center, radius, room, out _, glossAnywhere);
+
+    /// <summary>As the other <see cref="Pick(Vector4, Vector3, float, SceneObject?, bool)"/>, with the lamps that reach it (see <see cref="Reaching"/>), none when it is unlit.</summary>
+    public int Pick(Vector4 surface, Vector3 center, float radius, SceneObject? room, out int reaching, bool glossAnywhere = false)
     {
+        reaching = 0;
         if (surface.X > 0.5f)
         {
             return Vertex;
         }
-        for (int i = 0; i < Count; i++)
+        reaching = Reaching(center, radius, room);
+        if (reaching != 0)
         {
-            if (Lights(i, room) && Reaches(Positions[i], Directions[i], center, radius))
-            {
-                // Lamps and gloss share the fragment shader, so a shine at any distance comes along.
-                return surface.Y <= 0f && surface.Z <= 0f ? MatteLamps : Lamps;
-            }
+            // Lamps and gloss share the fragment shader, so a shine at any distance comes along.
+            return surface.Y <= 0f && surface.Z <= 0f ? MatteLamps : Lamps;
         }
         bool glossy = surface.Y + surface.Z > 0.02f;
         return glossy && (glossAnywhere || Vector3.Distance(center, viewer) - radius <= glossReach) ? Glossy : Vertex;

@@ -586,19 +586,19 @@ public sealed class SceneRenderer : IDisposable
             if (batch.LiveMaterial is { } live)
             {
                 var surface = SurfaceLook.Surface(live);
-                var shader = single[lamps.Pick(surface, batch.Center, batch.Radius, null)];
+                var shader = single[lamps.Pick(surface, batch.Center, batch.Radius, null, out int reaching)];
                 shader.SetTint(Raylib_cs.Color.White);
                 shader.SetSurface(surface, SurfaceLook.Emission(live));
-                shader.SetLampMask(lamps.MaskFor(null));
+                shader.SetLampMask(LampSet.Mask(reaching));
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             }
             else
             {
                 var surface = new Vector4(batch.Unlit ? 1 : 0, 0, 0, 0);
-                var shader = single[lamps.Pick(surface, batch.Center, batch.Radius, null)];
+                var shader = single[lamps.Pick(surface, batch.Center, batch.Radius, null, out int reaching)];
                 shader.SetTint(Raylib_cs.Color.White);
                 shader.SetSurface(surface, Vector3.Zero);
-                shader.SetLampMask(lamps.MaskFor(null));
+                shader.SetLampMask(LampSet.Mask(reaching));
                 Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
             }
             Probe?.Drawn(mesh, new ReadOnlySpan<Matrix4x4>(in identity));
@@ -634,6 +634,7 @@ public sealed class SceneRenderer : IDisposable
         // copies are drawn in the order given, so farthest first still holds.
         int run = 0;
         int kind = 0;
+        int runLamps = 0;
         var runKey = default(InstanceKey);
         for (int q = 0; q < translucentQueue.Count; q++)
         {
@@ -642,15 +643,17 @@ public sealed class SceneRenderer : IDisposable
             var key = new InstanceKey(d.Renderer.Shape, m.Color, SurfaceLook.Surface(m), SurfaceLook.Emission(m), d.Room);
             if (run > 0 && key != runKey)
             {
-                DrawCopies(runKey, instanceBuffer, run, kind, SceneryDetail.Full);
+                DrawCopies(runKey, instanceBuffer, run, kind, runLamps, SceneryDetail.Full);
                 run = 0;
                 kind = 0;
+                runLamps = 0;
             }
             runKey = key;
             Append(ref instanceBuffer, ref run, d.World);
-            kind = LampSet.Both(kind, lamps.Pick(key.Surface, d.Center, d.Radius, d.Room, glossAnywhere: true));
+            kind = LampSet.Both(kind, lamps.Pick(key.Surface, d.Center, d.Radius, d.Room, out int reaching, glossAnywhere: true));
+            runLamps |= reaching;
         }
-        DrawCopies(runKey, instanceBuffer, run, kind, SceneryDetail.Full);
+        DrawCopies(runKey, instanceBuffer, run, kind, runLamps, SceneryDetail.Full);
         Rlgl.EnableDepthMask();
     }
 
@@ -977,6 +980,10 @@ public sealed class SceneRenderer : IDisposable
             int nearKind = 0;
             int farKind = 0;
             int distantKind = 0;
+            // The lamps that reach any of the copies: a call lights with those only.
+            int nearLamps = 0;
+            int farLamps = 0;
+            int distantLamps = 0;
             foreach (int index in members)
             {
                 var d = drawables[index];
@@ -990,27 +997,30 @@ public sealed class SceneRenderer : IDisposable
                 {
                     continue;
                 }
-                int kind = lamps.Pick(key.Surface, d.Center, d.Radius, key.Room);
+                int kind = lamps.Pick(key.Surface, d.Center, d.Radius, key.Room, out int reaching);
                 var sides = round ? detail.RoundSides(level, d.Radius, distance) : SceneryDetail.Full;
                 if (sides == SceneryDetail.Distant)
                 {
                     Append(ref distantBuffer, ref distant, d.World);
                     distantKind = LampSet.Both(distantKind, kind);
+                    distantLamps |= reaching;
                 }
                 else if (sides == SceneryDetail.Coarse)
                 {
                     Append(ref farBuffer, ref far, d.World);
                     farKind = LampSet.Both(farKind, kind);
+                    farLamps |= reaching;
                 }
                 else
                 {
                     Append(ref instanceBuffer, ref near, d.World);
                     nearKind = LampSet.Both(nearKind, kind);
+                    nearLamps |= reaching;
                 }
             }
-            DrawCopies(key, instanceBuffer, near, nearKind, SceneryDetail.Full);
-            DrawCopies(key, farBuffer, far, farKind, SceneryDetail.Coarse);
-            DrawCopies(key, distantBuffer, distant, distantKind, SceneryDetail.Distant);
+            DrawCopies(key, instanceBuffer, near, nearKind, nearLamps, SceneryDetail.Full);
+            DrawCopies(key, farBuffer, far, farKind, farLamps, SceneryDetail.Coarse);
+            DrawCopies(key, distantBuffer, distant, distantKind, distantLamps, SceneryDetail.Distant);
         }
     }
 
@@ -1024,7 +1034,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The first <paramref name="count"/> transforms of <paramref name="buffer"/> in one look, in one call.</summary>
-    private void DrawCopies(InstanceKey key, Matrix4x4[] buffer, int count, int kind, SceneryDetail sides)
+    private void DrawCopies(InstanceKey key, Matrix4x4[] buffer, int count, int kind, int reaching, SceneryDetail sides)
     {
         if (count == 0)
         {
@@ -1033,7 +1043,7 @@ public sealed class SceneRenderer : IDisposable
         var shader = count == 1 ? single[kind] : instanced[kind];
         shader.SetTint(SurfaceLook.ToRaylib(key.Color));
         shader.SetSurface(key.Surface, key.Emission);
-        shader.SetLampMask(lamps.MaskFor(key.Room));
+        shader.SetLampMask(LampSet.Mask(reaching));
         var mesh = singleMeshes[(int)sides][(int)key.Shape];
         if (count == 1)
         {

@@ -81,6 +81,30 @@ public sealed class LampSetTests
     }
 
     [Theory]
+    // Seats under the cabin lamp: the cabin lamp (lamp 0) and the street lamp (lamp 1) through the windows.
+    [InlineData("seat", 0f, 0b11)]
+    // The road beside the bus: the street lamp only, the cabin lamp keeps to its bus.
+    [InlineData("street", 2.5f, 0b10)]
+    // The same place inside another bus: not this bus's cabin lamp.
+    [InlineData("other bus", 0f, 0b10)]
+    // Down the road, beyond both: no lamp is worked out for its pixels.
+    [InlineData("street", 30f, 0)]
+    public void A_draw_lights_with_the_lamps_that_reach_it_and_only_those(string where, float sideways, int expected)
+    {
+        var scene = BusAtNight(streetLamp: true);
+        var room = where switch
+        {
+            "seat" => scene.Seat,
+            "other bus" => new World().CreateObject("Other bus"),
+            _ => null,
+        };
+        var at = scene.Cabin + new Vector3(sideways, -2.4f, 0f);
+        Assert.Equal(expected, scene.Lamps.Reaching(at, 0.5f, room));
+        Assert.Equal(expected != 0, scene.Lamps.Pick(wetRoad, at, 0.5f, room, out int reaching) == LampSet.Lamps);
+        Assert.Equal(expected, reaching);
+    }
+
+    [Theory]
     // High quality keeps the wet road's shine per pixel to 100 m of its surface, medium 60 m, low 30 m.
     [InlineData(2, 90f, LampSet.Glossy)]
     [InlineData(2, 120f, LampSet.Vertex)]
