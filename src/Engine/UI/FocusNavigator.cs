@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace RouteSix.Engine;
 
@@ -30,9 +31,10 @@ public sealed class FocusNavigator
         (GamepadButton.LeftShoulder, -1), (GamepadButton.RightShoulder, 1),
     ];
 
-    private static readonly StopOrder byReadingOrder = new(reading: true);
+    // Comparisons made once: sorting with a comparer object makes a new delegate each time, every frame.
+    private static readonly Comparison<Stop> byReadingOrder = static (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.Centre.X.CompareTo(b.Centre.X);
 
-    private static readonly StopOrder byHeight = new(reading: false);
+    private static readonly Comparison<Stop> byHeight = static (a, b) => a.Centre.Y.CompareTo(b.Centre.Y);
 
     private readonly World world;
     private readonly List<Stop> stops = [];
@@ -331,7 +333,7 @@ public sealed class FocusNavigator
             return;
         }
         // Rows: a button whose middle is within half a button's height of the row's first one shares its row.
-        stops.Sort(byHeight);
+        CollectionsMarshal.AsSpan(stops).Sort(byHeight);
         int row = 0;
         var rowStart = stops[0];
         for (int i = 0; i < stops.Count; i++)
@@ -343,7 +345,7 @@ public sealed class FocusNavigator
             }
             stops[i] = stops[i] with { Row = row };
         }
-        stops.Sort(byReadingOrder);
+        CollectionsMarshal.AsSpan(stops).Sort(byReadingOrder);
     }
 
     private static int IndexOf(IReadOnlyList<Canvas> canvases, Canvas canvas)
@@ -356,13 +358,6 @@ public sealed class FocusNavigator
             }
         }
         return -1;
-    }
-
-    private sealed class StopOrder(bool reading) : IComparer<Stop>
-    {
-        public int Compare(Stop a, Stop b) =>
-            !reading ? a.Centre.Y.CompareTo(b.Centre.Y)
-            : a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.Centre.X.CompareTo(b.Centre.X);
     }
 
     private readonly record struct Stop(UiButton Button, Vector2 Centre, float Height, int Row);
