@@ -25,7 +25,9 @@ namespace RouteSix.Bench;
 /// (0 is the garage), <c>--window WxH</c>, <c>--quality low|medium|high</c>, <c>--alloc-trace</c> (a line for
 /// every measured frame that allocated: its number and the bytes of each part of the frame), <c>--touch</c>
 /// (the on-screen wheel and pedals stay shown, as in touch play; by default they go, as with the first key
-/// a keyboard player presses), <c>--no-occlusion</c> (what the house walls hide is drawn all the same).
+/// a keyboard player presses), <c>--no-occlusion</c> (what the house walls hide is drawn all the same),
+/// <c>--screenshots DIR</c> (a picture of the game's frame halfway through each level, the same frame
+/// every run, to set pictures before and after a change side by side).
 /// </summary>
 public static class LevelsBenchmark
 {
@@ -47,6 +49,7 @@ public static class LevelsBenchmark
         bool allocTrace = false;
         bool occlusion = true;
         bool touch = false;
+        string? pictures = null;
         for (int i = 0; i < args.Length; i += 2)
         {
             if (args[i] == "--alloc-trace")
@@ -75,6 +78,7 @@ public static class LevelsBenchmark
             string value = args[i + 1];
             switch (args[i])
             {
+                case "--screenshots": pictures = value; break;
                 case "--frames": frames = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--warmup": warmup = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--levels": levels = [.. value.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture))]; break;
@@ -125,7 +129,7 @@ public static class LevelsBenchmark
         int status = 0;
         foreach (int level in levels)
         {
-            var result = RunLevel(level, frames, warmup, quality, counters, text, allocTrace, occlusion, touch, replay);
+            var result = RunLevel(level, frames, warmup, quality, counters, text, allocTrace, occlusion, touch, replay, pictures);
             results.Add(result);
             Console.WriteLine($"  {result.Name}: p50 {Percentile(result.FrameMilliseconds, 50):F2} ms, replay p50 {Percentile(result.ReplayMilliseconds, 50):F2} ms");
             if (counters.CountsPixels && Math.Abs(result.PixelDifference) > pixelTolerance)
@@ -146,7 +150,7 @@ public static class LevelsBenchmark
 
     private static string load = "";
 
-    private static LevelResult RunLevel(int level, int frames, int warmup, int? quality, GlCounters counters, TextPainter text, bool allocTrace, bool occlusion, bool touch, Replay replay)
+    private static LevelResult RunLevel(int level, int frames, int warmup, int? quality, GlCounters counters, TextPainter text, bool allocTrace, bool occlusion, bool touch, Replay replay, string? pictures)
     {
         var world = new World(new WorldServices { Log = new MemoryLog(), RandomSeed = 1 });
         if (quality is int q)
@@ -189,6 +193,9 @@ public static class LevelsBenchmark
         double fillPixels = 0;
         var trace = new AllocTrace(allocTrace);
         int missingBefore = 0;
+        // A probed frame, left out of the frame times.
+        int pictureFrame = warmup + frames / 2 / probeEvery * probeEvery + probeEvery - 1;
+        Raylib_cs.Image? picture = null;
         for (int frame = 0; frame < warmup + frames; frame++)
         {
             bool measured = frame >= warmup;
@@ -240,17 +247,34 @@ public static class LevelsBenchmark
                 probe.End(FramePart.Gui);
                 probe.Begin();
             }
+            long pictureBytes = 0;
+            if (pictures is not null && frame == pictureFrame)
+            {
+                // The first read of the screen in a process makes its call stub: the benchmark's, not the frame's.
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                picture = Raylib.LoadImageFromScreen();
+                pictureBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
             Raylib.EndDrawing();
             if (probing)
             {
                 probe.End(FramePart.Swap);
             }
             long captureBytes = replay.TakeCaptureBytes();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore - captureBytes;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore - captureBytes - pictureBytes;
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             double cpu = ProcessorClock.Milliseconds() - cpuStart;
             trace.Mark(AllocTrace.Part.Other);
             trace.Discount(AllocTrace.Part.Scene, captureBytes);
+            trace.Discount(AllocTrace.Part.Other, pictureBytes);
+
+            if (picture is { } taken)
+            {
+                string name = Path.Combine(pictures!, $"{(level == 0 ? "garage" : $"level-{level}")}-{QualitySettings.Names[world.Quality.Level].ToLowerInvariant()}.png");
+                Raylib.ExportImage(taken, name);
+                Raylib.UnloadImage(taken);
+                picture = null;
+            }
 
             // The replay's frame, right after the game's: the views this frame drew, from their last capture.
             if (probing)
