@@ -32,10 +32,10 @@ public sealed record GameSettings
     public static readonly int[] SubtitleSizes = [100, 150, 200];
 
     /// <summary>
-    /// The band behind the subtitles, percent opaque: never so clear that white words on it over a white
-    /// sky fall below 4.5:1, up to fully opaque.
+    /// The band behind the subtitles, percent opaque: never so clear that its white words or the speaker's
+    /// gold name over a white sky fall below 4.5:1, up to fully opaque.
     /// </summary>
-    public const int MinSubtitleBackgroundPercent = 60;
+    public const int MinSubtitleBackgroundPercent = 70;
     public const int SubtitleBackgroundStep = 10;
 
     /// <summary>How long the brake is held at a standstill for reverse, milliseconds, shortest first.</summary>
