@@ -1,8 +1,17 @@
 namespace RouteSix.Engine;
 
-/// <summary>Plays a clip. Playing is recorded here; the window turns it into sound and subtitles.</summary>
+/// <summary>
+/// Plays a clip. Playing is recorded here; the window turns it into sound and subtitles. A source with
+/// <see cref="PlayOnEnable"/> plays each time it becomes active and enabled. A builder may add the source
+/// to an object that is already shown and set its clip and <see cref="PlayOnEnable"/> afterwards: the
+/// source looks again at its first frame after it became active and starts then if it has not played.
+/// </summary>
 public sealed class AudioSource : Component
 {
+    // Set when the source becomes active, cleared by its first frame after that.
+    private bool firstFrameDue;
+    private bool playedSinceEnabled;
+
     public AudioClip? Clip { get; set; }
 
     public bool Loop { get; set; }
@@ -28,6 +37,7 @@ public sealed class AudioSource : Component
             return;
         }
         IsPlaying = true;
+        playedSinceEnabled = true;
         StartedAt = World.Clock.GameTime;
         PlayCount++;
         World.Audio.NotifyPlay(this);
@@ -45,6 +55,8 @@ public sealed class AudioSource : Component
     internal override void Register()
     {
         World.Registry.Add(this);
+        playedSinceEnabled = false;
+        firstFrameDue = true;
         if (PlayOnEnable)
         {
             Play();
@@ -54,11 +66,20 @@ public sealed class AudioSource : Component
     internal override void Unregister()
     {
         World.Registry.Remove(this);
+        firstFrameDue = false;
         Stop();
     }
 
     protected internal override void Update()
     {
+        if (firstFrameDue)
+        {
+            firstFrameDue = false;
+            if (PlayOnEnable && !playedSinceEnabled)
+            {
+                Play();
+            }
+        }
         if (IsPlaying && !Loop && Clip is not null && World.Clock.GameTime - StartedAt >= Clip.LengthSeconds)
         {
             Stop();
