@@ -1,29 +1,26 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RouteSix.Engine;
 
 namespace RouteSix.Desktop.Audio;
 
 /// <summary>
-/// Plays the world's sounds through raylib when an audio device exists: each clip is made once by
-/// <see cref="SoundSynth"/>, and each playing source gets its own voice of it, with the source's volume
-/// and pitch (kept up to date while it plays) under the global volume; looping sources start again when
-/// they run out. Without a device it logs one line and stays silent.
+/// Plays the world's sounds through raylib when an audio device exists: one stream, filled by the
+/// <see cref="AudioMixer"/> whenever the device asks for samples, so sound keeps time with the device and
+/// not with the frames. Without a device it logs one line and stays silent.
 /// </summary>
 public sealed class AudioPlayer : IDisposable
 {
-    private const int sweepFrames = 300;
+    // The device's thread finds the mixer here; one window, so one player at a time.
+    private static AudioMixer? live;
 
-    private readonly World world;
     private readonly bool ready;
-    private readonly Dictionary<(SoundKind, int, int), Sound> clips = [];
-    private readonly Dictionary<AudioSource, Sound> voices = [];
-    private readonly List<AudioSource> playing = [];
-    private readonly List<AudioSource> gone = [];
-    private int frames;
+    private readonly AudioMixer? mixer;
+    private readonly AudioStream stream;
 
     public AudioPlayer(World world, ILog log)
     {
-        this.world = world;
         if (SoundOutputLikely())
         {
             Raylib.InitAudioDevice();
@@ -34,8 +31,14 @@ public sealed class AudioPlayer : IDisposable
             log.Info("Audio: no device, playing silently");
             return;
         }
-        world.Audio.Played += OnPlayed;
-        world.Audio.Stopped += OnStopped;
+        mixer = new AudioMixer(world);
+        stream = Raylib.LoadAudioStream(SoundSynth.SampleRate, 32, 1);
+        Volatile.Write(ref live, mixer);
+        unsafe
+        {
+            Raylib.SetAudioStreamCallback(stream, &Fill);
+        }
+        Raylib.PlayAudioStream(stream);
     }
 
     public bool Ready => ready;
@@ -56,105 +59,31 @@ public sealed class AudioPlayer : IDisposable
         return server || card || configured || !OperatingSystem.IsLinux();
     }
 
-    /// <summary>Once a frame: volumes and pitches of the playing voices, loops restarted, voices of finished sources freed now and then.</summary>
-    public void Update()
+    /// <summary>Once a frame, after the world's step: the voices follow their sources' volumes and pitches.</summary>
+    public void Update() => mixer?.Update();
+
+    // Called by the sound device's thread for the next samples, 32-bit floats, one channel.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void Fill(void* buffer, uint frames)
     {
-        if (!ready)
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            return;
-        }
-        for (int i = playing.Count - 1; i >= 0; i--)
-        {
-            var source = playing[i];
-            if (!voices.TryGetValue(source, out var voice) || source.IsDestroyed || !source.IsPlaying)
+            var current = Volatile.Read(ref live);
+            if (current is null)
             {
-                playing.RemoveAt(i);
-                continue;
+                output.Clear();
             }
-            Raylib.SetSoundVolume(voice, Math.Clamp(source.Volume, 0f, 1f) * world.Audio.LoudnessOf(source.Clip?.Sound ?? SoundKind.Click));
-            Raylib.SetSoundPitch(voice, Math.Clamp(source.Pitch, 0.1f, 4f));
-            if (source.Loop && !Raylib.IsSoundPlaying(voice))
+            else
             {
-                Raylib.PlaySound(voice);
+                current.Render(output);
             }
         }
-        if (++frames % sweepFrames == 0)
+        catch (Exception)
         {
-            Sweep();
+            // Nothing may escape into the device's thread: a broken buffer is played as silence.
+            output.Clear();
         }
-    }
-
-    private void OnPlayed(AudioSource source)
-    {
-        var clip = source.Clip!;
-        var key = (clip.Sound, (int)MathF.Round(clip.Voice * 100), SoundSynth.IsLoopKind(clip.Sound) ? 0 : (int)MathF.Round(clip.LengthSeconds * 10));
-        if (!clips.TryGetValue(key, out var sound))
-        {
-            sound = Make(clip);
-            clips[key] = sound;
-        }
-        if (voices.TryGetValue(source, out var old))
-        {
-            Raylib.StopSound(old);
-            Raylib.UnloadSoundAlias(old);
-        }
-        var voice = Raylib.LoadSoundAlias(sound);
-        voices[source] = voice;
-        Raylib.SetSoundVolume(voice, Math.Clamp(source.Volume, 0f, 1f) * world.Audio.LoudnessOf(clip.Sound));
-        Raylib.SetSoundPitch(voice, Math.Clamp(source.Pitch, 0.1f, 4f));
-        Raylib.PlaySound(voice);
-        if (!playing.Contains(source))
-        {
-            playing.Add(source);
-        }
-    }
-
-    private void OnStopped(AudioSource source)
-    {
-        if (voices.TryGetValue(source, out var voice))
-        {
-            Raylib.StopSound(voice);
-        }
-        playing.Remove(source);
-    }
-
-    private void Sweep()
-    {
-        gone.Clear();
-        foreach (var (source, voice) in voices)
-        {
-            if (source.IsDestroyed || (!source.IsPlaying && !Raylib.IsSoundPlaying(voice)))
-            {
-                gone.Add(source);
-            }
-        }
-        foreach (var source in gone)
-        {
-            Raylib.StopSound(voices[source]);
-            Raylib.UnloadSoundAlias(voices[source]);
-            voices.Remove(source);
-        }
-    }
-
-    private static unsafe Sound Make(AudioClip clip)
-    {
-        var samples = SoundSynth.Generate(clip.Sound, clip.LengthSeconds, clip.Voice);
-        var data = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
-        for (int i = 0; i < samples.Length; i++)
-        {
-            data[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-        }
-        var wave = new Wave
-        {
-            SampleCount = (uint)samples.Length,
-            SampleRate = SoundSynth.SampleRate,
-            SampleSize = 16,
-            Channels = 1,
-            Data = data,
-        };
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        return sound;
     }
 
     public void Dispose()
@@ -163,17 +92,10 @@ public sealed class AudioPlayer : IDisposable
         {
             return;
         }
-        world.Audio.Played -= OnPlayed;
-        world.Audio.Stopped -= OnStopped;
-        foreach (var voice in voices.Values)
-        {
-            Raylib.StopSound(voice);
-            Raylib.UnloadSoundAlias(voice);
-        }
-        foreach (var sound in clips.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
+        Raylib.StopAudioStream(stream);
+        Volatile.Write(ref live, null);
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
+        mixer?.Dispose();
     }
 }

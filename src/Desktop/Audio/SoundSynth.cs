@@ -13,24 +13,34 @@ public static class SoundSynth
 
     private const float maxSeconds = 8f;
 
+    // Music is made of two-second bars, four chords round; a clip of none asked gets the four.
+    private const float barSeconds = 2f;
+    private const int longestMusicBars = 60;
+
     /// <summary>Kinds that are made as seamless loops of a fixed length.</summary>
     public static bool IsLoopKind(SoundKind kind) =>
         kind is SoundKind.Engine or SoundKind.Rain or SoundKind.Music or SoundKind.Ambience or SoundKind.Footsteps;
 
+    /// <summary>
+    /// How long the clip of a kind asked for <paramref name="seconds"/> is made, in seconds. Music lasts as long
+    /// as its clip, rounded up to whole bars; the other loops have a length of their own.
+    /// </summary>
+    public static float LengthOf(SoundKind kind, float seconds) => kind switch
+    {
+        SoundKind.Engine => 1f,
+        SoundKind.Rain => 2f,
+        SoundKind.Music => Bars(seconds) * barSeconds,
+        SoundKind.Ambience => 4f,
+        SoundKind.Footsteps => 1.8f,
+        SoundKind.Horn => Math.Clamp(seconds, 0.3f, 2f),
+        SoundKind.Click => 0.05f,
+        _ => Math.Clamp(seconds > 0 ? seconds : 1f, 0.2f, maxSeconds),
+    };
+
     /// <summary>The samples (−1 to 1, mono, <see cref="SampleRate"/> a second) of a clip of <paramref name="seconds"/> spoken at <paramref name="voice"/>.</summary>
     public static float[] Generate(SoundKind kind, float seconds, float voice = 1f)
     {
-        float length = kind switch
-        {
-            SoundKind.Engine => 1f,
-            SoundKind.Rain => 2f,
-            SoundKind.Music => 8f,
-            SoundKind.Ambience => 4f,
-            SoundKind.Footsteps => 1.8f,
-            SoundKind.Horn => Math.Clamp(seconds, 0.3f, 2f),
-            SoundKind.Click => 0.05f,
-            _ => Math.Clamp(seconds > 0 ? seconds : 1f, 0.2f, maxSeconds),
-        };
+        float length = LengthOf(kind, seconds);
         // Noise loops are made a little longer and their tail is blended into their head.
         int seam = kind is SoundKind.Rain or SoundKind.Ambience ? SampleRate / 4 : 0;
         var samples = new float[(int)(length * SampleRate) + seam];
@@ -200,18 +210,25 @@ public static class SoundSynth
         }
     }
 
-    /// <summary>A gentle four-chord loop of soft triangle waves over a plucked bass.</summary>
+    private static int Bars(float seconds) =>
+        seconds > 0 ? Math.Clamp((int)MathF.Ceiling(seconds / barSeconds), 2, longestMusicBars) : 4;
+
+    /// <summary>
+    /// A gentle four-chord tune of soft triangle waves over a plucked bass, one chord a bar. Each bar swells
+    /// from and back to silence, so a bar runs on into the next one, and the last into the first.
+    /// </summary>
     private static void Music(float[] s)
     {
         float[][] chords = [[261.63f, 329.63f, 392f], [196f, 246.94f, 293.66f], [220f, 261.63f, 329.63f], [174.61f, 220f, 261.63f]];
-        int bar = s.Length / chords.Length;
-        for (int c = 0; c < chords.Length; c++)
+        int bar = (int)(barSeconds * SampleRate);
+        int edge = SampleRate / 50;
+        for (int start = 0, c = 0; start < s.Length; start += bar, c = (c + 1) % chords.Length)
         {
-            for (int k = 0; k < bar; k++)
+            for (int k = 0; k < bar && start + k < s.Length; k++)
             {
-                int i = c * bar + k;
                 float t = (float)k / SampleRate;
-                float swell = MathF.Sin(MathF.PI * k / bar);
+                float swell = 0.4f + 0.6f * MathF.Sin(MathF.PI * k / bar);
+                float fade = Math.Min(1f, Math.Min(k, bar - 1 - k) / (float)edge);
                 float v = 0;
                 foreach (float f in chords[c])
                 {
@@ -219,7 +236,7 @@ public static class SoundSynth
                 }
                 float beat = t % 0.5f;
                 v += MathF.Sin(MathF.Tau * chords[c][0] / 2 * t) * MathF.Exp(-beat * 6f) * 0.6f;
-                s[i] = v * (0.4f + 0.6f * swell);
+                s[start + k] = v * swell * fade;
             }
         }
     }

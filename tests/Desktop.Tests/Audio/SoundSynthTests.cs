@@ -24,6 +24,8 @@ public sealed class SoundSynthTests
     [InlineData(SoundKind.Chime, 1.2f, 1.2f)]
     [InlineData(SoundKind.Door, 20f, 8f)]
     [InlineData(SoundKind.Engine, 5f, 1f)]
+    [InlineData(SoundKind.Music, 30f, 30f)]
+    [InlineData(SoundKind.Music, 21f, 22f)]
     public void Clips_last_as_asked_within_limits_and_loops_have_their_own_length(SoundKind kind, float asked, float expected)
     {
         var samples = SoundSynth.Generate(kind, asked);
