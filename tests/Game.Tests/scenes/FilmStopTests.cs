@@ -121,6 +121,14 @@ public sealed partial class FilmStopTests
     {
         int bus = level % 4;
         var (world, d, boarded) = Aboard(level, bus);
+        // The player drives from the hood view, which hides the driver from the cab.
+        while (d.cam!.Mode != CameraMode.Hood)
+        {
+            d.checkKaroCam();
+            world.Step(frame);
+        }
+        world.Advance(1);
+        Assert.False(d.Drivers[bus].ActiveSelf);
         var guide = d.Guide!;
         var controller = d.Bus!.GetRequiredComponent<VehicleController>();
         var route = d.Levels[level];
@@ -200,6 +208,8 @@ public sealed partial class FilmStopTests
             watch.Step();
         }
         Assert.InRange(watch.LongestBlack, 0, blackestSeconds);
+        // Back at the wheel in the hood view: the driver is out of sight again.
+        Assert.False(d.Drivers[bus].ActiveSelf);
     }
 
     [Theory]
