@@ -313,4 +313,59 @@ public sealed partial class FilmStopTests
         }
         Assert.True(nearest > 2f, $"the camera passes {nearest:0.00} m from {nearestTo}");
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_drop_off_is_filmed_with_no_wall_between_the_camera_and_the_passengers_stepping_off(int level)
+    {
+        int bus = level % 4;
+        MainMenu.levelno = level;
+        VehicleSelection._index = bus;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var d = gamePlayManager.instance!;
+        world.Step(frame);
+        d.StopAllSequences();
+        var volume = RouteVolumes.InRouteOrder(d.Levels[level], v => v.Tag == DropOffProbe.DropTags[level])[0];
+        d.Bus!.Transform.Position = volume.Transform.Position;
+        var door = d.CameraL1[0];
+        double until = world.Clock.GameTime + 15;
+        while (!door.Object.ActiveInHierarchy && world.Clock.GameTime < until)
+        {
+            world.Step(frame);
+        }
+        world.Advance(1);
+        Assert.True(door.Object.ActiveInHierarchy, "the door camera films the drop-off");
+
+        var walls = new List<SceneObject>();
+        void Walls(SceneObject obj)
+        {
+            if (obj.Name == "Walls")
+            {
+                walls.Add(obj);
+            }
+            foreach (var child in obj.Children)
+            {
+                Walls(child);
+            }
+        }
+        Walls(d.Levels[level]);
+        var eye = door.Transform.Position;
+        // Where the passengers step off: beside the driven bus's door, at head height.
+        var doorway = d.Bus.Transform.TransformPoint(new Vector3(2f, 1.6f, door.Object.GetRequiredComponent<FollowActiveBus>().LookTargets[bus].Z));
+        foreach (var wall in walls)
+        {
+            for (int i = 0; i <= 40; i++)
+            {
+                var local = wall.Transform.InverseTransformPoint(Vector3.Lerp(eye, doorway, i / 40f));
+                bool inside = MathF.Abs(local.X) < 0.5f && MathF.Abs(local.Y) < 0.5f && MathF.Abs(local.Z) < 0.5f;
+                Assert.False(inside, $"a building's wall at {wall.Transform.Position:0} stands between the door camera at {eye:0} and the doorway at {doorway:0}");
+            }
+        }
+    }
 }

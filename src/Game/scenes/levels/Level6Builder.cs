@@ -43,6 +43,8 @@ public sealed class Level6Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         FilmStop(LanePoint("Camel stop", camelAt + 22f), "Camel crossing");
         Director.Camelscene = Caravan(camelAt + 45f);
 
+        // The town keeps the kerb of its stop open: the door camera stands there to film the passengers off.
+        Path.Reserve(Path.Beside(drop + 24f, 11f), 15f);
         DesertTown(drop - 120f, drop + 60f);
         var dropOff = Volume(drop, RouteTags.Lvl6Drop);
         DestinationVolume(drop);
