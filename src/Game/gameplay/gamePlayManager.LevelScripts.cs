@@ -67,11 +67,8 @@ public sealed partial class gamePlayManager
     private IEnumerator<Wait> CinematicToDriving(SceneObject? cinematic, double cinematicSeconds)
     {
         yield return Wait.Seconds(cinematicSeconds);
-        SetShown(cinematic, false);
-        SetShown(screenfade, false);
-        SetShown(KaroCamera, true);
-        SetShown(KaroCanvas, true);
         OpeningSeen.Seen(MainMenu.levelno);
+        EndRoadOpening(MainMenu.levelno);
     }
 
     public IEnumerator<Wait> Pickup() => Boarding(pickL1, BoardingScripts.Level1, BoardingScripts.Level1FinalLine);

@@ -51,18 +51,26 @@ public sealed partial class gamePlayManager
         }
         else
         {
-            // The openings of levels 4 and 6 end on the road with the pick-up still ahead.
-            SetShown(level switch { 3 => Startingscenelvl4, 5 => Startingscenelvl6, _ => null }, false);
-            SetShown(skip, false);
-            SetShown(screenfade, false);
-            SetShown(KaroCamera, true);
-            SetShown(KaroCanvas, true);
-            SetBusDrag(DrivingDrag);
+            EndRoadOpening(level);
         }
         if (!OfferStopStart(level))
         {
             StartFromRoad(level);
         }
+    }
+
+    /// <summary>The opening of a level that picks its passengers up along the road, if it has one.</summary>
+    private SceneObject? RoadOpeningOf(int level) => level switch { 3 => Startingscenelvl4, 5 => Startingscenelvl6, _ => null };
+
+    /// <summary>The openings of levels 4 and 6 end on the road with the pick-up still ahead.</summary>
+    private void EndRoadOpening(int level)
+    {
+        SetShown(RoadOpeningOf(level), false);
+        SetShown(skip, false);
+        SetShown(screenfade, false);
+        SetShown(KaroCamera, true);
+        SetShown(KaroCanvas, true);
+        SetBusDrag(DrivingDrag);
     }
 
     private static string FirstGoalOf(int level) => FirstGoals[Math.Clamp(level, 0, LastLevelIndex)];

@@ -36,8 +36,7 @@ public sealed partial class gamePlayManager
         }
         // The opening and its boarding belong to the director; a pick-up run on the bus goes on.
         StopAllSequences();
-        RestoreDrivingState();
-        StartSequence(SkipDoor());
+        SkipToTheRoad();
     }
 
     /// <summary>The opening skip without an advert and without holding the screens.</summary>
@@ -50,6 +49,22 @@ public sealed partial class gamePlayManager
     public IEnumerator<Wait> skipcounseconds()
     {
         yield return Wait.Seconds(SkipLoadingSeconds);
+        SkipToTheRoad();
+    }
+
+    /// <summary>
+    /// Where a skip leaves the player: an opening that ends on the road simply ends; otherwise the boarding
+    /// is done, everyone seated, and the doors still show a stop.
+    /// </summary>
+    private void SkipToTheRoad()
+    {
+        int level = MainMenu.levelno;
+        if (RoadOpeningOf(level) is { ActiveSelf: true })
+        {
+            OpeningSeen.Seen(level);
+            EndRoadOpening(level);
+            return;
+        }
         RestoreDrivingState();
         StartSequence(SkipDoor());
     }

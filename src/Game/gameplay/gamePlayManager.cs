@@ -261,6 +261,7 @@ public sealed partial class gamePlayManager : Component
             case 3:
                 SetShown(bgSound2, false);
                 SetAllShown(UmberllaTriggerss, true);
+                SetShown(skip, true);
                 SetShown(KaroCanvas, false);
                 StartSequence(delay());
                 break;
@@ -270,6 +271,7 @@ public sealed partial class gamePlayManager : Component
                 StartSequence(delay2());
                 break;
             default:
+                SetShown(skip, true);
                 SetShown(KaroCanvas, false);
                 StartSequence(delay3());
                 break;

@@ -12,9 +12,9 @@ public sealed class LevelStartTests
     [InlineData(0, "Level 1", true, WeatherType.Rain, false, false, gamePlayManager.HoldDrag)]
     [InlineData(1, "Level 2", true, WeatherType.Day, false, false, gamePlayManager.HoldDrag)]
     [InlineData(2, "Level 3", false, WeatherType.Evening, true, true, DirectorScene.AuthoredDrag)]
-    [InlineData(3, "Level 4", false, WeatherType.Rain, false, true, DirectorScene.AuthoredDrag)]
+    [InlineData(3, "Level 4", true, WeatherType.Rain, false, true, DirectorScene.AuthoredDrag)]
     [InlineData(4, "Level 5", true, WeatherType.Day, false, true, DirectorScene.AuthoredDrag)]
-    [InlineData(5, "Level 6", false, WeatherType.Night, false, true, DirectorScene.AuthoredDrag)]
+    [InlineData(5, "Level 6", true, WeatherType.Night, false, true, DirectorScene.AuthoredDrag)]
     public void Each_level_starts_with_its_caption_skip_button_weather_controls_camera_and_drag(
         int level, string caption, bool skipShown, WeatherType weather, bool controlsShown, bool cameraShown, float drag)
     {

@@ -227,11 +227,18 @@ public sealed partial class FilmStopTests
         GamePlayScene.Build(world);
         var d = gamePlayManager.instance!;
         var watch = new Watch(world, d);
+        var screen = new HudFeed(world);
         watch.Step();
         Assert.False(Black(world, d), "the first frame of the level is a picture");
         while (world.Clock.GameTime < 70)
         {
             watch.Step();
+            // While the opening or the boarding plays, its Skip and the pause button are on screen.
+            if (!d.KaroCanvas!.ActiveInHierarchy)
+            {
+                var buttons = screen.Read().Buttons;
+                Assert.True(buttons.Contains("Skip", StringComparison.Ordinal) && buttons.Contains("[P]", StringComparison.Ordinal), $"at {world.Clock.GameTime:0.0} s the film shows only [{buttons}]");
+            }
         }
         Assert.InRange(watch.LongestBlack, 0, blackestSeconds);
     }
@@ -367,5 +374,31 @@ public sealed partial class FilmStopTests
                 Assert.False(inside, $"a building's wall at {wall.Transform.Position:0} stands between the door camera at {eye:0} and the doorway at {doorway:0}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_skip_of_an_opening_that_ends_on_the_road_puts_the_player_on_the_road_with_the_stop_still_ahead(int level)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = 0;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var d = gamePlayManager.instance!;
+        world.Advance(1);
+        var screen = new HudFeed(world);
+        Assert.Equal("Enter", screen.Read().KeyOf("Skip"));
+
+        d.Skipinfewseconds();
+        world.Advance(gamePlayManager.SkipLoadingSeconds + 0.5);
+
+        Assert.True(d.KaroCanvas!.ActiveInHierarchy);
+        Assert.True(d.KaroCamera!.ActiveInHierarchy);
+        Assert.Null(screen.Read().KeyOf("Skip"));
+        Assert.False((level == 3 ? d.Startingscenelvl4 : d.Startingscenelvl6)!.ActiveSelf);
+        Assert.All(level == 3 ? d.pickL4 : d.pickL6, p => Assert.True(p.ActiveSelf, "the passengers still wait at their stop"));
+        Assert.All(d.sitttingB1, s => Assert.False(s.ActiveSelf));
+        Assert.Equal(gamePlayManager.DrivingDrag, d.BusBody!.Drag);
     }
 }

@@ -47,7 +47,8 @@ public static class HudBuilder
         karo.AddComponent<FocusArea>().Navigable = false;
         system.AddComponent<FocusArea>().Navigable = false;
         var panels = Canvas(world, "PanelCanvas", root, Engine.Canvas.CoveringSortOrder, out var panelGroup);
-        var fades = Canvas(world, "FadeCanvas", root, 40, out _);
+        // A fade darkens the picture and the driving controls, never the Skip and pause buttons over them.
+        var fades = Canvas(world, "FadeCanvas", root, 15, out _);
         var loadingCanvas = Canvas(world, "LoadingCanvas", root, 50, out _);
 
         BuildTopLeft(world, karo, system, hud, controller, director);
