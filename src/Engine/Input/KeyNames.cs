@@ -38,6 +38,15 @@ public static class KeyNames
         _ => key.ToString(),
     };
 
+    /// <summary>How the pad works a driving action: its button, the trigger or stick the pedals and the steering are on, or "" for none.</summary>
+    public static string OfPad(KeyBindings keys, DriveAction action) => action switch
+    {
+        DriveAction.Throttle => "RT",
+        DriveAction.Brake => "LT",
+        DriveAction.SteerLeft or DriveAction.SteerRight => "L stick",
+        _ => keys.Pad(action) is { } button ? Of(button) : "",
+    };
+
     /// <summary>How a gamepad button is written: the letters and names printed on the usual pads.</summary>
     public static string Of(GamepadButton button) => button switch
     {

@@ -49,6 +49,13 @@ public sealed class FocusNavigator
     /// <summary>The ring round <see cref="Focused"/> is drawn: the player is on the pad, or moved the focus with the keys since the last click.</summary>
     public bool Shown => Focused is not null && (world.Input.PadInUse || keysMovedFocus);
 
+    /// <summary>
+    /// A screen waiting for whatever key or pad button comes next (the keys page asking for a new one) sets
+    /// this and clears it when it stops waiting or goes: meanwhile the focus stays where it is and takes no
+    /// press.
+    /// </summary>
+    public bool Held { get; set; }
+
     /// <summary>The buttons the focus goes through now, in reading order.</summary>
     public IEnumerable<UiButton> Buttons
     {
@@ -88,6 +95,10 @@ public sealed class FocusNavigator
         if (input.WasMousePressed)
         {
             keysMovedFocus = false;
+            return;
+        }
+        if (Held)
+        {
             return;
         }
 

@@ -26,6 +26,7 @@ public static class KeysPageBuilder
         var actions = KeyBindings.Actions;
         var values = new UiLabel[actions.Count];
         var notes = new UiLabel[actions.Count];
+        var pads = new UiLabel[actions.Count];
         var highlights = new SceneObject[actions.Count];
         for (int i = 0; i < actions.Count; i++)
         {
@@ -40,18 +41,22 @@ public static class KeysPageBuilder
             Label(world, "Caption", row.Object, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(300, 64), KeysPage.Caption(actions[i]), 32, TextAlign.Left).Color = Color.White;
             values[i] = Label(world, "Value", row.Object, new Vector2(1, 0.5f), new Vector2(-16, -13), new Vector2(230, 36), "", 34, TextAlign.Right);
             values[i].Color = AccentColor;
+            // The pad's button under the key, where a swap's note shows instead.
+            pads[i] = Label(world, "Pad", row.Object, new Vector2(1, 1), new Vector2(-16, -1), new Vector2(240, 30), "", 25, TextAlign.Right);
+            pads[i].Color = Color.White.WithAlpha(0.8f);
             notes[i] = Label(world, "Note", row.Object, new Vector2(1, 1), new Vector2(-16, -1), new Vector2(300, 30), "", 27, TextAlign.Right);
             notes[i].Color = new Color(0.6f, 0.9f, 1f);
         }
         page.ValueLabels = values;
         page.NoteLabels = notes;
+        page.PadLabels = pads;
         page.RowHighlights = highlights;
 
         // Room below for the hint in four lines at 18 px, as it wraps in a 1280 × 720 window.
         page.Status = Label(world, "Status", box, TopCenter, new Vector2(0, 622), new Vector2(1120, 40), "", 28);
         Label(world, "Hint", box, TopCenter, new Vector2(0, 664), new Vector2(1120, 134),
-            "Up and Down pick an action, Left and Right the column; Enter, a click or the action's key changes it\n" +
-            "The arrows always drive too; Esc, Enter, Tab, Backspace, P, F-keys and digits stay with the game", 27).Color = new Color(1f, 1f, 1f, 0.6f);
+            "Pick an action (arrows, D-pad, a click or its key), press Enter or A, then the new key or pad button\n" +
+            "The arrows drive too; Esc, Enter, Tab, Backspace, P, F-keys, digits and the pad's B, Start, Y stay with the game", 27).Color = new Color(1f, 1f, 1f, 0.6f);
         var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-240, -16), new Vector2(420, 84), "Reset keys", Key.Backspace, fontSize: 34);
         reset.AddClick(page.ResetKeys);
         page.ResetButton = reset;

@@ -96,6 +96,8 @@ public sealed class FocusWalkTests : IDisposable
             (null, GamepadButton.Start, "the pause panel", () => Shown(world, "PausePanel/Box")),
             ("Settings", GamepadButton.South, "the settings", () => Shown(world, "SettingsPanel/Box")),
             ("stick:Driving keys", GamepadButton.South, "the driving keys", () => Shown(world, "SettingsPanel/Keys")),
+            ("Doors", GamepadButton.South, "the doors' row waiting", () => world.FindFirst<KeysPage>()!.Listening == DriveAction.Doors),
+            (null, GamepadButton.LeftShoulder, "the doors on LB", () => world.Input.Bindings.Pad(DriveAction.Doors) == GamepadButton.LeftShoulder),
             (null, GamepadButton.East, "the settings' lines", () => Shown(world, "SettingsPanel/Box") && !Shown(world, "SettingsPanel/Keys")),
             (null, GamepadButton.East, "the pause panel", () => Shown(world, "PausePanel/Box") && !Shown(world, "SettingsPanel")),
             (null, GamepadButton.Start, "the level running on", () => !Shown(world, "PausePanel") && world.Clock.TimeScale == 1f),

@@ -3,20 +3,25 @@ using RouteSix.Engine;
 namespace RouteSix.Game;
 
 /// <summary>
-/// The settings' page of driving keys: every action with its key, in two columns. Up and Down (and Left
-/// and Right between the columns) pick an action, Enter, a click or the action's own key asks for a new
-/// key, and the next key pressed takes it; Escape cancels. A key another action has swaps the two, and
-/// the row says so; a key the game keeps for itself is refused with a note. "Reset keys" (Backspace)
-/// puts every action back on its usual key. Each change is saved at once.
+/// The settings' page of driving keys: every action with its key and its pad button, in two columns. Up
+/// and Down (and Left and Right between the columns) pick an action, Enter, a click, the pad's A or the
+/// action's own key asks for a new one, and the next key pressed takes the key, the next pad button the
+/// button; Escape (the pad's B) cancels. A key or button another action has swaps the two, and the row
+/// says so; one the game keeps for itself is refused with a note. "Reset keys" (Backspace) puts every
+/// action back on its usual key and button. Each change is saved at once.
 /// </summary>
 public sealed class KeysPage : Component
 {
     public const string PressAKeyText = "Press a key…";
 
+    /// <summary>Shown in the pad column of a row that waits for its new key or button.</summary>
+    public const string PressAButtonText = "or a button";
+
     public const int RowsPerColumn = 8;
 
     private static readonly IReadOnlyList<DriveAction> actions = KeyBindings.Actions;
     private static readonly Key[] everyKey = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
+    private static readonly GamepadButton[] everyButton = Enum.GetValues<GamepadButton>();
 
     private readonly string[] notes = new string[actions.Count];
     private long listenFromFrame;
@@ -26,6 +31,9 @@ public sealed class KeysPage : Component
 
     /// <summary>The key of each action, in <see cref="DriveAction"/> order.</summary>
     public UiLabel?[] ValueLabels { get; set; } = [];
+
+    /// <summary>The pad's button (or trigger, or stick) of each action, beside its key.</summary>
+    public UiLabel?[] PadLabels { get; set; } = [];
 
     /// <summary>The small line under each key saying what a swap did.</summary>
     public UiLabel?[] NoteLabels { get; set; } = [];
@@ -75,14 +83,25 @@ public sealed class KeysPage : Component
         Refresh();
     }
 
+    // Gone from the screen while waiting: the focus takes the pad again.
+    protected override void OnDisable() => StopListening();
+
     protected override void Update()
     {
         var input = World.Input;
         if (Listening is { } action)
         {
-            if (World.Clock.FrameCount >= listenFromFrame && PressedKey(input) is { } key)
+            if (World.Clock.FrameCount < listenFromFrame)
+            {
+                return;
+            }
+            if (PressedKey(input) is { } key)
             {
                 Take(action, key);
+            }
+            else if (PressedButton(input) is { } button)
+            {
+                TakePad(action, button);
             }
             return;
         }
@@ -128,7 +147,9 @@ public sealed class KeysPage : Component
         {
             ResetButton.Interactable = false;
         }
-        Say($"Press the new key for {Caption(action)}  -  Esc cancels");
+        // Every button of the pad is a candidate now, so the focus lets them through.
+        World.Ui.Focus.Held = true;
+        Say($"Press the new key or pad button for {Caption(action)}  -  Esc or B cancels");
         Refresh();
     }
 
@@ -152,7 +173,7 @@ public sealed class KeysPage : Component
         Bindings.ResetToDefaults();
         KeySettings.Save(World.Preferences, Bindings);
         Array.Fill(notes, "");
-        Say("Every key is back where it started");
+        Say("Every key and pad button is back where it started");
         Refresh();
     }
 
@@ -160,13 +181,35 @@ public sealed class KeysPage : Component
     {
         var old = Bindings[action];
         var outcome = Bindings.Bind(action, key, out var other);
-        string name = KeyNames.Of(key);
+        if (outcome == BindOutcome.Refused)
+        {
+            // Still waiting: the player tries another key or cancels.
+            Say(RefusalText(action, key, other, old) + "  -  press another key, Esc cancels");
+            return;
+        }
+        Taken(action, outcome, other, KeyNames.Of(key), KeyNames.Of(old));
+    }
+
+    private void TakePad(DriveAction action, GamepadButton button)
+    {
+        string old = KeyNames.OfPad(Bindings, action);
+        var outcome = Bindings.BindPad(action, button, out var other);
+        string name = KeyNames.Of(button);
+        if (outcome == BindOutcome.Refused)
+        {
+            Say((KeyBindings.OnPadAxis(action)
+                ? $"{Caption(action)} is on the pad's {old}; it takes a key only"
+                : $"{name} is kept by the game (B backs out, Start pauses, Y reverses)") + "  -  press another, Esc or B cancels");
+            return;
+        }
+        Taken(action, outcome, other, "the pad's " + name, old.Length > 0 ? old : "no button");
+    }
+
+    /// <summary>A key or button taken: the rows and the status say so, it is saved, and the wait ends.</summary>
+    private void Taken(DriveAction action, BindOutcome outcome, DriveAction other, string name, string old)
+    {
         switch (outcome)
         {
-            case BindOutcome.Refused:
-                // Still waiting: the player tries another key or cancels.
-                Say(RefusalText(action, key, other, old) + "  -  press another key, Esc cancels");
-                return;
             case BindOutcome.Unchanged:
                 Say($"{Caption(action)} stays on {name}");
                 break;
@@ -177,7 +220,7 @@ public sealed class KeysPage : Component
             case BindOutcome.Swapped:
                 notes[(int)action] = "swapped with " + Caption(other);
                 notes[(int)other] = "swapped with " + Caption(action);
-                Say($"{Caption(action)} is now on {name}; {Caption(other)} moved to {KeyNames.Of(old)}");
+                Say($"{Caption(action)} is now on {name}; {Caption(other)} moved to {old}");
                 break;
         }
         if (outcome != BindOutcome.Unchanged)
@@ -214,8 +257,25 @@ public sealed class KeysPage : Component
         return null;
     }
 
+    /// <summary>A pad button pressed this frame; B is not one, it cancels as Escape does.</summary>
+    private static GamepadButton? PressedButton(InputState input)
+    {
+        foreach (var button in everyButton)
+        {
+            if (button != InputState.BackButton && input.WasPressed(button))
+            {
+                return button;
+            }
+        }
+        return null;
+    }
+
     private void StopListening()
     {
+        if (Listening is not null)
+        {
+            World.Ui.Focus.Held = false;
+        }
         Listening = null;
         if (ResetButton is not null)
         {
@@ -239,6 +299,13 @@ public sealed class KeysPage : Component
             if (i < ValueLabels.Length && ValueLabels[i] is { } value)
             {
                 value.Text = Listening == action ? PressAKeyText : KeyNames.Of(Bindings[action]);
+            }
+            if (i < PadLabels.Length && PadLabels[i] is { } pad)
+            {
+                string button = KeyNames.OfPad(Bindings, action);
+                pad.Text = Listening == action ? PressAButtonText
+                    : notes[i].Length > 0 ? ""
+                    : "pad " + (button.Length > 0 ? button : "-");
             }
             if (i < NoteLabels.Length && NoteLabels[i] is { } note)
             {

@@ -296,7 +296,7 @@ public static class HudBuilder
         var wheel = Image(world, "Wheel", wheelGroup, Center, Vector2.Zero, new(330, 330), new Color(0.85f, 0.87f, 0.9f, 0.9f), ImageShape.SteeringWheel);
         wheel.Outline = new Color(0.1f, 0.1f, 0.12f, 0.9f);
         ActionKeyHint(world, wheelGroup, keys => KeyNames.Of(keys[DriveAction.SteerLeft]) + "/" + KeyNames.Of(keys[DriveAction.SteerRight]),
-            padHint: keys => PadName(keys, DriveAction.SteerLeft));
+            padHint: keys => KeyNames.OfPad(keys, DriveAction.SteerLeft));
         driver.Wheel = wheel.Object.GetComponent<RectTransform>();
         driver.SteeringWheelWidgets = wheelGroup;
         wheelGroup.AddComponent<KeepClearOfText>();

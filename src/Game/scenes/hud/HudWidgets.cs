@@ -175,16 +175,7 @@ public static class HudWidgets
 
     /// <summary>The cap of a widget the bus reads one driving action from: its key, or on the pad its button or the trigger or stick that works it.</summary>
     public static void ActionKeyHint(World world, SceneObject widget, DriveAction action) =>
-        ActionKeyHint(world, widget, keys => KeyNames.Of(keys[action]), padHint: keys => PadName(keys, action));
-
-    /// <summary>How the pad works a driving action: its button, or the trigger or stick the pedals and the steering are on.</summary>
-    public static string PadName(KeyBindings keys, DriveAction action) => action switch
-    {
-        DriveAction.Throttle => "RT",
-        DriveAction.Brake => "LT",
-        DriveAction.SteerLeft or DriveAction.SteerRight => "L stick",
-        _ => keys.Pad(action) is { } button ? KeyNames.Of(button) : "",
-    };
+        ActionKeyHint(world, widget, keys => KeyNames.Of(keys[action]), padHint: keys => KeyNames.OfPad(keys, action));
 
     /// <summary>
     /// A key cap showing the player's keys (a button the bus's own controls answer: the pedals, the
