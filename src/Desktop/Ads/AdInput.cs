@@ -32,6 +32,11 @@ public sealed class AdInput
 
     public const Key RefuseKey = Key.N;
 
+    /// <summary>The pad answers the form with A (consent) and X (no consent), and closes an advert with B as Escape does.</summary>
+    public const Engine.GamepadButton AgreeButton = Engine.GamepadButton.South;
+
+    public const Engine.GamepadButton RefuseButton = Engine.GamepadButton.West;
+
     /// <summary>Closes a full-screen advert once its close button is up; shown under the button.</summary>
     public const Key CloseKey = Key.Escape;
 
@@ -51,15 +56,17 @@ public sealed class AdInput
         {
             var form = ConsentLayout(width, height);
             // Desktop players answer with the keys shown on the buttons as well as with the mouse.
-            if ((pressed && Inside(form.Agree, Pointer)) || input.WasPressed(AgreeKey))
+            if ((pressed && Inside(form.Agree, Pointer)) || input.WasPressed(AgreeKey) || input.WasPressed(AgreeButton))
             {
                 services.Consent.Answer(true);
                 input.IgnoreUntilReleased(AgreeKey);
+                input.IgnoreUntilReleased(AgreeButton);
             }
-            else if ((pressed && Inside(form.Refuse, Pointer)) || input.WasPressed(RefuseKey))
+            else if ((pressed && Inside(form.Refuse, Pointer)) || input.WasPressed(RefuseKey) || input.WasPressed(RefuseButton))
             {
                 services.Consent.Answer(false);
                 input.IgnoreUntilReleased(RefuseKey);
+                input.IgnoreUntilReleased(RefuseButton);
             }
         }
         else if (services.Network.CanCloseShowing && ((pressed && Inside(CloseButton(width, height), Pointer)) || input.WasPressed(CloseKey)))

@@ -134,7 +134,7 @@ public sealed class AdPainter
             float inset = close.Width * 0.3f;
             Raylib.DrawLineEx(new Vector2(close.X + inset, close.Y + inset), new Vector2(close.X + close.Width - inset, close.Y + close.Height - inset), 3 * dp, ink);
             Raylib.DrawLineEx(new Vector2(close.X + close.Width - inset, close.Y + inset), new Vector2(close.X + inset, close.Y + close.Height - inset), 3 * dp, ink);
-            DrawCentred("Esc", close with { Y = close.Y + close.Height + 2 * dp, Height = close.Height * 0.4f }, close.Height * 0.3f, new Raylib_cs.Color(220, 224, 232, 255));
+            DrawCentred(world.Input.PadInUse ? KeyNames.Of(InputState.BackButton) : "Esc", close with { Y = close.Y + close.Height + 2 * dp, Height = close.Height * 0.4f }, close.Height * 0.3f, new Raylib_cs.Color(220, 224, 232, 255));
         }
         else
         {
@@ -175,8 +175,9 @@ public sealed class AdPainter
             text.Draw(line, new Vector2(form.Panel.X + 24 * dp, y), body, ink);
             y += text.LineHeight(body);
         }
-        DrawButton(form.Agree, "Consent (Enter)", accent, Raylib_cs.Color.White, body * 1.1f);
-        DrawButton(form.Refuse, "Do not consent (N)", new Raylib_cs.Color(226, 230, 238, 255), ink, body * 1.1f);
+        bool pad = world.Input.PadInUse;
+        DrawButton(form.Agree, pad ? "Consent (A)" : "Consent (Enter)", accent, Raylib_cs.Color.White, body * 1.1f);
+        DrawButton(form.Refuse, pad ? "Do not consent (X)" : "Do not consent (N)", new Raylib_cs.Color(226, 230, 238, 255), ink, body * 1.1f);
     }
 
     private void DrawButton(Rectangle r, string label, Raylib_cs.Color fill, Raylib_cs.Color color, float size)

@@ -47,6 +47,10 @@ public static class KeyNames
         _ => keys.Pad(action) is { } button ? Of(button) : "",
     };
 
+    /// <summary>What a hint names for a driving action: its pad button while the player is on the pad (when it has one), else its key.</summary>
+    public static string For(InputState input, DriveAction action) =>
+        input.PadInUse && OfPad(input.Bindings, action) is { Length: > 0 } pad ? pad : Of(input.Bindings[action]);
+
     /// <summary>How a gamepad button is written: the letters and names printed on the usual pads.</summary>
     public static string Of(GamepadButton button) => button switch
     {

@@ -99,6 +99,44 @@ public sealed class AdInputTests
         Assert.Equal((ConsentStatus.Obtained, agree), (services.Consent.Status, services.Consent.Personalised));
     }
 
+    [Theory]
+    [InlineData(GamepadButton.South, true)]
+    [InlineData(GamepadButton.West, false)]
+    public void The_consent_form_answers_to_the_pads_A_and_X_and_the_press_goes_no_further(GamepadButton button, bool agree)
+    {
+        services.Consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), _ => { });
+        world.Advance(1);
+        services.Consent.LoadAndShowConsentFormIfRequired(_ => { });
+        world.Advance(1);
+
+        world.Input.SetGamepadButton(button, true);
+        gate.Take(world.Input);
+        world.StepFrames(1);
+        // Still held on the next frame, it presses nothing under the form.
+        world.Input.SetGamepadButton(button, true);
+        gate.Take(world.Input);
+
+        Assert.False(services.Consent.FormVisible);
+        Assert.Equal((ConsentStatus.Obtained, agree), (services.Consent.Status, services.Consent.Personalised));
+        Assert.False(world.Input.WasPressed(button));
+    }
+
+    [Fact]
+    public void The_pads_B_closes_an_advert_once_its_close_button_is_up()
+    {
+        ShowAdvert();
+        world.Input.SetGamepadButton(InputState.BackButton, true);
+        gate.Take(world.Input);
+        Assert.NotNull(services.Network.Showing);
+        world.Input.SetGamepadButton(InputState.BackButton, false);
+        world.StepFrames(1);
+
+        world.Advance(2.1);
+        world.Input.SetGamepadButton(InputState.BackButton, true);
+        gate.Take(world.Input);
+        Assert.Null(services.Network.Showing);
+    }
+
     [Fact]
     public void The_escape_or_click_that_closed_an_advert_reaches_the_game_only_as_a_new_press_after_it_is_let_go()
     {

@@ -31,8 +31,8 @@ public static class RouteGuideBuilder
         var wrongWay = Notice(world, karo, "Wrong way", TopCenter, new(0, 232 + 124 + 14), new Color(0.75f, 0.08f, 0.06f, 0.9f), "WRONG WAY  -  turn round");
         var offRoute = Notice(world, karo, "Off the route", Center, new(0, -70), PanelColor.WithAlpha(0.88f), "");
         var offRouteText = offRoute.GetChild(1).GetRequiredComponent<UiLabel>();
-        offRoute.AddComponent<FollowsKeys>().Show = keys =>
-            offRouteText.Text = "Off the route  -  press " + KeyNames.Of(keys[DriveAction.BackOnRoad]) + " to go back to the road";
+        offRoute.AddComponent<FollowsKeys>().Show = _ =>
+            offRouteText.Text = "Off the route  -  press " + KeyNames.For(world.Input, DriveAction.BackOnRoad) + " to go back to the road";
 
         var guide = banner.AddComponent<RouteGuide>();
         guide.Bus = bus;
