@@ -15,8 +15,6 @@ public sealed class Statics
     public static void Reset()
     {
         MainMenu.levelno = 0;
-        OpeningSeen.Forget();
-        StopPassed.Forget();
         MainMenu.instance = null;
         VehicleSelection._index = 0;
         gamePlayManager.instance = null;

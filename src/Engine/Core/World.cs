@@ -66,6 +66,9 @@ public sealed class World
     /// <summary>Registries of live engine components (cameras, renderers, lights, canvases…), for the window and the systems.</summary>
     public ComponentRegistry Registry { get; } = new();
 
+    /// <summary>What the game keeps for this run only, across scene loads (see <see cref="RunMemory"/>).</summary>
+    public RunMemory Run { get; } = new();
+
     internal ComponentSet Components { get; } = new();
 
     internal ListPool<SceneObject> ObjectLists { get; } = new();

@@ -3,22 +3,22 @@ namespace RouteSix.Game;
 /// <summary>
 /// Which level's opening the player has already watched (or skipped) since the game was started, so that a
 /// restart of that level can begin on the road instead of playing the opening and the boarding again. It
-/// lives for the run only: a new game shows every opening once more.
+/// lives for the run only (the world's <c>Run.Of&lt;OpeningSeen&gt;()</c>): a new game shows every opening once more.
 /// </summary>
-public static class OpeningSeen
+public sealed class OpeningSeen
 {
-    private static bool retryAsked;
+    private bool retryAsked;
 
     /// <summary>The level whose opening was last seen this run, or none.</summary>
-    public static int? Level { get; private set; }
+    public int? Level { get; private set; }
 
-    public static void Seen(int level) => Level = level;
+    public void Seen(int level) => Level = level;
 
     /// <summary>A restart of <paramref name="level"/> was asked for: true when it will start on the road, its opening seen.</summary>
-    public static bool AskForRetry(int level) => retryAsked = Level == level;
+    public bool AskForRetry(int level) => retryAsked = Level == level;
 
     /// <summary>True once, for the start that follows a restart of a level whose opening was seen.</summary>
-    public static bool TakeRetry(int level)
+    public bool TakeRetry(int level)
     {
         bool retry = retryAsked && Level == level;
         retryAsked = false;
@@ -26,7 +26,7 @@ public static class OpeningSeen
     }
 
     /// <summary>The next start of any level plays its opening again.</summary>
-    public static void Forget()
+    public void Forget()
     {
         Level = null;
         retryAsked = false;

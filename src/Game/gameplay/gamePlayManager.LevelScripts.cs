@@ -67,7 +67,7 @@ public sealed partial class gamePlayManager
     private IEnumerator<Wait> CinematicToDriving(SceneObject? cinematic, double cinematicSeconds)
     {
         yield return Wait.Seconds(cinematicSeconds);
-        OpeningSeen.Seen(MainMenu.levelno);
+        Opening.Seen(MainMenu.levelno);
         EndRoadOpening(MainMenu.levelno);
     }
 
@@ -89,7 +89,7 @@ public sealed partial class gamePlayManager
     /// <summary>Closes the doors and gives the bus back to the player.</summary>
     public void DoorClosing()
     {
-        OpeningSeen.Seen(MainMenu.levelno);
+        Opening.Seen(MainMenu.levelno);
         RememberRouteStop();
         PlaySound(doorsound);
         SetShown(KaroCanvas, true);

@@ -107,7 +107,7 @@ public sealed partial class gamePlayManager
         if (QuickRetried && World.Input.WasPressed(WatchOpeningKey) && !gamepause)
         {
             QuickRetried = false;
-            OpeningSeen.Forget();
+            Opening.Forget();
             Restart();
         }
     }

@@ -122,7 +122,7 @@ public sealed partial class gamePlayManager
     /// <summary>The state after the doors have closed on a completed boarding: everyone seated, the bus the player's.</summary>
     private void RestoreDrivingState()
     {
-        OpeningSeen.Seen(MainMenu.levelno);
+        Opening.Seen(MainMenu.levelno);
         RememberRouteStop();
         foreach (var camera in CameraL1)
         {

@@ -76,13 +76,13 @@ public sealed partial class gamePlayManager
         }
         var point = stop.Stand < Pos.Length ? Pos[stop.Stand] : null;
         float along = point.Exists() && Guide.Exists() ? Guide.DistanceAlong(point.Transform.Position) : 0f;
-        StopPassed.Passed(level, stop.Stand, along);
+        StopsPassed.Passed(level, stop.Stand, along);
     }
 
     /// <summary>Asks where the retry starts when a stop of the level was passed this run; false when there is nothing to ask.</summary>
     private bool OfferStopStart(int level)
     {
-        if (StopPassed.Of(level) is null || RouteStopOf(level) is not { } stop || StartChoice is not { } choice || !choice.Root.Exists())
+        if (StopsPassed.Of(level) is null || RouteStopOf(level) is not { } stop || StartChoice is not { } choice || !choice.Root.Exists())
         {
             return false;
         }
@@ -104,7 +104,7 @@ public sealed partial class gamePlayManager
             return;
         }
         int level = MainMenu.levelno;
-        var passed = StopPassed.Of(level);
+        var passed = StopsPassed.Of(level);
         var stop = RouteStopOf(level);
         var point = passed is { } p && p.Stand < Pos.Length ? Pos[p.Stand] : null;
         var bus = Bus;

@@ -150,6 +150,12 @@ public sealed partial class gamePlayManager : Component
     public const int LastLevelIndex = 5;
     public const int LastVehicleIndex = 3;
 
+    /// <summary>The level whose opening this run has seen, for a restart that starts on the road.</summary>
+    private OpeningSeen Opening => World.Run.Of<OpeningSeen>();
+
+    /// <summary>The stops along the route this run has picked passengers up at, for a retry from there.</summary>
+    private StopPassed StopsPassed => World.Run.Of<StopPassed>();
+
     // Banner slots of the gameplay scene.
     private const int topBanner = 0;
     /// <summary>The medium rectangle's banner slot, shown beside the pause and level-complete panels.</summary>
@@ -211,14 +217,14 @@ public sealed partial class gamePlayManager : Component
         }
 
         StartLevel(level);
-        if (OpeningSeen.TakeRetry(level))
+        if (Opening.TakeRetry(level))
         {
             StartOnTheRoad(level);
         }
         else if (level == RoadStartLevel)
         {
             // Nothing to watch before the road: a restart of this level is a quick retry from the start.
-            OpeningSeen.Seen(level);
+            Opening.Seen(level);
             ShowStartNote(level, FirstGoalOf(level), null);
         }
 
@@ -321,7 +327,7 @@ public sealed partial class gamePlayManager : Component
     /// <summary>Reloads the gameplay scene; the same level and bus start again, on the road when its opening was seen.</summary>
     public void Restart()
     {
-        bool quick = OpeningSeen.AskForRetry(MainMenu.levelno);
+        bool quick = Opening.AskForRetry(MainMenu.levelno);
         World.Audio.Volume = 0f;
         World.Clock.TimeScale = 1f;
         SetShown(loadingpanel, true);

@@ -174,7 +174,7 @@ public sealed class QuickRetryTests
         first.Bus!.Transform.Position = VolumeOf(first, level, pickTag).Transform.Position;
         world.Step(1.0 / 60.0);
         world.Advance(90);
-        Assert.Equal(stand, StopPassed.Of(level)?.Stand);
+        Assert.Equal(stand, world.Run.Of<StopPassed>().Of(level)?.Stand);
 
         var d = Restart(world, QuickSeconds);
         world.Advance(0.5);
@@ -200,7 +200,7 @@ public sealed class QuickRetryTests
         Assert.Equal(gamePlayManager.DrivingDrag, d.BusBody.Drag);
         Assert.False(VolumeOf(d, level, pickTag).ActiveSelf);
         Assert.StartsWith("Drop-off: ", d.Guide!.StopText!.Text);
-        Assert.Equal(StopPassed.Of(level)!.Value.Along, d.Guide.Progress, 2f);
+        Assert.Equal(world.Run.Of<StopPassed>().Of(level)!.Value.Along, d.Guide.Progress, 2f);
         Assert.DoesNotContain(gamePlayManager.FirstGoals[level], d.StartNote!.Text);
 
         // Backed up onto the pick-up behind it, the bus meets no second pick-up.
@@ -239,7 +239,7 @@ public sealed class QuickRetryTests
         var world = Load(3);
         world.Advance(12);
         var first = gamePlayManager.instance!;
-        StopPassed.Passed(3, 10, first.Guide!.DistanceAlong(first.Pos[10].Transform.Position));
+        world.Run.Of<StopPassed>().Passed(3, 10, first.Guide!.DistanceAlong(first.Pos[10].Transform.Position));
         var d = Restart(world, QuickSeconds);
         world.Advance(0.5);
         Assert.True(d.ChoosingStart);

@@ -118,7 +118,7 @@ public sealed class LevelBestTests
         first.Levels[2].GetComponentsInChildren(volumes, includeInactive: true);
         first.Bus!.Transform.Position = volumes.Single(c => c.IsTrigger && c.Tag == RouteTags.Lvl3Pick).Transform.Position;
         world.Advance(90);
-        Assert.NotNull(StopPassed.Of(2));
+        Assert.NotNull(world.Run.Of<StopPassed>().Of(2));
 
         // The quick retry from that stop (Enter), then on to the drop-off at walking pace.
         first.Restart();
