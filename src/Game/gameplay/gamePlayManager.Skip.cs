@@ -61,7 +61,7 @@ public sealed partial class gamePlayManager
         int level = MainMenu.levelno;
         if (RoadOpeningOf(level) is { ActiveSelf: true })
         {
-            OpeningSeen.Seen(level);
+            Opening.Seen(level);
             EndRoadOpening(level);
             return;
         }
