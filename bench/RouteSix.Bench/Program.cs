@@ -14,6 +14,7 @@ public static class Program
         ["levels"] = LevelsBenchmark.Run,
         ["store-crash"] = StoreCrashBenchmark.Run,
         ["xplay"] = XplayBenchmark.Run,
+        ["sound"] = SoundBenchmark.Run,
     };
 
     public static int Main(string[] args)
