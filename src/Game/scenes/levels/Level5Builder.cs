@@ -86,8 +86,8 @@ public sealed class Level5Builder(GamePlayAuthoring authoring) : LevelBuilder(au
         // From the verge just ahead of the waiting bus: its front and side windows, the passengers at them,
         // and the deer bounding across the road before it.
         var cameraObject = World.CreateObject("Deer camera", Root, active: false);
-        cameraObject.Transform.Position = centre + right * 12f - RoadPath.Forward(yaw) * 8f + new Vector3(0, 2.2f, 0);
-        cameraObject.Transform.LookAt(centre - right * 1f - RoadPath.Forward(yaw) * 14f + new Vector3(0, 1.5f, 0));
+        cameraObject.Transform.Position = centre + right * 12f + RoadPath.Forward(yaw) * 7f + new Vector3(0, 2.2f, 0);
+        cameraObject.Transform.LookAt(centre - right * 2f - RoadPath.Forward(yaw) * 12f + new Vector3(0, 1.5f, 0));
         var camera = cameraObject.AddComponent<Camera>();
         camera.Depth = CinematicCamera.CinematicDepth;
         camera.FieldOfView = 45f;
