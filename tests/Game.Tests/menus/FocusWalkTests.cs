@@ -135,7 +135,14 @@ public sealed class FocusWalkTests : IDisposable
 
     /// <summary>Each screen of the menus and the level, opened as a player reaches it.</summary>
     public static TheoryData<string> Screens() =>
-        ["main", "privacy notice", "no internet notice", "garage", "levels", "rewards", "settings", "keys", "pause", "complete"];
+        ["main", "privacy notice", "no internet notice", "garage", "new bus notice", "levels", "rewards", "settings", "accessibility", "keys", "pause", "complete"];
+
+    private static MemoryPreferences Rich()
+    {
+        var store = new MemoryPreferences();
+        store.SetInt(PrefKeys.TotalCash, 9000);
+        return store;
+    }
 
     private static (World World, Action Dispose) Open(string screen)
     {
@@ -160,8 +167,23 @@ public sealed class FocusWalkTests : IDisposable
                 {
                     "privacy notice" => new MenuWorld(privacyAccepted: false),
                     "main" or "no internet notice" => new MenuWorld(),
+                    "new bus notice" => new MenuWorld(Rich(), startScreen: "garage"),
+                    "accessibility" => new MenuWorld(startScreen: "settings"),
                     _ => new MenuWorld(startScreen: screen),
                 };
+                if (screen == "new bus notice")
+                {
+                    menu.World.StepFrames(2, Frame);
+                    menu.Press(Key.Right);
+                    menu.Press(Key.B);
+                    Assert.True(menu.Shown("BusAcquired"));
+                }
+                if (screen == "accessibility")
+                {
+                    menu.World.StepFrames(2, Frame);
+                    menu.Press(Key.A);
+                    Assert.True(menu.Shown("SettingsPanel/Accessibility"));
+                }
                 if (screen == "no internet notice")
                 {
                     menu.Device.IsNetworkReachable = false;

@@ -164,6 +164,28 @@ public sealed class QuickRetryTests
 
     private static SceneObject[] PassengersOf(gamePlayManager d, int level) => level switch { 2 => d.pickL3, 3 => d.pickL4, _ => d.pickL6 };
 
+    [Fact]
+    public void On_the_pad_the_prompt_s_focus_starts_on_the_stop_and_the_D_pad_and_A_take_the_road_instead()
+    {
+        var world = Load(2);
+        world.Advance(12);
+        var first = gamePlayManager.instance!;
+        first.Bus!.Transform.Position = VolumeOf(first, 2, RouteTags.Lvl3Pick).Transform.Position;
+        world.Step(1.0 / 60.0);
+        world.Advance(90);
+        var d = Restart(world, QuickSeconds);
+        world.Advance(0.5);
+        Assert.True(d.ChoosingStart);
+        Assert.Same(d.StartChoice!.AtStop, world.Ui.Focus.Focused);
+
+        world.Tap(GamepadButton.DpadRight);
+        Assert.Same(d.StartChoice.FromRoad, world.Ui.Focus.Focused);
+        world.Tap(GamepadButton.South);
+
+        Assert.False(d.ChoosingStart);
+        Assert.True(Vector3.Distance(d.Pos[6].Transform.Position, d.Bus!.Transform.Position) > 5f, "the bus was put at the stop");
+    }
+
     [Theory]
     [MemberData(nameof(StopsAlongTheRoute))]
     public void A_retry_after_the_pick_up_starts_at_the_stop_with_its_passengers_aboard_and_pays_once_at_the_drop_off(int level, int stand, string pickTag)
