@@ -41,18 +41,6 @@ public sealed class AudioMixer : IDisposable
         world.Audio.Stopped += OnStopped;
     }
 
-    /// <summary>Voices now sounding, those fading out included.</summary>
-    public int VoiceCount
-    {
-        get
-        {
-            lock (gate)
-            {
-                return voices.Count;
-            }
-        }
-    }
-
     /// <summary>Once a frame, after the world's step: each voice follows its source's volume and pitch.</summary>
     public void Update()
     {
