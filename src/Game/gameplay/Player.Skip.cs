@@ -52,6 +52,12 @@ public sealed partial class Player
             return;
         }
         StopAllSequences();
+        if (droppingOff is { } tag)
+        {
+            // The drop-off's film: straight on to the level's end, which brings its own advert.
+            StartSequence(LeaveTheStop(tag));
+            return;
+        }
         StartSequence(d.SkipDoor());
         if (AdsController.Instance.Exists())
         {

@@ -222,15 +222,34 @@ public sealed partial class Player
         DoorCameras(true);
         yield return Wait.Seconds(DoorCameraSeconds);
 
-        // 4. The passengers get off.
+        // 4. The passengers get off, filmed by the door cameras: the film's Skip goes straight on to the end.
         Play(d.doorsound);
         Doors("open", true);
-        var groups = DropGroups(d, level);
-        foreach (var group in groups)
+        foreach (var group in DropGroups(d, level))
         {
             Shown(group, true);
         }
+        Shown(d.skipMid, true);
+        droppingOff = tag;
         yield return Wait.Seconds(AlightingSeconds);
+
+        for (var end = LeaveTheStop(tag); end.MoveNext();)
+        {
+            yield return end.Current;
+        }
+    }
+
+    /// <summary>The drop-off whose passengers are getting off now, while its film's Skip shows; null otherwise.</summary>
+    private string? droppingOff;
+
+    /// <summary>The end of a drop-off: the doors close behind the fade, the stop is cleared, the level is completed, saved and paid for.</summary>
+    private IEnumerator<Wait> LeaveTheStop(string tag)
+    {
+        var (level, _) = DropOffOf(tag);
+        var d = Director!;
+        var groups = DropGroups(d, level);
+        droppingOff = null;
+        Shown(d.skipMid, false);
 
         // 5. Doors close behind the fade.
         Doors("close", true);

@@ -401,4 +401,44 @@ public sealed partial class FilmStopTests
         Assert.All(d.sitttingB1, s => Assert.False(s.ActiveSelf));
         Assert.Equal(gamePlayManager.DrivingDrag, d.BusBody!.Drag);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void The_drop_off_film_offers_its_Skip_which_goes_straight_on_to_the_level_complete_once(int level)
+    {
+        MainMenu.levelno = level;
+        VehicleSelection._index = 1;
+        var world = new World();
+        world.Scenes.Register(SceneNames.GamePlay, w => GamePlayScene.Build(w));
+        world.Scenes.LoadScene(SceneNames.GamePlay);
+        world.Advance(0.5);
+        var d = gamePlayManager.instance!;
+        world.Step(frame);
+        d.StopAllSequences();
+        int coins = Wallet.Balance(world.Preferences);
+        var volume = RouteVolumes.InRouteOrder(d.Levels[level], v => v.Tag == DropOffProbe.DropTags[level])[0];
+        d.Bus!.Transform.Position = volume.Transform.Position;
+        var screen = new HudFeed(world);
+        double until = world.Clock.GameTime + 15;
+        // The opening's Skip is put away with the opening: only the film's own shows.
+        d.skip!.SetActive(false);
+        while (!d.CameraL1[0].Object.ActiveInHierarchy && world.Clock.GameTime < until)
+        {
+            world.Step(frame);
+        }
+        world.Advance(gamePlayManager.DoorCameraSeconds + 0.5);
+        Assert.Equal("Enter", screen.Read().KeyOf("Skip"));
+
+        world.Input.SetKey(Key.Enter, true);
+        world.Step(frame);
+        world.Input.SetKey(Key.Enter, false);
+        world.Step(frame);
+        world.Advance(gamePlayManager.SkipLoadingSeconds + Player.FadeSeconds + Player.CutSeconds + 0.5);
+
+        Assert.True(d.CompletePanal!.ActiveSelf, "the skip goes on to the level complete");
+        Assert.Equal(SavedProgress.Completed, world.Preferences.GetInt(PrefKeys.Level(level)));
+        world.Advance(20);
+        Assert.Equal(coins + Player.LevelReward, Wallet.Balance(world.Preferences));
+    }
 }
