@@ -71,14 +71,39 @@ public sealed partial class FilmStopTests
         }
     }
 
-    /// <summary>The level started and its passengers aboard, as after the doors close on them.</summary>
-    private static (World World, gamePlayManager Director, SceneObject[] Boarded) Aboard(int level, int bus)
+    /// <summary>The gameplay scene built for a level and bus, as the menus hand them over.</summary>
+    private static (World World, gamePlayManager Director) Built(int level, int bus)
     {
         MainMenu.levelno = level;
         VehicleSelection._index = bus;
         var world = new World();
         GamePlayScene.Build(world);
-        var d = gamePlayManager.instance!;
+        return (world, gamePlayManager.instance!);
+    }
+
+    /// <summary>Every object under <paramref name="root"/> of that name.</summary>
+    private static List<SceneObject> Named(SceneObject root, string name)
+    {
+        var found = new List<SceneObject>();
+        void Visit(SceneObject obj)
+        {
+            if (obj.Name == name)
+            {
+                found.Add(obj);
+            }
+            foreach (var child in obj.Children)
+            {
+                Visit(child);
+            }
+        }
+        Visit(root);
+        return found;
+    }
+
+    /// <summary>The level started and its passengers aboard, as after the doors close on them.</summary>
+    private static (World World, gamePlayManager Director, SceneObject[] Boarded) Aboard(int level, int bus)
+    {
+        var (world, d) = Built(level, bus);
         world.Step(frame);
         var passengers = new[] { d.pickL1, d.pickL2, d.pickL3, d.pickL4, d.pickL5, d.pickL6 }[level];
         if (level is 0 or 1 or 4)
@@ -221,11 +246,7 @@ public sealed partial class FilmStopTests
     [InlineData(5)]
     public void A_level_starts_on_a_picture_and_its_opening_and_boarding_never_show_black_for_more_than_half_a_second(int level)
     {
-        MainMenu.levelno = level;
-        VehicleSelection._index = 1;
-        var world = new World();
-        GamePlayScene.Build(world);
-        var d = gamePlayManager.instance!;
+        var (world, d) = Built(level, bus: 1);
         var watch = new Watch(world, d);
         var screen = new HudFeed(world);
         watch.Step();
@@ -249,19 +270,7 @@ public sealed partial class FilmStopTests
         var (world, d, _) = Aboard(4, bus: 2);
         var guide = d.Guide!;
         var controller = d.Bus!.GetRequiredComponent<VehicleController>();
-        var river = new List<SceneObject>();
-        void Rivers(SceneObject obj)
-        {
-            if (obj.Name == "River")
-            {
-                river.Add(obj);
-            }
-            foreach (var child in obj.Children)
-            {
-                Rivers(child);
-            }
-        }
-        Rivers(d.Levels[4]);
+        var river = Named(d.Levels[4], "River");
         float Wet(Vector3 p) => river.Min(r => Vector2.Distance(new(p.X, p.Z), new(r.Transform.Position.X, r.Transform.Position.Z)));
         Assert.All(d.Hipo, h => Assert.True(Wet(h.Transform.Position) < 14f && h.Transform.Position.Y < -0.3f, $"{h.Name} waits in the river"));
 
@@ -292,10 +301,7 @@ public sealed partial class FilmStopTests
     [Fact]
     public void The_wedding_films_camera_keeps_clear_of_every_guest()
     {
-        MainMenu.levelno = 2;
-        var world = new World();
-        GamePlayScene.Build(world);
-        var d = gamePlayManager.instance!;
+        var (world, d) = Built(2, bus: 0);
         world.Step(frame);
         d.MarriegeSceneLvl3!.SetActive(true);
         var camera = d.MarriegeSceneLvl3.GetComponentInChildren<CinematicCamera>()!.Transform;
@@ -331,11 +337,7 @@ public sealed partial class FilmStopTests
     public void A_drop_off_is_filmed_with_no_wall_between_the_camera_and_the_passengers_stepping_off(int level)
     {
         int bus = level % 4;
-        MainMenu.levelno = level;
-        VehicleSelection._index = bus;
-        var world = new World();
-        GamePlayScene.Build(world);
-        var d = gamePlayManager.instance!;
+        var (world, d) = Built(level, bus);
         world.Step(frame);
         d.StopAllSequences();
         var volume = RouteVolumes.InRouteOrder(d.Levels[level], v => v.Tag == DropOffProbe.DropTags[level])[0];
@@ -349,19 +351,7 @@ public sealed partial class FilmStopTests
         world.Advance(1);
         Assert.True(door.Object.ActiveInHierarchy, "the door camera films the drop-off");
 
-        var walls = new List<SceneObject>();
-        void Walls(SceneObject obj)
-        {
-            if (obj.Name == "Walls")
-            {
-                walls.Add(obj);
-            }
-            foreach (var child in obj.Children)
-            {
-                Walls(child);
-            }
-        }
-        Walls(d.Levels[level]);
+        var walls = Named(d.Levels[level], "Walls");
         var eye = door.Transform.Position;
         // Where the passengers step off: beside the driven bus's door, at head height.
         var doorway = d.Bus.Transform.TransformPoint(new Vector3(2f, 1.6f, door.Object.GetRequiredComponent<FollowActiveBus>().LookTargets[bus].Z));
@@ -381,11 +371,7 @@ public sealed partial class FilmStopTests
     [InlineData(5)]
     public void The_skip_of_an_opening_that_ends_on_the_road_puts_the_player_on_the_road_with_the_stop_still_ahead(int level)
     {
-        MainMenu.levelno = level;
-        VehicleSelection._index = 0;
-        var world = new World();
-        GamePlayScene.Build(world);
-        var d = gamePlayManager.instance!;
+        var (world, d) = Built(level, bus: 0);
         world.Advance(1);
         var screen = new HudFeed(world);
         Assert.Equal("Enter", screen.Read().KeyOf("Skip"));
@@ -407,13 +393,7 @@ public sealed partial class FilmStopTests
     [InlineData(5)]
     public void The_drop_off_film_offers_its_Skip_which_goes_straight_on_to_the_level_complete_once(int level)
     {
-        MainMenu.levelno = level;
-        VehicleSelection._index = 1;
-        var world = new World();
-        world.Scenes.Register(SceneNames.GamePlay, w => GamePlayScene.Build(w));
-        world.Scenes.LoadScene(SceneNames.GamePlay);
-        world.Advance(0.5);
-        var d = gamePlayManager.instance!;
+        var (world, d) = Built(level, bus: 1);
         world.Step(frame);
         d.StopAllSequences();
         int coins = Wallet.Balance(world.Preferences);
