@@ -112,6 +112,75 @@ public sealed class TextReadabilityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>The small window at the usual text size, and the middle one at the largest.</summary>
+    private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f)];
+
+    /// <summary>The screens whose layouts hold in the small window and at the largest text.</summary>
+    public static TheoryData<string> ScreensThatHold => [.. startScreens, "garage", "levels", "rewards", "privacy", "pause", "complete"];
+
+    [Theory]
+    [MemberData(nameof(ScreensThatHold))]
+    public void Every_text_stays_inside_its_box_and_clear_of_the_others(string screen)
+    {
+        var (world, root) = Open(screen);
+        var faults = new List<string>();
+        foreach (var (width, height, textScale) in tightSizes)
+        {
+            world.Ui.TextScale = textScale;
+            var painted = Paint(world, root, width, height);
+            var drawn = new List<(UiLabel Label, Rect Letters)>();
+            for (int i = 0; i < painted.Count; i++)
+            {
+                if (painted[i].Label is not { } label || UnderAnotherScreen(painted, i, width, height))
+                {
+                    continue;
+                }
+                var box = painted[i].Rect;
+                float size = DrawnText.Fitted(label.Text, box.Width, box.Height, world.Ui.TextPixels(label.FontSize, painted[i].Scale), UiSystem.UsualTextPixels(label.FontSize, painted[i].Scale));
+                var (w, top, bottom) = DrawnText.Extent(label.Text, box.Width, size);
+                float middle = box.Y + box.Height / 2;
+                string where = $"{width}x{height} at {textScale * 100:0} % {Path(label.Object)} \"{label.Text}\"";
+                // A label on a plate of its own (a key cap) has its plate drawn round its letters, however wide.
+                bool plated = label.Plate.A > 0.003f;
+                float x = label.Align switch
+                {
+                    TextAlign.Left => box.X,
+                    TextAlign.Right => box.XMax - w,
+                    _ => box.X + (box.Width - w) / 2,
+                };
+                var letters = new Rect(x, middle + top, w, bottom - top);
+                // Inside the button, plate or panel the words are on, or their own box where they stand alone.
+                var within = Backing(label.Object.Parent) is { } backing ? world.Ui.ScreenRect(backing, width, height) : box;
+                if (!plated && (letters.X < within.X - 1 || letters.XMax > within.XMax + 1 || letters.Y < within.Y - 1 || letters.YMax > within.YMax + 1))
+                {
+                    faults.Add($"{where}: {w:0}x{bottom - top:0} px of letters run out of a {within.Width:0}x{within.Height:0} box");
+                }
+                foreach (var (other, its) in drawn)
+                {
+                    if (letters.X + 1 < its.XMax && its.X + 1 < letters.XMax && letters.Y + 1 < its.YMax && its.Y + 1 < letters.YMax)
+                    {
+                        faults.Add($"{where} overlaps \"{other.Text}\"");
+                    }
+                }
+                drawn.Add((label, letters));
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
+    /// <summary>The nearest object at or above <paramref name="obj"/> that paints a backing: a button, a plate, a panel.</summary>
+    private static RectTransform? Backing(SceneObject? obj)
+    {
+        for (; obj is not null; obj = obj.Parent)
+        {
+            if (obj.GetComponent<UiImage>() is { IsActiveAndEnabled: true, Shape: ImageShape.Rectangle or ImageShape.RoundedRectangle } && obj.GetComponent<RectTransform>() is { } rect)
+            {
+                return rect;
+            }
+        }
+        return null;
+    }
+
     /// <summary>A screen as the player opens it, and the root of what it shows.</summary>
     private static (World World, SceneObject Root) Open(string screen)
     {
