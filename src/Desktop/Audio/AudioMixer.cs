@@ -29,7 +29,8 @@ public sealed class AudioMixer : IDisposable
     private readonly World world;
     // The device's thread renders while the main thread starts, stops and sets voices.
     private readonly Lock gate = new();
-    private readonly Dictionary<(SoundKind, int, int), float[]> clips = [];
+    // Kept as 16-bit samples, as a sound file holds them: half the memory of the synthesiser's floats.
+    private readonly Dictionary<(SoundKind, int, int), short[]> clips = [];
     private readonly List<Voice> voices = [];
     private readonly Dictionary<AudioSource, Voice> bySource = [];
     private float limiterGain = 1f;
@@ -125,12 +126,17 @@ public sealed class AudioMixer : IDisposable
     }
 
     // Made once per kind, voice and length, on the main thread, outside the device's lock.
-    private float[] SamplesOf(AudioClip clip)
+    private short[] SamplesOf(AudioClip clip)
     {
         var key = (clip.Sound, (int)MathF.Round(clip.Voice * 100), (int)MathF.Round(SoundSynth.LengthOf(clip.Sound, clip.LengthSeconds) * 100));
         if (!clips.TryGetValue(key, out var samples))
         {
-            samples = SoundSynth.Generate(clip.Sound, clip.LengthSeconds, clip.Voice);
+            var made = SoundSynth.Generate(clip.Sound, clip.LengthSeconds, clip.Voice);
+            samples = new short[made.Length];
+            for (int i = 0; i < made.Length; i++)
+            {
+                samples[i] = (short)MathF.Round(Math.Clamp(made[i], -1f, 1f) * short.MaxValue);
+            }
             clips[key] = samples;
         }
         return samples;
@@ -170,8 +176,10 @@ public sealed class AudioMixer : IDisposable
     }
 
     /// <summary>One playing of a clip: where it has got to, how fast it goes and how loud it is.</summary>
-    private sealed class Voice(AudioSource source, float[] samples, bool loop)
+    private sealed class Voice(AudioSource source, short[] samples, bool loop)
     {
+        private const float fromShort = 1f / short.MaxValue;
+
         private float gain;
         private float target;
         private float step;
@@ -213,8 +221,9 @@ public sealed class AudioMixer : IDisposable
                 }
                 int at = (int)position;
                 float frac = (float)(position - at);
+                float here = samples[at];
                 float next = at + 1 < length ? samples[at + 1] : loop ? samples[0] : 0f;
-                output[i] += (samples[at] + (next - samples[at]) * frac) * gain;
+                output[i] += (here + (next - here) * frac) * (gain * fromShort);
                 if (stepsLeft > 0)
                 {
                     gain = --stepsLeft == 0 ? target : gain + step;
