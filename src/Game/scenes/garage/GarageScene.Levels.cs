@@ -48,9 +48,9 @@ public static partial class GarageScene
             // Child 0: completed.
             var completed = Group(world, "Completed", card, TopLeft, Vector2.Zero, Vector2.Zero);
             completed.GetRequiredComponent<RectTransform>().Stretch();
-            var ribbon = Image(world, "Ribbon", completed, TopRight, new Vector2(-16, 16), new Vector2(200, 46), new Color(0.1f, 0.4f, 0.17f), ImageShape.RoundedRectangle);
+            var ribbon = Image(world, "Ribbon", completed, TopRight, new Vector2(-16, 16), new Vector2(270, 46), new Color(0.1f, 0.4f, 0.17f), ImageShape.RoundedRectangle);
             ribbon.PointerTarget = false;
-            Label(world, "Text", ribbon.Object, Center, Vector2.Zero, new Vector2(190, 44), "✓ Completed", 28);
+            Label(world, "Text", ribbon.Object, Center, Vector2.Zero, new Vector2(262, 44), "✓ Completed", 28);
             Button(world, "Replay", completed, BottomCenter, new Vector2(0, -22), new Vector2(300, 84), "Play again", hotkey, fontSize: 34).AddClick(() => menu.Levelselection(level));
 
             // Child 1: open, not completed yet.

@@ -31,7 +31,8 @@ public static partial class GarageScene
         Button(world, "Settings", panel, TopLeft, new Vector2(x, 504), size, "Settings", Key.S, fontSize: 40).AddClick(panels.OpenSettings);
         Button(world, "Quit", panel, TopLeft, new Vector2(x, 610), size, "Quit", Key.Q, fontSize: 40).AddClick(menu.quite);
 
-        var linkSize = new Vector2(245, 64);
+        // Wide and tall enough for the caption over the key cap at the smallest text a small window draws.
+        var linkSize = new Vector2(262, 84);
         // Each with a key of its own, so a player at the keyboard reaches the outside links too.
         (string Caption, Key Key, Action Open)[] links =
         [
@@ -42,7 +43,7 @@ public static partial class GarageScene
         ];
         for (int i = 0; i < links.Length; i++)
         {
-            var link = Button(world, "Link " + links[i].Caption, panel, BottomLeft, new Vector2(x + (i % 2) * 275, -100 + (i / 2) * 76), linkSize, links[i].Caption, links[i].Key, fontSize: 28);
+            var link = Button(world, "Link " + links[i].Caption, panel, BottomLeft, new Vector2(x + (i % 2) * 275, -120 + (i / 2) * 96), linkSize, links[i].Caption, links[i].Key, fontSize: 28);
             link.AddClick(links[i].Open);
         }
 

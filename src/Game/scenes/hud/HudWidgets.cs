@@ -132,9 +132,11 @@ public static class HudWidgets
         {
             return;
         }
-        float cap = KeyCapSwitch.Width(hint) + 8;
+        // As the smallest window draws them, where no letter goes below the floor and the cap grows with its own.
+        float least = UiSystem.MinTextPixels / smallestWindowScale;
+        float cap = KeyCapSwitch.Width(hint) * MathF.Max(1f, least / keyCapFont) + 8;
         // The bold face's letters are about 0.62 of their height wide.
-        float words = text.Length * fontSize * 0.62f;
+        float words = text.Length * MathF.Max(fontSize, least) * 0.62f;
         if (button.X - 2 * cap >= words)
         {
             caption.SizeDelta = new Vector2(-2 * cap, -12);
@@ -197,6 +199,9 @@ public static class HudWidgets
     private const float keyCapFont = 28;
 
     private const float keyCapHeight = 36;
+
+    // Screen pixels per canvas unit in the smallest window the game opens (800 x 450).
+    private const float smallestWindowScale = 450f / 1080f;
 
     /// <summary>Name of the lamp a button shows while what it works is on.</summary>
     public const string OnMarkName = "On";
