@@ -27,9 +27,20 @@ public sealed class SevenDayRewards : Component
     public float rewardInterval = 86400f;
     public bool isRewardSelected;
 
+    private bool initialized;
+
     private int Days => rewardButtons.Length;
 
     protected override void Start() => InitializeRewards();
+
+    /// <summary>Backing out ends the wait for the claim button with the screen; coming back starts it again.</summary>
+    protected override void OnEnable()
+    {
+        if (initialized && claimButton.Exists() && !claimButton.Object.ActiveSelf)
+        {
+            StartSequence(ShowClaimButtonLater());
+        }
+    }
 
     protected override void Update() => UpdateTimer();
 
@@ -68,6 +79,7 @@ public sealed class SevenDayRewards : Component
             claimButton.Object.SetActive(false);
             claimButton.Interactable = false;
         }
+        initialized = true;
         StartSequence(ShowClaimButtonLater());
     }
 

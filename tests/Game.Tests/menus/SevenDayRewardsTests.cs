@@ -54,6 +54,24 @@ public sealed class SevenDayRewardsTests
     }
 
     [Fact]
+    public void Backing_out_before_the_claim_button_comes_and_opening_the_rewards_again_still_brings_it()
+    {
+        var menu = Rewards();
+        menu.Advance(1);
+        menu.Press(Key.Escape);
+        Assert.True(menu.Shown("MainMenuPanel"));
+
+        menu.Press(Key.D);
+        Assert.False(menu.Rewards.claimButton!.Object.ActiveSelf);
+        menu.Advance(SevenDayRewards.ClaimButtonDelaySeconds + 0.1);
+        menu.Press(Key.Digit1);
+        menu.Press(Key.Enter);
+
+        Assert.True(menu.Rewards.claimButton.Object.ActiveInHierarchy);
+        Assert.Equal(GarageScene.DailyCoins[0], Wallet.Balance(menu.Store));
+    }
+
+    [Fact]
     public void Claiming_the_seventh_day_starts_the_cycle_again_with_day_1_waiting_a_full_day()
     {
         var menu = Rewards(day: 6, lastClaim: now.AddDays(-2));
