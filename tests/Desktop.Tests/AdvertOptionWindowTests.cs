@@ -6,6 +6,7 @@ namespace RouteSix.Desktop.Tests;
 /// The README's advert and menu options given to the real game: the simulated network's fill and errors,
 /// the developer's advert trials and the menu screens opened at once.
 /// </summary>
+[Collection(GameWindows.Name)]
 public sealed class AdvertOptionWindowTests : GameRunFolder
 {
     // The advert paper and its close button; nothing else in these scenes is this white.

@@ -5,6 +5,7 @@ namespace RouteSix.Desktop.Tests;
 /// stands, and no advert comes, neither while the window is away nor when it comes back. Read from the
 /// game's HUD feed, as the player sees the screen.
 /// </summary>
+[Collection(GameWindows.Name)]
 public sealed class FocusPauseWindowTests : GameRunFolder
 {
     [WindowKeysFact]

@@ -7,6 +7,7 @@ namespace RouteSix.Desktop.Tests;
 /// The README's options that change the screen size, the log, the files and the exit, given to the real
 /// game: each must do what its line says.
 /// </summary>
+[Collection(GameWindows.Name)]
 public sealed class OptionOutcomeWindowTests : GameRunFolder
 {
     [WindowFact]

@@ -4,6 +4,7 @@ namespace RouteSix.Desktop.Tests;
 /// Each option of the README's table that changes the picture, given to the real game: it must change
 /// what it says it changes, so an option that is read and then ignored fails.
 /// </summary>
+[Collection(GameWindows.Name)]
 public sealed class OptionWindowTests : GameRunFolder
 {
     [WindowFact]

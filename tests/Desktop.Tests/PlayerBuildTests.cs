@@ -5,6 +5,7 @@ using RouteSix.TestSupport;
 namespace RouteSix.Desktop.Tests;
 
 /// <summary>What the build a player installs carries: the version it prints, the icon beside it, and the launcher entry it puts in the menu.</summary>
+[Collection(GameWindows.Name)]
 public sealed class PlayerBuildTests : GameRunFolder
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace RouteSix.Desktop.Tests;
 
 /// <summary>The remote switches of the real game: the shipped document on a first run, and --remote-config.</summary>
+[Collection(GameWindows.Name)]
 public sealed class RemoteConfigWindowTests : GameRunFolder
 {
     private const string noBanners = """{"parameters":{"bannerEnabled":{"defaultValue":{"value":false},"valueType":"BOOLEAN"}},"conditions":[]}""";

@@ -4,6 +4,7 @@ using RouteSix.Game;
 namespace RouteSix.Desktop.Tests;
 
 /// <summary>Every scene the game registers opens in the real window and draws a real picture.</summary>
+[Collection(GameWindows.Name)]
 public sealed class SceneWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "routesix-scenes-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,7 @@
 namespace RouteSix.Desktop.Tests;
 
 /// <summary>F12 in the running game: a new picture in the data folder's screenshots/ each time, never over an earlier one.</summary>
+[Collection(GameWindows.Name)]
 public sealed class ScreenshotKeyTests : GameRunFolder
 {
     [Fact]

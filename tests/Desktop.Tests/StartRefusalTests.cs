@@ -3,6 +3,7 @@ using RouteSix.Engine;
 namespace RouteSix.Desktop.Tests;
 
 /// <summary>Starts that end before any window opens: no display is needed, and nothing is written.</summary>
+[Collection(GameWindows.Name)]
 public sealed class StartRefusalTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "routesix-refusals-" + Guid.NewGuid().ToString("N"));

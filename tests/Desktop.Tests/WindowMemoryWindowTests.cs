@@ -6,6 +6,7 @@ namespace RouteSix.Desktop.Tests;
 /// The window as the player left it: full screen after F11, and the size a resize gave it, are there at
 /// the next start; --window and --fullscreen choose for their own run only.
 /// </summary>
+[Collection(GameWindows.Name)]
 public sealed class WindowMemoryWindowTests : GameRunFolder
 {
     private const string screen = "1600x900";

@@ -1,6 +1,7 @@
 namespace RouteSix.Desktop.Tests;
 
 /// <summary>The real executable in a real window: the demo scene's picture must show what the scene holds.</summary>
+[Collection(GameWindows.Name)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "routesix-window-" + Guid.NewGuid().ToString("N"));

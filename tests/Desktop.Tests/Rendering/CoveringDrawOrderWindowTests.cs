@@ -1,6 +1,7 @@
 namespace RouteSix.Desktop.Tests.Rendering;
 
 /// <summary>What covers the game covers all of it: the advert countdown's dim lies over the mirror frames too.</summary>
+[Collection(GameWindows.Name)]
 public sealed class CoveringDrawOrderWindowTests : GameRunFolder
 {
     [WindowFact]

@@ -6,6 +6,7 @@ namespace RouteSix.Desktop.Tests.Ui;
 /// Letters and panels drawn from the one texture they share: the panels in their own colour (drawn from
 /// its white corner), the letters as letters (from their own places in it), not blank and not solid.
 /// </summary>
+[Collection(GameWindows.Name)]
 public sealed class TextAndShapesWindowTests : GameRunFolder
 {
     [WindowFact]

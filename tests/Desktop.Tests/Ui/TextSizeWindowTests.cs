@@ -3,6 +3,7 @@ using RouteSix.Engine;
 namespace RouteSix.Desktop.Tests.Ui;
 
 /// <summary>The player's text size as the window draws it: the settings' values take more of the picture at 200 % than at 100 %.</summary>
+[Collection(GameWindows.Name)]
 public sealed class TextSizeWindowTests : GameRunFolder
 {
     private PngImage Settings(int textPercent)
