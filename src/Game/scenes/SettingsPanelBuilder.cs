@@ -44,6 +44,14 @@ public static class SettingsPanelBuilder
             $"Camera: {Of(DriveAction.Camera)}  •  Mirrors: {Of(DriveAction.Mirrors)}  •  Lights: {Of(DriveAction.Headlights)}  •  Wipers: {Of(DriveAction.Wipers)}";
     }
 
+    /// <summary>The same in two short lines: the keys of driving, and where the others are.</summary>
+    public static string ShortControlsText(KeyBindings k)
+    {
+        string Of(DriveAction action) => KeyNames.Of(k[action]);
+        return $"Drive: {Of(DriveAction.Throttle)} {Of(DriveAction.SteerLeft)} {Of(DriveAction.Brake)} {Of(DriveAction.SteerRight)}  •  Handbrake: {Of(DriveAction.Handbrake)}\n" +
+            "Every key: Driving keys";
+    }
+
     /// <summary>
     /// One page of the settings on <paramref name="panel"/>: centred in the height below a banner across the
     /// top, its right edge left of the menu's coin counter (330 wide, 36 from the right edge), so it stands
@@ -86,10 +94,15 @@ public static class SettingsPanelBuilder
         back.Outline = new Color(1f, 1f, 1f, 0.25f);
         Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Accessibility", 60).Color = AccentColor;
         Lines(world, box, settings, accessibilityLines, values, highlights);
-        Label(world, "Hint", box, TopCenter, new Vector2(0, lineTop + accessibilityLines.Length * lineStep + 24), new Vector2(1120, 240),
-            "Text size grows every text of the menus and the driving screen.\n" +
+        // Down to just above the Back button; in a small window or at a large text size, the notes in short.
+        var hint = Label(world, "Hint", box, TopCenter, new Vector2(0, lineTop + accessibilityLines.Length * lineStep + 24), new Vector2(1120, 176), "", 28);
+        hint.Color = new Color(0.86f, 0.88f, 0.92f);
+        var notes = hint.Object.AddComponent<CompactText>();
+        notes.Full = "Text size grows every text of the menus and the driving screen.\n" +
             "Press on/off: the handbrake key puts the handbrake on, the next press takes it off.\n" +
-            "Tap holds: a tap of the accelerator keeps the bus at its speed; the brake or another tap lets go.", 28).Color = new Color(0.86f, 0.88f, 0.92f);
+            "Tap holds: a tap of the accelerator keeps the bus at its speed; the brake or another tap lets go.";
+        notes.Short = "Press on/off: one press puts the handbrake on, the next takes it off. Tap holds: a tap keeps the speed; the brake or a tap lets go.";
+        notes.Apply();
         var close = Button(world, "Back", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);
         close.AddClick(settings.CloseAccessibility);
         return box;
@@ -120,8 +133,15 @@ public static class SettingsPanelBuilder
         settings.Accessibility = access;
         var open = Button(world, "Accessibility", box, TopRight, new Vector2(-24, 24), new Vector2(300, 68), "Accessibility", Key.A, fontSize: 30);
         open.AddClick(settings.OpenAccessibility);
-        var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 664), new Vector2(1150, 98), ControlsText(world.Input.Bindings), 27);
-        controls.Object.AddComponent<FollowsKeys>().Show = keys => controls.Text = ControlsText(keys);
+        var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 664), new Vector2(1150, 98), "", 27);
+        // In a small window or at a large text size, the keys of driving alone; the driving keys page has them all.
+        var compact = controls.Object.AddComponent<CompactText>();
+        controls.Object.AddComponent<FollowsKeys>().Show = keys =>
+        {
+            compact.Full = ControlsText(keys);
+            compact.Short = ShortControlsText(keys);
+            compact.Apply();
+        };
         Label(world, "Hint", box, TopCenter, new Vector2(0, 764), new Vector2(1120, 34), "Up and Down pick a line, Left and Right change it", 27).Color = new Color(1f, 1f, 1f, 0.6f);
         var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
         close.AddClick(settings.Close);

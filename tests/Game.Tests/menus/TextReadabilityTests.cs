@@ -116,7 +116,7 @@ public sealed class TextReadabilityTests
     private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f)];
 
     /// <summary>The screens whose layouts hold in the small window and at the largest text.</summary>
-    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "pause", "complete"];
+    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "settings", "accessibility", "pause", "complete"];
 
     [Theory]
     [MemberData(nameof(ScreensThatHold))]
@@ -127,6 +127,10 @@ public sealed class TextReadabilityTests
         foreach (var (width, height, textScale) in tightSizes)
         {
             world.Ui.TextScale = textScale;
+            world.Screen.Width = width;
+            world.Screen.Height = height;
+            // A frame for the labels that choose their words by the window and the text size.
+            world.StepFrames(1);
             var painted = Paint(world, root, width, height);
             var drawn = new List<(UiLabel Label, Rect Letters)>();
             for (int i = 0; i < painted.Count; i++)
