@@ -104,6 +104,22 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_menus_words_and_buttons_do_not_show_through_the_settings_and_come_back_when_they_close()
+    {
+        bool PauseDrawn(string name) => DrawnOnScreen.Of(world).Any(d => d.Obj.Name == name && d.Obj.IsDescendantOf(hud.PausePanel!));
+        Press(Key.Escape);
+        world.Advance(1);
+        Assert.True(PauseDrawn("Resume"));
+
+        Press(Key.S);
+        Assert.True(world.FindFirst<SettingsPanel>()!.Object.ActiveInHierarchy);
+        Assert.False(PauseDrawn("Title") || PauseDrawn("Resume") || PauseDrawn("Settings"));
+
+        Press(Key.Escape);
+        Assert.True(PauseDrawn("Title") && PauseDrawn("Resume"));
+    }
+
+    [Fact]
     public void The_pause_menus_rectangle_advert_steps_aside_while_the_settings_are_open_and_comes_back_after()
     {
         var calls = new AdvertCalls(AdsObject.Create(world));

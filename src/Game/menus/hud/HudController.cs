@@ -156,6 +156,9 @@ public sealed class HudController : Component
         }
         var group = PausePanel!.GetComponent<CanvasGroup>() ?? PausePanel.AddComponent<CanvasGroup>();
         group.Interactable = false;
+        // The settings' backdrop lets the road show through, and the pause menu's words with it: it goes while they are open.
+        group.HiddenBy++;
+        bool hidden = true;
         // The medium rectangle the pause shows at the bottom left would lie over the settings' lines and
         // buttons: it steps aside while they are open and comes back with the pause panel.
         bool rectangle = AdsController.Instance.Exists() && FirebaseFetching.rectangle_banners;
@@ -166,6 +169,11 @@ public sealed class HudController : Component
         Settings.Closed = () =>
         {
             group.Interactable = true;
+            if (hidden)
+            {
+                hidden = false;
+                group.HiddenBy--;
+            }
             settingsClosedFrame = World.Clock.FrameCount;
             if (rectangle && AdsController.Instance.Exists() && PauseMenuShowing)
             {

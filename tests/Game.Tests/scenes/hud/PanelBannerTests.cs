@@ -63,33 +63,10 @@ public sealed class PanelBannerTests
         var banners = network.Banners.Where(b => b.OnScreen).Select(b => BannerLayout.Place(b.Size, b.Position, width, height)).ToList();
         Assert.Equal(2, banners.Count);
 
-        var drawn = Drawn(world).ToList();
+        var drawn = DrawnOnScreen.Of(world).ToList();
         Assert.Contains(drawn, d => d.Obj.Name == (panel == "pause" ? "Resume" : "Restart"));
         var faults = drawn.Where(d => banners.Any(b => Overlap(b, d.Rect))).Select(d => $"{d.Obj.Name} {d.Rect}").ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-    }
-
-    /// <summary>Every button and line of text drawn this frame: shown, on a canvas, in no group that is hidden or clear.</summary>
-    private static IEnumerable<(SceneObject Obj, Rect Rect)> Drawn(World world)
-    {
-        var stack = new Stack<SceneObject>(world.Registry.Of<Canvas>().Select(c => c.Object).Where(o => o.Parent is null || o.Parent.GetComponent<Canvas>() is null));
-        while (stack.Count > 0)
-        {
-            var obj = stack.Pop();
-            if (!obj.ActiveInHierarchy || obj.GetComponent<CanvasGroup>() is { HiddenBy: > 0 } or { Alpha: <= 0.003f })
-            {
-                continue;
-            }
-            foreach (var child in obj.Children)
-            {
-                stack.Push(child);
-            }
-            bool control = obj.GetComponent<UiButton>() is not null || obj.GetComponent<UiLabel>() is { Text.Length: > 0 };
-            if (control && obj.GetComponent<RectTransform>() is { } rect)
-            {
-                yield return (obj, world.Ui.ScreenRect(rect, world.Screen.Width, world.Screen.Height));
-            }
-        }
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X + 0.5f < b.XMax && b.X + 0.5f < a.XMax && a.Y + 0.5f < b.YMax && b.Y + 0.5f < a.YMax;
