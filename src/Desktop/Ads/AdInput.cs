@@ -51,6 +51,8 @@ public sealed class AdInput
         {
             return;
         }
+        // The window's own keys still work over the advert and the form.
+        world.Ui.SwitchFullscreenOnKeys(input);
         var (width, height) = (world.Screen.Width, world.Screen.Height);
         if (services.Consent.FormVisible)
         {

@@ -247,9 +247,10 @@ public sealed class UiSystem
 
     /// <summary>
     /// F11 and Alt+Enter switch between the window and full screen anywhere in the game, as desktop games
-    /// do; the Enter of Alt+Enter presses nothing else.
+    /// do; the Enter of Alt+Enter presses nothing else. A layer that takes the keys above the game (an
+    /// advert, the consent form) calls it before it lets go of them.
     /// </summary>
-    private void SwitchFullscreenOnKeys(InputState input)
+    public void SwitchFullscreenOnKeys(InputState input)
     {
         bool altEnter = input.WasPressed(Key.Enter) && (input.IsDown(Key.LeftAlt) || input.IsDown(Key.RightAlt));
         if (altEnter)

@@ -83,6 +83,38 @@ public sealed class AdInputTests
     }
 
     [Theory]
+    [InlineData(true, Key.F11)]
+    [InlineData(true, Key.LeftAlt)]
+    [InlineData(false, Key.F11)]
+    [InlineData(false, Key.RightAlt)]
+    public void F11_and_alt_enter_switch_to_full_screen_over_the_consent_form_and_an_advert_and_answer_neither(bool consent, Key key)
+    {
+        if (consent)
+        {
+            services.Consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), _ => { });
+            world.Advance(1);
+            services.Consent.LoadAndShowConsentFormIfRequired(_ => { });
+            world.Advance(1);
+        }
+        else
+        {
+            ShowAdvert();
+            world.Advance(2.1);
+        }
+
+        world.Input.SetKey(key, true);
+        if (key != Key.F11)
+        {
+            world.Input.SetKey(Key.Enter, true);
+        }
+        gate.Take(world.Input);
+        world.StepFrames(1);
+
+        Assert.True(world.Screen.Fullscreen);
+        Assert.True(gate.TakesInput, "the form or the advert is still up");
+    }
+
+    [Theory]
     [InlineData(Key.Enter, true)]
     [InlineData(Key.N, false)]
     public void The_consent_form_answers_to_the_keys_on_its_buttons(Key key, bool agree)
