@@ -414,12 +414,13 @@ public static class HudBuilder
         Label(world, "Title", box, TopCenter, new(0, 14), new(900, 72), "Level Complete!", 56).Color = AccentColor;
         var board = ScoreBuilder.BuildBoard(world, panel, box, 84);
         const float coins = 474;
-        Label(world, "EarnedCaption", box, TopCenter, new(-300, coins), new(240, 50), "Coins earned", 30, TextAlign.Right);
-        var levelScore = Label(world, "levelScore", box, TopCenter, new(-50, coins), new(160, 50), "0", 36, TextAlign.Left);
-        Label(world, "TotalCaption", box, TopCenter, new(150, coins), new(200, 50), "Total coins", 30, TextAlign.Right);
+        // Captions wide enough for one line at the text floor of a small window.
+        Label(world, "EarnedCaption", box, TopCenter, new(-356, coins), new(300, 50), "Coins earned", 30, TextAlign.Right);
+        var levelScore = Label(world, "levelScore", box, TopCenter, new(-75, coins), new(140, 50), "0", 36, TextAlign.Left);
+        Label(world, "TotalCaption", box, TopCenter, new(118, coins), new(260, 50), "Total coins", 30, TextAlign.Right);
         var totalScore = Label(world, "totalScore", box, TopCenter, new(390, coins), new(160, 50), "0", 36, TextAlign.Left);
         levelScore.Color = totalScore.Color = AccentColor;
-        foreach (float x in (ReadOnlySpan<float>)[-150f, 280f])
+        foreach (float x in (ReadOnlySpan<float>)[-178f, 280f])
         {
             Image(world, "Coin", box, TopCenter, new(x, coins + 9), new(32, 32), AccentColor, ImageShape.Circle).PointerTarget = false;
         }
