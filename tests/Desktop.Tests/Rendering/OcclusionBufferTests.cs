@@ -34,6 +34,9 @@ public sealed class OcclusionBufferTests
 
     private static readonly Vector3 half = new(0.5f);
 
+    // A millimetre: far above the rounding of the ray check, well under a screen pixel at the nearest box.
+    private const float touching = 1e-3f;
+
     private static bool Hidden(OcclusionBuffer buffer, Vector3 centre, Vector3 size) => buffer.Hides(centre - size / 2, centre + size / 2);
 
     public static TheoryData<string, float, float, float, float, bool> AcrossTheView => new()
@@ -144,6 +147,17 @@ public sealed class OcclusionBufferTests
             (new Vector3(0.03508f, 3f, 30.2f), new Vector3(3.1411905f, 7.892084f, 33.30611f)),
             -6798E-25f
         },
+        {
+            // Its top and the wall's both at the eye's height: the top edge lies on the horizon, reached
+            // only by a ray along the wall's top face.
+            "a box behind a wall as high as the eye, its top as high too",
+            [
+                (new Vector3(-9f, 4.3545976f, 8.575895f), new Vector3(9.673077f, 8.709195f, 5f), 6f),
+                (new Vector3(-2.6799998f, 1f, 52f), new Vector3(21.73413f, 2f, 4f), 29f),
+            ],
+            (new Vector3(7.04902E-40f, 0f, 93f), new Vector3(3f, 2f, 96f)),
+            -3f / 11
+        },
     };
 
     [Theory]
@@ -154,7 +168,9 @@ public sealed class OcclusionBufferTests
 
     /// <summary>
     /// Null when the walls do not hide the box; else whether a point of a grid over it, on the screen,
-    /// can be seen from the eye past every wall (a pop-in).
+    /// can be seen from the eye past every wall (a pop-in). A ray passing within <see cref="touching"/>
+    /// of a wall touches it: a point reached only along a wall's face (a top at the eye's height, seen
+    /// edge on) lies on the wall's outline, and rounding alone would decide whether it shows.
     /// </summary>
     private static bool? HiddenPointSeen((Vector3 Centre, Vector3 Size, float Yaw)[] walls, (Vector3 Min, Vector3 Max) box, float cameraYaw)
     {
@@ -182,7 +198,7 @@ public sealed class OcclusionBufferTests
                     }
                     float distance = Vector3.Distance(eye, p);
                     var direction = (p - eye) / distance;
-                    if (!walls.Any(w => HitDistance(eye, direction, w.Centre, w.Size, w.Yaw) is float d && d < distance))
+                    if (!walls.Any(w => HitDistance(eye, direction, w.Centre, w.Size + new Vector3(2 * touching), w.Yaw) is float d && d < distance))
                     {
                         return true;
                     }
