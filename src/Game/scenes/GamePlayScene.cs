@@ -20,11 +20,11 @@ public static class GamePlayScene
     {
         if (options.Level is int level)
         {
-            MainMenu.levelno = InRange(world, "--level", level, 5);
+            MainMenu.levelno = InRange(world, "--level", level, gamePlayManager.LastLevelIndex);
         }
         if (options.Bus is int bus)
         {
-            VehicleSelection._index = InRange(world, "--bus", bus, 3);
+            VehicleSelection._index = InRange(world, "--bus", bus, gamePlayManager.LastVehicleIndex);
         }
         CameraMode? view = options.CameraMode is int mode ? (CameraMode)InRange(world, "--camera", mode, (int)CameraMode.Top) : null;
         string? weather = options.Weather;
@@ -60,7 +60,7 @@ public static class GamePlayScene
     /// <summary>Builds the scene for the level and bus in the hand-over statics; <paramref name="startView"/> is the driving camera's first view.</summary>
     public static void Build(World world, string? weatherOverride = null, CameraMode? startView = null)
     {
-        int level = Math.Clamp(MainMenu.levelno, 0, 5);
+        int level = Math.Clamp(MainMenu.levelno, 0, gamePlayManager.LastLevelIndex);
         int bus = Math.Clamp(VehicleSelection._index, 0, 3);
         var palette = new Palette();
 

@@ -27,7 +27,7 @@ public sealed class DemoDrive : Component
         {
             camera.Object.SetActive(false);
         }
-        int level = Math.Clamp(MainMenu.levelno, 0, 5);
+        int level = Math.Clamp(MainMenu.levelno, 0, gamePlayManager.LastLevelIndex);
         if (level is 0 or 1 or 4)
         {
             // These levels board at their start: the cut opening leaves everyone seated.
