@@ -32,7 +32,7 @@ internal static partial class DisplayCheck
         }
         try
         {
-            nint connection = XOpenDisplay(0);
+            nint connection = Open();
             if (connection == 0)
             {
                 return ($"the X display {display} cannot be opened", null);
@@ -45,6 +45,27 @@ internal static partial class DisplayCheck
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             return ($"the X library {x11} is not installed", null);
+        }
+    }
+
+    /// <summary>
+    /// A connection to the X display, tried a few times: a busy X server now and then turns a connection
+    /// away (seen while many programs start on one virtual display), and a game that then refused to
+    /// start would look as if there were no display at all. 0 when every try fails.
+    /// </summary>
+    private static nint Open()
+    {
+        const int tries = 3;
+        for (int attempt = 1; ; attempt++)
+        {
+            nint connection = XOpenDisplay(0);
+            if (connection != 0 || attempt == tries)
+            {
+                return connection;
+            }
+#pragma warning disable RS0030 // before the window opens nothing else runs: a short wait between tries blocks no frame
+            Thread.Sleep(150);
+#pragma warning restore RS0030
         }
     }
 
