@@ -146,6 +146,23 @@ public sealed class DriverInput : Component
         ShowModeWidgets();
     }
 
+    protected override void Start()
+    {
+        // A player who drove with the keys or a pad earlier in this run still does: a restart or the
+        // next level keeps the wheel and pedals away (after the scene's builder has shown its mode).
+        if (World.Run.Of<OnScreenControlsMemory>().Hidden)
+        {
+            TouchControlsShown = false;
+        }
+    }
+
+    /// <summary>The player chose the on-screen wheel or buttons (the Wheel and Touch buttons): they stay for the run.</summary>
+    public void ShowTouchControlsForTheRun()
+    {
+        World.Run.Of<OnScreenControlsMemory>().Hidden = false;
+        TouchControlsShown = true;
+    }
+
     protected override void OnDisable()
     {
         World.Registry.Withdraw(this);
@@ -202,6 +219,7 @@ public sealed class DriverInput : Component
         if (touchControlsShown && (throttle > 0f || brake > 0f || steer != 0f || handbrake))
         {
             TouchControlsShown = false;
+            World.Run.Of<OnScreenControlsMemory>().Hidden = true;
         }
 
         handbrake = HandbrakeFrom(input, handbrake, handbrakePressed);

@@ -46,6 +46,25 @@ public sealed class QuickRetryTests
     /// <summary>A quick retry holds no loading time of its own: only the frame that draws the loading panel.</summary>
     private const double QuickSeconds = 0;
 
+    [Fact]
+    public void A_player_who_drove_with_the_keys_keeps_the_on_screen_wheel_and_pedals_away_after_a_restart()
+    {
+        var world = Load(2);
+        world.Advance(12);
+        world.Input.SetKey(Key.W, true);
+        world.StepFrames(30);
+        world.Input.SetKey(Key.W, false);
+        Assert.False(RouteSix.Packages.DriverInput.ActiveIn(world)!.PedalWidgets!.ActiveSelf);
+
+        Restart(world, QuickSeconds);
+        world.Advance(0.5);
+
+        var driver = RouteSix.Packages.DriverInput.ActiveIn(world)!;
+        Assert.False(driver.TouchControlsShown);
+        Assert.False(driver.PedalWidgets!.ActiveSelf, "the restart brought the pedals back");
+        Assert.False(driver.SteeringWheelWidgets!.ActiveSelf, "the restart brought the wheel back");
+    }
+
     private static SceneObject[] SeatsOf(gamePlayManager d) => [.. d.sitttingB1, .. d.sitttingB2, .. d.sitttingB3, .. d.sitttingB4];
 
     [Theory]

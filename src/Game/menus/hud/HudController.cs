@@ -302,6 +302,7 @@ public sealed class HudController : Component
             Hud.ControlSteering();
         }
         ShowMode(MobileInputMode.SteeringWheel);
+        KeepTouchControls();
     }
 
     public void ChooseTouch()
@@ -311,6 +312,16 @@ public sealed class HudController : Component
             Hud.ControlTouch();
         }
         ShowMode(MobileInputMode.TouchButtons);
+        KeepTouchControls();
+    }
+
+    /// <summary>The player's choice of the on-screen controls holds for the rest of the run.</summary>
+    private void KeepTouchControls()
+    {
+        if (Hud.Exists() && Hud.Driver.Exists())
+        {
+            Hud.Driver.ShowTouchControlsForTheRun();
+        }
     }
 
     /// <summary>Shows an input mode's widgets and lights its button, without storing the choice.</summary>
