@@ -64,7 +64,7 @@ public sealed partial class Player
         {
             yield break;
         }
-        int bus = VehicleSelection._index;
+        int bus = d.VehicleIndex;
         Shown(d.parkingpoint, true);
         for (var pull = PullIn(); pull.MoveNext();)
         {
@@ -112,7 +112,7 @@ public sealed partial class Player
         {
             yield break;
         }
-        int bus = VehicleSelection._index;
+        int bus = d.VehicleIndex;
         for (var pull = PullIn(); pull.MoveNext();)
         {
             yield return pull.Current;
@@ -225,8 +225,7 @@ public sealed partial class Player
     /// </summary>
     private void FilmDriver(bool filming)
     {
-        int bus = VehicleSelection._index;
-        var driver = Director is { } d && bus >= 0 && bus < d.Drivers.Length ? d.Drivers[bus] : null;
+        var driver = Director is { } d && d.VehicleIndex < d.Drivers.Length ? d.Drivers[d.VehicleIndex] : null;
         if (!driver.Exists())
         {
             return;

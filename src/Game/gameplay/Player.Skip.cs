@@ -64,7 +64,7 @@ public sealed partial class Player
             AdsController.Instance.ShowInterstitialAd_Admob(0);
         }
         bool removed = true;
-        switch (MainMenu.levelno)
+        switch (d.LevelIndex)
         {
             case 0:
                 StopTimelines(d.Timelines);
@@ -87,7 +87,7 @@ public sealed partial class Player
         }
         if (removed)
         {
-            if (MainMenu.levelno is 2 or 4 or 5)
+            if (d.LevelIndex is 2 or 4 or 5)
             {
                 FilmDriver(false);
             }

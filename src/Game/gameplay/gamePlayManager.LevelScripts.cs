@@ -67,8 +67,8 @@ public sealed partial class gamePlayManager
     private IEnumerator<Wait> CinematicToDriving(SceneObject? cinematic, double cinematicSeconds)
     {
         yield return Wait.Seconds(cinematicSeconds);
-        Opening.Seen(MainMenu.levelno);
-        EndRoadOpening(MainMenu.levelno);
+        Opening.Seen(LevelIndex);
+        EndRoadOpening(LevelIndex);
     }
 
     public IEnumerator<Wait> Pickup() => Boarding(pickL1, BoardingScripts.Level1, BoardingScripts.Level1FinalLine);
@@ -89,7 +89,7 @@ public sealed partial class gamePlayManager
     /// <summary>Closes the doors and gives the bus back to the player.</summary>
     public void DoorClosing()
     {
-        Opening.Seen(MainMenu.levelno);
+        Opening.Seen(LevelIndex);
         RememberRouteStop();
         PlaySound(doorsound);
         SetShown(KaroCanvas, true);
@@ -120,12 +120,12 @@ public sealed partial class gamePlayManager
     /// </summary>
     private IEnumerator<Wait> Boarding(SceneObject[] passengers, BoardingStep[] steps, int? finalLine)
     {
-        var pathObject = VehicleSelection._index < Entrywaypoints.Length ? Entrywaypoints[VehicleSelection._index] : null;
+        var pathObject = VehicleIndex < Entrywaypoints.Length ? Entrywaypoints[VehicleIndex] : null;
         var path = pathObject.Exists() ? pathObject.GetComponent<WaypointPath>() : null;
         if (!path.Exists())
         {
             // Each passenger keeps the path the scene gave them.
-            World.Log.Error($"Bus {VehicleSelection._index} has no entry path; its passengers keep their own paths.");
+            World.Log.Error($"Bus {VehicleIndex} has no entry path; its passengers keep their own paths.");
         }
         else
         {

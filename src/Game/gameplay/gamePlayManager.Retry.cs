@@ -73,7 +73,7 @@ public sealed partial class gamePlayManager
         SetBusDrag(DrivingDrag);
     }
 
-    private static string FirstGoalOf(int level) => FirstGoals[Math.Clamp(level, 0, LastLevelIndex)];
+    private static string FirstGoalOf(int level) => FirstGoals[level];
 
     private static string? WatchOpeningNote(int level) => level == RoadStartLevel ? null : $"{WatchOpeningKey}: watch the opening";
 

@@ -58,7 +58,7 @@ public sealed partial class gamePlayManager
     /// </summary>
     private void SkipToTheRoad()
     {
-        int level = MainMenu.levelno;
+        int level = LevelIndex;
         if (RoadOpeningOf(level) is { ActiveSelf: true })
         {
             Opening.Seen(level);
@@ -122,7 +122,7 @@ public sealed partial class gamePlayManager
     /// <summary>The state after the doors have closed on a completed boarding: everyone seated, the bus the player's.</summary>
     private void RestoreDrivingState()
     {
-        Opening.Seen(MainMenu.levelno);
+        Opening.Seen(LevelIndex);
         RememberRouteStop();
         foreach (var camera in CameraL1)
         {
@@ -137,7 +137,7 @@ public sealed partial class gamePlayManager
         SetDoors("close", false);
         SetDoors("open", false);
 
-        var (opening, passengers) = MainMenu.levelno switch
+        var (opening, passengers) = LevelIndex switch
         {
             0 => (startingscene, pickL1),
             1 => (Startingscenelvl2, pickL2),

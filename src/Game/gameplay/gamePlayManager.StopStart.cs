@@ -69,7 +69,7 @@ public sealed partial class gamePlayManager
     /// <summary>The passengers of the stop along the route are aboard: the run remembers the stop.</summary>
     private void RememberRouteStop()
     {
-        int level = MainMenu.levelno;
+        int level = LevelIndex;
         if (!boardingAtRouteStop || RouteStopOf(level) is not { } stop)
         {
             return;
@@ -103,7 +103,7 @@ public sealed partial class gamePlayManager
         {
             return;
         }
-        int level = MainMenu.levelno;
+        int level = LevelIndex;
         var passed = StopsPassed.Of(level);
         var stop = RouteStopOf(level);
         var point = passed is { } p && p.Stand < Pos.Length ? Pos[p.Stand] : null;
@@ -146,7 +146,7 @@ public sealed partial class gamePlayManager
     {
         if (TakeChoice())
         {
-            StartFromRoad(MainMenu.levelno);
+            StartFromRoad(LevelIndex);
         }
     }
 

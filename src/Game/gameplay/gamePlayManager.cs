@@ -163,15 +163,33 @@ public sealed partial class gamePlayManager : Component
     private const int gameplayBanner = 2;
     private const int fullScreenSlot = 0;
 
-    /// <summary>The bus being driven: <see cref="Buses"/>[<see cref="VehicleSelection._index"/>].</summary>
-    public SceneObject? Bus => VehicleSelection._index >= 0 && VehicleSelection._index < Buses.Length ? Buses[VehicleSelection._index] : null;
+    private (int Level, int Vehicle)? handOver;
+
+    /// <summary>
+    /// The level being played, 0 to <see cref="LastLevelIndex"/>: the menus' choice in
+    /// <see cref="MainMenu.levelno"/>, taken once when the scene starts and kept for the whole level.
+    /// </summary>
+    public int LevelIndex => HandOver.Level;
+
+    /// <summary>The bus being driven, 0 to <see cref="LastVehicleIndex"/>: the garage's choice in <see cref="VehicleSelection._index"/>, taken with the level.</summary>
+    public int VehicleIndex => HandOver.Vehicle;
+
+    private (int Level, int Vehicle) HandOver => handOver ??= TakeHandOver();
+
+    /// <summary>The bus being driven: <see cref="Buses"/>[<see cref="VehicleIndex"/>].</summary>
+    public SceneObject? Bus => VehicleIndex < Buses.Length ? Buses[VehicleIndex] : null;
 
     /// <summary>The physics body of the bus being driven.</summary>
     public Rigidbody? BusBody => Bus.Exists() ? Bus.GetComponent<Rigidbody>() : null;
 
     private static AdsController? Ads => AdsController.Instance.Exists() ? AdsController.Instance : null;
 
-    protected override void Awake() => World.Registry.Claim(this, ref instance);
+    protected override void Awake()
+    {
+        World.Registry.Claim(this, ref instance);
+        // The scene is built for the menus' choice: take it before anything is built or started from it.
+        _ = HandOver;
+    }
 
     protected override void OnDestroy() => World.Registry.Release(this, ref instance);
 
@@ -188,8 +206,7 @@ public sealed partial class gamePlayManager : Component
         World.Device.SleepTimeout = DeviceConstants.NeverSleep;
         World.Clock.TimeScale = 1f;
 
-        KeepHandOverInRange();
-        int level = MainMenu.levelno;
+        int level = LevelIndex;
         var bus = Bus;
         var start = level < STARTPOSITION.Length ? STARTPOSITION[level] : null;
         if (bus.Exists() && start.Exists())
@@ -199,7 +216,7 @@ public sealed partial class gamePlayManager : Component
         }
         else
         {
-            World.Log.Error($"Level {level} has no start point or bus {VehicleSelection._index} is missing.");
+            World.Log.Error($"Level {level} has no start point or bus {VehicleIndex} is missing.");
         }
         SetShown(level < Levels.Length ? Levels[level] : null, true);
         SetShown(bus, true);
@@ -243,7 +260,7 @@ public sealed partial class gamePlayManager : Component
     private void StartLevel(int level)
     {
         SetCaption("Level " + (level + 1).ToString(CultureInfo.InvariantCulture));
-        SetWeather(LevelLook.Levels[Math.Clamp(level, 0, LastLevelIndex)].Weather);
+        SetWeather(LevelLook.Levels[level].Weather);
         switch (level)
         {
             case 0:
@@ -327,7 +344,7 @@ public sealed partial class gamePlayManager : Component
     /// <summary>Reloads the gameplay scene; the same level and bus start again, on the road when its opening was seen.</summary>
     public void Restart()
     {
-        bool quick = Opening.AskForRetry(MainMenu.levelno);
+        bool quick = Opening.AskForRetry(LevelIndex);
         World.Audio.Volume = 0f;
         World.Clock.TimeScale = 1f;
         SetShown(loadingpanel, true);
@@ -356,9 +373,11 @@ public sealed partial class gamePlayManager : Component
     /// <summary>Goes on to the next level, or back to the menu after the last one.</summary>
     public void NextLevel()
     {
-        MainMenu.levelno++;
+        // The menus' static carries the next level to the scene that loads next; past the last it stays at 6.
+        int next = LevelIndex + 1;
+        MainMenu.levelno = next;
         SetShown(loadingpanel, true);
-        if (MainMenu.levelno <= LastLevelIndex)
+        if (next <= LastLevelIndex)
         {
             World.Clock.TimeScale = 1f;
             StartSequence(Next());
@@ -368,7 +387,7 @@ public sealed partial class gamePlayManager : Component
             World.Clock.TimeScale = 1f;
             Home();
         }
-        World.Log.Info(MainMenu.levelno.ToString(CultureInfo.InvariantCulture));
+        World.Log.Info(next.ToString(CultureInfo.InvariantCulture));
     }
 
     public IEnumerator<Wait> Next() => LeaveFor(SceneNames.GamePlay, () => FirebaseFetching.next_interstitial);
@@ -467,23 +486,25 @@ public sealed partial class gamePlayManager : Component
     }
 
     /// <summary>
-    /// A level or bus index outside the scene's arrays (a menu that forgot to set it, or the index left at 6
-    /// after the last level) would stop the scene before anything shows: start the nearest level instead.
+    /// Reads the menus' level and bus. An index that is no level or bus (a menu that forgot to set it, or the
+    /// level left at 6 after the last one) would stop the scene before anything shows: the nearest one starts
+    /// instead, and the menus' statics say so too, so a restart starts the same one.
     /// </summary>
-    private void KeepHandOverInRange()
+    private (int Level, int Vehicle) TakeHandOver()
     {
-        int lastLevel = Math.Max(0, Math.Min(LastLevelIndex, Levels.Length - 1));
-        int lastBus = Math.Max(0, Math.Min(LastVehicleIndex, Buses.Length - 1));
-        if (MainMenu.levelno < 0 || MainMenu.levelno > lastLevel)
+        int level = MainMenu.levelno;
+        int vehicle = VehicleSelection._index;
+        if (level is < 0 or > LastLevelIndex)
         {
-            World.Log.Error($"Level index {MainMenu.levelno} is not a level; starting level index {Math.Clamp(MainMenu.levelno, 0, lastLevel)}.");
-            MainMenu.levelno = Math.Clamp(MainMenu.levelno, 0, lastLevel);
+            World.Log.Error($"Level index {level} is not a level; starting level index {Math.Clamp(level, 0, LastLevelIndex)}.");
+            MainMenu.levelno = Math.Clamp(level, 0, LastLevelIndex);
         }
-        if (VehicleSelection._index < 0 || VehicleSelection._index > lastBus)
+        if (vehicle is < 0 or > LastVehicleIndex)
         {
-            World.Log.Error($"Bus index {VehicleSelection._index} is not a bus; starting bus index {Math.Clamp(VehicleSelection._index, 0, lastBus)}.");
-            VehicleSelection._index = Math.Clamp(VehicleSelection._index, 0, lastBus);
+            World.Log.Error($"Bus index {vehicle} is not a bus; starting bus index {Math.Clamp(vehicle, 0, LastVehicleIndex)}.");
+            VehicleSelection._index = Math.Clamp(vehicle, 0, LastVehicleIndex);
         }
+        return (MainMenu.levelno, VehicleSelection._index);
     }
 
     private void SetCaption(string caption)

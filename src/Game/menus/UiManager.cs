@@ -103,12 +103,11 @@ public sealed class UiManager : Component
     public int? RemainingMetres()
     {
         var director = gamePlayManager.instance;
-        int bus = VehicleSelection._index;
-        if (!director.Exists() || bus < 0 || bus >= director.Buses.Length || !director.Buses[bus].Exists())
+        if (!director.Exists() || director.Bus is not { } bus || !bus.Exists())
         {
             return null;
         }
-        return MeasureRemaining(MainMenu.levelno, director.Buses[bus].Transform.Position);
+        return MeasureRemaining(director.LevelIndex, bus.Transform.Position);
     }
 
     /// <summary>Whole metres from a point to a level's drop-off, halves to the even neighbour.</summary>

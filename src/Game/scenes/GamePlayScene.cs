@@ -57,15 +57,15 @@ public static class GamePlayScene
         return kept;
     }
 
-    /// <summary>Builds the scene for the level and bus in the hand-over statics; <paramref name="startView"/> is the driving camera's first view.</summary>
+    /// <summary>Builds the scene for the level and bus the menus chose; <paramref name="startView"/> is the driving camera's first view.</summary>
     public static void Build(World world, string? weatherOverride = null, CameraMode? startView = null)
     {
-        int level = Math.Clamp(MainMenu.levelno, 0, gamePlayManager.LastLevelIndex);
-        int bus = Math.Clamp(VehicleSelection._index, 0, 3);
-        var palette = new Palette();
-
         var directorObject = world.CreateObject("GamePlayManager");
         var director = directorObject.AddComponent<gamePlayManager>();
+        // The director takes the menus' choice as it is made; the scene is built for what it took.
+        int level = director.LevelIndex;
+        int bus = director.VehicleIndex;
+        var palette = new Palette();
 
         var sun = world.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0);

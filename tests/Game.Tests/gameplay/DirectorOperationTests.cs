@@ -144,6 +144,30 @@ public sealed class DirectorOperationTests
         Assert.Equal(0f, scene.Body.Drag);
     }
 
+    [Theory]
+    [InlineData(2, 1, 4, 3, SceneNames.GamePlay)]
+    [InlineData(0, 3, 5, 0, SceneNames.GamePlay)]
+    [InlineData(5, 2, 1, 0, SceneNames.Garage)]
+    public void A_choice_made_in_the_menus_while_a_level_runs_changes_neither_the_bus_driven_nor_the_level_after_it(
+        int level, int bus, int menuLevel, int menuBus, string loaded)
+    {
+        var scene = new DirectorScene(level, bus);
+        scene.Start();
+        scene.RunUntilReal(scene.RealTime + 1);
+        MainMenu.levelno = menuLevel;
+        VehicleSelection._index = menuBus;
+
+        scene.Director.handbreakup();
+        Assert.Equal(gamePlayManager.HandbrakeReleasedDrag, scene.Director.Buses[bus].GetRequiredComponent<Rigidbody>().Drag);
+        Assert.Equal(DirectorScene.AuthoredDrag, scene.Director.Buses[menuBus].GetRequiredComponent<Rigidbody>().Drag);
+
+        double pressed = scene.RealTime;
+        scene.Director.NextLevel();
+        Assert.Equal(level + 1, MainMenu.levelno);
+        scene.RunUntilReal(pressed + LeaveSeconds);
+        Assert.Equal([loaded], scene.Loads);
+    }
+
     public static TheoryData<bool, (CameraMode, bool)[]> CameraPresses => new()
     {
         // Hood option, then the view and whether the drivers show after each of four presses.

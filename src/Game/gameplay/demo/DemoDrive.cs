@@ -27,7 +27,7 @@ public sealed class DemoDrive : Component
         {
             camera.Object.SetActive(false);
         }
-        int level = Math.Clamp(MainMenu.levelno, 0, gamePlayManager.LastLevelIndex);
+        int level = d.LevelIndex;
         if (level is 0 or 1 or 4)
         {
             // These levels board at their start: the cut opening leaves everyone seated.
@@ -42,7 +42,7 @@ public sealed class DemoDrive : Component
         }
         d.KaroCamera?.SetActive(true);
         d.KaroCanvas?.SetActive(true);
-        var bus = d.Buses[Math.Clamp(VehicleSelection._index, 0, d.Buses.Length - 1)];
+        var bus = d.Buses[d.VehicleIndex];
         if (bus.GetComponent<Rigidbody>() is { } body)
         {
             body.Drag = gamePlayManager.DrivingDrag;
