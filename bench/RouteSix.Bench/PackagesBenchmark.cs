@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Startup;
 using RouteSix.Packages;
 
 namespace RouteSix.Bench;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using RouteSix.Game;
+using RouteSix.Game.Gameplay.Route;
 
 namespace RouteSix.Bench;
 

@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using RouteSix.Game;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Menus;
 
 namespace RouteSix.Desktop;
 

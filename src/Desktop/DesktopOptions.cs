@@ -1,4 +1,5 @@
-using RouteSix.Game;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Desktop;
 

@@ -4,7 +4,9 @@ using RouteSix.Desktop.Audio;
 using RouteSix.Desktop.Rendering;
 using RouteSix.Desktop.Ui;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
 
 namespace RouteSix.Desktop;
 

@@ -1,7 +1,11 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Keys;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Menus.Keys;
 
 namespace RouteSix.Desktop;
 

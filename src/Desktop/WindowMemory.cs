@@ -1,5 +1,5 @@
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Menus;
 
 namespace RouteSix.Desktop;
 

@@ -66,14 +66,14 @@ public sealed class AdvertOptionWindowTests : GameRunFolder
     public void Menu_opens_each_menu_screen_at_once()
     {
         var pictures = new Dictionary<string, PngImage>();
-        foreach (string screen in RouteSix.Game.MenuStart.Screens)
+        foreach (string screen in RouteSix.Game.Menus.MenuStart.Screens)
         {
             // A player who has accepted the privacy notice, which would otherwise come first.
             string data = Path.Combine(Folder, "data-menu-" + screen);
             Directory.CreateDirectory(data);
             using (var store = SqlitePreferences.InFolder(data, new MemoryLog()))
             {
-                store.SetInt(RouteSix.Game.PrefKeys.PrivacyPolicyShown, 1);
+                store.SetInt(RouteSix.Game.Common.PrefKeys.PrivacyPolicyShown, 1);
                 store.Flush();
             }
             string shot = Path.Combine(Folder, "menu-" + screen + ".png");

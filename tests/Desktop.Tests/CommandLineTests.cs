@@ -1,4 +1,4 @@
-using RouteSix.Game;
+using RouteSix.Game.Ads.Facade;
 
 namespace RouteSix.Desktop.Tests;
 

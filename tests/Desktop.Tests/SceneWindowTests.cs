@@ -1,5 +1,6 @@
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Desktop.Tests;
 

@@ -1,4 +1,11 @@
 using System.Reflection;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Startup;
+using RouteSix.Game.Ui;
+using RouteSix.Game.Weather;
 
 namespace RouteSix.Game.Tests;
 

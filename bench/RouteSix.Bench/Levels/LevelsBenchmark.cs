@@ -5,7 +5,9 @@ using RouteSix.Desktop;
 using RouteSix.Desktop.Rendering;
 using RouteSix.Desktop.Ui;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Bench;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using RouteSix.Game;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Menus.Hud;
 
 namespace RouteSix.Bench;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using RouteSix.Game;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus.Hud;
 
 namespace RouteSix.Bench;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using RouteSix.Game;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Menus.Hud;
 
 namespace RouteSix.Bench;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Ads.Network;
 
 namespace RouteSix.Desktop.Ads;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using RouteSix.Desktop.Ui;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Ads.Network;
 using RouteSix.Services;
 
 namespace RouteSix.Desktop.Ads;

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>Flashes the lamps under its object on and off while the object is shown, as indicators do.</summary>
 public sealed class BlinkerFlash : Component

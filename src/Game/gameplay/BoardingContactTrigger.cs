@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// A trigger volume on the boarding path that counts the walkers with its tag who reach it and changes

@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// The six boardings: who sets off when, and which dialogue lines play on the way. Passengers walk in

@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// One passenger's turn in a boarding: the dialogue lines (indexes into the level director's dialogue)

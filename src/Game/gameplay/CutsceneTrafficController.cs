@@ -2,7 +2,7 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// Empties the roads before a cinematic and lets the traffic come back afterwards. Stops and resumes are

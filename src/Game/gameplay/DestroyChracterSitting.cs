@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// The seat trigger inside the door: a boarding passenger (tagged "pop") who reaches it disappears and the

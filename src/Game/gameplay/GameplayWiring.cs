@@ -2,7 +2,7 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// Puts the gameplay components on what the gameplay scene builds: the trigger handler on each bus, the

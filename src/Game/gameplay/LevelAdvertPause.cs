@@ -1,6 +1,9 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Menus.Hud;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// Keeps a running level from going on under an advert or behind the player's back. Under every

@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Weather;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// What a level is like to drive in: its weather preset, whether it is dark, the background sound, and

@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// Which level's opening the player has already watched (or skipped) since the game was started, so that a

@@ -1,7 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Menus;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// The four mid-level cinematics: the journey out of town, the flower fields, the wedding and the camels.

@@ -1,6 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Menus;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>The mid-level skip's second half, on the bus being driven.</summary>
 public sealed partial class Player

@@ -1,6 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Score;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>The route prompts, the deer crossing, and the bus stops on the route: pick-ups and drop-offs.</summary>
 public sealed partial class Player

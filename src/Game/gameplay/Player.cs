@@ -1,8 +1,10 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// The trigger handler of the bus being driven. Each level is scripted by tagged volumes along its route;

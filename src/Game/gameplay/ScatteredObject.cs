@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>One authoring record of a scattered prop: what to place and how to vary it. Not read in play.</summary>
 public sealed class ScatteredObject

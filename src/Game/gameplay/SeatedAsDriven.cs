@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// The seats of a bus on film: each time the film shows it, the same seats are taken as in the bus being

@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// A traffic car that flashes its blinker while the bus is close and sounds its horn once; the horn is

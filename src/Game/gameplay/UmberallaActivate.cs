@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>At the umbrella stop, a passenger (tagged "push") who reaches the kerb closes their umbrella.</summary>
 public sealed class UmberallaActivate : BoardingContactTrigger

@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>At the umbrella stop, a boarding passenger (tagged "pop") puts their open umbrella away.</summary>
 public sealed class UmberallaDeactivate : BoardingContactTrigger

@@ -1,7 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Menus;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>The openings, the boardings and the door closing of the six levels.</summary>
 public sealed partial class gamePlayManager

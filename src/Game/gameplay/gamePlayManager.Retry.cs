@@ -1,7 +1,7 @@
 using System.Globalization;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// The quick retry: a restart of a level whose opening the player has already seen begins on the road,

@@ -1,6 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Ui;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// The skip buttons: the opening skip jumps past the opening and the boarding to the doors closing with

@@ -1,7 +1,10 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Menus;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// The retry from the last stop passed: in the levels that pick their passengers up along the route, a quick

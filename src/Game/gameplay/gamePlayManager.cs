@@ -1,8 +1,13 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Startup;
+using RouteSix.Game.Weather;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// The level director of the gameplay scene: it holds every object of the six levels and four buses,

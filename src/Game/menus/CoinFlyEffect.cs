@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>A handful of coins flying from one point of the menu to the coin counter.</summary>
 public sealed class CoinFlyEffect : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>Writes the chosen level ("Loading Level 3…") into a label each time its screen is shown.</summary>
 public sealed class LevelCaption : Component

@@ -1,6 +1,10 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Common;
+using RouteSix.Game.Startup;
+using RouteSix.Game.Ui;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// The level-selection panel: each level shown locked, open or completed, a level started, one locked

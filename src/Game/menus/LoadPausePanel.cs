@@ -1,6 +1,9 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Startup;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// The loading panel shown by a pause: after a moment it swaps itself for the pause menu, asking for

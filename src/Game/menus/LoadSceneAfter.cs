@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>Loads a scene by name a number of game seconds after it starts.</summary>
 public sealed class LoadSceneAfter : Component

@@ -1,6 +1,10 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Common;
+using RouteSix.Game.Startup;
+using RouteSix.Game.Ui;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// The main menu of the "Garage" scene: the privacy notice on the first start, the coin counters, the

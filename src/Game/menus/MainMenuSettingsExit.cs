@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>While its panel is shown, the menu canvas scales so the whole panel fits the screen.</summary>
 public sealed class MainMenuSettingsExit : Component

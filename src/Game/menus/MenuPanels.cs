@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// Which screen of the menu scene is up: the main menu, the garage, the level selection, the daily

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// Opens one screen of the menu scene as soon as it has started, as a player would reach it: for the

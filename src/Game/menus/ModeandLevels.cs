@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>While its panel is shown, the menu canvas scales by matching width or height with <see cref="value"/>.</summary>
 public sealed class ModeandLevels : Component

@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// Keeps a rewarded-advert button disabled, with its badges hidden, until a rewarded advert is ready

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>The bootstrap at build index 0: it opens the start-up scene at build index 1.</summary>
 public sealed class SceneLoad : Component

@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>One line of the settings panel.</summary>
 public enum SettingRow

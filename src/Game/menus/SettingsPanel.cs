@@ -1,7 +1,8 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Menus.Keys;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// The settings panel: each change is saved and put into effect at once. Up and Down pick a line, Left

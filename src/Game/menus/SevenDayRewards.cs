@@ -1,7 +1,8 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// The daily login reward: seven cards in a cycle. The current day becomes claimable a fixed interval

@@ -1,8 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// The driving HUD: the speedometer needle of the bus being driven, the level caption, the remaining

@@ -1,6 +1,10 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Common;
+using RouteSix.Game.Startup;
+using RouteSix.Game.Ui;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// The garage: the buses on the stand one at a time, each with its price or "Owned", bought with coins

@@ -1,8 +1,12 @@
 using System.Numerics;
 using RouteSix.Engine;
-using static RouteSix.Game.HudWidgets;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Startup;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>The developer scene "AdvertTest": the advert test panel over the boot backdrop, with the advert object it needs.</summary>
 public static class AdvertTestScene

@@ -1,8 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
-using static RouteSix.Game.HudWidgets;
+using RouteSix.Game.Scenes.Hud;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>What the boot scenes share: a camera that clears to the night-blue backdrop and a full-screen canvas.</summary>
 public static class BootScreen

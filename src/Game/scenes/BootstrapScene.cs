@@ -1,6 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>Build index 0: an empty dark scene whose only object opens the start-up scene.</summary>
 public static class BootstrapScene

@@ -1,7 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay.Demo;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>
 /// The window's first picture: a lit, fogged little square of ground with coloured shapes, a camera

@@ -1,8 +1,17 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Cinematics;
+using RouteSix.Game.Gameplay.Demo;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Scenes.Kit;
+using RouteSix.Game.Scenes.Levels;
+using RouteSix.Game.Startup;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>
 /// The "GamePlay" scene: the level director with every reference wired, the sun and weather, four buses,

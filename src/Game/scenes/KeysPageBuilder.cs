@@ -1,8 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
-using static RouteSix.Game.HudWidgets;
+using RouteSix.Game.Menus.Keys;
+using RouteSix.Game.Scenes.Hud;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>Builds the settings' page of driving keys, beside the settings' first page and hidden.</summary>
 public static class KeysPageBuilder

@@ -1,8 +1,12 @@
 using System.Numerics;
 using RouteSix.Engine;
-using static RouteSix.Game.HudWidgets;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Ui;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>The logo scene: sparks gather, then the game's logo; then it goes on to the splash.</summary>
 public static class LogoScene

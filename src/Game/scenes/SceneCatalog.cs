@@ -1,6 +1,11 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes.Garage;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Startup;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>Every scene of the game, registered in build order.</summary>
 public static class SceneCatalog

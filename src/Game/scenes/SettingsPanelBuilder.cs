@@ -1,8 +1,12 @@
 using System.Numerics;
 using RouteSix.Engine;
-using static RouteSix.Game.HudWidgets;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Keys;
+using RouteSix.Game.Scenes.Hud;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>Builds the settings panel, the same in the menu and on the pause panel.</summary>
 public static class SettingsPanelBuilder

@@ -1,8 +1,12 @@
 using System.Numerics;
 using RouteSix.Engine;
-using static RouteSix.Game.HudWidgets;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Ui;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>The splash scene: the title over a filling loading bar while the first adverts come up.</summary>
 public static class SplashScene

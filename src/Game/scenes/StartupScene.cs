@@ -1,6 +1,9 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Startup;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>
 /// Build index 1: the start-up scene. Its start-up component restores and fetches the remote switches

@@ -1,8 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Startup;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes;
 
 /// <summary>
 /// The test track: a 2.5 km loop of two-lane road round a small town, with a north–south high street and

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Reflection;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Startup;
 
 /// <summary>
 /// The start-up component. It holds the remote switches (one process-wide boolean per advert placement,

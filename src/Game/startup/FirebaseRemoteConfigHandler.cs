@@ -1,8 +1,10 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Startup;
 
 /// <summary>
 /// A general-purpose reader of the remote configuration, apart from the start-up fetch of the switches.

@@ -1,4 +1,6 @@
-namespace RouteSix.Game;
+using RouteSix.Game.Ads.Facade;
+
+namespace RouteSix.Game.Startup;
 
 /// <summary>What the command line asked of the game: a scene to start in, a level, a bus, a weather preview.</summary>
 public sealed class LaunchOptions

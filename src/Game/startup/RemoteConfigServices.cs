@@ -1,7 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Startup;
 
 /// <summary>
 /// The remote-configuration client of one running game, on a kept-alive object so it outlives every

@@ -1,7 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Startup;
 
 /// <summary>
 /// The remote-configuration document that ships with the game: every switch on. A fresh install reads

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Desktop.Ads;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Ads.Network;
 using RouteSix.Services;
 
 namespace RouteSix.Desktop.Tests.Ads;

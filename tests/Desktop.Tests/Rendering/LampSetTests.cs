@@ -1,7 +1,8 @@
 using System.Numerics;
 using RouteSix.Desktop.Rendering;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Scenes.Kit;
+using RouteSix.Game.Weather;
 using RouteSix.Packages;
 
 namespace RouteSix.Desktop.Tests.Rendering;

@@ -15,7 +15,7 @@ public sealed class TextAndShapesWindowTests : GameRunFolder
         // A player who has accepted the privacy notice, which would otherwise cover the menu.
         using (var store = SqlitePreferences.InFolder(Directory.CreateDirectory(Path.Combine(Folder, "data-menu")).FullName, new MemoryLog()))
         {
-            store.SetInt(RouteSix.Game.PrefKeys.PrivacyPolicyShown, 1);
+            store.SetInt(RouteSix.Game.Common.PrefKeys.PrivacyPolicyShown, 1);
             store.Flush();
         }
         var menu = Shot("menu", "--scene", "Garage", "--ads-consent", "agree", "--frames", "30");

@@ -11,8 +11,8 @@ public sealed class TextSizeWindowTests : GameRunFolder
         string name = "settings-" + textPercent.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using (var store = SqlitePreferences.InFolder(Directory.CreateDirectory(Path.Combine(Folder, "data-" + name)).FullName, new MemoryLog()))
         {
-            store.SetInt(RouteSix.Game.PrefKeys.PrivacyPolicyShown, 1);
-            store.SetInt(RouteSix.Game.GameSettings.TextSizeKey, textPercent);
+            store.SetInt(RouteSix.Game.Common.PrefKeys.PrivacyPolicyShown, 1);
+            store.SetInt(RouteSix.Game.Menus.GameSettings.TextSizeKey, textPercent);
             store.Flush();
         }
         return Shot(name, "--scene", "Garage", "--menu", "settings", "--ads-consent", "agree", "--frames", "30");

@@ -1,5 +1,11 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Ui;
+using RouteSix.Game.Weather;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests;

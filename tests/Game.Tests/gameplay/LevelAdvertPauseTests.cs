@@ -1,5 +1,13 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Demo;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Scenes;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests;

@@ -1,4 +1,6 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests;

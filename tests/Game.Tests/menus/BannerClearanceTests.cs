@@ -1,4 +1,10 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Scenes.Garage;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

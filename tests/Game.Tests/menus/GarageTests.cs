@@ -1,5 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Game.Tests;
 

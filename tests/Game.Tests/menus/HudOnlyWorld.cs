@@ -1,4 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Menus.Keys;
 
 namespace RouteSix.Game.Tests;
 
@@ -38,7 +39,7 @@ public sealed class KeysPageTests : IDisposable
         var menu = KeysPage();
 
         menu.Press(Key.Enter);
-        Assert.Equal(Game.KeysPage.PressAKeyText, Text(menu, "Throttle/Value"));
+        Assert.Equal(Menus.Keys.KeysPage.PressAKeyText, Text(menu, "Throttle/Value"));
         menu.Press(Key.I);
 
         Assert.Equal(Key.I, Keys(menu)[DriveAction.Throttle]);
@@ -67,7 +68,7 @@ public sealed class KeysPageTests : IDisposable
 
         // The mouse picks a row as well; the Reset button takes no click while a key is awaited.
         menu.Click("SettingsPanel/Keys/Doors");
-        Assert.Equal(Game.KeysPage.PressAKeyText, Text(menu, "Doors/Value"));
+        Assert.Equal(Menus.Keys.KeysPage.PressAKeyText, Text(menu, "Doors/Value"));
         Assert.False(menu.CanClick("SettingsPanel/Keys/ResetKeys"));
         menu.Press(Key.Period);
         Assert.Equal(".", Text(menu, "Doors/Value"));
@@ -83,7 +84,7 @@ public sealed class KeysPageTests : IDisposable
         Assert.Equal(DriveAction.Hazards, menu.World.FindFirst<KeysPage>()!.Listening);
         menu.Press(Key.F5);
         Assert.Contains("F5 is kept by the game", Text(menu, "Status"));
-        Assert.Equal(Game.KeysPage.PressAKeyText, Text(menu, "Hazards/Value"));
+        Assert.Equal(Menus.Keys.KeysPage.PressAKeyText, Text(menu, "Hazards/Value"));
         menu.Press(Key.Escape);
 
         Assert.Equal(Key.X, Keys(menu)[DriveAction.Hazards]);

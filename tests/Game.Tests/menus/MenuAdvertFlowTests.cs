@@ -1,4 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

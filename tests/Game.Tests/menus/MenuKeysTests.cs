@@ -1,3 +1,5 @@
+using RouteSix.Game.Menus.Hud;
+
 namespace RouteSix.Game.Tests;
 
 /// <summary>A player at the keyboard reaches every button of the first screens: each one shows its key.</summary>

@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Menus.Keys;
 
 namespace RouteSix.Game.Tests;
 
@@ -27,7 +28,7 @@ public sealed class PadButtonsPageTests
         Assert.True(menu.World.Ui.Focus.Focus(row));
         menu.World.Tap(GamepadButton.South);
         Assert.Equal(action, Page(menu).Listening);
-        Assert.Equal(Game.KeysPage.PressAButtonText, Text(menu, action + "/Pad"));
+        Assert.Equal(Menus.Keys.KeysPage.PressAButtonText, Text(menu, action + "/Pad"));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus;
 
 namespace RouteSix.Game.Tests;
 

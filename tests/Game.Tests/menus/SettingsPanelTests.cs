@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Menus;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Ui;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,5 +1,11 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Scenes.Garage;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes;
 
 namespace RouteSix.Game.Tests.Scenes;
 

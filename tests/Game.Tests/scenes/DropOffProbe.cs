@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 
 namespace RouteSix.Game.Tests.Scenes;
 

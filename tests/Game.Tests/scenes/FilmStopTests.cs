@@ -1,6 +1,13 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Cinematics;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Scenes;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests.Scenes;

@@ -1,5 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes;
 
 namespace RouteSix.Game.Tests.Scenes;
 

@@ -1,5 +1,8 @@
 using System.Reflection;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests.Scenes;

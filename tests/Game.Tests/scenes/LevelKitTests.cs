@@ -1,5 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Cinematics;
+using RouteSix.Game.Scenes.Kit;
 
 namespace RouteSix.Game.Tests.Scenes;
 

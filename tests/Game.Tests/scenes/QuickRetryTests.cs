@@ -1,5 +1,11 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Demo;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Scenes;
 
 namespace RouteSix.Game.Tests.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Scenes;
 
 namespace RouteSix.Game.Tests.Scenes;
 

@@ -1,4 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Game.Tests.Scenes;
 

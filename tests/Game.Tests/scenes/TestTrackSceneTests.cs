@@ -1,6 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
-using RouteSix.Game;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Startup;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests.Scenes;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using RouteSix.Game.Startup;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

@@ -1,5 +1,8 @@
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Startup;
 using RouteSix.Services;
-using Entry = RouteSix.Game.FirebaseRemoteConfigHandler.remoteData;
+using Entry = RouteSix.Game.Startup.FirebaseRemoteConfigHandler.remoteData;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.Loader;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Startup;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

@@ -1,5 +1,6 @@
 using System.Text;
 using RouteSix.Engine;
+using RouteSix.Game.Startup;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

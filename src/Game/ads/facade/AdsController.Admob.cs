@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 // The member names are bound by the scenes and by the AdMob layer, irregular spellings included.
 public sealed partial class AdsController

@@ -2,7 +2,7 @@ using System.Globalization;
 using RouteSix.Engine;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 // The member names are bound by the scenes, irregular spellings included.
 public sealed partial class AdsController

@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 // Developer operations for the advert test panel: their reward callbacks only log.
 // The member names are bound by the scenes.

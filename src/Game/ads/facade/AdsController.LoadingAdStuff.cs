@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 public sealed partial class AdsController
 {

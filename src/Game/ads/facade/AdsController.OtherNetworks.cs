@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 // The operations for the AppLovin MAX and Vexad networks, which are not in the game: they keep the
 // facade's guards and overlay-flag rules, then only log (MAX) or do nothing (Vexad). No callback is ever run.

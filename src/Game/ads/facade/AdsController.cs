@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Common;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 /// <summary>
 /// The one place every screen asks for adverts. It keeps the removed-ads flags (and their stored copies),

@@ -1,6 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Startup;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 /// <summary>
 /// Builds the kept-alive advert object as its scene authors it: the facade and the remote-configuration

@@ -1,7 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Ui;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 /// <summary>
 /// The facade's own screens, on a canvas above every scene's: the countdown before a loading advert (a big

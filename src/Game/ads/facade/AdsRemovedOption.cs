@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 /// <summary>The removed-ads state a developer can set from the command line, to try the remove and revoke operations.</summary>
 public enum AdsRemovedOption

@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 /// <summary>
 /// Starts the advert a developer asked for once the scene has run a moment and the network has its advert

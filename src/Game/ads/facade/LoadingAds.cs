@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Startup;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 /// <summary>
 /// On a loading screen: while the screen is up it shows the top banner and the medium rectangle, each as its

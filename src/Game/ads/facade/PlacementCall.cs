@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Facade;
 
 /// <summary>One advert operation a screen called on the facade: its name and slot (-1 when it takes none).</summary>
 public readonly record struct PlacementCall(string Operation, int Slot)

@@ -1,7 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 public sealed partial class AdmobManager
 {

@@ -1,7 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 public sealed partial class AdmobManager
 {

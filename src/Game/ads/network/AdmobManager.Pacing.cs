@@ -1,7 +1,9 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Startup;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 /// <summary>The level being played, as the advert layer needs to know it.</summary>
 public interface IAdvertLevel

@@ -1,7 +1,8 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Startup;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 public sealed partial class AdmobManager
 {

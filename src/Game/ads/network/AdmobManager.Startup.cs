@@ -1,8 +1,9 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 public sealed partial class AdmobManager
 {

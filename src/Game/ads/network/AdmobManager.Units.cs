@@ -1,6 +1,6 @@
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 public sealed partial class AdmobManager
 {

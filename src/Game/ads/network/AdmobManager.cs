@@ -1,7 +1,9 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Startup;
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 /// <summary>
 /// The advert network layer: the one component that talks to the advert network. At start it turns each

@@ -1,6 +1,6 @@
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 /// <summary>
 /// The advert layer's values as the game authors them, the one table the advert object and the tests use.

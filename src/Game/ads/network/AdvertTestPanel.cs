@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 /// <summary>
 /// The developer's advert test panel: buttons that ask the facade for every format and banner slot and open

@@ -1,7 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Services;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ads.Network;
 
 /// <summary>
 /// The advert network, consent module and analytics of one running game, on a kept-alive object so they

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Cinematics;
 
 /// <summary>
 /// A camera that flies through its keyframes, eased, from the moment its cinematic root is shown, and

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Cinematics;
 
 /// <summary>
 /// Puts the side mirrors and the rear view away while a cinematic camera fills the screen (openings,

@@ -1,6 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Demo;
 
 /// <summary>
 /// The demo drive of the "GamePlayDrive" scene: once the level has started, its opening is cut, the

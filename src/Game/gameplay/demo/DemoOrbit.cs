@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Demo;
 
 /// <summary>Circles the demo camera round the middle of the scene on a timed sequence: a slow orbit, a pause, a rise and fall.</summary>
 public sealed class DemoOrbit : Component

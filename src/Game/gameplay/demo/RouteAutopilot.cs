@@ -2,7 +2,7 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Demo;
 
 /// <summary>
 /// Drives the bus on its object along a level's driving line: steers toward a point a little ahead,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Props;
 
 /// <summary>
 /// Moves an animal's legs while it goes: always, or only once its animator's bool (<see cref="Parameter"/>,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Scenes.Kit;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Props;
 
 /// <summary>A bird that, once shown, lifts off the field and flies away climbing, beating its wings.</summary>
 public sealed class BirdFlight : Component

@@ -1,7 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Props;
 
 /// <summary>Swings a figure's legs and arms while its animator's "walk" is set and its path mover is moving it.</summary>
 public sealed class WalkPose : Component, IAnimatedPose

@@ -1,6 +1,7 @@
 using System.Globalization;
+using RouteSix.Game.Menus.Hud;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Route;
 
 /// <summary>
 /// A new player at the keyboard, for drives that must see no more than the screen shows: it looks at

@@ -3,7 +3,7 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Route;
 
 /// <summary>
 /// Tells the driver where the route goes, the way a sat-nav does: the next turn with an arrow and its

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Score;
 
 /// <summary>
 /// The tally of one drive: what went wrong and when, each turn's indicator, each stop's arrival speed

@@ -1,8 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Route;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Score;
 
 /// <summary>
 /// Watches the bus being driven and scores the drive (<see cref="DriveScore"/>): what the passengers feel,

@@ -1,7 +1,8 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Score;
 
 /// <summary>
 /// The drive's score on the complete panel: the stars, the total, each part with its points and the moment

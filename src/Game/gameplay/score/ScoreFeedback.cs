@@ -1,6 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Menus;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Score;
 
 /// <summary>
 /// The small line that tells the driver what was just scored ("Harsh braking −20", "Indicator ✓"), for a

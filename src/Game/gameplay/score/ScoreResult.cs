@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Score;
 
 /// <summary>One part of a drive's score: its points out of its worth, and the moment that cost most ("" when nothing was lost).</summary>
 public sealed record PartScore(ScorePart Part, int Points, int Max, string Worst);

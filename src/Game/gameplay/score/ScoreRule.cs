@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Score;
 
 /// <summary>
 /// One thing the drive is scored on: the part it counts in, what the player reads ("Harsh braking"), the

@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Gameplay.Score;
 
 /// <summary>
 /// Every limit and weight of the drive's score, in one place. A drive is worth <see cref="MaxPoints"/>:

@@ -1,7 +1,12 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Startup;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus.Hud;
 
 /// <summary>
 /// What the HUD's buttons do beyond calling the level director: pause and resume never both fire on one

@@ -1,8 +1,12 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Gameplay.Score;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus.Hud;
 
 /// <summary>
 /// Reads the screen the way a player does: only texts, notices and buttons that are up this frame, and

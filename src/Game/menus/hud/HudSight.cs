@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus.Hud;
 
 /// <summary>
 /// What the player sees on screen in one frame, as plain facts: the route banner and the stop distance,

@@ -2,7 +2,7 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus.Hud;
 
 /// <summary>
 /// Two wiper blades sweeping across the windscreen view while the wipers' animator is enabled, in step

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus.Keys;
 
 /// <summary>
 /// The driving keys in the preferences store: one text per action under "Settings.Key." and the action's

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Menus.Keys;
 
 /// <summary>
 /// The settings' page of driving keys: every action with its key and its pad button, in two columns. Up

@@ -1,9 +1,11 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes.Hud;
 using RouteSix.Packages;
-using static RouteSix.Game.HudWidgets;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Garage;
 
 public static partial class GarageScene
 {

@@ -1,9 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using RouteSix.Engine;
-using static RouteSix.Game.HudWidgets;
+using RouteSix.Game.Common;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes.Hud;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Garage;
 
 public static partial class GarageScene
 {

@@ -1,9 +1,13 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Scenes.Kit;
+using RouteSix.Game.Ui;
 using RouteSix.Packages;
-using static RouteSix.Game.HudWidgets;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Garage;
 
 /// <summary>
 /// The "Garage" scene: the buses on a turning stand in a lit garage, and over them the main menu, the

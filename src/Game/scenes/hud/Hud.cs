@@ -1,7 +1,11 @@
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay.Score;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Ui;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Hud;
 
 /// <summary>What <see cref="HudBuilder"/> made; the gameplay scene copies these into the level director's fields.</summary>
 public sealed class Hud

@@ -1,9 +1,14 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Score;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Ui;
 using RouteSix.Packages;
-using static RouteSix.Game.HudWidgets;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Hud;
 
 /// <summary>
 /// Builds the HUD of the gameplay scene and binds its buttons to the level director and the HUD object.

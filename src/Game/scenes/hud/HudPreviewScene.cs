@@ -1,8 +1,11 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Scenes.Kit;
+using RouteSix.Game.Weather;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Hud;
 
 /// <summary>
 /// A short stretch of road with one bus, the HUD and the weather, for looking at the HUD and the presets

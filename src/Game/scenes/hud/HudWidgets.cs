@@ -1,7 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Menus.Keys;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Hud;
 
 /// <summary>The HUD's building blocks: canvases, panels, labels and buttons with their key hints.</summary>
 public static class HudWidgets

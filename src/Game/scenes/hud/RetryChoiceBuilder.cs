@@ -1,8 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
-using static RouteSix.Game.HudWidgets;
+using RouteSix.Game.Gameplay;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Hud;
 
 /// <summary>
 /// Builds the prompt a quick retry shows once a stop along the route was passed: where to start again, at

@@ -1,9 +1,14 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Menus.Keys;
+using RouteSix.Game.Scenes.Kit;
+using RouteSix.Game.Scenes.Levels;
 using RouteSix.Packages;
-using static RouteSix.Game.HudWidgets;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Hud;
 
 /// <summary>
 /// Builds the route guidance of the chosen level: the turn banner below the rear view (arrow, distance

@@ -1,9 +1,12 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Gameplay.Score;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Packages;
-using static RouteSix.Game.HudWidgets;
+using static RouteSix.Game.Scenes.Hud.HudWidgets;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Hud;
 
 /// <summary>
 /// The drive's score in the HUD: the scorer and its feedback line on the driving-controls canvas (below

@@ -1,8 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay.Props;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>The animals of the levels: deer that bolt across the road, hippos out of the river, birds, camels.</summary>
 public static class Animals

@@ -1,8 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Scenes.Hud;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>
 /// Makes the four buses of the gameplay scene from the package's bus factory, each in its garage style,

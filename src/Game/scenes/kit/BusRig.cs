@@ -1,7 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>A bus of the gameplay scene: the package's drivable bus and what the levels add to it.</summary>
 public sealed class BusRig

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>How one person looks: height, clothes, skin and hair, and what they carry.</summary>
 public sealed record FigureLook(float Height, Color Shirt, Color Trousers, Color Skin, Color Hair, bool Bag = false, bool Umbrella = false, bool Skirt = false)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>The one-off places of the levels: the fruit stall, the wedding hall, the delivery van, the moon.</summary>
 public static class Landmarks

@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>
 /// Fixed-seed dice for laying out scenery, so a level looks the same every time it is built (the game's

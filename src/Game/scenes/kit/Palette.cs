@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>
 /// The shared materials of one gameplay scene. Props that share a material can be merged by the renderer,

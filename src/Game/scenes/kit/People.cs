@@ -1,8 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Props;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>People of the levels: boarding passengers that walk, seated figures in the buses, drivers and onlookers.</summary>
 public static class People

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>Places the unit shapes the renderer draws: the building blocks of every prop in the levels.</summary>
 public static class Primitives

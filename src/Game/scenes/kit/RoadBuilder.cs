@@ -2,7 +2,7 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>
 /// Lays a two-lane road along a <see cref="RoadPath"/>: asphalt, a dashed centre line, edge lines, kerbs,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>What a built road offers the level: the line a driver follows and the lanes of the traffic.</summary>
 public sealed class RoadResult(List<Vector3> drivingLine, List<TrafficLane> lanes)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>
 /// Low-poly props that say where a level is: buildings with windows, trees, lamps, poles, signs, shelters,

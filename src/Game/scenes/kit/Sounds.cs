@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>Audio sources of the levels: spoken lines with their subtitles and speakers, and plain sounds.</summary>
 public static class Sounds

@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 public enum TreeKind
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>Trigger volumes of a route: a box across the road with its tag on the volume's own object.</summary>
 public static class Triggers

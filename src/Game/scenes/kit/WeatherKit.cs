@@ -1,7 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Weather;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>Builds the weather object of the gameplay scene: rain and snow around the player and a sky per preset.</summary>
 public static class WeatherKit

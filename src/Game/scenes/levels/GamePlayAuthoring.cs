@@ -1,6 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Scenes.Kit;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Levels;
 
 /// <summary>
 /// Everything the level builders share while the gameplay scene is authored: the world, the materials,

@@ -1,7 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes.Kit;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Levels;
 
 /// <summary>
 /// Level 1: a rainy town. The bus waits at the first stop while a crane shot circles it, nine passengers

@@ -1,7 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes.Kit;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Levels;
 
 /// <summary>
 /// Level 2: a sunny countryside. The opening flies over the fields to the bus at the farm stop, nine

@@ -1,8 +1,11 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Props;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Levels;
 
 /// <summary>
 /// Level 3: an evening on the edge of town. Driving starts at once; a delivery van pulls out at the

@@ -1,7 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes.Kit;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Levels;
 
 /// <summary>
 /// Level 4: rain over the old quarter. A short look down the wet street, then driving; at the market stop

@@ -1,8 +1,11 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Cinematics;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Levels;
 
 /// <summary>
 /// Level 5: a sunny river valley. The opening follows the river to the bus, six passengers board, deer

@@ -1,8 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Levels;
 
 /// <summary>
 /// Level 6: the desert road at night. The opening looks over moonlit dunes, six passengers board at the

@@ -1,8 +1,13 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Cinematics;
+using RouteSix.Game.Gameplay.Props;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Levels;
 
 /// <summary>
 /// What every level builder does: a root far from the others, the road with its route prompts, the start,

@@ -1,8 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Packages;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Scenes.Levels;
 
 /// <summary>What one built level offers the scene: its root, road, start, drop-off and boarding paths.</summary>
 public sealed class LevelRoute

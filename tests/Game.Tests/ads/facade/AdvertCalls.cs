@@ -1,3 +1,5 @@
+using RouteSix.Game.Ads.Facade;
+
 namespace RouteSix.Game.Tests;
 
 /// <summary>What the screens asked of the advert facade (and of its AdMob layer), in order, as "Operation(slot)".</summary>

@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

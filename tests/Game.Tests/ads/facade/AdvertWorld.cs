@@ -1,4 +1,7 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Startup;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

@@ -1,3 +1,4 @@
+using RouteSix.Game.Ads.Facade;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

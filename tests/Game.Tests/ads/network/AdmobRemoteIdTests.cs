@@ -1,3 +1,5 @@
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Startup;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

@@ -1,3 +1,4 @@
+using RouteSix.Game.Ads.Network;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

@@ -1,4 +1,6 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

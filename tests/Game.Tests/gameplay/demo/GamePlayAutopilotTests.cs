@@ -1,5 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Demo;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests.Scenes;

@@ -1,3 +1,5 @@
+using RouteSix.Game.Gameplay.Score;
+
 namespace RouteSix.Game.Tests.Score;
 
 /// <summary>The tally's own arithmetic: the time against the par, the total and its stars, the worst moment of each part.</summary>

@@ -1,4 +1,8 @@
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Score;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes;
 
 namespace RouteSix.Game.Tests.Score;
 

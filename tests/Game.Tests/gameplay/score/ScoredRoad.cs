@@ -1,5 +1,11 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Gameplay.Score;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Scenes;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests.Score;

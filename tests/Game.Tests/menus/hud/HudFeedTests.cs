@@ -1,4 +1,9 @@
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Scenes;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests;

@@ -1,4 +1,10 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Scenes.Hud;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests;

@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Scenes.Hud;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes;
 
 namespace RouteSix.Game.Tests.Scenes;
 

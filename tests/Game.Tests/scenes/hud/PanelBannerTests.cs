@@ -1,4 +1,11 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Ads.Network;
+using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Startup;
 using RouteSix.Services;
 
 namespace RouteSix.Game.Tests;

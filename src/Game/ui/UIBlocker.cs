@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ui;
 
 /// <summary>Makes the listed screens ignore touches while an advert is being prepared, and gives them back.</summary>
 public sealed class UIBlocker : Component

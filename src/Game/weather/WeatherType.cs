@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Weather;
 
 /// <summary>The five looks a level can be played under; the numbers are the ones the levels use.</summary>
 public enum WeatherType

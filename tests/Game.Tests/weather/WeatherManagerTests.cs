@@ -1,4 +1,9 @@
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes;
+using RouteSix.Game.Scenes.Kit;
+using RouteSix.Game.Weather;
 
 namespace RouteSix.Game.Tests;
 

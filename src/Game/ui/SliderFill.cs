@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ui;
 
 /// <summary>Fills the slider on its object from empty to full over a number of game seconds.</summary>
 public sealed class SliderFill : Component

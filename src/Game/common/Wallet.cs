@@ -1,7 +1,7 @@
 using System.Globalization;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Common;
 
 /// <summary>
 /// The player's coins, kept under "TotalCash". Every credit and the one debit go through here, so the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ui;
 
 /// <summary>Turns a loading indicator in real time, so it keeps turning while the game is paused.</summary>
 public sealed class Spinner : Component

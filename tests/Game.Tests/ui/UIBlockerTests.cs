@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Ui;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Common;
 
 /// <summary>
 /// Every key of the saved progress, written once. Composite keys are a prefix and an index in plain

@@ -1,7 +1,7 @@
 using System.Globalization;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Common;
 
 /// <summary>
 /// The few readings of saved progress that more than one screen needs: the last seven-day claim time and

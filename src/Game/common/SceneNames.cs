@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Common;
 
 /// <summary>
 /// The name of every scene, in one place: builders register under these and scripts load by them.

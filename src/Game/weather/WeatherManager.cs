@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Weather;
 
 /// <summary>
 /// The weather of the gameplay scene: one call sets the sun, rain and snow, the sky, the fog, the wet look

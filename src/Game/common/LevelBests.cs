@@ -1,7 +1,8 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay.Score;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Common;
 
 /// <summary>
 /// The best score and stars of each level, kept under "Best.Level" and "Stars.Level" + the level index.

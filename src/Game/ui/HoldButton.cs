@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ui;
 
 /// <summary>Turns a button held down into a press and a release: the handbrake pulls while it is held.</summary>
 public sealed class HoldButton : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ui;
 
 /// <summary>Keeps its object facing one way in the world whatever its parent does (a sign on a turning prop).</summary>
 public sealed class LockRotation : Component

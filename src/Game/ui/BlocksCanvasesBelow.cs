@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ui;
 
 /// <summary>
 /// While its screen is shown, the canvases below it take no clicks or keys: the driving buttons under the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ui;
 
 /// <summary>Turns the garage's preview bus slowly about the vertical axis.</summary>
 public sealed class Turntable : Component

@@ -1,4 +1,4 @@
-namespace RouteSix.Game;
+namespace RouteSix.Game.Common;
 
 /// <summary>
 /// The tags the route's trigger volumes and the people in the scene carry: the level builders tag with

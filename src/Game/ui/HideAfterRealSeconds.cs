@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ui;
 
 /// <summary>Takes its object down a few real seconds after it was shown, so a notice never waits for a key.</summary>
 public sealed class HideAfterRealSeconds : Component

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game;
+namespace RouteSix.Game.Ui;
 
 /// <summary>Makes its object outlive scene changes once it starts.</summary>
 public sealed class KeepAliveMarker : Component
