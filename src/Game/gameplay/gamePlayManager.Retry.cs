@@ -20,6 +20,12 @@ public sealed partial class gamePlayManager
     /// <summary>The key that restarts the level with its opening after a quick retry.</summary>
     public const Key WatchOpeningKey = Key.F6;
 
+    /// <summary>
+    /// The pad's button for it, while the start note shows: Y, which the game keeps for itself (it selects
+    /// reverse, and the bus stands at the start then), as every other button may be a driving action's.
+    /// </summary>
+    public const GamepadButton WatchOpeningButton = GamepadButton.North;
+
     /// <summary>What the player has to do first in each level, once on the road.</summary>
     public static readonly string[] FirstGoals =
     [
@@ -75,22 +81,37 @@ public sealed partial class gamePlayManager
 
     private static string FirstGoalOf(int level) => FirstGoals[level];
 
-    private static string? WatchOpeningNote(int level) => level == RoadStartLevel ? null : $"{WatchOpeningKey}: watch the opening";
+    /// <summary>A level with an opening offers to watch it; the wedding level has none.</summary>
+    private static bool OffersOpening(int level) => level != RoadStartLevel;
 
-    private void ShowStartNote(int level, string goal, string? extra)
+    private void ShowStartNote(int level, string goal, bool watchOpening)
     {
         if (!StartNote.Exists())
         {
             return;
         }
-        string text = $"Level {(level + 1).ToString(CultureInfo.InvariantCulture)} — {goal}";
-        StartNote.Text = extra is null ? text : $"{text}   •   {extra}";
+        noteGoal = $"Level {(level + 1).ToString(CultureInfo.InvariantCulture)} — {goal}";
+        noteOffersOpening = watchOpening;
+        WriteStartNote();
         NoteBand.SetActive(true);
         // Timed in Update rather than by a sequence, so stopping the director's sequences never strands it.
         noteHiddenAt = World.Clock.GameTime + StartNoteSeconds;
     }
 
+    /// <summary>The note names the keyboard's key, or the pad's button while the player is on the pad.</summary>
+    private void WriteStartNote()
+    {
+        notePad = World.Input.PadInUse;
+        string watch = notePad ? KeyNames.Of(WatchOpeningButton) : KeyNames.Of(WatchOpeningKey);
+        StartNote!.Text = noteOffersOpening ? $"{noteGoal}   •   {watch}: watch the opening" : noteGoal;
+    }
+
     private double noteHiddenAt = double.NaN;
+    private string noteGoal = "";
+    private bool noteOffersOpening;
+    private bool notePad;
+
+    private bool StartNoteShown => !double.IsNaN(noteHiddenAt);
 
     private SceneObject NoteBand => StartNote!.Object.Parent ?? StartNote.Object;
 
@@ -104,7 +125,12 @@ public sealed partial class gamePlayManager
                 NoteBand.SetActive(false);
             }
         }
-        if (QuickRetried && World.Input.WasPressed(WatchOpeningKey) && !gamepause)
+        if (StartNoteShown && StartNote.Exists() && World.Input.PadInUse != notePad)
+        {
+            WriteStartNote();
+        }
+        var input = World.Input;
+        if (QuickRetried && !gamepause && (input.WasPressed(WatchOpeningKey) || (StartNoteShown && input.WasPressed(WatchOpeningButton))))
         {
             QuickRetried = false;
             Opening.Forget();

@@ -141,7 +141,7 @@ public sealed partial class gamePlayManager
         SetDoors("open", false);
         SetBusDrag(DrivingDrag);
         World.Log.Info($"Level {level + 1}: quick retry from {stop.Value.Name}.");
-        ShowStartNote(level, stop.Value.Goal, WatchOpeningNote(level));
+        ShowStartNote(level, stop.Value.Goal, OffersOpening(level));
     }
 
     /// <summary>The prompt's road button: the retry starts on the road, the stop still ahead.</summary>
@@ -157,7 +157,7 @@ public sealed partial class gamePlayManager
     {
         SetBusDrag(DrivingDrag);
         World.Log.Info($"Level {level + 1}: quick retry from the road.");
-        ShowStartNote(level, FirstGoalOf(level), WatchOpeningNote(level));
+        ShowStartNote(level, FirstGoalOf(level), OffersOpening(level));
     }
 
     /// <summary>Closes the prompt for a choice made while the game runs; a key pressed under the pause panel does nothing.</summary>

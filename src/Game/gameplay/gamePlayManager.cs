@@ -247,7 +247,7 @@ public sealed partial class gamePlayManager : Component
         {
             // Nothing to watch before the road: a restart of this level is a quick retry from the start.
             Opening.Seen(level);
-            ShowStartNote(level, FirstGoalOf(level), null);
+            ShowStartNote(level, FirstGoalOf(level), false);
         }
 
         if (Ads is { } ads && FirebaseFetching.bannerEnabled)

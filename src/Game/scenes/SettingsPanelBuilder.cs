@@ -38,9 +38,16 @@ public static class SettingsPanelBuilder
     private const float lineStep = 70;
     private const float lineHeight = 64;
 
-    /// <summary>The line of keys under the settings, with the player's own driving keys.</summary>
-    public static string ControlsText(KeyBindings k)
+    /// <summary>The line of keys under the settings, with the player's own driving keys; the pad's buttons while the player is on the pad.</summary>
+    public static string ControlsText(KeyBindings k, bool pad)
     {
+        if (pad)
+        {
+            string On(DriveAction action) => KeyNames.OfPad(k, action) is { Length: > 0 } button ? button : "-";
+            return $"Drive: RT, LT and the L stick (hold LT at a stop to reverse, or press Y)  •  Handbrake: {On(DriveAction.Handbrake)}\n" +
+                $"Back on the road: {On(DriveAction.BackOnRoad)}  •  Pause: Start  •  Restart: Start, then Restart\n" +
+                $"Camera: {On(DriveAction.Camera)}  •  Doors: {On(DriveAction.Doors)}  •  Lights: {On(DriveAction.Headlights)}  •  Wipers: {On(DriveAction.Wipers)}";
+        }
         string Of(DriveAction action) => KeyNames.Of(k[action]);
         return $"Drive: arrows or {Of(DriveAction.Throttle)} {Of(DriveAction.SteerLeft)} {Of(DriveAction.Brake)} {Of(DriveAction.SteerRight)} " +
             $"(hold {Of(DriveAction.Brake)} at a stop to reverse)  •  Handbrake: {Of(DriveAction.Handbrake)}\n" +
@@ -48,9 +55,14 @@ public static class SettingsPanelBuilder
             $"Camera: {Of(DriveAction.Camera)}  •  Mirrors: {Of(DriveAction.Mirrors)}  •  Lights: {Of(DriveAction.Headlights)}  •  Wipers: {Of(DriveAction.Wipers)}";
     }
 
-    /// <summary>The same in two short lines: the keys of driving, and where the others are.</summary>
-    public static string ShortControlsText(KeyBindings k)
+    /// <summary>The same in two short lines: the keys (or the pad's ways) of driving, and where the others are.</summary>
+    public static string ShortControlsText(KeyBindings k, bool pad)
     {
+        if (pad)
+        {
+            return $"Drive: RT LT, L stick  •  Handbrake: {(KeyNames.OfPad(k, DriveAction.Handbrake) is { Length: > 0 } button ? button : "-")}\n" +
+                "Every button: Driving keys";
+        }
         string Of(DriveAction action) => KeyNames.Of(k[action]);
         return $"Drive: {Of(DriveAction.Throttle)} {Of(DriveAction.SteerLeft)} {Of(DriveAction.Brake)} {Of(DriveAction.SteerRight)}  •  Handbrake: {Of(DriveAction.Handbrake)}\n" +
             "Every key: Driving keys";
@@ -142,8 +154,8 @@ public static class SettingsPanelBuilder
         var compact = controls.Object.AddComponent<CompactText>();
         controls.Object.AddComponent<FollowsKeys>().Show = keys =>
         {
-            compact.Full = ControlsText(keys);
-            compact.Short = ShortControlsText(keys);
+            compact.Full = ControlsText(keys, world.Input.PadInUse);
+            compact.Short = ShortControlsText(keys, world.Input.PadInUse);
             compact.Apply();
         };
         Label(world, "Hint", box, TopCenter, new Vector2(0, 764), new Vector2(1120, 34), "Up and Down pick a line, Left and Right change it", 27).Color = new Color(1f, 1f, 1f, 0.6f);

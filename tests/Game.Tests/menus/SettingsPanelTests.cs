@@ -251,4 +251,26 @@ public sealed class SettingsPanelTests
         Assert.Equal(125, s.TextSizePercent);
         Assert.True(s.HandbrakeToggle);
     }
+
+    [Fact]
+    public void The_controls_line_names_the_keys_for_the_keyboard_and_the_pads_buttons_once_the_pad_is_used()
+    {
+        var menu = Settings();
+        var input = menu.World.Input;
+        string Controls() => menu.Find("SettingsPanel/Box/Controls").GetRequiredComponent<UiLabel>().Text;
+        Assert.Contains("Handbrake: Space", Controls());
+        Assert.DoesNotContain("LT", Controls());
+
+        input.GamepadConnected = true;
+        input.LeftStick = new System.Numerics.Vector2(0, 0.9f);
+        menu.Advance(MenuWorld.Frame);
+        input.LeftStick = default;
+        menu.Advance(MenuWorld.Frame);
+        Assert.Contains("Handbrake: A", Controls());
+        Assert.Contains("LT", Controls());
+        Assert.DoesNotContain("Space", Controls());
+
+        menu.Press(Key.Down);
+        Assert.Contains("Handbrake: Space", Controls());
+    }
 }

@@ -124,8 +124,10 @@ public sealed class QuickRetryTests
         Assert.False(d.StartNote.Object.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_restart_before_the_opening_was_seen_or_with_the_watch_key_plays_the_opening_again()
+    [Theory]
+    [InlineData(false, "F6: watch the opening")]
+    [InlineData(true, "Y: watch the opening")]
+    public void A_restart_before_the_opening_was_seen_or_with_the_watch_key_plays_the_opening_again(bool pad, string note)
     {
         var world = Load(0);
         world.Advance(3);
@@ -139,9 +141,28 @@ public sealed class QuickRetryTests
         world.Advance(5);
         d = Restart(world, QuickSeconds);
         Assert.True(d.QuickRetried);
-        world.Input.SetKey(gamePlayManager.WatchOpeningKey, true);
-        world.Step(1.0 / 60.0);
-        world.Input.SetKey(gamePlayManager.WatchOpeningKey, false);
+        world.Input.GamepadConnected = pad;
+        if (pad)
+        {
+            // A touch of a trigger: the player is on the pad, and the note names the pad's button.
+            world.Input.LeftTrigger = 0.8f;
+            world.StepFrames(1);
+            world.Input.LeftTrigger = 0;
+        }
+        world.StepFrames(1);
+        Assert.EndsWith(note, d.StartNote!.Text);
+        if (pad)
+        {
+            world.Input.SetGamepadButton(gamePlayManager.WatchOpeningButton, true);
+            world.Step(1.0 / 60.0);
+            world.Input.SetGamepadButton(gamePlayManager.WatchOpeningButton, false);
+        }
+        else
+        {
+            world.Input.SetKey(gamePlayManager.WatchOpeningKey, true);
+            world.Step(1.0 / 60.0);
+            world.Input.SetKey(gamePlayManager.WatchOpeningKey, false);
+        }
         world.Advance(LeaveSeconds + 2);
         var again = gamePlayManager.instance!;
         Assert.NotSame(d, again);
