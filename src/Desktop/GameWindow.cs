@@ -113,8 +113,9 @@ public sealed class GameWindow
             log.Error("The lit shader did not compile; an OpenGL 3.3 driver is needed.");
         }
         var ui = new UiPainter(world, text);
-        var advertInput = new Ads.AdInput(world, MobileAdServices.Of(world));
-        var adverts = new Ads.AdPainter(world, text, MobileAdServices.Of(world), advertInput);
+        var advertLayout = new Ads.AdLayout(world, MobileAdServices.Of(world), (line, size) => text.Measure(line, size).X);
+        var advertInput = new Ads.AdInput(world, MobileAdServices.Of(world), advertLayout);
+        var adverts = new Ads.AdPainter(world, text, advertLayout, advertInput);
         var input = new InputPoller();
         var stats = new FrameStats();
         var screenshots = new ScreenshotKey(dataPath, world);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using RouteSix.Engine;
 using RouteSix.Game.Ads.Network;
 
@@ -13,12 +12,16 @@ public sealed class AdInput
 {
     private readonly World world;
     private readonly MobileAdServices services;
+    private readonly AdLayout layout;
     private bool mouseWasDown;
+    private bool keysMovedFocus;
+    private bool formWasUp;
 
-    public AdInput(World world, MobileAdServices services)
+    public AdInput(World world, MobileAdServices services, AdLayout layout)
     {
         this.world = world;
         this.services = services;
+        this.layout = layout;
     }
 
     /// <summary>Where the pointer was this frame, for the painter's hover looks.</summary>
@@ -27,18 +30,29 @@ public sealed class AdInput
     /// <summary>A full-screen advert or the consent form is up: the game gets no input.</summary>
     public bool TakesInput => services.Network.Showing is not null || services.Consent.FormVisible;
 
+    /// <summary>The consent form's button the focus is on (<see cref="AdLayout.AgreeIndex"/> or <see cref="AdLayout.RefuseIndex"/>); Consent when the form opens.</summary>
+    public int ConsentFocus { get; private set; } = AdLayout.AgreeIndex;
+
+    /// <summary>The ring round the focused answer is drawn: the player is on the pad, or moved the focus with the keys.</summary>
+    public bool ConsentFocusShown => services.Consent.FormVisible && (world.Input.PadInUse || keysMovedFocus);
+
     /// <summary>The consent form's keys, shown on its buttons.</summary>
     public const Key AgreeKey = Key.Enter;
 
     public const Key RefuseKey = Key.N;
 
-    /// <summary>The pad answers the form with A (consent) and X (no consent), and closes an advert with B as Escape does.</summary>
+    /// <summary>The pad answers the form with A (the focused answer, Consent at first) and X (no consent), and closes an advert with B as Escape does.</summary>
     public const Engine.GamepadButton AgreeButton = Engine.GamepadButton.South;
 
     public const Engine.GamepadButton RefuseButton = Engine.GamepadButton.West;
 
     /// <summary>Closes a full-screen advert once its close button is up; shown under the button.</summary>
     public const Key CloseKey = Key.Escape;
+
+    private static readonly Key[] focusKeys = [Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down];
+
+    private static readonly Engine.GamepadButton[] focusButtons =
+        [Engine.GamepadButton.DpadLeft, Engine.GamepadButton.DpadRight, Engine.GamepadButton.DpadUp, Engine.GamepadButton.DpadDown, Engine.GamepadButton.LeftShoulder, Engine.GamepadButton.RightShoulder];
 
     /// <summary>Before the frame: works the advert's or the form's buttons; while either is up, lets go of the game's input.</summary>
     public void Take(InputState input)
@@ -47,6 +61,13 @@ public sealed class AdInput
         bool pressed = down && !mouseWasDown;
         mouseWasDown = down;
         Pointer = input.MousePosition;
+        if (formWasUp != services.Consent.FormVisible)
+        {
+            // Each time the form opens the focus starts on Consent, unshown until the keys move it.
+            formWasUp = services.Consent.FormVisible;
+            ConsentFocus = AdLayout.AgreeIndex;
+            keysMovedFocus = false;
+        }
         if (!TakesInput)
         {
             return;
@@ -56,22 +77,9 @@ public sealed class AdInput
         var (width, height) = (world.Screen.Width, world.Screen.Height);
         if (services.Consent.FormVisible)
         {
-            var form = ConsentLayout(width, height);
-            // Desktop players answer with the keys shown on the buttons as well as with the mouse.
-            if ((pressed && Inside(form.Agree, Pointer)) || input.WasPressed(AgreeKey) || input.WasPressed(AgreeButton))
-            {
-                services.Consent.Answer(true);
-                input.IgnoreUntilReleased(AgreeKey);
-                input.IgnoreUntilReleased(AgreeButton);
-            }
-            else if ((pressed && Inside(form.Refuse, Pointer)) || input.WasPressed(RefuseKey) || input.WasPressed(RefuseButton))
-            {
-                services.Consent.Answer(false);
-                input.IgnoreUntilReleased(RefuseKey);
-                input.IgnoreUntilReleased(RefuseButton);
-            }
+            TakeConsent(input, pressed, width, height);
         }
-        else if (services.Network.CanCloseShowing && ((pressed && Inside(CloseButton(width, height), Pointer)) || input.WasPressed(CloseKey)))
+        else if (services.Network.CanCloseShowing && ((pressed && layout.CloseButton(width, height).Contains(Pointer)) || input.WasPressed(CloseKey)))
         {
             services.Network.CloseShowing();
             // Only the answering press is held over: W held through the advert drives on once it is gone.
@@ -80,35 +88,56 @@ public sealed class AdInput
         input.ReleaseAll();
     }
 
-    /// <summary>The close button of a full-screen advert, top right.</summary>
-    public static Rectangle CloseButton(int width, int height)
+    private void TakeConsent(InputState input, bool pressed, int width, int height)
     {
-        float size = Math.Max(28, Math.Min(width, height) * 0.065f);
-        return new Rectangle(width - size * 1.4f, size * 0.4f, size, size);
+        // Tab, the arrows, the D-pad and the shoulders move the focus between the two answers.
+        foreach (var key in focusKeys)
+        {
+            if (input.WasPressed(key))
+            {
+                MoveConsentFocus();
+                input.IgnoreUntilReleased(key);
+                return;
+            }
+        }
+        foreach (var button in focusButtons)
+        {
+            if (input.WasPressed(button))
+            {
+                MoveConsentFocus();
+                input.IgnoreUntilReleased(button);
+                return;
+            }
+        }
+        var form = layout.ConsentLayout(width, height);
+        // Desktop players answer with the keys shown on the buttons as well as with the mouse; the pad's A
+        // presses the focused answer, and so does Enter once the keys have moved the focus.
+        bool pressFocused = input.WasPressed(AgreeButton) || (keysMovedFocus && input.WasPressed(AgreeKey));
+        bool agree = (pressed && form.Agree.Contains(Pointer)) || (pressFocused ? ConsentFocus == AdLayout.AgreeIndex : input.WasPressed(AgreeKey));
+        bool refuse = !agree && ((pressed && form.Refuse.Contains(Pointer)) || input.WasPressed(RefuseKey) || input.WasPressed(RefuseButton) || (pressFocused && ConsentFocus == AdLayout.RefuseIndex));
+        if (agree || refuse)
+        {
+            services.Consent.Answer(agree);
+            input.IgnoreUntilReleased(AgreeKey);
+            input.IgnoreUntilReleased(RefuseKey);
+            input.IgnoreUntilReleased(AgreeButton);
+            input.IgnoreUntilReleased(RefuseButton);
+        }
     }
 
-    /// <summary>The consent form's panel and its two answers.</summary>
-    public static (Rectangle Panel, Rectangle Agree, Rectangle Refuse) ConsentLayout(int width, int height)
+    private void MoveConsentFocus()
     {
-        float w = Math.Min(width * 0.8f, height * 1.2f), h = Math.Min(height * 0.6f, w * 0.45f);
-        var panel = new Rectangle((width - w) / 2, (height - h) / 2, w, h);
-        float bw = w * 0.36f, bh = h * 0.14f, by = panel.Y + h - bh - h * 0.08f;
-        return (panel,
-            new Rectangle(panel.X + w * 0.08f, by, bw, bh),
-            new Rectangle(panel.X + w - w * 0.08f - bw, by, bw, bh));
+        ConsentFocus = 1 - ConsentFocus;
+        keysMovedFocus = true;
     }
 
     /// <summary>The middle of the close button, where a player clicks it.</summary>
-    public static Vector2 CloseButtonCentre(int width, int height) => Centre(CloseButton(width, height));
+    public Vector2 CloseButtonCentre(int width, int height) => layout.CloseButton(width, height).Center;
 
     /// <summary>The middle of the consent form's agree or refuse button.</summary>
-    public static Vector2 ConsentAnswerCentre(int width, int height, bool agree)
+    public Vector2 ConsentAnswerCentre(int width, int height, bool agree)
     {
-        var form = ConsentLayout(width, height);
-        return Centre(agree ? form.Agree : form.Refuse);
+        var form = layout.ConsentLayout(width, height);
+        return (agree ? form.Agree : form.Refuse).Center;
     }
-
-    private static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
-
-    public static bool Inside(Rectangle r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
 }

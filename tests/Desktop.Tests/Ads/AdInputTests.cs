@@ -11,13 +11,15 @@ public sealed class AdInputTests
     private readonly World world = new();
     private readonly MobileAdServices services;
     private readonly AdInput gate;
+    private readonly AdLayout layout;
 
     public AdInputTests()
     {
         world.Screen.Width = 1280;
         world.Screen.Height = 720;
         services = MobileAdServices.Install(world, new AdNetworkSettings { LatencySeconds = 0, CloseDelaySeconds = 2 }, new ConsentSettings(), null);
-        gate = new AdInput(world, services);
+        layout = new AdLayout(world, services, RouteSix.Game.Tests.DrawnText.Width);
+        gate = new AdInput(world, services, layout);
     }
 
     private FullScreenAd ShowAdvert()
@@ -27,6 +29,14 @@ public sealed class AdInputTests
         world.StepFrames(1);
         ad!.Show();
         return ad;
+    }
+
+    private void OpenConsentForm()
+    {
+        services.Consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), _ => { });
+        world.Advance(1);
+        services.Consent.LoadAndShowConsentFormIfRequired(_ => { });
+        world.Advance(1);
     }
 
     private void Press(Vector2 at, Key key = Key.None)
@@ -44,7 +54,7 @@ public sealed class AdInputTests
     public void While_a_full_screen_advert_is_up_the_game_gets_no_keys_clicks_or_sticks_and_the_close_works_only_after_its_delay()
     {
         ShowAdvert();
-        var onClose = AdInput.CloseButtonCentre(1280, 720);
+        var onClose = gate.CloseButtonCentre(1280, 720);
         world.Input.LeftStick = new Vector2(1, 0);
         Press(onClose, Key.W);
 
@@ -70,13 +80,10 @@ public sealed class AdInputTests
     [InlineData(false)]
     public void The_consent_forms_buttons_give_the_players_answer(bool agree)
     {
-        services.Consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), _ => { });
-        world.Advance(1);
-        services.Consent.LoadAndShowConsentFormIfRequired(_ => { });
-        world.Advance(1);
+        OpenConsentForm();
         Assert.True(gate.TakesInput);
 
-        Press(AdInput.ConsentAnswerCentre(1280, 720, agree));
+        Press(gate.ConsentAnswerCentre(1280, 720, agree));
 
         Assert.False(services.Consent.FormVisible);
         Assert.Equal((ConsentStatus.Obtained, agree), (services.Consent.Status, services.Consent.Personalised));
@@ -91,10 +98,7 @@ public sealed class AdInputTests
     {
         if (consent)
         {
-            services.Consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), _ => { });
-            world.Advance(1);
-            services.Consent.LoadAndShowConsentFormIfRequired(_ => { });
-            world.Advance(1);
+            OpenConsentForm();
         }
         else
         {
@@ -119,10 +123,7 @@ public sealed class AdInputTests
     [InlineData(Key.N, false)]
     public void The_consent_form_answers_to_the_keys_on_its_buttons(Key key, bool agree)
     {
-        services.Consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), _ => { });
-        world.Advance(1);
-        services.Consent.LoadAndShowConsentFormIfRequired(_ => { });
-        world.Advance(1);
+        OpenConsentForm();
 
         world.Input.SetKey(key, true);
         gate.Take(world.Input);
@@ -136,10 +137,7 @@ public sealed class AdInputTests
     [InlineData(GamepadButton.West, false)]
     public void The_consent_form_answers_to_the_pads_A_and_X_and_the_press_goes_no_further(GamepadButton button, bool agree)
     {
-        services.Consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), _ => { });
-        world.Advance(1);
-        services.Consent.LoadAndShowConsentFormIfRequired(_ => { });
-        world.Advance(1);
+        OpenConsentForm();
 
         world.Input.SetGamepadButton(button, true);
         gate.Take(world.Input);
@@ -213,5 +211,63 @@ public sealed class AdInputTests
 
         Assert.True(world.Input.IsDown(Key.W), "the accelerator is still down for the game");
         Assert.False(world.Input.IsDown(Key.Escape));
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("Tab", false)]
+    [InlineData("Tab Tab", true)]
+    [InlineData("Right", false)]
+    [InlineData("DpadRight", false)]
+    [InlineData("RightShoulder LeftShoulder", true)]
+    public void Tab_the_arrows_and_the_pad_move_a_ring_between_the_consent_forms_answers_and_Enter_or_A_gives_the_ringed_one(string moves, bool agree)
+    {
+        OpenConsentForm();
+        gate.Take(world.Input);
+        bool pad = moves.Contains("Dpad", StringComparison.Ordinal) || moves.Contains("Shoulder", StringComparison.Ordinal);
+        foreach (var move in moves.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            // Each move pressed, held a frame (it moves the focus once), and let go, as the window reads them.
+            for (int frame = 0; frame < 3; frame++)
+            {
+                if (pad)
+                {
+                    world.Input.SetGamepadButton(Enum.Parse<GamepadButton>(move), frame < 2);
+                }
+                else
+                {
+                    world.Input.SetKey(Enum.Parse<Key>(move), frame < 2);
+                }
+                gate.Take(world.Input);
+                world.StepFrames(1);
+            }
+        }
+
+        // The ring is drawn round the answer the focus is on once the keys or the pad moved it, and only then.
+        var form = layout.ConsentLayout(1280, 720);
+        var ringed = agree ? form.Agree : form.Refuse;
+        var rings = layout.Lay(1280, 720, gate.Pointer, gate.ConsentFocusShown ? gate.ConsentFocus : null).Where(p => p.Kind == AdPieceKind.Frame).ToList();
+        if (moves.Length == 0)
+        {
+            Assert.Empty(rings);
+        }
+        else
+        {
+            var ring = Assert.Single(rings);
+            Assert.True(ring.Rect.X < ringed.X && ring.Rect.XMax > ringed.XMax && ring.Rect.Y < ringed.Y && ring.Rect.YMax > ringed.YMax, $"the ring {ring.Rect} is round {ringed}");
+        }
+
+        if (pad)
+        {
+            world.Input.SetGamepadButton(AdInput.AgreeButton, true);
+        }
+        else
+        {
+            world.Input.SetKey(Key.Enter, true);
+        }
+        gate.Take(world.Input);
+
+        Assert.False(services.Consent.FormVisible);
+        Assert.Equal(agree, services.Consent.Personalised);
     }
 }

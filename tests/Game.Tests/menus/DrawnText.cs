@@ -68,6 +68,20 @@ internal static class DrawnText
         return (lines.Max(l => Width(l, size)), shift + face.CapTop * size, shift + last + foot);
     }
 
+    /// <summary>The box of the letters the painter draws in <paramref name="box"/>: wrapped to its width, aligned across it, centred on its height.</summary>
+    public static RouteSix.Engine.Rect Letters(string text, RouteSix.Engine.Rect box, float size, RouteSix.Engine.TextAlign align)
+    {
+        var (w, top, bottom) = Extent(text, box.Width, size);
+        float middle = box.Y + box.Height / 2;
+        float x = align switch
+        {
+            RouteSix.Engine.TextAlign.Left => box.X,
+            RouteSix.Engine.TextAlign.Right => box.XMax - w,
+            _ => box.X + (box.Width - w) / 2,
+        };
+        return new RouteSix.Engine.Rect(x, middle + top, w, bottom - top);
+    }
+
     private static bool Fits(string text, float width, float height, float size)
     {
         var lines = Lines(text, width, size);

@@ -147,27 +147,19 @@ public sealed class TextReadabilityTests
                 }
                 var box = painted[i].Rect;
                 float size = DrawnText.Fitted(label.Text, box.Width, box.Height, world.Ui.TextPixels(label.FontSize, painted[i].Scale), UiSystem.UsualTextPixels(label.FontSize, painted[i].Scale));
-                var (w, top, bottom) = DrawnText.Extent(label.Text, box.Width, size);
-                float middle = box.Y + box.Height / 2;
+                var letters = DrawnText.Letters(label.Text, box, size, label.Align);
                 string where = $"{width}x{height} at {textScale * 100:0} % {Path(label.Object)} \"{label.Text}\"";
                 // A label on a plate of its own (a key cap) has its plate drawn round its letters, however wide.
                 bool plated = label.Plate.A > 0.003f;
-                float x = label.Align switch
-                {
-                    TextAlign.Left => box.X,
-                    TextAlign.Right => box.XMax - w,
-                    _ => box.X + (box.Width - w) / 2,
-                };
-                var letters = new Rect(x, middle + top, w, bottom - top);
                 // Inside the button, plate or panel the words are on, or their own box where they stand alone.
                 var within = Backing(label.Object.Parent) is { } backing ? world.Ui.ScreenRect(backing, width, height) : box;
                 if (!plated && (letters.X < within.X - 1 || letters.XMax > within.XMax + 1 || letters.Y < within.Y - 1 || letters.YMax > within.YMax + 1))
                 {
-                    faults.Add($"{where}: {w:0}x{bottom - top:0} px of letters run out of a {within.Width:0}x{within.Height:0} box");
+                    faults.Add($"{where}: {letters.Width:0}x{letters.Height:0} px of letters run out of a {within.Width:0}x{within.Height:0} box");
                 }
                 foreach (var (other, its) in drawn)
                 {
-                    if (letters.X + 1 < its.XMax && its.X + 1 < letters.XMax && letters.Y + 1 < its.YMax && its.Y + 1 < letters.YMax)
+                    if (PaintedLayers.Overlap(letters, its))
                     {
                         faults.Add($"{where} overlaps \"{other.Text}\"");
                     }
@@ -373,44 +365,31 @@ public sealed class TextReadabilityTests
     /// <summary>A notice or panel drawn later dims the whole screen: the text under it is not read now.</summary>
     private static bool UnderAnotherScreen(List<Painted> painted, int index, float width, float height)
     {
-        for (int i = index + 1; i < painted.Count; i++)
-        {
-            var r = painted[i].Rect;
-            if (painted[i].Label is null && r.X <= 0.5f && r.Y <= 0.5f && r.XMax >= width - 0.5f && r.YMax >= height - 0.5f && painted[i].Color.A > 0.3f)
-            {
-                return true;
-            }
-        }
-        return false;
+        var (layers, under) = Layers(painted, index);
+        return PaintedLayers.UnderAnotherScreen(layers, under, width, height);
     }
 
     /// <summary>The label's letters against what is behind them, laid over a black and over a white picture: the worse of the two.</summary>
     private static float Contrast(List<Painted> painted, int index)
     {
-        var text = painted[index];
-        float worst = float.MaxValue;
-        foreach (var picture in new[] { Color.Black, Color.White })
+        var (layers, under) = Layers(painted, index);
+        return PaintedLayers.WorstContrast(painted[index].Color, painted[index].At, layers, under);
+    }
+
+    /// <summary>The backings painted, and how many of them come before the label at <paramref name="index"/>.</summary>
+    private static (List<(Rect Rect, Color Color)> Layers, int Under) Layers(List<Painted> painted, int index)
+    {
+        var layers = new List<(Rect Rect, Color Color)>();
+        int under = 0;
+        for (int i = 0; i < painted.Count; i++)
         {
-            var back = picture;
-            for (int i = 0; i < index; i++)
+            if (painted[i].Label is null)
             {
-                if (painted[i].Label is null && painted[i].Rect.Contains(text.At))
-                {
-                    back = TextContrast.Over(painted[i].Color, back);
-                }
+                layers.Add((painted[i].Rect, painted[i].Color));
+                under += i < index ? 1 : 0;
             }
-            var letters = TextContrast.Over(text.Color, back);
-            for (int i = index + 1; i < painted.Count; i++)
-            {
-                if (painted[i].Label is null && painted[i].Rect.Contains(text.At))
-                {
-                    back = TextContrast.Over(painted[i].Color, back);
-                    letters = TextContrast.Over(painted[i].Color, letters);
-                }
-            }
-            worst = MathF.Min(worst, TextContrast.Ratio(letters, back));
         }
-        return worst;
+        return (layers, under);
     }
 
     private static string Path(SceneObject obj) => obj.Parent is null ? obj.Name : Path(obj.Parent) + "/" + obj.Name;
