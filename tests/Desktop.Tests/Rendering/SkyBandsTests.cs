@@ -15,6 +15,6 @@ public sealed class SkyBandsTests
     {
         float tanHalf = MathF.Tan(fovDegrees / 2 * MathF.PI / 180f);
 
-        Assert.Equal(firstBand, SceneRenderer.FirstSkyBandAboveHorizon(pitchDegrees * MathF.PI / 180f, tanHalf));
+        Assert.Equal(firstBand, SkyPass.FirstBandAboveHorizon(pitchDegrees * MathF.PI / 180f, tanHalf));
     }
 }
