@@ -9,10 +9,6 @@ namespace RouteSix.Game.Scenes;
 /// <summary>Builds the settings' page of driving keys, beside the settings' first page and hidden.</summary>
 public static class KeysPageBuilder
 {
-    private const float rowWidth = 540;
-    private const float rowHeight = 62;
-    private const float rowStep = 65;
-
     public static KeysPage Build(World world, SceneObject panel, SceneObject mainPage)
     {
         var box = SettingsPanelBuilder.Page(world, "Keys", panel, active: false);
@@ -23,24 +19,29 @@ public static class KeysPageBuilder
 
         var page = box.AddComponent<KeysPage>();
         // The arrows pick an action; the pad's D-pad moves the focus over the rows instead.
-        box.AddComponent<KeepsArrowKeys>().DpadToo = false;
+        page.Arrows = box.AddComponent<KeepsArrowKeys>();
+        page.Arrows.DpadToo = false;
         page.MainPage = mainPage;
         var actions = KeyBindings.Actions;
         var values = new UiLabel[actions.Count];
         var notes = new UiLabel[actions.Count];
         var pads = new UiLabel[actions.Count];
         var highlights = new SceneObject[actions.Count];
+        var rows = new UiButton[actions.Count];
+        var captions = new UiLabel[actions.Count];
+        var rowSize = new Vector2(KeysPage.ColumnWidth, KeysPage.RowHeight);
         for (int i = 0; i < actions.Count; i++)
         {
             int index = i;
-            float x = (i / KeysPage.RowsPerColumn == 0 ? -1 : 1) * (rowWidth / 2 + 14);
-            float y = 100 + i % KeysPage.RowsPerColumn * rowStep;
-            var row = Button(world, actions[i].ToString(), box, TopCenter, new Vector2(x, y), new Vector2(rowWidth, rowHeight), "");
+            // Placed by the page, in two columns or in one.
+            var row = Button(world, actions[i].ToString(), box, TopCenter, Vector2.Zero, rowSize, "");
             row.AddClick(() => page.Choose(index));
-            var highlight = Image(world, "Highlight", row.Object, Center, Vector2.Zero, new Vector2(rowWidth, rowHeight), new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
+            rows[i] = row;
+            var highlight = Image(world, "Highlight", row.Object, Center, Vector2.Zero, rowSize, new Color(1f, 0.78f, 0.2f, 0.16f), ImageShape.RoundedRectangle);
             highlight.PointerTarget = false;
             highlights[i] = highlight.Object;
-            Label(world, "Caption", row.Object, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(300, 64), KeysPage.Caption(actions[i]), 32, TextAlign.Left).Color = Color.White;
+            captions[i] = Label(world, "Caption", row.Object, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(300, 64), KeysPage.Caption(actions[i]), KeysPage.CaptionFont, TextAlign.Left);
+            captions[i].Color = Color.White;
             values[i] = Label(world, "Value", row.Object, new Vector2(1, 0.5f), new Vector2(-16, -13), new Vector2(230, 36), "", 34, TextAlign.Right);
             values[i].Color = AccentColor;
             // The pad's button under the key, where a swap's note shows instead.
@@ -53,12 +54,19 @@ public static class KeysPageBuilder
         page.NoteLabels = notes;
         page.PadLabels = pads;
         page.RowHighlights = highlights;
+        page.RowButtons = rows;
+        page.CaptionLabels = captions;
 
         // Room below for the hint in four lines at 18 px, as it wraps in a 1280 × 720 window.
         page.Status = Label(world, "Status", box, TopCenter, new Vector2(0, 622), new Vector2(1120, 40), "", 28);
-        Label(world, "Hint", box, TopCenter, new Vector2(0, 664), new Vector2(1120, 134),
-            "Pick an action (arrows, D-pad, a click or its key), press Enter or A, then the new key or pad button\n" +
-            "The arrows drive too; Esc, Enter, Tab, Backspace, P, F-keys, digits and the pad's B, Start, Y stay with the game", 27).Color = new Color(1f, 1f, 1f, 0.6f);
+        var hint = Label(world, "Hint", box, TopCenter, new Vector2(0, 664), new Vector2(1120, 134), "", 27);
+        hint.Color = new Color(1f, 1f, 1f, 0.6f);
+        // In a small window or at a large text size, in short.
+        var words = hint.Object.AddComponent<CompactText>();
+        words.Full = "Pick an action (arrows, D-pad, a click or its key), press Enter or A, then the new key or pad button\n" +
+            "The arrows drive too; Esc, Enter, Tab, Backspace, P, F-keys, digits and the pad's B, Start, Y stay with the game";
+        words.Short = "Pick a row, press Enter or A, then the new key or pad button";
+        words.Apply();
         var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-240, -16), new Vector2(420, 84), "Reset keys", Key.Backspace, fontSize: 34);
         reset.AddClick(page.ResetKeys);
         page.ResetButton = reset;

@@ -49,6 +49,59 @@ public sealed class KeysPageTests : IDisposable
     }
 
     [Fact]
+    public void In_a_small_window_the_rows_stand_in_one_column_that_the_arrows_and_the_d_pad_scroll()
+    {
+        var menu = KeysPage();
+        var world = menu.World;
+        var page = world.FindFirst<Menus.Keys.KeysPage>()!;
+        bool Shown(DriveAction action) => menu.Shown("SettingsPanel/Keys/" + action);
+        void Tap(GamepadButton button)
+        {
+            world.Input.SetGamepadButton(button, true);
+            menu.Advance(MenuWorld.Frame);
+            world.Input.SetGamepadButton(button, false);
+            menu.Advance(MenuWorld.Frame);
+        }
+        Assert.False(page.OneColumn);
+        Assert.True(Shown(DriveAction.Wipers));
+
+        world.Screen.Width = 800;
+        world.Screen.Height = 450;
+        menu.Advance(MenuWorld.Frame);
+        Assert.True(page.OneColumn);
+        Assert.True(Shown(DriveAction.Throttle));
+        Assert.False(Shown(DriveAction.BackOnRoad));
+
+        // Down to the tenth row: the column has scrolled, the first rows are gone.
+        for (int i = 0; i < 9; i++)
+        {
+            menu.Press(Key.Down);
+        }
+        Assert.True(Shown(DriveAction.BackOnRoad));
+        Assert.False(Shown(DriveAction.Throttle));
+
+        // On the pad, the D-pad goes on to the last row, and the focus (which A clicks) goes with it.
+        world.Input.GamepadConnected = true;
+        for (int i = 0; i < 6; i++)
+        {
+            Tap(GamepadButton.DpadDown);
+        }
+        Assert.True(Shown(DriveAction.Wipers));
+        Assert.False(Shown(DriveAction.Handbrake));
+        Assert.Equal("Wipers", world.Ui.Focus.Focused?.Object.Name);
+        Tap(GamepadButton.South);
+        Assert.Equal(Menus.Keys.KeysPage.PressAKeyText, Text(menu, "Wipers/Value"));
+        Tap(GamepadButton.East);
+
+        // A window large enough for the two columns shows every row again.
+        world.Screen.Width = 1920;
+        world.Screen.Height = 1080;
+        menu.Advance(MenuWorld.Frame);
+        Assert.False(page.OneColumn);
+        Assert.All(KeyBindings.Actions, a => Assert.True(Shown(a), $"{a} is hidden"));
+    }
+
+    [Fact]
     public void A_key_another_action_has_swaps_the_two_and_both_rows_say_so()
     {
         var menu = KeysPage();
@@ -61,8 +114,8 @@ public sealed class KeysPageTests : IDisposable
 
         Assert.Equal(Key.C, Keys(menu)[DriveAction.BackOnRoad]);
         Assert.Equal(Key.R, Keys(menu)[DriveAction.Camera]);
-        Assert.Equal("swapped with Camera", Text(menu, "BackOnRoad/Note"));
-        Assert.Equal("swapped with Back on the road", Text(menu, "Camera/Note"));
+        Assert.Equal("↔ Camera", Text(menu, "BackOnRoad/Note"));
+        Assert.Equal("↔ Back on the road", Text(menu, "Camera/Note"));
         Assert.Equal("R", Text(menu, "Camera/Value"));
         Assert.Equal("R", menu.Store.GetString(KeySettings.StoreKey(DriveAction.Camera)));
 

@@ -42,7 +42,7 @@ public sealed class PadButtonsPageTests
         var keys = menu.World.Input.Bindings;
         Assert.Null(Page(menu).Listening);
         Assert.Equal((GamepadButton.LeftShoulder, GamepadButton.West), (keys.Pad(DriveAction.Doors), keys.Pad(DriveAction.IndicatorLeft)));
-        Assert.Equal("swapped with Indicator left", Text(menu, "Doors/Note"));
+        Assert.Equal("↔ Indicator left", Text(menu, "Doors/Note"));
         Assert.Equal(("LeftShoulder", "West"), (menu.Store.GetString(KeySettings.PadStoreKey(DriveAction.Doors)), menu.Store.GetString(KeySettings.PadStoreKey(DriveAction.IndicatorLeft))));
         Assert.False(menu.Store.IsDirty);
         // The key stays: the pad's button is beside it.

@@ -118,11 +118,11 @@ public sealed class TextReadabilityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    /// <summary>The small window at the usual text size, and the middle one at the largest.</summary>
-    private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f)];
+    /// <summary>The small window at the usual text size, the middle one and the large one at the largest.</summary>
+    private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f), (1920, 1080, 2f)];
 
     /// <summary>The screens whose layouts hold in the small window and at the largest text.</summary>
-    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "settings", "accessibility", "pause", "complete"];
+    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "settings", "accessibility", "keys", "pause", "complete"];
 
     [Theory]
     [MemberData(nameof(ScreensThatHold))]
@@ -279,6 +279,18 @@ public sealed class TextReadabilityTests
             world.Input.SetKey(Key.A, false);
             world.StepFrames(1);
             Assert.True(world.Find("Menu")!.Find("MainMenuCanvas/SettingsPanel/Accessibility")!.ActiveInHierarchy);
+        }
+        if (screen == "keys")
+        {
+            // Two of the longest captions swapped by the player: each row notes the other, the status says so.
+            foreach (var key in new[] { world.Input.Bindings[DriveAction.BackOnRoad], world.Input.Bindings[DriveAction.IndicatorRight] })
+            {
+                world.Input.SetKey(key, true);
+                world.StepFrames(1);
+                world.Input.SetKey(key, false);
+                world.StepFrames(1);
+            }
+            Assert.Equal(DriveAction.IndicatorRight, world.Input.Bindings.ActionOn(Key.R));
         }
         return (world, world.Find("Menu")!);
     }

@@ -8,7 +8,10 @@ namespace RouteSix.Game.Menus.Keys;
 /// action's own key asks for a new one, and the next key pressed takes the key, the next pad button the
 /// button; Escape (the pad's B) cancels. A key or button another action has swaps the two, and the row
 /// says so; one the game keeps for itself is refused with a note. "Reset keys" (Backspace) puts every
-/// action back on its usual key and button. Each change is saved at once.
+/// action back on its usual key and button. Each change is saved at once. Where its words are drawn much
+/// larger than the two columns were laid out for (a small window, a large text size) the rows stand in one
+/// column, each on one line, and the column scrolls to keep the picked row in view; the D-pad picks the
+/// rows then, as the arrows do, and the focus goes with the pick.
 /// </summary>
 public sealed class KeysPage : Component
 {
@@ -18,6 +21,26 @@ public sealed class KeysPage : Component
     public const string PressAButtonText = "or a button";
 
     public const int RowsPerColumn = 8;
+
+    /// <summary>The rows shown at once in one column: room is left below them for the status in two lines.</summary>
+    public const int RowsInOneColumn = 7;
+
+    /// <summary>Where the first row stands below the page's top, and the step from row to row, in canvas units.</summary>
+    public const float RowsTop = 100;
+
+    public const float RowStep = 65;
+
+    public const float RowHeight = 62;
+
+    /// <summary>The width of a row in two columns, and in one.</summary>
+    public const float ColumnWidth = 540;
+
+    public const float OneColumnWidth = 1120;
+
+    /// <summary>The caption's letter size the two columns were laid out for, and how much larger they may be drawn.</summary>
+    public const float CaptionFont = 32;
+
+    private const float growthForOneColumn = 1.15f;
 
     private static readonly IReadOnlyList<DriveAction> actions = KeyBindings.Actions;
     private static readonly Key[] everyKey = [.. Enum.GetValues<Key>().Where(k => k != Key.None)];
@@ -39,6 +62,26 @@ public sealed class KeysPage : Component
     public UiLabel?[] NoteLabels { get; set; } = [];
 
     public SceneObject?[] RowHighlights { get; set; } = [];
+
+    /// <summary>The rows, in action order, with their caption.</summary>
+    public UiButton?[] RowButtons { get; set; } = [];
+
+    public UiLabel?[] CaptionLabels { get; set; } = [];
+
+    /// <summary>The hint under the list, whose arrows-or-D-pad remark follows the layout.</summary>
+    public KeepsArrowKeys? Arrows { get; set; }
+
+    /// <summary>The rows stand in one column that scrolls.</summary>
+    public bool OneColumn { get; private set; }
+
+    /// <summary>The first row shown in one column.</summary>
+    public int FirstShown { get; private set; }
+
+    private bool laidOut;
+
+    // The row the focus was on last frame; the focus the page opens with picks nothing.
+    private const int unseen = int.MinValue;
+    private int focusedRow = unseen;
 
     /// <summary>The line under the list: what the last key did, or why it was refused.</summary>
     public UiLabel? Status { get; set; }
@@ -77,6 +120,7 @@ public sealed class KeysPage : Component
 
     protected override void OnEnable()
     {
+        focusedRow = unseen;
         Array.Fill(notes, "");
         StopListening();
         Say("");
@@ -105,18 +149,26 @@ public sealed class KeysPage : Component
             }
             return;
         }
+        // The left stick moves the focus over the rows shown: the pick goes with it.
+        int focused = World.Ui.Focus.Focused is { } onButton ? Array.IndexOf(RowButtons, onButton) : -1;
+        if (focused >= 0 && focusedRow != unseen && focused != focusedRow && focused != SelectedRow)
+        {
+            Select(focused);
+        }
+        focusedRow = focused;
         int count = actions.Count;
-        if (input.WasPressed(Key.Up))
+        bool dpad = OneColumn;
+        if (input.WasPressed(Key.Up) || (dpad && input.WasPressed(GamepadButton.DpadUp)))
         {
-            Select((SelectedRow + count - 1) % count);
+            Pick((SelectedRow + count - 1) % count);
         }
-        else if (input.WasPressed(Key.Down))
+        else if (input.WasPressed(Key.Down) || (dpad && input.WasPressed(GamepadButton.DpadDown)))
         {
-            Select((SelectedRow + 1) % count);
+            Pick((SelectedRow + 1) % count);
         }
-        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.Right))
+        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.Right) || (dpad && (input.WasPressed(GamepadButton.DpadLeft) || input.WasPressed(GamepadButton.DpadRight))))
         {
-            Select((SelectedRow + RowsPerColumn) % count);
+            Pick((SelectedRow + RowsPerColumn) % count);
         }
         else if (input.WasPressed(Key.Enter))
         {
@@ -132,7 +184,110 @@ public sealed class KeysPage : Component
     public void Select(int row)
     {
         SelectedRow = Math.Clamp(row, 0, actions.Count - 1);
+        if (OneColumn)
+        {
+            // Scrolled as little as keeps the row in view.
+            FirstShown = Math.Clamp(FirstShown, SelectedRow - RowsInOneColumn + 1, SelectedRow);
+            Arrange();
+        }
         Refresh();
+    }
+
+    /// <summary>A row picked by the arrows or the D-pad: the focus goes there too, so A and Enter work the row the player sees lit.</summary>
+    private void Pick(int row)
+    {
+        Select(row);
+        if (row < RowButtons.Length && RowButtons[row] is { } button && World.Ui.Focus.Focus(button))
+        {
+            focusedRow = row;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        float scale = Object.GetComponentInParent<Canvas>()?.ScaleFactor(World.Screen.Width, World.Screen.Height) ?? 1f;
+        bool oneColumn = World.Ui.TextPixels(CaptionFont, scale) > CaptionFont * scale * growthForOneColumn;
+        if (oneColumn != OneColumn || !laidOut)
+        {
+            OneColumn = oneColumn;
+            if (Arrows is not null)
+            {
+                Arrows.DpadToo = oneColumn;
+            }
+            FirstShown = Math.Clamp(SelectedRow - RowsInOneColumn + 1, 0, SelectedRow);
+            Arrange();
+        }
+    }
+
+    /// <summary>
+    /// Places the rows: in two columns of <see cref="RowsPerColumn"/>, the caption above the pad's button
+    /// and the key beside it; or in one column, the rows from <see cref="FirstShown"/> on, each on one line
+    /// (caption, key, pad button or note), the others hidden.
+    /// </summary>
+    private void Arrange()
+    {
+        laidOut = true;
+        PlaceStatus();
+        for (int i = 0; i < RowButtons.Length; i++)
+        {
+            if (RowButtons[i] is not { } row)
+            {
+                continue;
+            }
+            var rect = row.Object.GetRequiredComponent<RectTransform>();
+            bool shown = !OneColumn || (i >= FirstShown && i < FirstShown + RowsInOneColumn);
+            if (row.Object.ActiveSelf != shown)
+            {
+                row.Object.SetActive(shown);
+            }
+            float width = OneColumn ? OneColumnWidth : ColumnWidth;
+            float x = OneColumn ? 0 : (i / RowsPerColumn == 0 ? -1 : 1) * (ColumnWidth / 2 + 14);
+            float y = RowsTop + (OneColumn ? i - FirstShown : i % RowsPerColumn) * RowStep;
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, y);
+            rect.SizeDelta = new System.Numerics.Vector2(width, RowHeight);
+            if (i < RowHighlights.Length && RowHighlights[i]?.GetComponent<RectTransform>() is { } lit)
+            {
+                lit.SizeDelta = rect.SizeDelta;
+            }
+            PlaceWords(i);
+        }
+    }
+
+    private void PlaceStatus()
+    {
+        // Under the last row: one line below two columns, two below the shorter column.
+        var at = Status?.Object.GetComponent<RectTransform>();
+        if (OneColumn)
+        {
+            at?.Place(new(0.5f, 0), new(0, RowsTop + RowsInOneColumn * RowStep + 2), new(OneColumnWidth, 2 * RowStep - 26));
+        }
+        else
+        {
+            at?.Place(new(0.5f, 0), new(0, RowsTop + RowsPerColumn * RowStep + 2), new(OneColumnWidth, 40));
+        }
+    }
+
+    private void PlaceWords(int i)
+    {
+        var caption = i < CaptionLabels.Length ? CaptionLabels[i]?.Object.GetComponent<RectTransform>() : null;
+        var value = i < ValueLabels.Length ? ValueLabels[i]?.Object.GetComponent<RectTransform>() : null;
+        var pad = i < PadLabels.Length ? PadLabels[i]?.Object.GetComponent<RectTransform>() : null;
+        var note = i < NoteLabels.Length ? NoteLabels[i]?.Object.GetComponent<RectTransform>() : null;
+        var left = new System.Numerics.Vector2(0, 0.5f);
+        var right = new System.Numerics.Vector2(1, 0.5f);
+        if (OneColumn)
+        {
+            caption?.Place(left, new(20, 0), new(420, RowHeight));
+            value?.Place(right, new(-470, 0), new(210, RowHeight));
+            pad?.Place(right, new(-16, 0), new(440, RowHeight));
+            note?.Place(right, new(-16, 0), new(440, RowHeight));
+            return;
+        }
+        // The caption along the top, the key at the top right, the pad's button or the note under the key.
+        caption?.Place(System.Numerics.Vector2.Zero, new(20, 2), new(300, 34));
+        value?.Place(new(1, 0), new(-16, 0), new(230, 36));
+        pad?.Place(System.Numerics.Vector2.One, new(-16, -1), new(240, 30));
+        note?.Place(System.Numerics.Vector2.One, new(-16, -1), new(300, 30));
     }
 
     /// <summary>Picks a row and waits for its new key (a click on the row, Enter, or the action's key).</summary>
@@ -218,8 +373,8 @@ public sealed class KeysPage : Component
                 Say($"{Caption(action)} is now on {name}");
                 break;
             case BindOutcome.Swapped:
-                notes[(int)action] = "swapped with " + Caption(other);
-                notes[(int)other] = "swapped with " + Caption(action);
+                notes[(int)action] = SwapNote(other);
+                notes[(int)other] = SwapNote(action);
                 Say($"{Caption(action)} is now on {name}; {Caption(other)} moved to {old}");
                 break;
         }
@@ -230,6 +385,9 @@ public sealed class KeysPage : Component
         StopListening();
         Refresh();
     }
+
+    /// <summary>The row's note after a swap: the action it swapped with, short enough to stand beside the row's caption.</summary>
+    public static string SwapNote(DriveAction other) => "↔ " + Caption(other);
 
     private static string RefusalText(DriveAction action, Key key, DriveAction other, Key old)
     {
