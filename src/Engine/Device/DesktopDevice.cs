@@ -125,15 +125,12 @@ public sealed class DesktopDevice : IDeviceServices
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             // Written beside and renamed over, so a crash never leaves half a file.
-            string temporary = full + ".tmp";
-            File.WriteAllText(temporary, contents);
-            File.Move(temporary, full, overwrite: true);
+            AtomicFile.WriteAllText(full, contents);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (AtomicFile.IsWriteFailure(ex))
         {
-            log.Error($"Writing {full} failed: {ex.Message}");
+            log.Error($"Writing {full} failed, the file is left as it was: {ex.Message}");
         }
     }
 

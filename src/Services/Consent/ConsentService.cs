@@ -132,14 +132,11 @@ public sealed class ConsentService
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            string temp = path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(new StoredFile { Status = status.ToString(), Personalised = personalised }));
-            File.Move(temp, path, true);
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(new StoredFile { Status = status.ToString(), Personalised = personalised }));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (AtomicFile.IsWriteFailure(e))
         {
-            log.Error($"Consent: the answer could not be saved to {path}: {e.Message}");
+            log.Error($"Consent: the answer could not be saved to {path} ({e.Message}); it holds for this run and is asked again at the next start.");
         }
     }
 

@@ -110,6 +110,31 @@ public sealed class DesktopDeviceTests : IDisposable
     }
 
     [Fact]
+    public void A_text_file_in_a_read_only_folder_is_left_as_it_was_with_a_log_line()
+    {
+        var device = Device();
+        using (var config = new ReadOnlyFolder(Path.Combine(folder.Path, "config"), ("template.json", "{ }")))
+        {
+            device.WriteTextFile("config/template.json", "{ \"version\": 2 }");
+
+            Assert.Equal("{ }", File.ReadAllText(Path.Combine(config.Path, "template.json")));
+        }
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("template.json failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_temporary_left_beside_a_text_file_by_an_earlier_write_does_not_stop_the_next_one()
+    {
+        var device = Device();
+        Directory.CreateDirectory(Path.Combine(folder.Path, "notes.txt.tmp"));
+
+        device.WriteTextFile("notes.txt", "kept");
+
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(folder.Path, "notes.txt")));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_data_folder_follows_the_xdg_data_home()
     {
         string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -89,4 +89,43 @@ public sealed class ConsentServiceTests : IDisposable
         Assert.False(consent.CanRequestAds);
         Assert.False(consent.FormVisible);
     }
+
+    [Fact]
+    public void An_answer_that_cannot_be_saved_in_a_read_only_folder_is_a_log_line_and_holds_for_the_run()
+    {
+        using var folder = new ReadOnlyFolder(path + "-folder");
+        var consent = Service(new ConsentSettings { StorePath = Path.Combine(folder.Path, "consent.json") });
+        Run(done => consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), done));
+        consent.LoadAndShowConsentFormIfRequired(_ => { });
+        world.Advance(2);
+        Assert.True(consent.FormVisible);
+
+        consent.Answer(true);
+        world.StepFrames(2);
+
+        Assert.False(consent.FormVisible);
+        Assert.Equal((ConsentStatus.Obtained, true, true), (consent.Status, consent.Personalised, consent.CanRequestAds));
+        Assert.Contains(((MemoryLog)world.Log).Lines, l => l.StartsWith("Consent: the answer could not be saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_temporary_left_beside_the_store_by_an_earlier_write_does_not_stop_the_answer_being_saved()
+    {
+        // Another write's temporary, or one a crash left, that cannot be written over.
+        Directory.CreateDirectory(path + ".tmp");
+        try
+        {
+            var consent = Service();
+            Run(done => consent.Update(new ConsentRequestParameters(false, DebugGeography.Eea), done));
+            consent.LoadAndShowConsentFormIfRequired(_ => { });
+            world.Advance(2);
+            consent.Answer(false);
+
+            Assert.Equal((ConsentStatus.Obtained, false), (Service().Status, Service().Personalised));
+        }
+        finally
+        {
+            Directory.Delete(path + ".tmp");
+        }
+    }
 }

@@ -1,4 +1,4 @@
-namespace RouteSix.Services;
+namespace RouteSix.Engine;
 
 /// <summary>Files written beside and renamed over, so a crash leaves the old file or the new one, never half of one.</summary>
 public static class AtomicFile
@@ -16,7 +16,20 @@ public static class AtomicFile
         }
         finally
         {
-            File.Delete(temporary);
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception e) when (IsWriteFailure(e))
+            {
+                // Nothing was written where nothing can be deleted; the write's own failure is the one that counts.
+            }
         }
     }
+
+    /// <summary>
+    /// The ways a write fails that a player's machine gives: a full or read-only disk, a folder the game may
+    /// not write in, a path that is not a usable file name. The caller logs it and goes on.
+    /// </summary>
+    public static bool IsWriteFailure(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
 }
