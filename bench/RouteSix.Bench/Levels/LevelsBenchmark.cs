@@ -176,12 +176,15 @@ public static class LevelsBenchmark
         bool probing = false;
         Action<Camera> afterCamera = camera =>
         {
-            if (probing)
+            // Most cameras have no canvas of their own: timing one that draws nothing would count only the
+            // driver finishing an empty pass, once per view, which the frame itself never waits for.
+            bool timed = probing && ui.HasCanvasesFor(camera);
+            if (timed)
             {
                 probe.Begin();
             }
             ui.DrawCanvases(camera);
-            if (probing)
+            if (timed)
             {
                 probe.End(FramePart.Gui);
             }

@@ -43,6 +43,20 @@ public sealed class UiPainter
     public static bool BelongsTo(Canvas canvas, Engine.Camera camera) =>
         canvas.RenderMode == CanvasRenderMode.Camera && canvas.WorldCamera == camera;
 
+    /// <summary>True when some canvas is drawn right after <paramref name="camera"/>: most cameras have none.</summary>
+    public bool HasCanvasesFor(Engine.Camera camera)
+    {
+        var canvases = world.Ui.CanvasesInDrawOrder();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (BelongsTo(canvases[i], camera))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public static bool IsOverlay(Canvas canvas) =>
         canvas.RenderMode == CanvasRenderMode.Overlay || canvas.WorldCamera is null || !canvas.WorldCamera.IsActiveAndEnabled;
 
