@@ -52,6 +52,6 @@ public sealed class StaticBatch
     /// <summary>The far area this area's horizon form is also merged into; when that is drawn, this is not.</summary>
     public StaticBatch? FarArea { get; set; }
 
-    /// <summary>The view that last drew this far area in place of its areas, for <see cref="SceneRenderer"/>.</summary>
+    /// <summary>The view that last drew this far area in place of its areas, for <see cref="SceneryPass"/>.</summary>
     public int DrawnForView { get; set; } = -1;
 }
