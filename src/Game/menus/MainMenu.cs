@@ -46,6 +46,9 @@ public sealed class MainMenu : Component
     /// <summary>The notice that gives the address of a link the browser could not be started for; its text is the notice's "Box/Text".</summary>
     public SceneObject? LinkNotice { get; set; }
 
+    /// <summary>"Quit Route Six?" with Yes and No, up while the player decides.</summary>
+    public SceneObject? QuitConfirm { get; set; }
+
     /// <summary>Where the four outside links go.</summary>
     public MenuLinks Links { get; set; } = new();
 
@@ -180,6 +183,21 @@ public sealed class MainMenu : Component
     }
 
     public void quite() => World.Device.Quit();
+
+    /// <summary>The Quit button and Escape: the quit notice, whose Yes quits; without one, quits at once.</summary>
+    public void AskToQuit()
+    {
+        if (QuitConfirm.Exists())
+        {
+            QuitConfirm.SetActive(true);
+        }
+        else
+        {
+            quite();
+        }
+    }
+
+    public void HideQuitConfirm() => QuitConfirm?.SetActive(false);
 
     public void CanvasCameraSpace()
     {

@@ -61,6 +61,46 @@ public sealed class MainMenuTests
     }
 
     [Theory]
+    // What opens the quit notice, what answers it, and then: the game quits, the menu stays, or the notice still asks.
+    [InlineData("Q", "Enter", "quits")]
+    [InlineData("Q", "Escape", "stays")]
+    [InlineData("Escape", "Enter", "quits")]
+    [InlineData("Escape", "Escape", "stays")]
+    [InlineData("Escape", "S", "asks")]
+    [InlineData("pad East", "pad South", "quits")]
+    [InlineData("pad East", "pad East", "stays")]
+    public void Quit_and_Escape_on_the_main_menu_ask_first_and_only_yes_quits(string open, string answer, string then)
+    {
+        var menu = new MenuWorld(adverts: false);
+        void Press(string what)
+        {
+            if (what.StartsWith("pad ", StringComparison.Ordinal))
+            {
+                var button = Enum.Parse<GamepadButton>(what[4..]);
+                menu.World.Input.SetGamepadButton(button, true);
+                menu.World.StepFrames(1, MenuWorld.Frame);
+                menu.World.Input.SetGamepadButton(button, false);
+                menu.World.StepFrames(1, MenuWorld.Frame);
+            }
+            else
+            {
+                menu.Press(Enum.Parse<Key>(what));
+            }
+        }
+
+        Press(open);
+        Assert.True(menu.Shown("QuitConfirm"));
+        Assert.False(menu.Device.QuitRequested);
+
+        Press(answer);
+
+        Assert.Equal(then == "quits", menu.Device.QuitRequested);
+        Assert.Equal(then != "stays", menu.Shown("QuitConfirm"));
+        Assert.True(menu.Shown("MainMenuPanel"));
+        Assert.False(menu.Shown("SettingsPanel"), "the notice's keys reach nothing beneath it");
+    }
+
+    [Theory]
     // advert object, rewarded switch, network, then the coins granted and whether the no-internet notice shows.
     [InlineData(true, false, true, 1000, false)]
     [InlineData(true, true, false, 0, true)]

@@ -30,7 +30,7 @@ public sealed class TextReadabilityTests
 
     private static readonly string[] startScreens = [SceneNames.StartUp, SceneNames.Logo, SceneNames.Splash];
 
-    private static readonly string[] screensWithButtons = [.. MenuStart.Screens, "accessibility", "privacy", "completed", "driving 1", "driving 6", "pause", "complete"];
+    private static readonly string[] screensWithButtons = [.. MenuStart.Screens, "accessibility", "privacy", "completed", "quit", "driving 1", "driving 6", "pause", "complete"];
 
     public static TheoryData<string> Screens => [.. startScreens, .. screensWithButtons];
 
@@ -122,7 +122,7 @@ public sealed class TextReadabilityTests
     private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f), (1920, 1080, 2f)];
 
     /// <summary>The screens whose layouts hold in the small window and at the largest text.</summary>
-    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "settings", "accessibility", "keys", "pause", "complete"];
+    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "quit", "settings", "accessibility", "keys", "pause", "complete"];
 
     [Theory]
     [MemberData(nameof(ScreensThatHold))]
@@ -265,6 +265,7 @@ public sealed class TextReadabilityTests
             "accessibility" => "settings",
             "privacy" => "main",
             "completed" => "levels",
+            "quit" => "main",
             _ => screen,
         };
         var world = new World(new WorldServices { Preferences = store });
@@ -272,6 +273,14 @@ public sealed class TextReadabilityTests
         world.Scenes.Register(SceneNames.GamePlay, _ => { });
         world.Scenes.LoadImmediately(SceneNames.Garage);
         world.StepFrames(3);
+        if (screen == "quit")
+        {
+            world.Input.SetKey(Key.Q, true);
+            world.StepFrames(1);
+            world.Input.SetKey(Key.Q, false);
+            world.StepFrames(1);
+            Assert.True(world.Find("Menu")!.Find("MainMenuCanvas/QuitConfirm")!.ActiveInHierarchy);
+        }
         if (screen == "accessibility")
         {
             world.Input.SetKey(Key.A, true);

@@ -32,7 +32,10 @@ public static partial class GarageScene
         menu.WatchAdtogetCash = coins.Object;
         coinsButton = coins.Object.GetRequiredComponent<RectTransform>();
         Button(world, "Settings", panel, TopLeft, new Vector2(x, 504), size, "Settings", Key.S, fontSize: 40).AddClick(panels.OpenSettings);
-        Button(world, "Quit", panel, TopLeft, new Vector2(x, 610), size, "Quit", Key.Q, fontSize: 40).AddClick(menu.quite);
+        // Escape backs out of the main menu as desktop games do: both ask first.
+        var quit = Button(world, "Quit", panel, TopLeft, new Vector2(x, 610), size, "Quit", Key.Q, fontSize: 40);
+        quit.SecondHotkey = Key.Escape;
+        quit.AddClick(menu.AskToQuit);
 
         // Wide and tall enough for the caption over the key cap at the smallest text a small window draws.
         var linkSize = new Vector2(262, 84);

@@ -57,6 +57,7 @@ public static partial class GarageScene
         menu.privacyPolicyPanel = BuildPrivacyNotice(world, canvasObject, menu);
         menu.NoInternet = Notice(world, canvasObject, "NoInternet", "No internet connection", "Connect to the internet to watch an advert for coins.", menu.HideNoInternet);
         menu.LinkNotice = Notice(world, canvasObject, "LinkNotice", "The link could not be opened", "", menu.HideLinkNotice);
+        menu.QuitConfirm = Notice(world, canvasObject, "QuitConfirm", "Quit Route Six?", "Your progress, coins and settings are kept for the next start.", ("Yes", Key.Enter, menu.quite), ("No", Key.Escape, menu.HideQuitConfirm));
         menu.Totalcash = [counter];
         menu.MainMenuPanel = main;
         menu.GaragePanel = garage;
@@ -154,7 +155,15 @@ public static partial class GarageScene
     }
 
     /// <summary>A dimmed notice with a title, a line of text and an OK button; hidden until something shows it.</summary>
-    private static SceneObject Notice(World world, SceneObject parent, string name, string title, string text, Action close)
+    private static SceneObject Notice(World world, SceneObject parent, string name, string title, string text, Action close) =>
+        Notice(world, parent, name, title, text, ("OK", Key.Enter, close));
+
+    /// <summary>
+    /// A dimmed notice with a title, a line of text and its answers side by side, each with its key; the last
+    /// one answers Escape as well (the screen beneath takes no key while the notice is up); hidden until
+    /// something shows it.
+    /// </summary>
+    private static SceneObject Notice(World world, SceneObject parent, string name, string title, string text, params (string Caption, Key Key, Action Press)[] answers)
     {
         var panel = FullScreen(world, name, parent, new Color(0, 0, 0, 0.6f), active: false);
         var box = Group(world, "Box", panel, Center, Vector2.Zero, new Vector2(860, 420));
@@ -164,10 +173,17 @@ public static partial class GarageScene
         back.Outline = new Color(1f, 1f, 1f, 0.25f);
         Label(world, "Title", box, TopCenter, new Vector2(0, 34), new Vector2(780, 80), title, 54).Color = AccentColor;
         Label(world, "Text", box, TopCenter, new Vector2(0, 130), new Vector2(760, 130), text, 32);
-        var ok = Button(world, "OK", box, BottomCenter, new Vector2(0, -36), new Vector2(300, 90), "OK", Key.Enter, fontSize: 38);
-        ok.AddClick(close);
-        // The screen beneath takes no key while the notice is up, so Escape closes the notice as OK does.
-        ok.SecondHotkey = Key.Escape;
+        for (int i = 0; i < answers.Length; i++)
+        {
+            var (caption, key, press) = answers[i];
+            float x = (i - (answers.Length - 1) / 2f) * 340;
+            var button = Button(world, caption, box, BottomCenter, new Vector2(x, -36), new Vector2(300, 90), caption, key, fontSize: 38);
+            button.AddClick(press);
+            if (i == answers.Length - 1 && key != Key.Escape)
+            {
+                button.SecondHotkey = Key.Escape;
+            }
+        }
         panel.AddComponent<BlocksCanvasesBelow>().RestOfItsCanvas = true;
         return panel;
     }
