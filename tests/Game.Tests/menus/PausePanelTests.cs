@@ -182,9 +182,10 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_Home_key_on_the_pause_or_the_complete_panel_takes_the_player_back_to_the_menu(bool paused)
+    [InlineData(true, Key.Home)]
+    [InlineData(false, Key.Home)]
+    [InlineData(false, Key.Escape)]
+    public void The_Home_key_on_the_pause_or_the_complete_panel_and_Escape_on_the_complete_panel_take_the_player_back_to_the_menu(bool paused, Key key)
     {
         world.StepFrames(1);
         if (paused)
@@ -199,10 +200,11 @@ public sealed class PausePanelTests : IDisposable
         var panel = paused ? hud.PausePanel! : hud.CompletePanel;
         Assert.NotNull(panel.Find("Box/Home")!.Find("Key Home"));
 
-        Press(Key.Home);
+        Press(key);
 
         // The director (inactive here) takes it from the loading panel to the menu.
         Assert.True(hud.Controller!.Leaving);
+        Assert.False(hud.PausePanel!.ActiveSelf && !paused, "Escape went to the finished level's panel, not to the pause");
         Assert.True(hud.LoadingPanel.ActiveSelf);
         Assert.Equal(1f, world.Clock.TimeScale);
     }

@@ -432,6 +432,8 @@ public static class HudBuilder
         var restart = Button(world, "Restart", box, BottomCenter, new(-270, -24), new(240, 96), "Restart", Key.F5, fontSize: 34);
         restart.AddClick(controller.PressRestart);
         var home = Button(world, "Home", box, BottomCenter, new(0, -24), new(240, 96), "Home", Key.Home, fontSize: 34);
+        // Escape (the pad's B) backs out of the finished level as Home does.
+        home.SecondHotkey = Key.Escape;
         home.AddClick(controller.PressHome);
         var next = Button(world, "Next", box, BottomCenter, new(270, -24), new(240, 96), "Next →", Key.N, fontSize: 34);
         next.Object.GetComponent<UiImage>()!.Color = new Color(0.12f, 0.5f, 0.22f, 0.95f);
