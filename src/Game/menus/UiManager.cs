@@ -58,6 +58,31 @@ public sealed class UiManager : Component
             }
         }
         UpdateSpeedNeedle(speed);
+        ShowStanding(World.Clock.TimeScale == 0f);
+    }
+
+    /// <summary>How much of its colour the dial's readout and needle keep while the level stands.</summary>
+    public const float StandingAlpha = 0.45f;
+
+    private Color? readoutColor;
+    private Color? needleColor;
+
+    /// <summary>
+    /// While the level stands (paused, or under an advert) the dial keeps the speed the bus goes on with when
+    /// it runs again, dimmed, so it reads as held rather than as the bus still driving or as a stop.
+    /// </summary>
+    private void ShowStanding(bool standing)
+    {
+        if (SpeedReadout.Exists())
+        {
+            readoutColor ??= SpeedReadout.Color;
+            SpeedReadout.Color = standing ? readoutColor.Value.WithAlpha(readoutColor.Value.A * StandingAlpha) : readoutColor.Value;
+        }
+        if (speedNeedle is not null && speedNeedle.Object.GetComponent<UiImage>() is { } pointer)
+        {
+            needleColor ??= pointer.Color;
+            pointer.Color = standing ? needleColor.Value.WithAlpha(needleColor.Value.A * StandingAlpha) : needleColor.Value;
+        }
     }
 
     public void UpdateSpeedNeedle(float speed)

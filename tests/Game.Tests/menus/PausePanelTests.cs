@@ -210,6 +210,31 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void While_paused_the_dial_holds_the_speed_the_bus_goes_on_with_dimmed_and_lights_again_on_resume()
+    {
+        var bus = world.CreateObject("Bus").AddComponent<Rigidbody>();
+        bus.Velocity = new System.Numerics.Vector3(0, 0, 20);
+        UiManager.instance!.carRigidbodies = [bus];
+        var readout = UiManager.instance.SpeedReadout!;
+        var needle = UiManager.instance.speedNeedle!.Object.GetRequiredComponent<UiImage>();
+        world.StepFrames(2);
+        var (shown, lit, needleLit) = (readout.Text, readout.Color, needle.Color);
+        Assert.Equal("72", shown);
+
+        Press(Key.P);
+        world.Advance(1);
+        Assert.Equal(0f, world.Clock.TimeScale);
+
+        Assert.Equal(shown, readout.Text);
+        Assert.True(readout.Color.A < lit.A * 0.6f && needle.Color.A < needleLit.A * 0.6f, $"the readout is {readout.Color}, the needle {needle.Color} while paused");
+
+        Press(Key.P);
+        world.StepFrames(2);
+        Assert.NotEqual(0f, world.Clock.TimeScale);
+        Assert.Equal((lit, needleLit), (readout.Color, needle.Color));
+    }
+
+    [Fact]
     public void Restart_from_the_pause_menu_is_asked_for_once_however_often_it_is_pressed()
     {
         world.Scenes.Register(SceneNames.GamePlay, _ => { });
