@@ -97,6 +97,27 @@ public sealed class LampSet
     /// <summary>The shader's lamp mask for the lamps of <paramref name="bits"/> (bit i for lamp i): 1 for a lamp it lights with, 0 for the others.</summary>
     public static Vector4 Mask(int bits) => new(bits & 1, (bits >> 1) & 1, (bits >> 2) & 1, (bits >> 3) & 1);
 
+    /// <summary>How many lamps <paramref name="bits"/> names: the lamps a shader for them works out.</summary>
+    public static int CountOf(int bits) => BitOperations.PopCount((uint)bits);
+
+    /// <summary>
+    /// Copies the values of the lamps of <paramref name="bits"/> (bit i for lamp i of <paramref name="all"/>),
+    /// in their order, to the first slots of <paramref name="packed"/>, where a shader holding only those
+    /// lamps reads them; returns how many it copied.
+    /// </summary>
+    public static int Pack(int bits, ReadOnlySpan<Vector4> all, Span<Vector4> packed)
+    {
+        int count = 0;
+        for (int i = 0; i < all.Length; i++)
+        {
+            if ((bits & (1 << i)) != 0)
+            {
+                packed[count++] = all[i];
+            }
+        }
+        return count;
+    }
+
     /// <summary>
     /// The lamps (bit i for lamp i) that light what is drawn under <paramref name="room"/> and reach a
     /// sphere of <paramref name="radius"/> round <paramref name="center"/>: the only ones its pixels need

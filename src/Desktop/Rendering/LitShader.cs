@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
@@ -24,10 +25,6 @@ public sealed class LitShader : IDisposable
         uniform vec3 skyTop;
         uniform vec4 surface;
         uniform vec3 emission;
-        uniform int spotCount;
-        uniform vec4 spotPosition[4];
-        uniform vec4 spotDirection[4];
-        uniform vec4 spotColor[4];
         """;
 
     // Sun, sky and fog at a vertex: the same in both kinds of shader.
@@ -151,11 +148,9 @@ public sealed class LitShader : IDisposable
         uniform vec3 skyTop;
         uniform vec4 surface;
         uniform vec3 emission;
-        uniform int spotCount;
         uniform vec4 spotPosition[4];
         uniform vec4 spotDirection[4];
         uniform vec4 spotColor[4];
-        uniform vec4 spotMask;
         out vec4 finalColor;
         vec3 Lamp(int i, vec3 n)
         {
@@ -196,77 +191,62 @@ public sealed class LitShader : IDisposable
             // Glass mirrors more than it lets through at a glancing look and where the sun glints on it.
             alpha = mix(fragColor.a, 1.0, clamp((0.55 * fresnel + 0.4 * highlight) * gloss, 0.0, 0.8));
         #endif
-            // Lamps unrolled with fixed indices: software rasterisers index uniform arrays slowly.
-        #ifdef LAMPS
-            if (spotCount > 0 && spotMask.x > 0.5) { color += albedo * Lamp(0, n); }
-            if (spotCount > 1 && spotMask.y > 0.5) { color += albedo * Lamp(1, n); }
-            if (spotCount > 2 && spotMask.z > 0.5) { color += albedo * Lamp(2, n); }
-            if (spotCount > 3 && spotMask.w > 0.5) { color += albedo * Lamp(3, n); }
-        #endif
+            // The lamps that reach the draw, one line each (see FragmentFor).
+        LAMPS
             color += emission;
             finalColor = vec4(mix(fog.rgb, color, fragFog), alpha);
         }
         """;
 
-    private readonly int sunDirectionLoc;
-    private readonly int sunColorLoc;
-    private readonly int ambientLoc;
-    private readonly int viewPositionLoc;
-    private readonly int fogLoc;
-    private readonly int skyHorizonLoc;
-    private readonly int skyTopLoc;
-    private readonly int surfaceLoc;
-    private readonly int emissionLoc;
-    private readonly int spotCountLoc;
-    private readonly int spotPositionLoc;
-    private readonly int spotDirectionLoc;
-    private readonly int spotColorLoc;
-    private readonly int spotMaskLoc;
-    private Vector4 lastSurface = new(-1);
-    private Vector3 lastEmission = new(-1);
-    private Vector4 lastMask = new(-1);
+    private readonly string vertexSource;
+    private readonly string fragmentSource;
+    private readonly bool instanced;
+    private readonly bool matte;
+    // By how many lamps a draw works out: a software rasteriser runs every line of a fragment shader for
+    // every pixel, a lamp skipped by a branch included, so a draw that two lamps reach is drawn by a
+    // shader that holds two lamps and no more. Kinds without lamps have the one shader, at 0.
+    private readonly Program?[] programs;
+    private Program current;
+
+    // What the next draw is lit with, each program brought up to date when it draws.
+    private SceneValues scene;
+    private int sceneVersion;
+    private readonly Vector4[] spotPositions = new Vector4[MaxSpots];
+    private readonly Vector4[] spotDirections = new Vector4[MaxSpots];
+    private readonly Vector4[] spotColors = new Vector4[MaxSpots];
+    private int spotCount;
+    private int spotsVersion;
+    private int lampBits;
+    private Vector4 surface;
+    private Vector3 emission;
 
     /// <param name="perPixel">Light every pixel: spot lamps and wet gloss; otherwise light the vertices.</param>
     /// <param name="lamps">With <paramref name="perPixel"/>: the spot lamps too (they cost the most).</param>
     /// <param name="instanced">Draw many copies of a mesh in one call, each with its own transform.</param>
     /// <param name="matte">With <paramref name="lamps"/>: for what has no shine at all, which is then left out.</param>
-    public unsafe LitShader(bool perPixel, bool lamps = false, bool instanced = false, bool matte = false)
+    public LitShader(bool perPixel, bool lamps = false, bool instanced = false, bool matte = false)
     {
         PerPixel = perPixel;
-        string vertex = perPixel ? detailedVertexSource : simpleVertexSource;
+        this.instanced = instanced;
+        this.matte = lamps && matte;
+        vertexSource = perPixel ? detailedVertexSource : simpleVertexSource;
         if (instanced)
         {
-            vertex = Instanced(vertex);
+            vertexSource = Instanced(vertexSource);
         }
-        string fragment = perPixel ? detailedFragmentSource : simpleFragmentSource;
-        if (lamps)
+        fragmentSource = perPixel ? detailedFragmentSource : simpleFragmentSource;
+        programs = new Program?[lamps ? MaxSpots + 1 : 1];
+        // Made now, not in the middle of a drive (making one allocates); the one with every lamp first,
+        // so a shader the driver turns away shows at the start. Lamp kinds draw only what a lamp
+        // reaches, so the one with none is made if it is ever needed.
+        current = ProgramFor(programs.Length - 1);
+        for (int count = 1; count < programs.Length - 1; count++)
         {
-            fragment = fragment.Replace("#version 330", matte ? "#version 330\n#define LAMPS\n#define MATTE" : "#version 330\n#define LAMPS", StringComparison.Ordinal);
+            ProgramFor(count);
         }
-        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (instanced)
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        }
-        sunDirectionLoc = Raylib.GetShaderLocation(Shader, "sunDirection");
-        sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
-        viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
-        fogLoc = Raylib.GetShaderLocation(Shader, "fog");
-        skyHorizonLoc = Raylib.GetShaderLocation(Shader, "skyHorizon");
-        skyTopLoc = Raylib.GetShaderLocation(Shader, "skyTop");
-        surfaceLoc = Raylib.GetShaderLocation(Shader, "surface");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
-        spotCountLoc = Raylib.GetShaderLocation(Shader, "spotCount");
-        spotPositionLoc = Raylib.GetShaderLocation(Shader, "spotPosition");
-        spotDirectionLoc = Raylib.GetShaderLocation(Shader, "spotDirection");
-        spotColorLoc = Raylib.GetShaderLocation(Shader, "spotColor");
-        spotMaskLoc = Raylib.GetShaderLocation(Shader, "spotMask");
         Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        Material.Shader = current.Shader;
     }
-
-    public Shader Shader { get; }
 
     /// <summary>The vertex shader with the model matrix taken from each instance instead of a uniform.</summary>
     private static string Instanced(string vertex) => vertex
@@ -276,62 +256,200 @@ public sealed class LitShader : IDisposable
         .Replace("matModel * vec4(vertexPosition, 1.0)", "instanceTransform * vec4(vertexPosition, 1.0)", StringComparison.Ordinal)
         .Replace("gl_Position = mvp * vec4(vertexPosition, 1.0);", "gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);", StringComparison.Ordinal);
 
+    /// <summary>The fragment shader working out the first <paramref name="lampCount"/> lamps, unrolled with fixed indices (software rasterisers index uniform arrays slowly).</summary>
+    private string FragmentFor(int lampCount)
+    {
+        var calls = new System.Text.StringBuilder();
+        for (int i = 0; i < lampCount; i++)
+        {
+            calls.Append(CultureInfo.InvariantCulture, $"    color += albedo * Lamp({i}, n);\n");
+        }
+        string fragment = fragmentSource.Replace("LAMPS\n", calls.ToString(), StringComparison.Ordinal);
+        return matte ? fragment.Replace("#version 330", "#version 330\n#define MATTE", StringComparison.Ordinal) : fragment;
+    }
+
+    private Program ProgramFor(int lampCount) => programs[lampCount] ??= new Program(vertexSource, FragmentFor(lampCount), instanced);
+
     public bool PerPixel { get; }
 
-    /// <summary>The raylib material every mesh is drawn with; its diffuse colour is the object's tint.</summary>
+    /// <summary>The raylib material every mesh is drawn with; its diffuse colour is the object's tint, its shader the one for the lamps of the last <see cref="SetLampMask"/>.</summary>
     public Material Material;
 
-    public bool IsReady => Shader.Id > 0 && Raylib.IsShaderValid(Shader);
+    public bool IsReady => current.IsReady;
 
     public unsafe void SetTint(Raylib_cs.Color color) => Material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
 
     /// <summary>Scene-wide values for one camera's view.</summary>
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPosition, Vector4 fog, Vector3 skyHorizon, Vector3 skyTop)
     {
-        Raylib.SetShaderValue(Shader, sunDirectionLoc, sunDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientLoc, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogLoc, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, skyHorizonLoc, skyHorizon, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, skyTopLoc, skyTop, ShaderUniformDataType.Vec3);
+        scene = new SceneValues(sunDirection, sunColor, ambient, viewPosition, fog, skyHorizon, skyTop);
+        sceneVersion++;
+        BringUpToDate(current);
     }
 
     public void SetSpots(int count, Vector4[] positions, Vector4[] directions, Vector4[] colors)
     {
-        Raylib.SetShaderValue(Shader, spotCountLoc, count, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            Raylib.SetShaderValueV(Shader, spotPositionLoc, positions, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, spotDirectionLoc, directions, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, spotColorLoc, colors, ShaderUniformDataType.Vec4, count);
-        }
+        spotCount = Math.Clamp(count, 0, MaxSpots);
+        positions.AsSpan(0, spotCount).CopyTo(spotPositions);
+        directions.AsSpan(0, spotCount).CopyTo(spotDirections);
+        colors.AsSpan(0, spotCount).CopyTo(spotColors);
+        spotsVersion++;
+        BringUpToDate(current);
     }
 
     /// <summary>Per-material values: x unlit, y wetness, z smoothness, w metallic; and the glow colour.</summary>
     public void SetSurface(Vector4 surface, Vector3 emission)
     {
-        if (surface != lastSurface)
-        {
-            Raylib.SetShaderValue(Shader, surfaceLoc, surface, ShaderUniformDataType.Vec4);
-            lastSurface = surface;
-        }
-        if (emission != lastEmission)
-        {
-            Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
-            lastEmission = emission;
-        }
+        this.surface = surface;
+        this.emission = emission;
+        BringUpToDate(current);
     }
 
-    /// <summary>Which of the lamps light the next draw: 1 for a lamp that does, 0 for one kept to another room.</summary>
+    /// <summary>
+    /// Which of the lamps light the next draw: 1 for a lamp that does, 0 for one that does not reach it or
+    /// is kept to another room. The draw takes the shader that works out those lamps alone.
+    /// </summary>
     public void SetLampMask(Vector4 mask)
     {
-        if (spotMaskLoc >= 0 && mask != lastMask)
+        if (programs.Length == 1)
         {
-            Raylib.SetShaderValue(Shader, spotMaskLoc, mask, ShaderUniformDataType.Vec4);
-            lastMask = mask;
+            return;
+        }
+        int bits = (mask.X > 0.5f ? 1 : 0) | (mask.Y > 0.5f ? 2 : 0) | (mask.Z > 0.5f ? 4 : 0) | (mask.W > 0.5f ? 8 : 0);
+        lampBits = bits & ((1 << spotCount) - 1);
+        current = ProgramFor(LampSet.CountOf(lampBits));
+        if (!current.IsReady)
+        {
+            current = ProgramFor(MaxSpots);
+        }
+        Material.Shader = current.Shader;
+        BringUpToDate(current);
+    }
+
+    /// <summary>Sets in <paramref name="program"/> what changed since it last drew.</summary>
+    private void BringUpToDate(Program program)
+    {
+        if (program.SceneVersion != sceneVersion)
+        {
+            program.SetScene(scene);
+            program.SceneVersion = sceneVersion;
+        }
+        if (program.HasLamps && (program.SpotsVersion != spotsVersion || program.LampBits != lampBits))
+        {
+            program.SetSpots(lampBits, spotCount, spotPositions, spotDirections, spotColors);
+            program.SpotsVersion = spotsVersion;
+            program.LampBits = lampBits;
+        }
+        program.SetSurface(surface, emission);
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs)
+        {
+            program?.Dispose();
         }
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private readonly record struct SceneValues(Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 ViewPosition, Vector4 Fog, Vector3 SkyHorizon, Vector3 SkyTop);
+
+    /// <summary>One compiled shader and the values last set in it.</summary>
+    private sealed class Program : IDisposable
+    {
+        private readonly int sunDirectionLoc;
+        private readonly int sunColorLoc;
+        private readonly int ambientLoc;
+        private readonly int viewPositionLoc;
+        private readonly int fogLoc;
+        private readonly int skyHorizonLoc;
+        private readonly int skyTopLoc;
+        private readonly int surfaceLoc;
+        private readonly int emissionLoc;
+        private readonly int spotPositionLoc;
+        private readonly int spotDirectionLoc;
+        private readonly int spotColorLoc;
+        private readonly Vector4[] positions = new Vector4[MaxSpots];
+        private readonly Vector4[] directions = new Vector4[MaxSpots];
+        private readonly Vector4[] colors = new Vector4[MaxSpots];
+        private Vector4 lastSurface = new(-1);
+        private Vector3 lastEmission = new(-1);
+
+        public unsafe Program(string vertex, string fragment, bool instanced)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (instanced && IsReady)
+            {
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            }
+            sunDirectionLoc = Loc("sunDirection");
+            sunColorLoc = Loc("sunColor");
+            ambientLoc = Loc("ambientColor");
+            viewPositionLoc = Loc("viewPosition");
+            fogLoc = Loc("fog");
+            skyHorizonLoc = Loc("skyHorizon");
+            skyTopLoc = Loc("skyTop");
+            surfaceLoc = Loc("surface");
+            emissionLoc = Loc("emission");
+            spotPositionLoc = Loc("spotPosition");
+            spotDirectionLoc = Loc("spotDirection");
+            spotColorLoc = Loc("spotColor");
+            HasLamps = spotPositionLoc >= 0;
+        }
+
+        private int Loc(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
+
+        public Shader Shader { get; }
+
+        public bool IsReady => Shader.Id > 0 && Raylib.IsShaderValid(Shader);
+
+        /// <summary>Whether the shader works out any lamp (one without lamps has no lamp values to set).</summary>
+        public bool HasLamps { get; }
+
+        public int SceneVersion { get; set; } = -1;
+
+        public int SpotsVersion { get; set; } = -1;
+
+        public int LampBits { get; set; } = -1;
+
+        public void SetScene(in SceneValues s)
+        {
+            Raylib.SetShaderValue(Shader, sunDirectionLoc, s.SunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, sunColorLoc, s.SunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, ambientLoc, s.Ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, viewPositionLoc, s.ViewPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, fogLoc, s.Fog, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, skyHorizonLoc, s.SkyHorizon, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, skyTopLoc, s.SkyTop, ShaderUniformDataType.Vec3);
+        }
+
+        /// <summary>The lamps of <paramref name="bits"/> (bit i for lamp i), packed into the shader's first slots in their order.</summary>
+        public void SetSpots(int bits, int count, Vector4[] allPositions, Vector4[] allDirections, Vector4[] allColors)
+        {
+            int packed = LampSet.Pack(bits, allPositions.AsSpan(0, count), positions);
+            LampSet.Pack(bits, allDirections.AsSpan(0, count), directions);
+            LampSet.Pack(bits, allColors.AsSpan(0, count), colors);
+            if (packed > 0)
+            {
+                Raylib.SetShaderValueV(Shader, spotPositionLoc, positions, ShaderUniformDataType.Vec4, packed);
+                Raylib.SetShaderValueV(Shader, spotDirectionLoc, directions, ShaderUniformDataType.Vec4, packed);
+                Raylib.SetShaderValueV(Shader, spotColorLoc, colors, ShaderUniformDataType.Vec4, packed);
+            }
+        }
+
+        public void SetSurface(Vector4 surface, Vector3 emission)
+        {
+            if (surface != lastSurface)
+            {
+                Raylib.SetShaderValue(Shader, surfaceLoc, surface, ShaderUniformDataType.Vec4);
+                lastSurface = surface;
+            }
+            if (emission != lastEmission)
+            {
+                Raylib.SetShaderValue(Shader, emissionLoc, emission, ShaderUniformDataType.Vec3);
+                lastEmission = emission;
+            }
+        }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
+    }
 }

@@ -12,6 +12,7 @@ public sealed class LampSetTests
 {
     private static readonly Vector4 plain = Vector4.Zero;
     private static readonly Vector4 wetRoad = new(0, 0.6f, 0.1f, 0);
+    private static readonly Vector3 streetLampOffset = new(3f, 3f, 0f);
 
     private sealed record Scene(LampSet Lamps, SceneObject Bus, SceneObject Seat, Vector3 Cabin);
 
@@ -27,7 +28,7 @@ public sealed class LampSetTests
         if (streetLamp)
         {
             var post = world.CreateObject("Street lamp");
-            post.Transform.Position = cabin.Transform.Position + new Vector3(3f, 3f, 0f);
+            post.Transform.Position = cabin.Transform.Position + streetLampOffset;
             post.Transform.EulerAngles = new Vector3(90f, 0, 0);
             var lamp = post.AddComponent<SpotLight>();
             lamp.Range = 12f;
@@ -103,6 +104,15 @@ public sealed class LampSetTests
         Assert.Equal(expected, scene.Lamps.Reaching(at, 0.5f, room));
         Assert.Equal(expected != 0, scene.Lamps.Pick(wetRoad, at, 0.5f, room, out int reaching) == LampSet.Lamps);
         Assert.Equal(expected, reaching);
+
+        // The shader drawing it holds those lamps alone, first to last: the street lamp alone takes the first slot.
+        Vector3[] lampAt = [scene.Cabin, scene.Cabin + streetLampOffset];
+        var packed = new Vector4[LitShader.MaxSpots];
+        int count = LampSet.Pack(reaching, scene.Lamps.Positions.AsSpan(0, scene.Lamps.Count), packed);
+        Assert.Equal(LampSet.CountOf(reaching), count);
+        Assert.Equal(
+            lampAt.Where((_, i) => (expected & (1 << i)) != 0),
+            packed.Take(count).Select(p => new Vector3(p.X, p.Y, p.Z)));
     }
 
     [Theory]
