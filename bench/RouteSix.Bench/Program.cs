@@ -15,6 +15,7 @@ public static class Program
         ["store-crash"] = StoreCrashBenchmark.Run,
         ["xplay"] = XplayBenchmark.Run,
         ["sound"] = SoundBenchmark.Run,
+        ["compare"] = PicturesCompare.Run,
     };
 
     public static int Main(string[] args)
