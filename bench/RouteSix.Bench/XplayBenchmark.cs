@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Gameplay.Demo;
 
 namespace RouteSix.Bench;
 

@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Desktop;
 

@@ -1,4 +1,3 @@
-using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Startup;
 
 namespace RouteSix.Desktop;

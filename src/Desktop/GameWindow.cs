@@ -6,7 +6,6 @@ using RouteSix.Desktop.Ui;
 using RouteSix.Engine;
 using RouteSix.Game.Ads.Network;
 using RouteSix.Game.Common;
-using RouteSix.Game.Menus;
 
 namespace RouteSix.Desktop;
 

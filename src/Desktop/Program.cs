@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using RouteSix.Engine;
 using RouteSix.Game.Ads.Network;
-using RouteSix.Game.Menus;
+using RouteSix.Game.Common;
 using RouteSix.Game.Menus.Keys;
 using RouteSix.Game.Scenes;
 using RouteSix.Game.Startup;

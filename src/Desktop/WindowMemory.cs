@@ -1,5 +1,5 @@
 using RouteSix.Engine;
-using RouteSix.Game.Menus;
+using RouteSix.Game.Common;
 
 namespace RouteSix.Desktop;
 

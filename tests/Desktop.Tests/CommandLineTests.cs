@@ -1,4 +1,4 @@
-using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Desktop.Tests;
 

@@ -3,6 +3,7 @@ using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Ads.Network;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Startup;
 using RouteSix.Game.Ui;
 using RouteSix.Game.Weather;

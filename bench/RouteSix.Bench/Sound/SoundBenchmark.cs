@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using RouteSix.Engine;
-using RouteSix.Game.Menus;
+using RouteSix.Game.Common;
 
 namespace RouteSix.Bench;
 

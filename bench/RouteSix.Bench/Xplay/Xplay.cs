@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using RouteSix.Game.Common;
-using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Gameplay.Demo;
 using RouteSix.Game.Menus.Hud;
 
 namespace RouteSix.Bench;

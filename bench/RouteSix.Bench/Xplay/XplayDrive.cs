@@ -1,5 +1,5 @@
 using System.Globalization;
-using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Gameplay.Demo;
 using RouteSix.Game.Menus.Hud;
 
 namespace RouteSix.Bench;

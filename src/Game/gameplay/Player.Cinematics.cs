@@ -1,5 +1,4 @@
 using RouteSix.Engine;
-using RouteSix.Game.Menus;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Gameplay;

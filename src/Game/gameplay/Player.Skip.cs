@@ -1,6 +1,5 @@
 using RouteSix.Engine;
 using RouteSix.Game.Ads.Facade;
-using RouteSix.Game.Menus;
 
 namespace RouteSix.Game.Gameplay;
 

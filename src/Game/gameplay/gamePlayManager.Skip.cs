@@ -1,5 +1,4 @@
 using RouteSix.Engine;
-using RouteSix.Game.Menus;
 using RouteSix.Game.Ui;
 
 namespace RouteSix.Game.Gameplay;

@@ -1,7 +1,6 @@
 using RouteSix.Engine;
 using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay.Route;
-using RouteSix.Game.Menus;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Gameplay;

@@ -3,6 +3,7 @@ using RouteSix.Engine;
 using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Common;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Startup;
 using RouteSix.Game.Weather;
 using RouteSix.Packages;
@@ -142,7 +143,7 @@ public sealed partial class gamePlayManager : Component
     // Drag that holds the bus still while passengers board or the handbrake is on, and the driving value.
     public const float HoldDrag = 10f;
     public const float HandbrakeReleasedDrag = 0f;
-    public const float DrivingDrag = 0.01f;
+    public const float DrivingDrag = BusDrag.Driving;
 
     // Every scene change waits first for the loading panel to settle, then again after its advert.
     public const double LeaveBeforeAdvertSeconds = 4;

@@ -1,6 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Score;
 using RouteSix.Game.Startup;
 using RouteSix.Game.Ui;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 using RouteSix.Game.Menus.Keys;
 
 namespace RouteSix.Game.Menus;

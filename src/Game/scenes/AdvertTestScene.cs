@@ -1,10 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
-using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Ads.Network;
-using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Game.Startup;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using RouteSix.Game.Ui;
+using static RouteSix.Game.Ui.HudWidgets;
 
 namespace RouteSix.Game.Scenes;
 
@@ -16,7 +16,7 @@ public static class AdvertTestScene
     public static void Build(World world, LaunchOptions options)
     {
         // Started straight from the command line there is no start-up scene before it to build the adverts.
-        AdsObject.Create(world, options);
+        SceneCatalog.Adverts(world, options);
         var canvas = BootScreen.Build(world, Name);
         var panel = world.CreateObject("AdvertTestPanel").AddComponent<AdvertTestPanel>();
         Label(world, "Heading", canvas, Center, new Vector2(0, -200), new Vector2(1400, 80), "Advert test panel", 56).Color = AccentColor;

@@ -1,6 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Game.Common;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Scenes.Kit;
 
 namespace RouteSix.Game.Scenes;
 

@@ -4,6 +4,7 @@ using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Gameplay.Cinematics;
 using RouteSix.Game.Gameplay.Demo;
+using RouteSix.Game.Gameplay.Route;
 using RouteSix.Game.Menus;
 using RouteSix.Game.Scenes.Hud;
 using RouteSix.Game.Scenes.Kit;
@@ -186,8 +187,7 @@ public static class GamePlayScene
     }
 
     /// <summary>The line through the driving lane of a level built into this world, start to end (for autopilots and tools).</summary>
-    public static List<Vector3> DrivingLineOf(SceneObject levelRoot) =>
-        levelRoot.GetComponent<LevelInfo>()?.Route.DrivingLine ?? [];
+    public static List<Vector3> DrivingLineOf(SceneObject levelRoot) => DrivingLine.Of(levelRoot);
 
     /// <summary>The driving camera rig: the rig, its camera with the bus camera, and a lens child the drop-off may hide.</summary>
     private static (SceneObject Rig, BusCamera Camera) DrivingCamera(World world)

@@ -1,6 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay;
 using RouteSix.Game.Scenes.Garage;
 using RouteSix.Game.Scenes.Hud;
 using RouteSix.Game.Startup;
@@ -36,7 +37,7 @@ public static class SceneCatalog
     {
         world.Scenes.Register(SceneNames.Bootstrap, BootstrapScene.Build);
         // The advert object is built with the start-up scene and outlives it; built again, it destroys itself.
-        world.Scenes.Register(SceneNames.StartUp, w => StartupScene.Build(AdsObject.Create(w, options).World));
+        world.Scenes.Register(SceneNames.StartUp, w => StartupScene.Build(Adverts(w, options).World));
         world.Scenes.Register(SceneNames.Logo, LogoScene.Build);
         world.Scenes.Register(SceneNames.Splash, SplashScene.Build);
         world.Scenes.Register(SceneNames.Garage, w => GarageScene.Build(w, options.MenuScreen));
@@ -50,7 +51,18 @@ public static class SceneCatalog
         if (options.AdvertTrial is not null && options.Scene is not null)
         {
             // Started straight in a scene, the developer still gets the advert object the start-up scene builds.
-            AdsObject.Create(world, options);
+            Adverts(world, options);
         }
+    }
+
+    /// <summary>The advert object, with the advert trial the command line asked for.</summary>
+    public static AdsController Adverts(World world, LaunchOptions options)
+    {
+        var ads = AdsObject.Create(world, options);
+        if (options.AdvertTrial is { } trial)
+        {
+            ads.Object.AddComponent<AdvertTrial>().Kind = trial;
+        }
+        return ads;
     }
 }

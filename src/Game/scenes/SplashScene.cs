@@ -2,9 +2,9 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Common;
 using RouteSix.Game.Menus;
-using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Game.Ui;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using static RouteSix.Game.Ui.HudWidgets;
 
 namespace RouteSix.Game.Scenes;
 

@@ -1,7 +1,8 @@
 using RouteSix.Engine;
 using RouteSix.Game.Common;
-using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Game.Startup;
+using RouteSix.Game.Ui;
 
 namespace RouteSix.Game.Scenes;
 

@@ -1,5 +1,3 @@
-using RouteSix.Game.Ads.Facade;
-
 namespace RouteSix.Game.Startup;
 
 /// <summary>What the command line asked of the game: a scene to start in, a level, a bus, a weather preview.</summary>

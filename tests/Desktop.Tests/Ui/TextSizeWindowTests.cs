@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 
 namespace RouteSix.Desktop.Tests.Ui;
 
@@ -12,7 +13,7 @@ public sealed class TextSizeWindowTests : GameRunFolder
         using (var store = SqlitePreferences.InFolder(Directory.CreateDirectory(Path.Combine(Folder, "data-" + name)).FullName, new MemoryLog()))
         {
             store.SetInt(RouteSix.Game.Common.PrefKeys.PrivacyPolicyShown, 1);
-            store.SetInt(RouteSix.Game.Menus.GameSettings.TextSizeKey, textPercent);
+            store.SetInt(RouteSix.Game.Common.GameSettings.TextSizeKey, textPercent);
             store.Flush();
         }
         return Shot(name, "--scene", "Garage", "--menu", "settings", "--ads-consent", "agree", "--frames", "30");

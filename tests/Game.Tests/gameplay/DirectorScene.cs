@@ -4,6 +4,7 @@ using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Ui;
 using RouteSix.Game.Weather;
 using RouteSix.Packages;

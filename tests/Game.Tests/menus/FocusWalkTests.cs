@@ -8,6 +8,7 @@ using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Menus.Keys;
 using RouteSix.Game.Scenes;
 using RouteSix.Game.Startup;
+using RouteSix.Game.Ui;
 
 namespace RouteSix.Game.Tests;
 

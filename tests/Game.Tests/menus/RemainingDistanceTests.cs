@@ -2,6 +2,7 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
 
 namespace RouteSix.Game.Tests;
 

@@ -2,6 +2,7 @@ using System.Reflection;
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Scenes;
 using RouteSix.Packages;
 

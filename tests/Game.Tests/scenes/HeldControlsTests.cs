@@ -1,6 +1,5 @@
 using RouteSix.Engine;
 using RouteSix.Game.Common;
-using RouteSix.Game.Menus;
 using RouteSix.Game.Scenes;
 using RouteSix.Game.Startup;
 using RouteSix.Packages;

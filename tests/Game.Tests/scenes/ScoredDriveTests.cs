@@ -1,7 +1,6 @@
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Gameplay.Demo;
-using RouteSix.Game.Gameplay.Route;
 using RouteSix.Game.Gameplay.Score;
 using RouteSix.Game.Menus;
 using RouteSix.Game.Menus.Hud;

@@ -1,4 +1,5 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Menus;
 using RouteSix.Game.Scenes;

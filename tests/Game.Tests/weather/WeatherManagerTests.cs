@@ -1,6 +1,7 @@
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Scenes;
 using RouteSix.Game.Scenes.Kit;
 using RouteSix.Game.Weather;

@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using RouteSix.Engine;
 using RouteSix.Game.Ads.Network;
 using RouteSix.Game.Common;
+using RouteSix.Game.Startup;
 
 namespace RouteSix.Game.Ads.Facade;
 

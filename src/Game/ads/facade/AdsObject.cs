@@ -7,7 +7,7 @@ namespace RouteSix.Game.Ads.Facade;
 /// <summary>
 /// Builds the kept-alive advert object as its scene authors it: the facade and the remote-configuration
 /// handler on a root object, the AdMob layer on its child with one unit per placement, and the facade's
-/// countdown and notice screens. Built
+/// countdown and notice screens (the scene catalogue adds the advert trial a developer asked for). Built
 /// again when its scene loads again, the new facade destroys itself and the first keeps serving.
 /// </summary>
 public static class AdsObject
@@ -30,9 +30,8 @@ public static class AdsObject
         ads._admobManager = admob;
 
         AdsOverlay.Build(world, root, ads);
-        if (options?.AdvertTrial is { } trial)
+        if (options?.AdvertTrial is not null)
         {
-            root.AddComponent<AdvertTrial>().Kind = trial;
             // The developer came to see this advert, not the start's own, and now rather than when the pacing allows.
             admob.CanShowAppOpenAtStartup = false;
             admob.Unpaced = true;

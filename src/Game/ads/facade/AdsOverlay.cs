@@ -1,6 +1,5 @@
 using System.Numerics;
 using RouteSix.Engine;
-using RouteSix.Game.Scenes.Hud;
 using RouteSix.Game.Ui;
 
 namespace RouteSix.Game.Ads.Facade;

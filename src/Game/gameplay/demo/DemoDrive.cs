@@ -1,6 +1,5 @@
 using RouteSix.Engine;
-using RouteSix.Game.Menus;
-using RouteSix.Game.Scenes;
+using RouteSix.Game.Gameplay.Route;
 
 namespace RouteSix.Game.Gameplay.Demo;
 
@@ -52,6 +51,6 @@ public sealed class DemoDrive : Component
         // The route's own scenes still hold the bus where they would hold the player's.
         var pilot = bus.AddComponent<RouteAutopilot>();
         pilot.IgnoreHolds = false;
-        pilot.Line = GamePlayScene.DrivingLineOf(d.Levels[level]);
+        pilot.Line = DrivingLine.Of(d.Levels[level]);
     }
 }

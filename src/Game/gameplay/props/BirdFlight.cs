@@ -1,6 +1,5 @@
 using System.Numerics;
 using RouteSix.Engine;
-using RouteSix.Game.Scenes.Kit;
 
 namespace RouteSix.Game.Gameplay.Props;
 

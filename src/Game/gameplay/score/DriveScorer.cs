@@ -106,7 +106,7 @@ public sealed class DriveScorer : Component
         double now = World.Clock.GameTime;
         TrackIndicators(now);
         // A scene holds the bus (a stop's drag), brings it to rest (a film's stop), or an autopilot drives it.
-        bool held = !Bus.IsPlayerControlled || body.Drag > gamePlayManager.DrivingDrag + 1e-4f || Bus.RestDeceleration > 0f;
+        bool held = !Bus.IsPlayerControlled || body.Drag > BusDrag.Driving + 1e-4f || Bus.RestDeceleration > 0f;
         if (!started && !held)
         {
             Begin(guide);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using RouteSix.Engine;
-using RouteSix.Game.Common;
 
 namespace RouteSix.Game.Gameplay.Score;
 

@@ -2,8 +2,8 @@ using RouteSix.Engine;
 using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Gameplay.Route;
-using RouteSix.Game.Scenes.Hud;
 using RouteSix.Game.Startup;
+using RouteSix.Game.Ui;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Menus.Hud;

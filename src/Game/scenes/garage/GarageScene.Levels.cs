@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Menus;
-using RouteSix.Game.Scenes.Hud;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using RouteSix.Game.Ui;
+using static RouteSix.Game.Ui.HudWidgets;
 
 namespace RouteSix.Game.Scenes.Garage;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Menus;
-using RouteSix.Game.Scenes.Hud;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using RouteSix.Game.Scenes.Kit;
+using RouteSix.Game.Ui;
+using static RouteSix.Game.Ui.HudWidgets;
 
 namespace RouteSix.Game.Scenes.Garage;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Menus;
-using RouteSix.Game.Scenes.Hud;
 using RouteSix.Game.Scenes.Kit;
 using RouteSix.Game.Ui;
 using RouteSix.Packages;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using static RouteSix.Game.Ui.HudWidgets;
 
 namespace RouteSix.Game.Scenes.Garage;
 

@@ -1,6 +1,5 @@
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay.Score;
-using RouteSix.Game.Menus;
 using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Ui;
 using RouteSix.Packages;

@@ -2,11 +2,11 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Gameplay.Score;
-using RouteSix.Game.Menus;
 using RouteSix.Game.Menus.Hud;
+using RouteSix.Game.Scenes.Kit;
 using RouteSix.Game.Ui;
 using RouteSix.Packages;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using static RouteSix.Game.Ui.HudWidgets;
 
 namespace RouteSix.Game.Scenes.Hud;
 

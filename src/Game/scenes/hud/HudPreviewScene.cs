@@ -1,6 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Scenes.Kit;
 using RouteSix.Game.Weather;
 using RouteSix.Packages;

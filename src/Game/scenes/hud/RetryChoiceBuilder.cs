@@ -1,7 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using RouteSix.Game.Ui;
+using static RouteSix.Game.Ui.HudWidgets;
 
 namespace RouteSix.Game.Scenes.Hud;
 

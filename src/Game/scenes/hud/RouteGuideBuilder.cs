@@ -1,12 +1,13 @@
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Props;
 using RouteSix.Game.Gameplay.Route;
-using RouteSix.Game.Menus.Keys;
 using RouteSix.Game.Scenes.Kit;
 using RouteSix.Game.Scenes.Levels;
+using RouteSix.Game.Ui;
 using RouteSix.Packages;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using static RouteSix.Game.Ui.HudWidgets;
 
 namespace RouteSix.Game.Scenes.Hud;
 

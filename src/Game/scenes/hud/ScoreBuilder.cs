@@ -3,8 +3,9 @@ using RouteSix.Engine;
 using RouteSix.Game.Gameplay.Route;
 using RouteSix.Game.Gameplay.Score;
 using RouteSix.Game.Scenes.Kit;
+using RouteSix.Game.Ui;
 using RouteSix.Packages;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using static RouteSix.Game.Ui.HudWidgets;
 
 namespace RouteSix.Game.Scenes.Hud;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
-using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Gameplay.Props;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Scenes.Kit;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Gameplay.Props;
 
 namespace RouteSix.Game.Scenes.Kit;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Common;
+using RouteSix.Game.Gameplay.Props;
 using RouteSix.Game.Scenes.Kit;
 using RouteSix.Packages;
 

@@ -4,6 +4,7 @@ using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Gameplay.Cinematics;
 using RouteSix.Game.Gameplay.Props;
+using RouteSix.Game.Gameplay.Route;
 using RouteSix.Game.Scenes.Kit;
 using RouteSix.Packages;
 
@@ -308,6 +309,7 @@ public abstract class LevelBuilder
             StartLine = StartLine ?? LevelRoute.UsualStartLine,
         };
         Root.AddComponent<LevelInfo>().Route = route;
+        Root.AddComponent<DrivingLine>().Points = route.DrivingLine;
         return route;
     }
 

@@ -2,7 +2,6 @@ using RouteSix.Engine;
 using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Gameplay.Score;
-using RouteSix.Game.Menus;
 
 namespace RouteSix.Game.Tests.Score;
 

@@ -2,6 +2,7 @@ using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Gameplay.Score;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Scenes;
 
 namespace RouteSix.Game.Tests.Score;

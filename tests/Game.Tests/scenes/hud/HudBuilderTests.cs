@@ -5,6 +5,7 @@ using RouteSix.Game.Menus;
 using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Scenes;
 using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Ui;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests;

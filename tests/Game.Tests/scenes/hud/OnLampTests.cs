@@ -1,8 +1,9 @@
 using RouteSix.Engine;
+using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Menus;
 using RouteSix.Game.Scenes;
-using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Ui;
 using RouteSix.Packages;
 
 namespace RouteSix.Game.Tests;

@@ -3,7 +3,7 @@ using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Startup;
 
-namespace RouteSix.Game.Menus;
+namespace RouteSix.Game.Menus.Hud;
 
 /// <summary>
 /// The loading panel shown by a pause: after a moment it swaps itself for the pause menu, asking for

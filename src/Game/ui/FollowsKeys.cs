@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game.Menus.Keys;
+namespace RouteSix.Game.Ui;
 
 /// <summary>
 /// Keeps something that shows or answers a driving key on the player's key: <see cref="Show"/> runs when

@@ -1,4 +1,4 @@
-namespace RouteSix.Game.Ads.Facade;
+namespace RouteSix.Game.Startup;
 
 /// <summary>The removed-ads state a developer can set from the command line, to try the remove and revoke operations.</summary>
 public enum AdsRemovedOption

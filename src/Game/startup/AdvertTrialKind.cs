@@ -1,4 +1,4 @@
-namespace RouteSix.Game.Ads.Facade;
+namespace RouteSix.Game.Startup;
 
 /// <summary>An advert a developer asks to see on the command line, started the way the game starts it.</summary>
 public enum AdvertTrialKind

@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game.Menus.Keys;
+namespace RouteSix.Game.Ui;
 
 /// <summary>
 /// The key cap of a button or a driving widget: the keyboard's key, and while the player is on the pad the

@@ -1,5 +1,5 @@
 using RouteSix.Engine;
-using RouteSix.Game.Menus.Keys;
+using RouteSix.Game.Ui;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using RouteSix.Game.Menus.Hud;
 
-namespace RouteSix.Game.Gameplay.Route;
+namespace RouteSix.Game.Gameplay.Demo;
 
 /// <summary>
 /// A new player at the keyboard, for drives that must see no more than the screen shows: it looks at

@@ -1,10 +1,10 @@
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Menus.Keys;
-using RouteSix.Game.Scenes.Hud;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using RouteSix.Game.Ui;
+using static RouteSix.Game.Ui.HudWidgets;
 
-namespace RouteSix.Game.Scenes;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>Builds the settings' page of driving keys, beside the settings' first page and hidden.</summary>
 public static class KeysPageBuilder

@@ -1,9 +1,9 @@
 using System.Numerics;
 using RouteSix.Engine;
-using RouteSix.Game.Scenes.Hud;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using RouteSix.Game.Ui;
+using static RouteSix.Game.Ui.HudWidgets;
 
-namespace RouteSix.Game.Scenes;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>What the boot scenes share: a camera that clears to the night-blue backdrop and a full-screen canvas.</summary>
 public static class BootScreen

@@ -2,11 +2,10 @@ using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Menus;
-using RouteSix.Game.Menus.Keys;
-using RouteSix.Game.Scenes.Hud;
-using static RouteSix.Game.Scenes.Hud.HudWidgets;
+using RouteSix.Game.Ui;
+using static RouteSix.Game.Ui.HudWidgets;
 
-namespace RouteSix.Game.Scenes;
+namespace RouteSix.Game.Scenes.Kit;
 
 /// <summary>Builds the settings panel, the same in the menu and on the pause panel.</summary>
 public static class SettingsPanelBuilder

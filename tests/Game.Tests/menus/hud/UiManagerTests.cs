@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Common;
-using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
 
 namespace RouteSix.Game.Tests;
 

@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game.Scenes.Hud;
+namespace RouteSix.Game.Menus.Hud;
 
 /// <summary>
 /// Where the mirror views sit on screen, so the mirror cameras of the bus and the HUD's buttons agree.

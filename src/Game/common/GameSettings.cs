@@ -1,6 +1,6 @@
 using RouteSix.Engine;
 
-namespace RouteSix.Game.Menus;
+namespace RouteSix.Game.Common;
 
 /// <summary>
 /// The player's settings: volumes, graphics quality, full screen, steering sensitivity, key hints,

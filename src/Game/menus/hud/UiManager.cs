@@ -4,7 +4,7 @@ using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay;
 using RouteSix.Packages;
 
-namespace RouteSix.Game.Menus;
+namespace RouteSix.Game.Menus.Hud;
 
 /// <summary>
 /// The driving HUD: the speedometer needle of the bus being driven, the level caption, the remaining

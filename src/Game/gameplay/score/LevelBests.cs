@@ -1,8 +1,8 @@
 using System.Globalization;
 using RouteSix.Engine;
-using RouteSix.Game.Gameplay.Score;
+using RouteSix.Game.Common;
 
-namespace RouteSix.Game.Common;
+namespace RouteSix.Game.Gameplay.Score;
 
 /// <summary>
 /// The best score and stars of each level, kept under "Best.Level" and "Stars.Level" + the level index.

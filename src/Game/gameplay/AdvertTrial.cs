@@ -1,7 +1,8 @@
 using RouteSix.Engine;
-using RouteSix.Game.Gameplay;
+using RouteSix.Game.Ads.Facade;
+using RouteSix.Game.Startup;
 
-namespace RouteSix.Game.Ads.Facade;
+namespace RouteSix.Game.Gameplay;
 
 /// <summary>
 /// Starts the advert a developer asked for once the scene has run a moment and the network has its advert

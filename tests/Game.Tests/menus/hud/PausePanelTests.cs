@@ -3,6 +3,7 @@ using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Menus;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Scenes.Hud;
 
 namespace RouteSix.Game.Tests;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
-using RouteSix.Game.Menus.Keys;
 
-namespace RouteSix.Game.Scenes.Hud;
+namespace RouteSix.Game.Ui;
 
 /// <summary>The HUD's building blocks: canvases, panels, labels and buttons with their key hints.</summary>
 public static class HudWidgets

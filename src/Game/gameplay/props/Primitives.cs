@@ -1,7 +1,7 @@
 using System.Numerics;
 using RouteSix.Engine;
 
-namespace RouteSix.Game.Scenes.Kit;
+namespace RouteSix.Game.Gameplay.Props;
 
 /// <summary>Places the unit shapes the renderer draws: the building blocks of every prop in the levels.</summary>
 public static class Primitives
