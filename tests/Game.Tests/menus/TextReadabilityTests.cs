@@ -122,7 +122,7 @@ public sealed class TextReadabilityTests
     private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f), (1920, 1080, 2f)];
 
     /// <summary>The screens whose layouts hold in the small window and at the largest text.</summary>
-    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "quit", "settings", "accessibility", "keys", "pause", "complete"];
+    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "quit", "settings", "accessibility", "keys", "driving 1", "driving 6", "pause", "complete"];
 
     [Theory]
     [MemberData(nameof(ScreensThatHold))]

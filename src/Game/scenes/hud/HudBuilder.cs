@@ -56,14 +56,18 @@ public static class HudBuilder
         var fades = Canvas(world, "FadeCanvas", root, 15, out _);
         var loadingCanvas = Canvas(world, "LoadingCanvas", root, 50, out _);
 
-        BuildTopLeft(world, karo, system, hud, controller, director);
+        // In a small window the buttons grow to their words and the rows flow round the banner and the mirrors.
+        var fit = karo.AddComponent<HudFit>();
+        fit.Hud = hud;
+        BuildTopLeft(world, karo, system, hud, controller, director, fit);
         var startNote = BuildStartNote(world, karo);
-        BuildTopRight(world, karo, hud, controller);
-        BuildSpeedometer(world, karo, hud, controller);
-        BuildDrivingWidgets(world, karo, driver, director);
+        BuildTopRight(world, karo, hud, controller, fit);
+        BuildSpeedometer(world, karo, hud, controller, fit);
+        BuildDrivingWidgets(world, karo, driver, director, fit);
         controller.HandbrakeButton = karo.Find("PedalWidgets/Handbrake")?.GetComponent<UiImage>();
         var skip = SkipButton(world, system, "skip");
         var skipMid = SkipButton(world, system, "skipMid");
+        fit.Obstacles.Add(skip.GetRequiredComponent<RectTransform>());
         BindIfPresent(skip, director, "SkipwithLoading");
         BindIfPresent(skipMid, director, "NewSkipwithLoading");
 
@@ -137,7 +141,7 @@ public static class HudBuilder
         return Label(world, "Text", note, Center, Vector2.Zero, new(1080, 80), "", 36);
     }
 
-    private static void BuildTopLeft(World world, SceneObject karo, SceneObject system, UiManager hud, HudController controller, gamePlayManager director)
+    private static void BuildTopLeft(World world, SceneObject karo, SceneObject system, UiManager hud, HudController controller, gamePlayManager director, HudFit fit)
     {
         // Pause stays reachable during cinematics, so it lives on the canvas that is never hidden.
         var pause = Button(world, "Pause", system, TopLeft, new(margin, margin), square, "II", Key.P, fontSize: 40);
@@ -168,15 +172,23 @@ public static class HudBuilder
         hud.distanceText.FontSize = 32;
         hud.distanceText.Color = AccentColor;
         hud.textOBJ = textObj;
+
+        fit.TopLeftStart = margin + step;
+        fit.TopLeft.Add(HudFit.ButtonItem(restart, "Restart", wide.X));
+        fit.TopLeft.Add(new HudFit.Item(hud.LevelText.Object.GetRequiredComponent<RectTransform>(), _ => 200, 16, 58));
+        fit.TopLeft.Add(HudFit.ButtonItem(distance, "Distance", 200));
+        fit.TopLeft.Add(HudFit.ButtonItem(camera, "Camera", 124));
+        fit.TopLeft.Add(new HudFit.Item(textObj.GetRequiredComponent<RectTransform>(), _ => 300, 14, 62));
     }
 
-    private static void BuildTopRight(World world, SceneObject karo, UiManager hud, HudController controller)
+    private static void BuildTopRight(World world, SceneObject karo, UiManager hud, HudController controller, HudFit fit)
     {
         float x = -margin;
         UiButton Toggle(string name, string caption, DriveAction action, float width)
         {
             var button = ActionButton(world, name, karo, TopRight, new(x, margin), new(width, buttonSize), caption, action, fontSize: captionFont);
             x -= width + gap;
+            fit.TopRight.Add(HudFit.ButtonItem(button, caption, width));
             return button;
         }
         var mirrors = Toggle("Mirrors", "Mirrors", DriveAction.Mirrors, 128);
@@ -199,10 +211,17 @@ public static class HudBuilder
         string[] sounds = ["Horn", "Bell", "Music"];
         Key[] soundKeys = [Key.Digit1, Key.Digit2, Key.Digit3];
         Action[] plays = [hud.m0, hud.m1, hud.m2];
+        var soundButtons = new UiButton[3];
         for (int i = 0; i < 3; i++)
         {
             var sound = Button(world, "Sound" + i, karo, TopRight, new(-margin - (2 - i) * narrowStep, secondRow), narrow, sounds[i], soundKeys[i], fontSize: captionFont);
             sound.AddClick(plays[i]);
+            soundButtons[i] = sound;
+        }
+        // From the corner inwards, as built.
+        for (int i = 2; i >= 0; i--)
+        {
+            fit.TopRight.Add(HudFit.ButtonItem(soundButtons[i], sounds[i], narrow.X));
         }
         var player = world.CreateObject("Sounds", hud.Object);
         hud.arraay = player.AddComponent<AudioSource>();
@@ -222,9 +241,12 @@ public static class HudBuilder
         touchMode.AddClick(controller.ChooseTouch);
         controller.WheelModeButton = wheelMode.Object.GetComponent<UiImage>();
         controller.TouchModeButton = touchMode.Object.GetComponent<UiImage>();
+        // The two choices of controls stay side by side.
+        fit.TopRight.Add(HudFit.ButtonItem(touchMode, "Touch", narrow.X, withNext: true));
+        fit.TopRight.Add(HudFit.ButtonItem(wheelMode, "Wheel", narrow.X));
     }
 
-    private static void BuildSpeedometer(World world, SceneObject karo, UiManager hud, HudController controller)
+    private static void BuildSpeedometer(World world, SceneObject karo, UiManager hud, HudController controller, HudFit fit)
     {
         const float size = 250;
         // Beside the bus, never on it: in the corner with the keyboard, beside the wheel in touch play.
@@ -258,7 +280,8 @@ public static class HudBuilder
         hud.speedNeedle = needle.Transform;
 
         hud.SpeedReadout = Label(world, "Speed", dial, Center, new(0, size * 0.2f), new(160, 56), "0", 50);
-        Label(world, "Unit", dial, Center, new(0, size * 0.36f), new(120, 36), "km/h", captionFont);
+        // As tall as the letters are at the text floor in the smallest window.
+        Label(world, "Unit", dial, Center, new(0, size * 0.36f), new(120, 50), "km/h", captionFont);
         var gear = Label(world, "Gear", dial, Center, new(size * 0.27f, size * 0.2f), new(44, 44), "N", 34);
         gear.Color = AccentColor;
         controller.GearText = gear;
@@ -282,7 +305,9 @@ public static class HudBuilder
             var button = Button(world, name, dial, Center, new(x + widths[i] / 2, -size / 2f - 46), new(widths[i], 80), "");
             x += widths[i] + 6;
             ActionKeyHint(world, button.Object, action);
-            Label(world, "Caption", button.Object, TopCenter, new(0, 2), new(widths[i] - 4, 38), caption, caption.Length > 1 ? captionFont : 32);
+            float font = caption.Length > 1 ? captionFont : 32;
+            var words = Label(world, "Caption", button.Object, TopCenter, new(0, 2), new(widths[i] - 4, 38), caption, font);
+            fit.Signals.Add((button.Object.GetRequiredComponent<RectTransform>(), words.Object.GetRequiredComponent<RectTransform>(), caption, font));
             button.AddClick(press);
             button.Object.AddComponent<KeepClearOfText>();
             if (action != DriveAction.Doors)
@@ -295,7 +320,7 @@ public static class HudBuilder
         controller.HazardsButton = world.Find("Hazards")?.GetComponent<UiImage>();
     }
 
-    private static void BuildDrivingWidgets(World world, SceneObject karo, DriverInput driver, gamePlayManager director)
+    private static void BuildDrivingWidgets(World world, SceneObject karo, DriverInput driver, gamePlayManager director, HudFit fit)
     {
         var wheelGroup = Group(world, "SteeringWheelWidgets", karo, BottomLeft, new(40, -40), new(330, 330));
         var wheel = Image(world, "Wheel", wheelGroup, Center, Vector2.Zero, new(330, 330), new Color(0.85f, 0.87f, 0.9f, 0.9f), ImageShape.SteeringWheel);
@@ -324,6 +349,8 @@ public static class HudBuilder
         ActionKeyHint(world, handbrake.Object, DriveAction.Handbrake);
         ClearOfKeyCap(handbrake.Object.Find("Caption")!.GetRequiredComponent<RectTransform>(), new(200, 130), "Handbrake", captionFont, "Space");
         driver.PedalWidgets = pedalRoot;
+        fit.Handbrake = (handbrake.Object.GetRequiredComponent<RectTransform>(), "Handbrake");
+        fit.Obstacles.Add(pedals.GetRequiredComponent<RectTransform>());
         pedals.AddComponent<KeepClearOfText>();
         handbrake.Object.AddComponent<KeepClearOfText>();
         var hold = handbrake.Object.AddComponent<HoldButton>();

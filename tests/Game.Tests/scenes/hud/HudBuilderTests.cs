@@ -61,6 +61,9 @@ public sealed class HudBuilderTests
     [InlineData(1024, 768, true)]
     [InlineData(2560, 1080, false)]
     [InlineData(2560, 1080, true)]
+    [InlineData(800, 450, false)]
+    [InlineData(800, 450, true)]
+    [InlineData(800, 600, false)]
     public void Driving_buttons_mirrors_and_texts_are_on_screen_and_never_overlap(int width, int height, bool touchMode)
     {
         var (world, hud) = Build(width, height);
@@ -70,6 +73,8 @@ public sealed class HudBuilderTests
         }
         hud.UiManager.textOBJ!.SetActive(true);
         hud.Skip.SetActive(true);
+        // A frame to fit the buttons to the window.
+        world.StepFrames(1);
 
         var items = VisibleButtons(world, hud.UiManager.Object);
         items.Add(("distance text", hud.UiManager.textOBJ.GetRequiredComponent<RectTransform>().ScreenRect(width, height)));
