@@ -119,7 +119,11 @@ public sealed class AdLayout
         float pad = Math.Max(4, r.Height * 0.08f);
         bool tall = r.Height > 120 * dp;
         var inner = new Rect(r.X + pad, r.Y + pad, r.Width - 2 * pad, r.Height - 2 * pad);
-        var badge = LayBadge(inner.X, inner.Y, tall ? r.Height * 0.06f : r.Height * 0.24f, inner.Height);
+        // On a short banner the title has the room: the badge keeps the usual size, as a key cap does.
+        float badgeDesign = tall ? r.Height * 0.06f : r.Height * 0.24f;
+        var badge = tall
+            ? LayBadge(inner.X, inner.Y, badgeDesign, inner.Height)
+            : LayBadge(inner.X, r.Y + (r.Height - Usual(badgeDesign) * 1.35f) / 2, badgeDesign, Usual(badgeDesign) * 1.35f);
         if (tall)
         {
             LayTallBanner(r, inner, badge, unitId, pad);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RouteSix.Engine;
+using RouteSix.Game.Ads.Facade;
 using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay;
 using RouteSix.Game.Menus;
@@ -32,7 +33,10 @@ public sealed class TextReadabilityTests
 
     private static readonly string[] screensWithButtons = [.. MenuStart.Screens, "accessibility", "privacy", "completed", "quit", "driving 1", "driving 6", "pause", "complete"];
 
-    public static TheoryData<string> Screens => [.. startScreens, .. screensWithButtons];
+    /// <summary>The advert facade's own screens over the game: the countdown before an advert, as a number or a bar, and the notice that none is there.</summary>
+    private static readonly string[] advertScreens = ["advert countdown", "advert countdown bar", "no advert"];
+
+    public static TheoryData<string> Screens => [.. startScreens, .. screensWithButtons, .. advertScreens];
 
     public static TheoryData<string> ScreensWithButtons => [.. screensWithButtons];
 
@@ -122,7 +126,7 @@ public sealed class TextReadabilityTests
     private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f), (1920, 1080, 2f)];
 
     /// <summary>The screens whose layouts hold in the small window and at the largest text.</summary>
-    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "quit", "settings", "accessibility", "keys", "driving 1", "driving 6", "pause", "complete"];
+    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "quit", "settings", "accessibility", "keys", "driving 1", "driving 6", "pause", "complete", .. advertScreens];
 
     [Theory]
     [MemberData(nameof(ScreensThatHold))]
@@ -186,6 +190,25 @@ public sealed class TextReadabilityTests
     /// <summary>A screen as the player opens it, and the root of what it shows.</summary>
     private static (World World, SceneObject Root) Open(string screen)
     {
+        if (advertScreens.Contains(screen))
+        {
+            var over = new World();
+            var ads = AdsObject.Create(over);
+            over.StepFrames(1);
+            var stuff = ads._LoadingAdStuff;
+            if (screen == "no advert")
+            {
+                ads.AdNotAvailable!.SetActive(true);
+            }
+            else
+            {
+                stuff._Timer_Panel!.SetActive(true);
+                stuff.LoadingType_Integer!.SetActive(screen == "advert countdown");
+                stuff.LoadingType_Bar!.SetActive(screen == "advert countdown bar");
+            }
+            over.StepFrames(1);
+            return (over, over.Find(AdsObject.Name)!);
+        }
         if (startScreens.Contains(screen))
         {
             var boot = new World();

@@ -83,13 +83,14 @@ public static class AdsOverlay
     private static SceneObject NotAvailableNotice(World world, SceneObject canvas)
     {
         var notice = HudWidgets.FullScreen(world, "Advert not available", canvas, Dim, active: false);
-        var card = HudWidgets.Image(world, "Card", notice, HudWidgets.Center, Vector2.Zero, new Vector2(700, 330), HudWidgets.PanelColor, ImageShape.RoundedRectangle);
+        // The text's box holds its lines at the smallest text a small window draws, clear of the title and OK.
+        var card = HudWidgets.Image(world, "Card", notice, HudWidgets.Center, Vector2.Zero, new Vector2(860, 420), HudWidgets.PanelColor, ImageShape.RoundedRectangle);
         card.Outline = HudWidgets.ButtonOutline;
-        HudWidgets.Label(world, "Title", card.Object, HudWidgets.TopCenter, new Vector2(0, 30), new Vector2(640, 60), "No advert right now", 44);
-        HudWidgets.Label(world, "Text", card.Object, HudWidgets.Center, new Vector2(0, -10), new Vector2(640, 90), "There is no advert to watch at the moment.\nPlease try again in a little while.", 30);
+        HudWidgets.Label(world, "Title", card.Object, HudWidgets.TopCenter, new Vector2(0, 24), new Vector2(800, 60), "No advert right now", 44);
+        HudWidgets.Label(world, "Text", card.Object, HudWidgets.Center, new Vector2(0, -5), new Vector2(800, 170), "There is no advert to watch at the moment. Please try again in a little while.", 30);
         // It goes by itself, or with Enter or Escape; the screens beneath take no keys meanwhile, so the
         // Escape that closes it does not also work a Back button under it.
-        var ok = HudWidgets.Button(world, "OK", card.Object, HudWidgets.BottomCenter, new Vector2(0, -28), new Vector2(300, 72), "OK", Key.Enter);
+        var ok = HudWidgets.Button(world, "OK", card.Object, HudWidgets.BottomCenter, new Vector2(0, -24), new Vector2(300, 72), "OK", Key.Enter);
         ok.SecondHotkey = Key.Escape;
         ok.AddClick(() => notice.SetActive(false));
         notice.AddComponent<BlocksCanvasesBelow>().EveryCanvasBelow = true;
