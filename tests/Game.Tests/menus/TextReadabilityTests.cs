@@ -139,8 +139,10 @@ public sealed class TextReadabilityTests
             world.Ui.TextScale = textScale;
             world.Screen.Width = width;
             world.Screen.Height = height;
-            // A frame for the labels that choose their words by the window and the text size.
+            // A frame for the labels that choose their words by the window and the text size; the route guide
+            // puts its notices away meanwhile, as the bus is on its route.
             world.StepFrames(1);
+            ShowNotices(root, screen);
             var painted = Paint(world, root, width, height);
             var drawn = new List<(UiLabel Label, Rect Letters)>();
             for (int i = 0; i < painted.Count; i++)
@@ -263,11 +265,7 @@ public sealed class TextReadabilityTests
                     hud.Find("PanelCanvas/CompletePanal")!.SetActive(true);
                     break;
                 default:
-                    // The notices that come and go while driving, all up at once to be measured.
-                    foreach (var notice in new[] { "KaroCanvas/Start note", "KaroCanvas/textOBJ", "KaroCanvas/Wrong way", "KaroCanvas/Off the route" })
-                    {
-                        hud.Find(notice)?.SetActive(true);
-                    }
+                    ShowNotices(hud, screen);
                     break;
             }
             return (level, hud);
@@ -325,6 +323,24 @@ public sealed class TextReadabilityTests
             Assert.Equal(DriveAction.IndicatorRight, world.Input.Bindings.ActionOn(Key.R));
         }
         return (world, world.Find("Menu")!);
+    }
+
+    /// <summary>
+    /// The notices that come and go while driving, up at once to be measured: the start note, the distance,
+    /// and the wrong-way notice in one level, the off-route notice in the other (the two never show together).
+    /// </summary>
+    private static void ShowNotices(SceneObject root, string screen)
+    {
+        if (!screen.StartsWith("driving", StringComparison.Ordinal))
+        {
+            return;
+        }
+        string either = screen == "driving 6" ? "KaroCanvas/Off the route" : "KaroCanvas/Wrong way";
+        foreach (var notice in new[] { "KaroCanvas/Start note", "KaroCanvas/textOBJ", either })
+        {
+            Assert.NotNull(root.Find(notice));
+            root.Find(notice)!.SetActive(true);
+        }
     }
 
     private static void FillEmptyLabels(SceneObject root)

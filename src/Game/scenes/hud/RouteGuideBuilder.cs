@@ -35,7 +35,8 @@ public static class RouteGuideBuilder
         // Hung from the top just below the banner, so it never covers the stop line at any window shape;
         // it and the off-route notice never show together.
         var wrongWay = Notice(world, karo, "Wrong way", TopCenter, new(0, 232 + 124 + 14), new Color(0.75f, 0.08f, 0.06f, 0.9f), "WRONG WAY  -  turn round");
-        var offRoute = Notice(world, karo, "Off the route", Center, new(0, -70), PanelColor.WithAlpha(0.88f), "");
+        // Tall enough for its words in two lines at the text floor of a small window.
+        var offRoute = Notice(world, karo, "Off the route", Center, new(0, -70), PanelColor.WithAlpha(0.88f), "", height: 124);
         var offRouteText = offRoute.GetChild(1).GetRequiredComponent<UiLabel>();
         offRoute.AddComponent<FollowsKeys>().Show = _ =>
             offRouteText.Text = "Off the route  -  press " + KeyNames.For(world.Input, DriveAction.BackOnRoad) + " to go back to the road";
@@ -94,12 +95,12 @@ public static class RouteGuideBuilder
         }
     }
 
-    private static SceneObject Notice(World world, SceneObject karo, string name, Vector2 anchor, Vector2 offset, Color colour, string text)
+    private static SceneObject Notice(World world, SceneObject karo, string name, Vector2 anchor, Vector2 offset, Color colour, string text, float height = 86)
     {
-        var notice = Group(world, name, karo, anchor, offset, new(760, 86), active: false);
-        var back = Image(world, "Back", notice, Center, Vector2.Zero, new(760, 86), colour, ImageShape.RoundedRectangle);
+        var notice = Group(world, name, karo, anchor, offset, new(760, height), active: false);
+        var back = Image(world, "Back", notice, Center, Vector2.Zero, new(760, height), colour, ImageShape.RoundedRectangle);
         back.PointerTarget = false;
-        Label(world, "Text", notice, Center, Vector2.Zero, new(740, 70), text, 40);
+        Label(world, "Text", notice, Center, Vector2.Zero, new(740, height - 16), text, 40);
         return notice;
     }
 
