@@ -125,9 +125,13 @@ public sealed class AdInput
         }
     }
 
+    /// <summary>As on every screen of the game, the first press shows where the focus is and the next ones move it.</summary>
     private void MoveConsentFocus()
     {
-        ConsentFocus = 1 - ConsentFocus;
+        if (ConsentFocusShown)
+        {
+            ConsentFocus = 1 - ConsentFocus;
+        }
         keysMovedFocus = true;
     }
 

@@ -215,12 +215,13 @@ public sealed class AdInputTests
 
     [Theory]
     [InlineData("", true)]
-    [InlineData("Tab", false)]
-    [InlineData("Tab Tab", true)]
-    [InlineData("Right", false)]
-    [InlineData("DpadRight", false)]
-    [InlineData("RightShoulder LeftShoulder", true)]
-    public void Tab_the_arrows_and_the_pad_move_a_ring_between_the_consent_forms_answers_and_Enter_or_A_gives_the_ringed_one(string moves, bool agree)
+    [InlineData("Tab", true)]
+    [InlineData("Tab Tab", false)]
+    [InlineData("Tab Tab Tab", true)]
+    [InlineData("Right Right", false)]
+    [InlineData("DpadRight DpadRight", false)]
+    [InlineData("RightShoulder LeftShoulder LeftShoulder", true)]
+    public void Tab_the_arrows_and_the_pad_show_a_ring_then_move_it_between_the_consent_forms_answers_and_Enter_or_A_gives_the_ringed_one(string moves, bool agree)
     {
         OpenConsentForm();
         gate.Take(world.Input);
