@@ -132,11 +132,10 @@ public sealed class AdLayout
         // A short banner: the badge, the title beside it and, where there is room for both, an Open button.
         var left = inner with { X = badge.XMax + pad, Width = inner.XMax - badge.XMax - pad };
         float titleDesign = Math.Min(r.Height * 0.3f, 22 * dp);
-        string[] titles = ["Route Six test banner", "Route Six"];
         float buttonSize = Math.Max(Usual(r.Height * 0.225f), Math.Min(Wanted(r.Height * 0.225f), inner.Height / 1.5f));
         float buttonWidth = widthOf("Open", buttonSize) + buttonSize * 1.6f;
         var room = left;
-        if (left.Width - buttonWidth - pad >= widthOf(titles[0], Usual(titleDesign)))
+        if (left.Width - buttonWidth - pad >= widthOf(bannerTitles[0], Usual(titleDesign)))
         {
             float buttonHeight = Math.Min(inner.Height, LineHeight(buttonSize) + buttonSize * 0.4f);
             var button = new Rect(inner.XMax - buttonWidth, r.Y + (r.Height - buttonHeight) / 2, buttonWidth, buttonHeight);
@@ -144,15 +143,17 @@ public sealed class AdLayout
             Words("Open", button, buttonSize, Color.White, button);
             room = left with { Width = button.X - pad - left.X };
         }
-        string title = Choose(titles, room, Usual(titleDesign));
+        string title = Choose(bannerTitles, room, Usual(titleDesign));
         Words(title, room, Fit(title, room, Wanted(titleDesign), Usual(titleDesign)), Ink, r, TextAlign.Left);
     }
+
+    private static readonly string[] bannerTitles = ["Route Six test banner", "Route Six"];
 
     private void LayTallBanner(Rect r, Rect inner, Rect badge, string unitId, float pad)
     {
         // The unit at the foot: whole, or its own number where the whole does not fit.
         float titleDesign = r.Height * 0.08f, unitDesign = titleDesign * 0.6f;
-        string unit = Choose([unitId, "Unit " + unitId[(unitId.LastIndexOf('/') + 1)..]], inner, Usual(unitDesign));
+        string unit = Choose(UnitNames(unitId).AsSpan(0, 2), inner, Usual(unitDesign));
         // On one line: the title comes first where the banner's room is short.
         float unitSize = Fit(unit, inner with { Height = LineHeight(Wanted(unitDesign)) }, Wanted(unitDesign), Usual(unitDesign));
         float unitHeight = Block(unit, inner.Width, unitSize);
@@ -192,7 +193,7 @@ public sealed class AdLayout
             _ => "Interstitial test advert",
         };
         const string simulated = "Simulated by Route Six: no real advert network was asked";
-        string unitLine = "Unit " + ad.UnitId;
+        string unitLine = UnitNames(ad.UnitId)[2];
         bool rewarding = ad.Format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
         string caption = ad.RewardEarned
             ? "Reward earned - you may close the advert"
@@ -205,7 +206,7 @@ public sealed class AdLayout
         Rect card = default;
         float pad = 0, gap = 0, busRoom = 0, shrink = 1f;
         float badgeSize = 0, titleSize = 0, smallSize = 0, captionSize = 0;
-        foreach (float margin in new[] { 0.12f, 0.04f })
+        foreach (float margin in cardMargins)
         {
             card = new Rect(side, height * margin, width - 2 * side, height * (1 - 2 * margin));
             pad = Math.Max(12, card.Width * 0.03f);
@@ -280,6 +281,25 @@ public sealed class AdLayout
             Words(count, close, Fit(count, close, Wanted(unit * 0.0325f), Usual(unit * 0.0325f)), Light, close);
         }
     }
+
+    // The card's margin above and below, then the smaller one it takes where its words need the room.
+    private static readonly float[] cardMargins = [0.12f, 0.04f];
+
+    /// <summary>
+    /// A unit's names, made once, as every frame lays the adverts out anew: the unit whole, "Unit" and its own
+    /// number (for a banner too narrow for the whole), and "Unit" and the whole (for a full-screen advert).
+    /// </summary>
+    private string[] UnitNames(string unitId)
+    {
+        if (!unitNames.TryGetValue(unitId, out var names))
+        {
+            names = [unitId, "Unit " + unitId[(unitId.LastIndexOf('/') + 1)..], "Unit " + unitId];
+            unitNames[unitId] = names;
+        }
+        return names;
+    }
+
+    private readonly Dictionary<string, string[]> unitNames = [];
 
     private float Shrunk(float design, float shrink) => Math.Max(Usual(design), Wanted(design) * shrink);
 
@@ -400,7 +420,7 @@ public sealed class AdLayout
         pieces.Add(new AdPiece(AdPieceKind.Text, box, color, Text: text, Size: size, Align: align, Within: within));
 
     /// <summary>The first of the texts whose lines fit the box at <paramref name="size"/>, or the last.</summary>
-    private string Choose(string[] texts, Rect box, float size)
+    private string Choose(ReadOnlySpan<string> texts, Rect box, float size)
     {
         foreach (var t in texts)
         {
