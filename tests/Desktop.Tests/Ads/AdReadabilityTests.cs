@@ -17,8 +17,8 @@ public sealed class AdReadabilityTests
 {
     private static readonly (int Width, int Height)[] sizes = [(1920, 1080), (1280, 720), (800, 450)];
 
-    /// <summary>The small window at the usual text size, and the middle one at the largest.</summary>
-    private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f)];
+    /// <summary>The small window at the usual and at the largest text size, the larger ones at the largest.</summary>
+    private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f), (1920, 1080, 2f), (800, 450, 2f)];
 
     /// <summary>Everything over the game that the adverts paint: the consent form, each banner size and each full-screen format before and after its close button comes.</summary>
     public static TheoryData<string> Screens =>
