@@ -79,6 +79,7 @@ public sealed class KeysPageTests : IDisposable
         }
         Assert.True(Shown(DriveAction.BackOnRoad));
         Assert.False(Shown(DriveAction.Throttle));
+        Assert.Equal("4–10 of 16", Text(menu, "Position"));
 
         // On the pad, the D-pad goes on to the last row, and the focus (which A clicks) goes with it.
         world.Input.GamepadConnected = true;
@@ -99,6 +100,7 @@ public sealed class KeysPageTests : IDisposable
         menu.Advance(MenuWorld.Frame);
         Assert.False(page.OneColumn);
         Assert.All(KeyBindings.Actions, a => Assert.True(Shown(a), $"{a} is hidden"));
+        Assert.False(menu.Shown("SettingsPanel/Keys/Position"));
     }
 
     [Fact]

@@ -71,6 +71,9 @@ public sealed class KeysPage : Component
     /// <summary>The hint under the list, whose arrows-or-D-pad remark follows the layout.</summary>
     public KeepsArrowKeys? Arrows { get; set; }
 
+    /// <summary>Which rows one column shows, of how many ("1–7 of 16"); hidden in two columns.</summary>
+    public UiLabel? Position { get; set; }
+
     /// <summary>The rows stand in one column that scrolls.</summary>
     public bool OneColumn { get; private set; }
 
@@ -228,6 +231,12 @@ public sealed class KeysPage : Component
     {
         laidOut = true;
         PlaceStatus();
+        if (Position is not null)
+        {
+            Position.Object.SetActive(OneColumn);
+            int last = Math.Min(FirstShown + RowsInOneColumn, RowButtons.Length);
+            Position.Text = $"{FirstShown + 1}–{last} of {RowButtons.Length}";
+        }
         for (int i = 0; i < RowButtons.Length; i++)
         {
             if (RowButtons[i] is not { } row)

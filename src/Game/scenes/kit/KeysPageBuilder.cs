@@ -18,6 +18,9 @@ public static class KeysPageBuilder
         Label(world, "Title", box, TopCenter, new Vector2(0, 18), new Vector2(1000, 80), "Driving keys", 60).Color = AccentColor;
 
         var page = box.AddComponent<KeysPage>();
+        // Beside the title, while the rows stand in one column that scrolls.
+        page.Position = Label(world, "Position", box, TopRight, new Vector2(-24, 30), new Vector2(260, 56), "", 28, TextAlign.Right);
+        page.Position.Color = new Color(0.86f, 0.88f, 0.92f);
         // The arrows pick an action; the pad's D-pad moves the focus over the rows instead.
         page.Arrows = box.AddComponent<KeepsArrowKeys>();
         page.Arrows.DpadToo = false;
