@@ -38,8 +38,7 @@ public static class ShapePainter
                 float cornerRadius = roundness * MathF.Min(r.Width, r.Height) / 2;
                 if (hasFill)
                 {
-                    var filled = rect with { Width = rect.Width * f };
-                    Raylib.DrawRectangleRounded(filled, roundness, CornerSegments(roundness * MathF.Min(filled.Width, filled.Height) / 2), fill);
+                    RoundedRectangle(rect with { Width = rect.Width * f }, roundness, fill);
                 }
                 if (hasOutline)
                 {
@@ -147,6 +146,104 @@ public static class ShapePainter
 
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color) => Raylib.DrawTriangle(a, b, c, color);
 
+    // The corners of a rounded rectangle, as raylib lays them out: top left, top right, bottom right,
+    // bottom left, each arc starting at this angle in degrees and turning a quarter clockwise on screen.
+    private static readonly float[] cornerAngles = [180f, 270f, 0f, 90f];
+
+    /// <summary>
+    /// A filled rounded rectangle with its corners' sides chosen by their size: the same pixels as raylib's
+    /// own, from the same corner points, in 18 triangles where raylib takes 26 (four-sided corners). raylib
+    /// draws each corner as a fan about its centre and the rest as five rectangles; here each corner is a
+    /// fan from its first point, reaching on to the next corner, and one quadrilateral joins the four, so
+    /// no point inside the shape is a corner of a triangle and a small panel or key cap hands the software
+    /// rasteriser a third fewer triangles to set up. Cases raylib treats apart (no rounding, a shape under
+    /// a pixel) are left to it.
+    /// </summary>
+    public static void RoundedRectangle(Rectangle rec, float roundness, Raylib_cs.Color color)
+    {
+        roundness = MathF.Min(roundness, 1f);
+        float radius = (rec.Width > rec.Height ? rec.Height * roundness : rec.Width * roundness) / 2;
+        int segments = CornerSegments(radius);
+        if (roundness <= 0f || rec.Width < 1 || rec.Height < 1 || radius <= 0f)
+        {
+            Raylib.DrawRectangleRounded(rec, roundness, segments, color);
+            return;
+        }
+        // raylib's corner centres and its step between a corner's points, in its own arithmetic, so that
+        // every point on the edge is the very point raylib draws.
+        float x0 = rec.X + radius;
+        float x1 = (rec.X + rec.Width) - radius;
+        float y1 = rec.Y + radius;
+        float y2 = (rec.Y + rec.Height) - radius;
+        Span<Vector2> centres = [new(x0, y1), new(x1, y1), new(x1, y2), new(x0, y2)];
+        float step = 90f / segments;
+        int perCorner = segments + 1;
+        Span<Vector2> edge = stackalloc Vector2[4 * (maxCornerSegments + 1)];
+        for (int k = 0; k < 4; k++)
+        {
+            float angle = cornerAngles[k];
+            for (int i = 0; i <= segments; i++)
+            {
+                // raylib steps two sides at a time and takes the point between from the even one.
+                float at = i % 2 == 0 ? angle : angle + step;
+                edge[k * perCorner + i] = ArcPoint(centres[k], radius, at);
+                if (i % 2 == 1)
+                {
+                    angle += step * 2;
+                }
+            }
+        }
+        var shapes = Raylib.GetShapesTexture();
+        var patch = Raylib.GetShapesTextureRectangle();
+        var uv0 = new Vector2(patch.X / shapes.Width, patch.Y / shapes.Height);
+        var uv1 = new Vector2((patch.X + patch.Width) / shapes.Width, (patch.Y + patch.Height) / shapes.Height);
+        Rlgl.SetTexture(shapes.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int k = 0; k < 4; k++)
+        {
+            // The fan from the corner's first point over its other points and the next corner's first:
+            // triangles taken two at a time as quads (the last alone, as a quad folded onto itself).
+            var apex = edge[k * perCorner];
+            for (int j = 1; j < perCorner; j += 2)
+            {
+                var b = FanPoint(edge, k, j, perCorner);
+                var c = FanPoint(edge, k, j + 1, perCorner);
+                var d = j + 2 <= perCorner ? FanPoint(edge, k, j + 2, perCorner) : c;
+                // Wound as raylib winds its own, against the corner's turn.
+                Quad(apex, d, c, b, uv0, uv1);
+            }
+        }
+        Quad(edge[0], edge[3 * perCorner], edge[2 * perCorner], edge[perCorner], uv0, uv1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private const int maxCornerSegments = 8;
+
+    /// <summary>The <paramref name="j"/>th point of corner <paramref name="k"/>'s fan: its own points, then the next corner's first.</summary>
+    private static Vector2 FanPoint(ReadOnlySpan<Vector2> edge, int k, int j, int perCorner) =>
+        j < perCorner ? edge[k * perCorner + j] : edge[(k + 1) % 4 * perCorner];
+
+    /// <summary>A point on a corner's arc, as raylib works it out.</summary>
+    private static Vector2 ArcPoint(Vector2 centre, float radius, float degrees)
+    {
+        float radians = MathUtil.Deg2Rad * degrees;
+        return new Vector2(centre.X + MathF.Cos(radians) * radius, centre.Y + MathF.Sin(radians) * radius);
+    }
+
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uv0, Vector2 uv1)
+    {
+        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+    }
+
     /// <summary>A filled circle, as raylib's own (which always takes 36 sides) but with the sides its size needs.</summary>
     private static void Disc(Vector2 center, float radius, Raylib_cs.Color color) =>
         Raylib.DrawCircleSector(center, radius, 0f, 360f, Math.Min(CircleSegments(radius, 360f), 36), color);
@@ -172,7 +269,7 @@ public static class ShapePainter
     }
 
     /// <summary>Sides for each corner of a rounded rectangle whose corners have <paramref name="radius"/> pixels; at most the 8 they had before.</summary>
-    public static int CornerSegments(float radius) => Math.Min(CircleSegments(radius, 90f), 8);
+    public static int CornerSegments(float radius) => Math.Min(CircleSegments(radius, 90f), maxCornerSegments);
 
     /// <summary>Turns a point about a pivot by an angle in radians (positive turns clockwise on screen).</summary>
     private static Vector2 Turn(Vector2 p, Vector2 pivot, float angle)

@@ -196,7 +196,7 @@ public sealed class UiPainter
             y -= height;
             var band = new Rectangle(centre - width / 2 - pad, y - pad * 0.6f, width + pad * 2, height + pad * 1.2f);
             Shapes();
-            Raylib.DrawRectangleRounded(band, 0.3f, ShapePainter.CornerSegments(0.3f * MathF.Min(band.Width, band.Height) / 2), new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(world.Audio.SubtitleBandOpacity, 0f, 1f))));
+            ShapePainter.RoundedRectangle(band, 0.3f, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(255 * Math.Clamp(world.Audio.SubtitleBandOpacity, 0f, 1f))));
             Text();
             float ly = y;
             for (int i = 0; i < lineBreaks.Count; i++)
@@ -362,12 +362,12 @@ public sealed class UiPainter
                 Shapes();
                 var back = ToRectangle(screen);
                 float roundness = 0.5f;
-                Raylib.DrawRectangleRounded(back, roundness, ShapePainter.CornerSegments(roundness * MathF.Min(back.Width, back.Height) / 2), SurfaceLook.ToRaylib(color));
+                ShapePainter.RoundedRectangle(back, roundness, SurfaceLook.ToRaylib(color));
                 if (slider.Normalized > 0)
                 {
                     var fill = back with { Width = back.Width * slider.Normalized };
                     var fc = slider.FillColor;
-                    Raylib.DrawRectangleRounded(fill, roundness, ShapePainter.CornerSegments(roundness * MathF.Min(fill.Width, fill.Height) / 2), SurfaceLook.ToRaylib(fc.WithAlpha(fc.A * alpha)));
+                    ShapePainter.RoundedRectangle(fill, roundness, SurfaceLook.ToRaylib(fc.WithAlpha(fc.A * alpha)));
                 }
                 break;
         }
@@ -385,7 +385,7 @@ public sealed class UiPainter
             var around = text.Extent(label.Text, screen, size, label.Align, true);
             var plate = new Rectangle(around.X - size * 0.4f, around.Y - size * 0.12f, around.Width + size * 0.8f, around.Height + size * 0.24f);
             Shapes();
-            Raylib.DrawRectangleRounded(plate, 0.35f, ShapePainter.CornerSegments(0.35f * MathF.Min(plate.Width, plate.Height) / 2), SurfaceLook.ToRaylib(label.Plate.WithAlpha(label.Plate.A * alpha)));
+            ShapePainter.RoundedRectangle(plate, 0.35f, SurfaceLook.ToRaylib(label.Plate.WithAlpha(label.Plate.A * alpha)));
         }
         Text();
         text.DrawInRect(label.Text, screen, size, label.Align, true, SurfaceLook.ToRaylib(color), label.Shadow);
