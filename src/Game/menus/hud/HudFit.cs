@@ -8,10 +8,11 @@ namespace RouteSix.Game.Menus.Hud;
 /// Fits the driving screen to a window where the text floor draws its words larger than they were laid
 /// out for (a small window: 800 × 450 draws the 28-unit captions half as large again). There the buttons
 /// of the top rows grow as wide as their words, each caption above its key cap, and flow from their
-/// corner row by row, each row as far as the banner, the rear view or a mirror lets it (a button that
-/// finds no room goes on to the next row, below the mirror on the right); the signals over the dial grow
+/// corner row by row, each row as far as the banner, the rear view, a mirror or the route banner lets it
+/// (a button that finds no room goes on to the next row); the signals over the dial grow
 /// as wide and tall as their captions and caps; the handbrake as wide as its word. In a window large
-/// enough, everything stands where the HUD was built.
+/// enough, everything stands where the HUD was built. A larger text size grows them further, as far as the
+/// rows above the mirrors find room for.
 /// </summary>
 public sealed class HudFit : Component
 {
@@ -19,7 +20,6 @@ public sealed class HudFit : Component
     public const float CaptionFont = 28;
 
     private const float margin = 20;
-    private const float rowStep = 102;
     private const float rowHeight = 90;
     private const float gap = 8;
 
@@ -30,11 +30,14 @@ public sealed class HudFit : Component
     // The key cap's box at the bottom of a button, and what stands between it and the caption above.
     private const float keyCapHeight = 36;
 
-    private const float signalHeight = 100;
+    // A line of words as tall as the painter makes it, for a letter size.
+    private const float lineHeight = 1.18f;
 
     private readonly Dictionary<RectTransform, (Vector2 Position, Vector2 Size, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot)> built = [];
-    private float shownGrowth = float.NaN;
-    private Vector2 shownScreen;
+    private Vector3 shownFor = new(float.NaN);
+
+    // The growths tried, from what the text size asks for down to the floor's.
+    private const float growthStep = 0.125f;
 
     /// <summary>One thing of a top row: its box, how wide it must be for its words at a letter size, and whether it keeps to the next one's row.</summary>
     public readonly record struct Item(RectTransform Rect, Func<float, float> Width, float Top, float Height, bool WithNext = false);
@@ -63,20 +66,18 @@ public sealed class HudFit : Component
     public static Item ButtonItem(UiButton button, string caption, float builtWidth, bool withNext = false) =>
         new(button.Object.GetRequiredComponent<RectTransform>(), size => MathF.Max(builtWidth, LetterWidths.Of(caption, size) * spare + 2 * pad + 4), 0, rowHeight, withNext);
 
-    /// <summary>How much larger than laid out the text floor draws the captions in this window; 1 where it does not.</summary>
+    /// <summary>How much larger than laid out the captions are drawn: the text size's growth as far as the rows find room, the floor's at least; 1 as built.</summary>
     public float Growth { get; private set; } = 1f;
 
     protected override void LateUpdate()
     {
         float width = World.Screen.Width, height = World.Screen.Height;
-        float scale = Object.GetComponentInParent<Canvas>()?.ScaleFactor(width, height) ?? 1f;
-        Growth = MathF.Max(1f, UiSystem.MinTextPixels / (CaptionFont * scale));
-        if (Growth == shownGrowth && shownScreen == new Vector2(width, height))
+        var shown = new Vector3(width, height, World.Ui.TextScale);
+        if (shown == shownFor)
         {
             return;
         }
-        shownGrowth = Growth;
-        shownScreen = new Vector2(width, height);
+        shownFor = shown;
         if (built.Count == 0)
         {
             Remember();
@@ -89,9 +90,26 @@ public sealed class HudFit : Component
             rect.AnchoredPosition = was.Position;
             rect.SizeDelta = was.Size;
         }
+        float scale = Object.GetComponentInParent<Canvas>()?.ScaleFactor(width, height) ?? 1f;
+        float w = width / scale, h = height / scale;
+        // What the floor makes of the captions in this window, and what the text size asks on top.
+        float floor = MathF.Max(1f, UiSystem.MinTextPixels / (CaptionFont * scale));
+        float asked = floor * Math.Clamp(World.Ui.TextScale, 1f, 2f);
+        var blocked = Blocked(width, height, scale);
+        // The largest growth the text size asks for whose rows find room; the floor's in any case.
+        Growth = floor;
+        for (float g = asked; g > floor + 0.001f; g -= growthStep)
+        {
+            if (Flow(TopLeft, CaptionFont * g, w, h, blocked, fromRight: false, TopLeftStart, strict: true, apply: false) &&
+                Flow(TopRight, CaptionFont * g, w, h, blocked, fromRight: true, margin, strict: true, apply: false))
+            {
+                Growth = g;
+                break;
+            }
+        }
         if (Growth > 1.001f)
         {
-            Fit(CaptionFont * Growth, width / scale, height / scale, scale);
+            Fit(CaptionFont * Growth, w, h, blocked, strict: Growth > floor + 0.001f);
         }
     }
 
@@ -123,12 +141,10 @@ public sealed class HudFit : Component
 
     private static RectTransform? CaptionOf(RectTransform button) => button.Object.Find("Caption")?.GetComponent<RectTransform>();
 
-    /// <summary>The layout for letters <paramref name="size"/> canvas units high, in a canvas <paramref name="w"/> × <paramref name="h"/> units.</summary>
-    private void Fit(float size, float w, float h, float scale)
+    /// <summary>What the top rows keep clear of, in canvas units: the banner, the mirror views, the <see cref="Obstacles"/>.</summary>
+    private List<Rect> Blocked(float screenW, float screenH, float scale)
     {
         var blocked = new List<Rect>();
-        var screenW = w * scale;
-        var screenH = h * scale;
         Rect Units(Rect pixels) => new(pixels.X / scale, pixels.Y / scale, pixels.Width / scale, pixels.Height / scale);
         Rect View(Rect viewport) => Units(new Rect(viewport.X * screenW, (1 - viewport.Y - viewport.Height) * screenH, viewport.Width * screenW, viewport.Height * screenH));
         blocked.Add(Units(Services.BannerLayout.Place(Services.AdSize.Banner, Services.AdPosition.Top, screenW, screenH)));
@@ -150,9 +166,15 @@ public sealed class HudFit : Component
         {
             blocked.Add(Units(World.Ui.ScreenRect(rect, screenW, screenH)));
         }
+        return blocked;
+    }
 
-        Flow(TopLeft, size, w, h, blocked, fromRight: false, TopLeftStart);
-        Flow(TopRight, size, w, h, blocked, fromRight: true, margin);
+    /// <summary>The layout for letters <paramref name="size"/> canvas units high, in a canvas <paramref name="w"/> × <paramref name="h"/> units.</summary>
+    private void Fit(float size, float w, float h, List<Rect> blocked, bool strict)
+    {
+        Flow(TopLeft, size, w, h, blocked, fromRight: false, TopLeftStart, strict, apply: true);
+        Flow(TopRight, size, w, h, blocked, fromRight: true, margin, strict, apply: true);
+        float signalHeight = MathF.Max(100, lineHeight * size + 50);
 
         float x = -150;
         foreach (var (button, caption, words, font) in Signals)
@@ -169,7 +191,7 @@ public sealed class HudFit : Component
         if (Handbrake is { } handbrake)
         {
             var rect = handbrake.Button;
-            rect.SizeDelta = new Vector2(MathF.Max(rect.SizeDelta.X, LetterWidths.Of(handbrake.Words, size) * spare + 2 * pad + 12), rect.SizeDelta.Y);
+            rect.SizeDelta = new Vector2(MathF.Max(rect.SizeDelta.X, LetterWidths.Of(handbrake.Words, size) * spare + 2 * pad + 12), MathF.Max(rect.SizeDelta.Y, lineHeight * size + keyCapHeight + 20));
             if (CaptionOf(rect) is { } caption)
             {
                 AboveKeyCap(caption);
@@ -177,9 +199,15 @@ public sealed class HudFit : Component
         }
     }
 
-    /// <summary>Lays the items out in rows from their corner, each in the first row with room for it.</summary>
-    private static void Flow(List<Item> items, float size, float w, float h, List<Rect> blocked, bool fromRight, float firstRowStart)
+    /// <summary>
+    /// Lays the items out in rows from their corner, in order, each run of them in the row of the one
+    /// before if it has room, else in the next row that has; true when every one found room. <paramref name="strict"/>: only in the rows down to the first one
+    /// blocked at the corner (a mirror), else on below it as well, to the last row of the screen.
+    /// </summary>
+    private static bool Flow(List<Item> items, float size, float w, float h, List<Rect> blocked, bool fromRight, float firstRowStart, bool strict, bool apply)
     {
+        float rowHeight = MathF.Max(HudFit.rowHeight, lineHeight * size + keyCapHeight + 10);
+        float rowStep = rowHeight + 12;
         var used = new List<float>();
         float ReachOf(int row)
         {
@@ -196,7 +224,19 @@ public sealed class HudFit : Component
             return reach;
         }
         int lastRow = Math.Max(0, (int)((h - rowHeight - margin) / rowStep));
-        float After(Item item) => item.Height < rowHeight ? 18 : gap;
+        if (strict)
+        {
+            for (int row = 0; row <= lastRow; row++)
+            {
+                if (ReachOf(row) < margin + rowHeight)
+                {
+                    lastRow = row - 1;
+                    break;
+                }
+            }
+        }
+        float After(Item item) => item.Height < HudFit.rowHeight ? 18 : gap;
+        bool all = true;
         for (int first = 0; first < items.Count;)
         {
             // A run of items that keep together: the first row with room for all of them.
@@ -206,34 +246,51 @@ public sealed class HudFit : Component
             {
                 run += After(items[end]) + items[++end].Width(size);
             }
-            int row = 0;
+            // In reading order: never back to a row above the last one used.
+            int row = Math.Max(0, used.Count - 1);
             while (true)
             {
                 while (used.Count <= row)
                 {
                     used.Add(used.Count == 0 ? firstRowStart : margin);
                 }
-                if (used[row] + run <= ReachOf(row) || row >= lastRow)
+                if (used[row] + run <= ReachOf(row))
                 {
+                    break;
+                }
+                if (row >= lastRow)
+                {
+                    all = false;
                     break;
                 }
                 row++;
             }
+            if (!all && !apply)
+            {
+                return false;
+            }
+            row = Math.Max(0, row);
             for (int i = first; i <= end; i++)
             {
                 var item = items[i];
                 float wide = item.Width(size);
                 float from = used[row];
                 used[row] = from + wide + After(item);
-                item.Rect.SizeDelta = new Vector2(wide, item.Height);
+                if (!apply)
+                {
+                    continue;
+                }
+                bool button = item.Height >= HudFit.rowHeight;
+                item.Rect.SizeDelta = new Vector2(wide, button ? rowHeight : item.Height);
                 item.Rect.AnchoredPosition = new Vector2(fromRight ? -from : from, margin + row * rowStep + item.Top);
-                if (CaptionOf(item.Rect) is { } caption && item.Height == rowHeight)
+                if (button && CaptionOf(item.Rect) is { } caption)
                 {
                     AboveKeyCap(caption);
                 }
             }
             first = end + 1;
         }
+        return all;
     }
 
     /// <summary>The caption in the part of its button above the key cap, as wide as the button less a small margin.</summary>

@@ -3,6 +3,7 @@ using RouteSix.Engine;
 using RouteSix.Game.Common;
 using RouteSix.Game.Gameplay.Props;
 using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Scenes.Kit;
 using RouteSix.Game.Scenes.Levels;
 using RouteSix.Game.Ui;
@@ -23,6 +24,8 @@ public static class RouteGuideBuilder
     public static RouteGuide Build(World world, SceneObject karo, LevelRoute route, VehicleController bus, TrafficManager traffic, Palette palette)
     {
         var banner = Group(world, "Route guide", karo, TopCenter, new(0, 232), new(560, 124));
+        // The HUD's rows, grown in a small window or at a large text size, keep clear of it.
+        karo.GetComponent<HudFit>()?.Obstacles.Add(banner.GetRequiredComponent<RectTransform>());
         var back = Image(world, "Banner", banner, Center, Vector2.Zero, new(560, 124), PanelColor.WithAlpha(0.82f), ImageShape.RoundedRectangle);
         back.Outline = ButtonOutline;
         back.PointerTarget = false;

@@ -64,9 +64,13 @@ public sealed class HudBuilderTests
     [InlineData(800, 450, false)]
     [InlineData(800, 450, true)]
     [InlineData(800, 600, false)]
-    public void Driving_buttons_mirrors_and_texts_are_on_screen_and_never_overlap(int width, int height, bool touchMode)
+    [InlineData(1280, 720, false, 2f)]
+    [InlineData(1920, 1080, true, 2f)]
+    [InlineData(1024, 768, false, 1.5f)]
+    public void Driving_buttons_mirrors_and_texts_are_on_screen_and_never_overlap(int width, int height, bool touchMode, float textScale = 1f)
     {
         var (world, hud) = Build(width, height);
+        world.Ui.TextScale = textScale;
         if (touchMode)
         {
             hud.Controller!.ChooseTouch();
