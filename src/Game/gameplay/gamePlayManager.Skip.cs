@@ -6,7 +6,8 @@ namespace RouteSix.Game.Gameplay;
 /// <summary>
 /// The skip buttons: the opening skip jumps past the opening and the boarding to the doors closing with
 /// everyone seated; the mid-level skip ends a cinematic on the bus. Both show their loading indicator and
-/// hold the screens for 3 seconds, then offer an interstitial and give the bus back.
+/// hold the screens for 3 seconds, then offer an interstitial and give the bus back. Then the button is as
+/// it was, ready for the next film; when the film ended by itself meanwhile, its own end stands.
 /// </summary>
 public sealed partial class gamePlayManager
 {
@@ -31,6 +32,13 @@ public sealed partial class gamePlayManager
     public void Skip()
     {
         BlockUI(false);
+        bool skipping = Shown(skip);
+        EndLoading(skip);
+        if (!skipping)
+        {
+            // The opening ended by itself while the skip loaded: the bus is already the player's.
+            return;
+        }
         if (Ads is { } ads)
         {
             ads.ShowInterstitialAd_Admob(fullScreenSlot);
@@ -81,6 +89,14 @@ public sealed partial class gamePlayManager
     public void NewSkipPlayer()
     {
         BlockUI(false);
+        var button = instance.Exists() ? instance!.skipMid : skipMid;
+        bool skipping = Shown(button);
+        EndLoading(button);
+        if (!skipping)
+        {
+            // The film ended by itself while the skip loaded: its own end stands.
+            return;
+        }
         var player = Player.Instance;
         if (player.Exists())
         {
@@ -168,19 +184,30 @@ public sealed partial class gamePlayManager
     /// <summary>The button shows its loading indicator, acts only once, and the screens ignore touches meanwhile.</summary>
     private static void StartLoading(SceneObject? button)
     {
-        if (button.Exists())
-        {
-            if (button.ChildCount > 0)
-            {
-                button.GetChild(0).SetActive(true);
-            }
-            if (button.GetComponent<UiButton>() is { } press)
-            {
-                press.Interactable = false;
-            }
-        }
+        Loading(button, true);
         BlockUI(true);
     }
+
+    /// <summary>The skip has acted: its button is put back as it was, so the next film or boarding that shows it can be skipped too.</summary>
+    private static void EndLoading(SceneObject? button) => Loading(button, false);
+
+    private static void Loading(SceneObject? button, bool loading)
+    {
+        if (!button.Exists())
+        {
+            return;
+        }
+        if (button!.ChildCount > 0)
+        {
+            button.GetChild(0).SetActive(loading);
+        }
+        if (button.GetComponent<UiButton>() is { } press)
+        {
+            press.Interactable = !loading;
+        }
+    }
+
+    private static bool Shown(SceneObject? button) => button.Exists() && button!.ActiveSelf;
 
     private static void BlockUI(bool block)
     {

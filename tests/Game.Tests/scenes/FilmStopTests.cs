@@ -395,6 +395,109 @@ public sealed partial class FilmStopTests
         Assert.Equal(gamePlayManager.DrivingDrag, d.BusBody!.Drag);
     }
 
+    /// <summary>Level, then the volumes the bus reaches in turn (null: the opening, where the level starts), each bringing a Skip.</summary>
+    public static TheoryData<int, string?[]> SkipsInTurn => new()
+    {
+        // The opening, the parking bay's film, the drop-off's film.
+        { 0, [null, RouteTags.Scene1, RouteTags.Scene02] },
+        // The opening, then the umbrella stop's boarding, which brings the same Skip back.
+        { 3, [null, RouteTags.Lvl4Pick] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkipsInTurn))]
+    public void Every_Skip_of_a_level_answers_Enter_also_after_an_earlier_Skip_was_used(int level, string?[] volumes)
+    {
+        var (world, d) = Built(level, bus: 1);
+        world.Step(frame);
+        var screen = new HudFeed(world);
+        foreach (var tag in volumes)
+        {
+            if (tag is not null)
+            {
+                var volume = RouteVolumes.InRouteOrder(d.Levels[level], v => v.Tag == tag)[0];
+                d.Bus!.Transform.Position = volume.Transform.Position;
+            }
+            string where = tag ?? "the opening";
+            double until = world.Clock.GameTime + 20;
+            while (screen.Read().KeyOf("Skip") != "Enter" && world.Clock.GameTime < until)
+            {
+                world.Step(frame);
+            }
+            Assert.True(screen.Read().KeyOf("Skip") == "Enter", $"at {where} the Skip shows [{screen.Read().Buttons}], not one Enter presses");
+
+            world.Input.SetKey(Key.Enter, true);
+            world.Step(frame);
+            world.Input.SetKey(Key.Enter, false);
+            world.Advance(gamePlayManager.SkipLoadingSeconds + 0.5);
+            Assert.Null(screen.Read().KeyOf("Skip"));
+        }
+    }
+
+    /// <summary>Level, the volume whose film the Skip shows in (null: the opening, where the level starts), whether the film ends the level.</summary>
+    public static TheoryData<int, string?, bool> FilmEnds => new()
+    {
+        { 0, null, false },
+        { 0, RouteTags.Scene1, false },
+        { 0, RouteTags.Scene02, true },
+        { 5, RouteTags.Lvl6Drop, true },
+    };
+
+    /// <summary>The level at the moment its film's Skip first shows, and how long it shows when left alone.</summary>
+    private static (World World, gamePlayManager Director, HudFeed Screen) AtSkip(int level, string? tag)
+    {
+        var (world, d) = Built(level, bus: 1);
+        world.Step(frame);
+        if (tag is not null)
+        {
+            // On the road with everyone aboard, then into the film's volume.
+            d.Skipinfewseconds();
+            world.Advance(gamePlayManager.SkipLoadingSeconds + 1);
+            d.Bus!.Transform.Position = RouteVolumes.InRouteOrder(d.Levels[level], v => v.Tag == tag)[0].Transform.Position;
+        }
+        var screen = new HudFeed(world);
+        double until = world.Clock.GameTime + 30;
+        while (screen.Read().KeyOf("Skip") != "Enter" && world.Clock.GameTime < until)
+        {
+            world.Step(frame);
+        }
+        Assert.Equal("Enter", screen.Read().KeyOf("Skip"));
+        return (world, d, screen);
+    }
+
+    [Theory]
+    [MemberData(nameof(FilmEnds))]
+    public void A_Skip_pressed_as_the_film_ends_by_itself_leaves_its_end_as_it_was(int level, string? tag, bool ends)
+    {
+        // How long the Skip shows when nobody presses it.
+        var (alone, _, aloneScreen) = AtSkip(level, tag);
+        double shown = 0;
+        while (aloneScreen.Read().KeyOf("Skip") is not null && shown < 120)
+        {
+            alone.Step(frame);
+            shown += frame;
+        }
+
+        // Two seconds before that, while the Skip still shows: the film ends by itself while the Skip loads.
+        var (world, d, screen) = AtSkip(level, tag);
+        world.Advance(shown - 2);
+        Assert.Equal("Enter", screen.Read().KeyOf("Skip"));
+        world.Input.SetKey(Key.Enter, true);
+        world.Step(frame);
+        world.Input.SetKey(Key.Enter, false);
+        for (double t = 0; t < 12; t += frame)
+        {
+            world.Step(frame);
+            // What the player sees: the driving controls, not behind the fade nor under the complete panel.
+            bool driving = d.KaroCanvas!.ActiveSelf && !d.CompletePanal!.ActiveSelf && !d.screenfade!.ActiveSelf;
+            bool opening = d.Dooropen.Any(door => door.GetBool("open") && !door.GetBool("close"));
+            Assert.False(driving && opening, $"{t:0.0} s after the late Skip the doors open under the driving controls");
+        }
+        Assert.Equal(ends, d.CompletePanal!.ActiveSelf);
+        Assert.Equal(ends, world.Preferences.GetInt(PrefKeys.Level(level)) == SavedProgress.Completed);
+        Assert.True(d.KaroCanvas!.ActiveSelf || ends, "the bus is the player's again");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
