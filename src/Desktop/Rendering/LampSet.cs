@@ -149,12 +149,41 @@ public sealed class LampSet
     /// <summary>As the other <see cref="Pick(Vector4, Vector3, float, SceneObject?, bool)"/>, with the lamps that reach it (see <see cref="Reaching"/>), none when it is unlit.</summary>
     public int Pick(Vector4 surface, Vector3 center, float radius, SceneObject? room, out int reaching, bool glossAnywhere = false)
     {
-        reaching = 0;
+        reaching = surface.X > 0.5f ? 0 : Reaching(center, radius, room);
+        return Kind(surface, center, radius, reaching, glossAnywhere);
+    }
+
+    /// <summary>As <see cref="Pick(Vector4, Vector3, float, SceneObject?, out int, bool)"/> for what lies in the box from <paramref name="min"/> to <paramref name="max"/>, out in the open, the lamps tried against the box.</summary>
+    public int Pick(Vector4 surface, Vector3 min, Vector3 max, out int reaching)
+    {
+        reaching = surface.X > 0.5f ? 0 : Reaching(min, max, null);
+        return Kind(surface, (min + max) / 2, (max - min).Length() / 2, reaching, glossAnywhere: false);
+    }
+
+    /// <summary>
+    /// The lamps (bit i for lamp i) that light what is drawn under <paramref name="room"/> and reach the
+    /// box from <paramref name="min"/> to <paramref name="max"/>: tried against the box as well as the
+    /// sphere round it, much tighter for what is long or tall, as a wall beside a lamp but behind it.
+    /// </summary>
+    public int Reaching(Vector3 min, Vector3 max, SceneObject? room)
+    {
+        int bits = 0;
+        for (int i = 0; i < Count; i++)
+        {
+            if (Lights(i, room) && Reaches(Positions[i], Directions[i], min, max) && Reaches(Positions[i], Directions[i], (min + max) / 2, (max - min).Length() / 2))
+            {
+                bits |= 1 << i;
+            }
+        }
+        return bits;
+    }
+
+    private int Kind(Vector4 surface, Vector3 center, float radius, int reaching, bool glossAnywhere)
+    {
         if (surface.X > 0.5f)
         {
             return Vertex;
         }
-        reaching = Reaching(center, radius, room);
         if (reaching != 0)
         {
             // Lamps and gloss share the fragment shader, so a shine at any distance comes along.
@@ -180,6 +209,38 @@ public sealed class LampSet
         float cosHalf = Math.Clamp(direction.W, 0.05f, 1f);
         float spread = MathF.Max(along, 0f) * MathF.Sqrt(1f - cosHalf * cosHalf) / cosHalf;
         return across <= spread + radius;
+    }
+
+    /// <summary>
+    /// Whether a box lies within a lamp's reach and its cone: not wholly beyond its reach, or outside one
+    /// of four planes through the lamp that the cone lies within (to either side, above and below it).
+    /// </summary>
+    public static bool Reaches(Vector4 position, Vector4 direction, Vector3 min, Vector3 max)
+    {
+        var apex = new Vector3(position.X, position.Y, position.Z);
+        if (Vector3.DistanceSquared(Vector3.Clamp(apex, min, max), apex) > position.W * position.W)
+        {
+            return false;
+        }
+        var axis = new Vector3(direction.X, direction.Y, direction.Z);
+        float cosHalf = Math.Clamp(direction.W, 0.05f, 1f);
+        float sinHalf = MathF.Sqrt(1f - cosHalf * cosHalf);
+        var across = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, axis)) : Vector3.UnitX;
+        var up = Vector3.Cross(axis, across);
+        // A point in the cone is at most the half-angle off the axis, so on the inner side of each plane
+        // through the lamp tilted that far from the axis to one side: the four hold a pyramid round the
+        // cone, in front of the lamp.
+        return !Beyond(across * cosHalf - axis * sinHalf, apex, min, max)
+            && !Beyond(-across * cosHalf - axis * sinHalf, apex, min, max)
+            && !Beyond(up * cosHalf - axis * sinHalf, apex, min, max)
+            && !Beyond(-up * cosHalf - axis * sinHalf, apex, min, max);
+    }
+
+    /// <summary>Whether the whole box lies on the side of the plane through <paramref name="point"/> that <paramref name="normal"/> points to.</summary>
+    private static bool Beyond(Vector3 normal, Vector3 point, Vector3 min, Vector3 max)
+    {
+        var nearest = new Vector3(normal.X >= 0 ? min.X : max.X, normal.Y >= 0 ? min.Y : max.Y, normal.Z >= 0 ? min.Z : max.Z);
+        return Vector3.Dot(nearest - point, normal) > 0f;
     }
 
     /// <summary>The nearest of <paramref name="object"/> and its parents that is a lamp's room; null if none is.</summary>

@@ -99,10 +99,10 @@ public sealed class LitDrawing : IDisposable
         }
     }
 
-    /// <summary>A merged mesh of the scenery, whose corners carry their own colours, in one call.</summary>
-    public void DrawMerged(Mesh mesh, Vector4 surface, Vector3 emission, Vector3 center, float radius)
+    /// <summary>A merged mesh of the scenery out in the open, whose corners carry their own colours and lie from <paramref name="min"/> to <paramref name="max"/>, in one call.</summary>
+    public void DrawMerged(Mesh mesh, Vector4 surface, Vector3 emission, Vector3 min, Vector3 max)
     {
-        var shader = single[Lamps.Pick(surface, center, radius, null, out int reaching)];
+        var shader = single[Lamps.Pick(surface, min, max, out int reaching)];
         shader.SetTint(Raylib_cs.Color.White);
         shader.SetSurface(surface, emission);
         shader.SetLampMask(LampSet.Mask(reaching));

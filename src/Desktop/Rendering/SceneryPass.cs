@@ -101,7 +101,7 @@ public sealed class SceneryPass : IDisposable
             var (surface, emission) = batch.LiveMaterial is { } live
                 ? (SurfaceLook.Surface(live), SurfaceLook.Emission(live))
                 : (new Vector4(batch.Unlit ? 1 : 0, 0, 0, 0), Vector3.Zero);
-            lit.DrawMerged(mesh, surface, emission, batch.Center, batch.Radius);
+            lit.DrawMerged(mesh, surface, emission, batch.Min, batch.Max);
         }
     }
 

@@ -115,6 +115,60 @@ public sealed class LampSetTests
             packed.Take(count).Select(p => new Vector3(p.X, p.Y, p.Z)));
     }
 
+    // A headlight 0.8 m up at the origin, looking along +z, 20 degrees either side, 80 m of reach.
+    private static readonly Vector4 beamAt = new(0, 0.8f, 0, 80f);
+    private static readonly Vector4 beamAlong = new(0, 0, 1, MathF.Cos(20f * MathUtil.Deg2Rad));
+
+    [Theory]
+    // The houses of the area beside the bus, their fronts a metre behind the lamp: the sphere round them
+    // reaches into the beam, the box does not. The last column is the sphere's answer.
+    [InlineData(4f, 0f, -30f, 20f, 15f, -1f, false, true)]
+    // The road ahead, the pavement and a house front 40 m on.
+    [InlineData(-4f, -0.1f, 0f, 4f, 0f, 30f, true, true)]
+    [InlineData(8f, 0f, 35f, 20f, 15f, 50f, true, true)]
+    // A house 10 m beside the road only 10 m on, where the beam is 3.6 m wide.
+    [InlineData(10f, 0f, 5f, 20f, 15f, 12f, false, false)]
+    // The road behind the bus, and a stretch past the beam's reach.
+    [InlineData(-4f, -0.1f, -40f, 4f, 0f, -2f, false, false)]
+    [InlineData(-4f, -0.1f, 82f, 4f, 0f, 120f, false, false)]
+    // High above the beam close by, and a box round the lamp itself.
+    [InlineData(-4f, 12f, 5f, 4f, 20f, 20f, false, false)]
+    [InlineData(-1f, 0f, -1f, 1f, 2f, 1f, true, true)]
+    public void A_lamp_reaches_a_box_only_where_its_beam_can_light_it(float x0, float y0, float z0, float x1, float y1, float z1, bool lit, bool sphere)
+    {
+        var min = new Vector3(x0, y0, z0);
+        var max = new Vector3(x1, y1, z1);
+        Assert.Equal(lit, LampSet.Reaches(beamAt, beamAlong, min, max));
+        Assert.Equal(sphere, LampSet.Reaches(beamAt, beamAlong, (min + max) / 2, (max - min).Length() / 2));
+    }
+
+    [Fact]
+    public void A_box_with_any_lit_point_in_it_is_reached()
+    {
+        // Small boxes all round the lamp, some tilted beams: where a box's middle lies in the beam, the lamp
+        // adds light to its pixels, and leaving the box to the shader without lamps would lose it.
+        for (float pitch = -60f; pitch <= 60f; pitch += 30f)
+        {
+            var along = Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(0.3f, pitch * MathUtil.Deg2Rad, 0f));
+            var direction = new Vector4(along, beamAlong.W);
+            var apex = new Vector3(beamAt.X, beamAt.Y, beamAt.Z);
+            for (float x = -90f; x <= 90f; x += 6f)
+            {
+                for (float y = -30f; y <= 30f; y += 6f)
+                {
+                    for (float z = -90f; z <= 90f; z += 6f)
+                    {
+                        var middle = new Vector3(x, y, z);
+                        var toMiddle = middle - apex;
+                        bool inBeam = toMiddle.Length() < beamAt.W && Vector3.Dot(Vector3.Normalize(toMiddle), along) > beamAlong.W;
+                        var half = new Vector3(2f, 1f, 3f);
+                        Assert.True(!inBeam || LampSet.Reaches(beamAt, direction, middle - half, middle + half), $"a box round {middle} in a beam along {along}");
+                    }
+                }
+            }
+        }
+    }
+
     [Theory]
     // High quality keeps the wet road's shine per pixel to 100 m of its surface, medium 60 m, low 30 m.
     [InlineData(2, 90f, LampSet.Glossy)]
