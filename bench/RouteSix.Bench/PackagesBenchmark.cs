@@ -30,7 +30,7 @@ public static class PackagesBenchmark
 
         var traffic = world.Registry.One<TrafficManager>()!;
         var bus = VehicleController.AllIn(world)[0];
-        var pilot = new Autopilot(bus, traffic.Lanes[0]);
+        var pilot = new Autopilot(bus, traffic.Lanes[0], traffic);
         bus.IsPlayerControlled = false;
         var gui = new GuiPass(world.Screen.Width, world.Screen.Height);
 
@@ -99,16 +99,24 @@ public static class PackagesBenchmark
     private static void Report(string name, Result r, TrafficManager traffic)
     {
         Console.WriteLine($"  {name,-7}      mean {r.Mean:F1} µs   p50 {r.P50:F1} µs   p99 {r.P99:F1} µs   max {r.Max:F1} µs   " +
-            $"cars {r.MinCars}-{r.MaxCars}, bus drove {r.BusKm:F2} km, {traffic.Object.ChildCount} cars built");
+            $"cars {r.MinCars}-{r.MaxCars}, bus drove {r.BusKm:F3} km, {traffic.Object.ChildCount} cars built");
         Console.WriteLine($"  {"",-7}      allocation {r.Bytes / (double)r.Frames:F1} bytes per frame ({r.Bytes} bytes over {r.Frames} frames, {r.Collections} gen-0 collections)");
     }
 
 
 
 
-    /// <summary>Drives the bus round a lane at town speed: steers for a point 14 m ahead on the lane.</summary>
-    private sealed class Autopilot(VehicleController bus, TrafficLane lane)
+    /// <summary>
+    /// Drives the bus round a lane at town speed: steers for a point 14 m ahead on the lane, and keeps its
+    /// distance behind a car ahead. A bus that ran into a car stood there for good: the car waits for a bus
+    /// that touches it, and the bus kept pushing.
+    /// </summary>
+    private sealed class Autopilot(VehicleController bus, TrafficLane lane, TrafficManager traffic)
     {
+        // Bumper gaps to the car ahead, metres: closer than the first the bus brakes, closer than the second it rolls.
+        private const float brakeGap = 8f;
+        private const float rollGap = 16f;
+
         private int hint = 1;
         private float along;
 
@@ -132,8 +140,28 @@ public static class PackagesBenchmark
             var forward = Bus.Transform.Forward;
             float angle = MathF.Atan2(forward.X * to.Z - forward.Z * to.X, forward.X * to.X + forward.Z * to.Z);
             Bus.Steer = Math.Clamp(-angle * 2.5f, -1f, 1f);
-            Bus.Throttle = Bus.SpeedKmh < 45f ? 0.8f : 0f;
-            Bus.Brake = 0f;
+            float gap = GapAhead(position, forward);
+            Bus.Throttle = gap > rollGap && Bus.SpeedKmh < 45f ? 0.8f : 0f;
+            Bus.Brake = gap < brakeGap ? 1f : 0f;
+        }
+
+        /// <summary>Bumper gap to the nearest car in the bus's way, metres; infinity when there is none.</summary>
+        private float GapAhead(Vector3 position, Vector3 forward)
+        {
+            float gap = float.PositiveInfinity;
+            float halfLength = Bus.BodySize.Z * 0.5f;
+            var cars = traffic.Vehicles;
+            for (int i = 0; i < cars.Count; i++)
+            {
+                var to = cars[i].Position - position;
+                float ahead = to.X * forward.X + to.Z * forward.Z;
+                float across = MathF.Abs(to.X * forward.Z - to.Z * forward.X);
+                if (ahead > 0f && across < Bus.BodySize.X)
+                {
+                    gap = MathF.Min(gap, ahead - halfLength - cars[i].Length * 0.5f);
+                }
+            }
+            return gap;
         }
     }
 }
