@@ -29,6 +29,10 @@ public sealed class TextPainter : IDisposable
     // Between the sizes in the shared texture, so no letter's filtered edge reaches the next size.
     private const int atlasGap = 4;
 
+    /// <summary>The letters beyond ASCII the game writes, rasterised with the printable ASCII ones; any other is drawn as the fallback.</summary>
+    public static readonly int[] LettersBeyondAscii =
+        [0xB0, 0xD7, 0xE9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2194, 0x2212, 0x2605, 0x2606, 0x2713];
+
     public TextPainter()
     {
         fonts = LoadShippedFonts(out ownsFonts);
@@ -506,7 +510,7 @@ public sealed class TextPainter : IDisposable
         {
             codepoints.Add(c);
         }
-        codepoints.AddRange([0xB0, 0xD7, 0xE9, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x2713]);
+        codepoints.AddRange(LettersBeyondAscii);
         int[] points = [.. codepoints];
         var fonts = new Font[atlasSizes.Length];
         for (int i = 0; i < atlasSizes.Length; i++)
