@@ -24,7 +24,9 @@ public enum FramePart
 /// viewport; the mirrors are the mirrored cameras left and right of the middle; any other camera's view
 /// counts as another view. The pixels of each frame are also split into those the meshes shaded (the solid
 /// and see-through passes of every view) and the rest (sky, shadows, rain, the interface), and with a
-/// <see cref="Capture"/> the frame's views and meshes are handed on to the replay.
+/// <see cref="Capture"/> the frame's views and meshes are handed on to the replay. Finishing a pass costs
+/// something of its own, whatever the pass drew: each probed frame also times a pass with nothing in it,
+/// and each part counts its passes, so the meter's own share of a part is the one times the other.
 /// </summary>
 public sealed class PassMeter(GlCounters counters) : IPassProbe
 {
@@ -34,6 +36,9 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
     private readonly long[] primitives = new long[PartCount];
     private readonly long[] pixels = new long[PartCount];
     private readonly long[] vertices = new long[PartCount];
+    private readonly long[] passes = new long[PartCount];
+    private double emptyMilliseconds;
+    private int emptyPasses;
     private RouteSix.Engine.Camera? main;
     private long started;
 
@@ -97,12 +102,30 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
         primitives[(int)part] += p;
         pixels[(int)part] += px;
         vertices[(int)part] += v;
+        passes[(int)part]++;
         lastPixels = px;
         if (part != FramePart.Swap)
         {
             FrameFillPixels += px;
         }
     }
+
+    /// <summary>Times a pass with nothing in it, begun and finished as every pass is.</summary>
+    public void TimeEmptyPass()
+    {
+        Begin();
+        Rlgl.DrawRenderBatchActive();
+        GlCounters.Finish();
+        emptyMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        counters.End();
+        emptyPasses++;
+    }
+
+    /// <summary>The mean time of a pass with nothing in it: the meter's own share of every pass.</summary>
+    public double EmptyPassMilliseconds => emptyPasses == 0 ? 0 : emptyMilliseconds / emptyPasses;
+
+    /// <summary>The passes timed into <paramref name="part"/>, per probed frame (a mirror's four on the frames it is drawn).</summary>
+    public double Passes(FramePart part) => Frames == 0 ? 0 : passes[(int)part] / (double)Frames;
 
     /// <summary>The level is over: the meter lets go of its camera, so the level's world can be freed while the results are kept.</summary>
     public void Finish() => main = null;
