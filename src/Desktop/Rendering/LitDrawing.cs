@@ -112,6 +112,77 @@ public sealed class LitDrawing : IDisposable
     }
 
     /// <summary>
+    /// The run of <paramref name="triangleCount"/> triangles from <paramref name="firstTriangle"/> of a
+    /// merged mesh of the scenery out in the open, in one call, with shader <paramref name="kind"/> and the
+    /// lamps of <paramref name="reaching"/> (see <see cref="LampSet.Pick(Vector4, Vector3, Vector3, out int)"/>).
+    /// </summary>
+    public unsafe void DrawMergedRun(Mesh mesh, int firstTriangle, int triangleCount, Vector4 surface, Vector3 emission, int kind, int reaching)
+    {
+        var shader = single[kind];
+        shader.SetTint(Raylib_cs.Color.White);
+        shader.SetSurface(surface, emission);
+        shader.SetLampMask(LampSet.Mask(reaching));
+        DrawRun(mesh, shader.Material, firstTriangle, triangleCount);
+        var run = mesh;
+        run.TriangleCount = triangleCount;
+        if (mesh.Indices != null)
+        {
+            run.Indices = mesh.Indices + firstTriangle * 3;
+        }
+        else
+        {
+            run.Vertices = mesh.Vertices == null ? null : mesh.Vertices + firstTriangle * 9;
+            run.Normals = mesh.Normals == null ? null : mesh.Normals + firstTriangle * 9;
+            run.Colors = mesh.Colors == null ? null : mesh.Colors + firstTriangle * 12;
+            run.VertexCount = triangleCount * 3;
+        }
+        Probe?.Drawn(run, new ReadOnlySpan<Matrix4x4>(in identity));
+        counts.Call(triangleCount);
+    }
+
+    /// <summary>
+    /// What raylib's mesh drawing does for a mesh in the world's own place, for a run of its triangles:
+    /// the shader's matrices and tint, the mesh's vertex array, the run's indices (or corners).
+    /// </summary>
+    private static unsafe void DrawRun(Mesh mesh, Raylib_cs.Material material, int firstTriangle, int triangleCount)
+    {
+        var shader = material.Shader;
+        Rlgl.EnableShader(shader.Id);
+        int tintLoc = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (tintLoc >= 0)
+        {
+            var c = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+            var tint = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(tintLoc, &tint, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        var model = Rlgl.GetMatrixTransform();
+        int modelLoc = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (modelLoc >= 0)
+        {
+            Rlgl.SetUniformMatrix(modelLoc, model);
+        }
+        int normalLoc = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (normalLoc >= 0)
+        {
+            Rlgl.SetUniformMatrix(normalLoc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        }
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElements(firstTriangle * 3, triangleCount * 3, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(firstTriangle * 3, triangleCount * 3);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>
     /// The first <paramref name="count"/> transforms of <paramref name="buffer"/> in one look, in one call,
     /// with shader <paramref name="kind"/> and the lamps of <paramref name="reaching"/>.
     /// </summary>

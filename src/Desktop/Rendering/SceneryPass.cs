@@ -93,7 +93,8 @@ public sealed class SceneryPass : IDisposable
         {
             int index = visible[v].Index;
             var batch = index >= 0 ? batches[index] : farBatches[~index];
-            var mesh = batch.Meshes[(int)detail.At(Vector3.Distance(batch.Center, camPos) - batch.Radius)];
+            var level = detail.At(Vector3.Distance(batch.Center, camPos) - batch.Radius);
+            var mesh = batch.Meshes[(int)level];
             if (mesh.TriangleCount == 0)
             {
                 continue;
@@ -101,7 +102,51 @@ public sealed class SceneryPass : IDisposable
             var (surface, emission) = batch.LiveMaterial is { } live
                 ? (SurfaceLook.Surface(live), SurfaceLook.Emission(live))
                 : (new Vector4(batch.Unlit ? 1 : 0, 0, 0, 0), Vector3.Zero);
-            lit.DrawMerged(mesh, surface, emission, batch.Min, batch.Max);
+            if (level == SceneryDetail.Full && batch.Pieces.Length > 0)
+            {
+                DrawPieces(mesh, batch.Pieces, surface, emission, frustum);
+            }
+            else
+            {
+                lit.DrawMerged(mesh, surface, emission, batch.Min, batch.Max);
+            }
+        }
+    }
+
+    /// <summary>
+    /// An area's full form square by square: the squares in view, each lit by the lamps that reach it
+    /// (the others per vertex, or glossy, as if no lamp were there); neighbouring squares of one shader
+    /// and the same lamps in one call.
+    /// </summary>
+    private void DrawPieces(Raylib_cs.Mesh mesh, StaticPiece[] pieces, Vector4 surface, Vector3 emission, in Frustum frustum)
+    {
+        int first = 0;
+        int count = 0;
+        int kind = 0;
+        int reaching = 0;
+        foreach (var piece in pieces)
+        {
+            if (!frustum.Intersects(piece.Center, piece.Radius) || occluders.Hides(piece.Min, piece.Max))
+            {
+                continue;
+            }
+            int pieceKind = lit.Lamps.Pick(surface, piece.Min, piece.Max, out int pieceReaching);
+            if (count > 0 && (first + count != piece.FirstTriangle || pieceKind != kind || pieceReaching != reaching))
+            {
+                lit.DrawMergedRun(mesh, first, count, surface, emission, kind, reaching);
+                count = 0;
+            }
+            if (count == 0)
+            {
+                first = piece.FirstTriangle;
+                kind = pieceKind;
+                reaching = pieceReaching;
+            }
+            count += piece.TriangleCount;
+        }
+        if (count > 0)
+        {
+            lit.DrawMergedRun(mesh, first, count, surface, emission, kind, reaching);
         }
     }
 

@@ -52,6 +52,14 @@ public sealed class StaticBatch
     /// <summary>The far area this area's horizon form is also merged into; when that is drawn, this is not.</summary>
     public StaticBatch? FarArea { get; set; }
 
+    /// <summary>
+    /// The full form's triangles in squares of ground (<see cref="StaticScenery.PieceMetres"/> a side),
+    /// one run of the mesh each: a view draws the squares it sees, and a lamp that reaches part of the
+    /// area has its light worked out pixel by pixel on the squares it reaches only. Empty when the area
+    /// lies in one square, and for far areas.
+    /// </summary>
+    public StaticPiece[] Pieces { get; init; } = [];
+
     /// <summary>The view that last drew this far area in place of its areas, for <see cref="SceneryPass"/>.</summary>
     public int DrawnForView { get; set; } = -1;
 }

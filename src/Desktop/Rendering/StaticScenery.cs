@@ -19,6 +19,15 @@ public sealed class StaticScenery : IDisposable
 {
     public const float CellSize = 32f;
 
+    /// <summary>
+    /// The squares an area's full form is sorted into, each drawn as a run of its mesh: a view draws the
+    /// squares it sees, and a lamp lights pixel by pixel only the squares it reaches, not the whole area
+    /// round them. The ground's tiles are sorted into squares <see cref="groundPieceFactor"/> times bigger.
+    /// </summary>
+    public const float PieceMetres = 16f;
+
+    private const float groundPieceFactor = 4f;
+
     private const float planeCell = 10f;
 
     // The squares of a ground plane's tiles, near and far: the ground is one colour under one sun, so only
@@ -90,6 +99,7 @@ public sealed class StaticScenery : IDisposable
         // One area at a time through the same vertex lists, uploaded before the next is made: a scene's
         // first merge then holds the vertices of its biggest area in memory, not those of every area at once.
         Vertices[] vertices = [new(), new(), new(), new()];
+        var pieces = new PieceGrid();
         foreach (var (key, parts) in building)
         {
             if (parts.Count == 0)
@@ -97,7 +107,8 @@ public sealed class StaticScenery : IDisposable
                 continue;
             }
             var material = parts[0].Renderer.Material!;
-            var builder = new Builder(vertices, key.Layer, key.Flat, key.Look.Live ? material : null, material.Unlit, key.Far);
+            pieces.Size = key.GroundTiles ? PieceMetres * groundPieceFactor : PieceMetres;
+            var builder = new Builder(vertices, key.Far ? null : pieces, key.Layer, key.Flat, key.Look.Live ? material : null, material.Unlit, key.Far);
             foreach (var part in parts)
             {
                 AddForms(builder, key, part);
@@ -111,6 +122,7 @@ public sealed class StaticScenery : IDisposable
             {
                 detail.Clear();
             }
+            pieces.Clear();
         }
         areas.MarkMerged();
         building.Clear();
@@ -275,13 +287,22 @@ public sealed class StaticScenery : IDisposable
         }
     }
 
-    /// <summary>One area's merged mesh in each detail, made in <paramref name="details"/> (empty to start with; one list a detail).</summary>
-    private sealed class Builder(Vertices[] details, int layer, bool flat, Engine.Material? live, bool unlit, bool far)
+    /// <summary>
+    /// One area's merged mesh in each detail, made in <paramref name="details"/> (empty to start with; one
+    /// list a detail), its full form sorted into squares by <paramref name="pieces"/> (empty too; none for a far area).
+    /// </summary>
+    private sealed class Builder(Vertices[] details, PieceGrid? pieces, int layer, bool flat, Engine.Material? live, bool unlit, bool far)
     {
         public bool HasTriangles => details.Any(d => d.Count > 0);
 
-        public void Add(SceneryDetail detail, ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color) =>
+        public void Add(SceneryDetail detail, ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color)
+        {
             details[(int)detail].Add(shape, world, color);
+            if (detail == SceneryDetail.Full)
+            {
+                pieces?.Add(shape, world, color);
+            }
+        }
 
         private Vector3 Min => details.Where(d => d.Count > 0).Aggregate(new Vector3(float.MaxValue), (m, d) => Vector3.Min(m, d.Min));
 
@@ -289,6 +310,8 @@ public sealed class StaticScenery : IDisposable
 
         public StaticBatch Finish() => new()
         {
+            // The squares first: they put the full form's triangles in their order.
+            Pieces = pieces?.SortInto(details[(int)SceneryDetail.Full]) ?? [],
             Meshes = [.. details.Select(d => d.Count > 0 ? d.Upload() : default)],
             Layer = layer,
             Flat = flat,
@@ -303,7 +326,7 @@ public sealed class StaticScenery : IDisposable
     }
 
     /// <summary>The vertices of one merged mesh: world positions, normals and baked colours.</summary>
-    private sealed class Vertices
+    public sealed class Vertices
     {
         private readonly List<float> positions = [];
         private readonly List<float> normals = [];
@@ -315,6 +338,9 @@ public sealed class StaticScenery : IDisposable
 
         public int Count => positions.Count / 3;
 
+        /// <summary>x, y and z of each corner, three corners a triangle.</summary>
+        public ReadOnlySpan<float> Positions => CollectionsMarshal.AsSpan(positions);
+
         /// <summary>Empties the lists for the next area, keeping their room.</summary>
         public void Clear()
         {
@@ -325,7 +351,10 @@ public sealed class StaticScenery : IDisposable
             Max = new(float.MinValue);
         }
 
-        public void Add(ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color)
+        public void Add(ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color) => Add(shape, world, color, this, null);
+
+        /// <summary>Adds the shape's triangles to <paramref name="into"/>, or each to the square of <paramref name="pieces"/> its middle lies in.</summary>
+        public static void Add(ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color, Vertices? into, PieceGrid? pieces)
         {
             Matrix4x4.Invert(world, out var inverse);
             var normalMatrix = Matrix4x4.Transpose(inverse);
@@ -342,21 +371,36 @@ public sealed class StaticScenery : IDisposable
                 {
                     continue;
                 }
-                for (int k = 0; k < 3; k++)
-                {
-                    positions.Add(p[k].X);
-                    positions.Add(p[k].Y);
-                    positions.Add(p[k].Z);
-                    normals.Add(n[k].X);
-                    normals.Add(n[k].Y);
-                    normals.Add(n[k].Z);
-                    colors.Add(color.R);
-                    colors.Add(color.G);
-                    colors.Add(color.B);
-                    colors.Add(color.A);
-                    Min = Vector3.Min(Min, p[k]);
-                    Max = Vector3.Max(Max, p[k]);
-                }
+                (pieces?.For((p[0] + p[1] + p[2]) / 3) ?? into!).AddTriangle(p, n, color);
+            }
+        }
+
+        /// <summary>Adds every triangle of <paramref name="other"/>, after those already here.</summary>
+        public void Append(Vertices other)
+        {
+            positions.AddRange(other.positions);
+            normals.AddRange(other.normals);
+            colors.AddRange(other.colors);
+            Min = Vector3.Min(Min, other.Min);
+            Max = Vector3.Max(Max, other.Max);
+        }
+
+        private void AddTriangle(ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n, Raylib_cs.Color color)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                positions.Add(p[k].X);
+                positions.Add(p[k].Y);
+                positions.Add(p[k].Z);
+                normals.Add(n[k].X);
+                normals.Add(n[k].Y);
+                normals.Add(n[k].Z);
+                colors.Add(color.R);
+                colors.Add(color.G);
+                colors.Add(color.B);
+                colors.Add(color.A);
+                Min = Vector3.Min(Min, p[k]);
+                Max = Vector3.Max(Max, p[k]);
             }
         }
 
@@ -367,5 +411,60 @@ public sealed class StaticScenery : IDisposable
 
         public Mesh Upload() => GpuMesh.Upload(
             CollectionsMarshal.AsSpan(positions), CollectionsMarshal.AsSpan(normals), CollectionsMarshal.AsSpan(colors), Count);
+    }
+
+    /// <summary>An area's full form sorted into squares of ground of <see cref="Size"/> metres, each in vertex lists kept for the next area.</summary>
+    public sealed class PieceGrid
+    {
+        private readonly Dictionary<(int X, int Z), Vertices> used = [];
+        private readonly Stack<Vertices> spare = [];
+
+        public float Size { get; set; } = PieceMetres;
+
+        public void Add(ShapeGeometry shape, Matrix4x4 world, Raylib_cs.Color color) => Vertices.Add(shape, world, color, null, this);
+
+        /// <summary>The vertices of the square <paramref name="point"/> lies in.</summary>
+        public Vertices For(Vector3 point)
+        {
+            var square = ((int)MathF.Floor(point.X / Size), (int)MathF.Floor(point.Z / Size));
+            if (!used.TryGetValue(square, out var vertices))
+            {
+                vertices = spare.Count > 0 ? spare.Pop() : new Vertices();
+                used[square] = vertices;
+            }
+            return vertices;
+        }
+
+        /// <summary>
+        /// Puts the triangles of <paramref name="full"/> (the same as the squares') in the squares' order,
+        /// a square after another, and returns where each square's run lies; none when the area lies in one
+        /// square, whose run would be the whole mesh.
+        /// </summary>
+        public StaticPiece[] SortInto(Vertices full)
+        {
+            if (used.Count < 2)
+            {
+                return [];
+            }
+            full.Clear();
+            var pieces = new StaticPiece[used.Count];
+            int i = 0;
+            foreach (var square in used.Values)
+            {
+                pieces[i++] = new StaticPiece(full.Count / 3, square.Count / 3, square.Min, square.Max);
+                full.Append(square);
+            }
+            return pieces;
+        }
+
+        public void Clear()
+        {
+            foreach (var vertices in used.Values)
+            {
+                vertices.Clear();
+                spare.Push(vertices);
+            }
+            used.Clear();
+        }
     }
 }
