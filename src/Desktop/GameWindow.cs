@@ -98,8 +98,13 @@ public sealed class GameWindow
                 Math.Min(kept.Height, Math.Max(WindowMemory.MinHeight, Raylib.GetMonitorHeight(monitor))));
             Raylib.SetWindowSize(opened.Width, opened.Height);
         }
+        // And where the player left it, on a screen that is still there.
+        if (!options.Fullscreen && WindowMemory.StoredPlace(world.Preferences, log, opened, Screens()) is { } keptPlace)
+        {
+            Raylib.SetWindowPosition(keptPlace.X, keptPlace.Y);
+        }
         // Measured from what the window was opened at, so a resize while the first scene was built counts too.
-        var windowMemory = new WindowMemory(world.Preferences, world.Screen.Fullscreen, options.Fullscreen ? null : opened);
+        var windowMemory = new WindowMemory(world.Preferences, world.Screen.Fullscreen, options.Fullscreen ? null : opened, WindowPlace());
         UpdateScreen(world);
         // Sound first: the scene's first sources start playing while it is built.
         var audio = new AudioPlayer(world, log);
@@ -148,7 +153,7 @@ public sealed class GameWindow
                 }
             }
             UpdateScreen(world);
-            windowMemory.Notice(world.Screen.Fullscreen, WindowedSize(world));
+            windowMemory.Notice(world.Screen.Fullscreen, WindowedSize(world), WindowPlace());
             input.Poll(world.Input);
             options.Presses?.Apply(world.Input);
             screenshots.Notice(world.Input);
@@ -250,6 +255,24 @@ public sealed class GameWindow
     }
 
     /// <summary>The window's size while it is a window as the game wants it; null in full screen or on the way between.</summary>
+    private static (int X, int Y) WindowPlace()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)MathF.Round(at.X), (int)MathF.Round(at.Y));
+    }
+
+    /// <summary>Every screen the window could stand on, in the desktop's coordinates.</summary>
+    private static List<(int X, int Y, int Width, int Height)> Screens()
+    {
+        var screens = new List<(int X, int Y, int Width, int Height)>();
+        for (int monitor = 0; monitor < Raylib.GetMonitorCount(); monitor++)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            screens.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        }
+        return screens;
+    }
+
     private static (int Width, int Height)? WindowedSize(World world) =>
         world.Screen.Fullscreen || Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)
             ? null

@@ -3,8 +3,8 @@ using RouteSix.Engine;
 namespace RouteSix.Desktop.Tests;
 
 /// <summary>
-/// The window as the player left it: full screen after F11, and the size a resize gave it, are there at
-/// the next start; --window and --fullscreen choose for their own run only.
+/// The window as the player left it: full screen after F11, and the size a resize gave it and the place a
+/// move gave it, are there at the next start; --window and --fullscreen choose for their own run only.
 /// </summary>
 [Collection(GameWindows.Name)]
 public sealed class WindowMemoryWindowTests : GameRunFolder
@@ -80,5 +80,58 @@ public sealed class WindowMemoryWindowTests : GameRunFolder
         }
 
         Assert.Equal((1000, 640), PictureSize(data, "resized"));
+    }
+
+    /// <summary>Where the window stands on the screen, as "X,Y".</summary>
+    private static string PlaceOf(OwnDisplayGame game, string window)
+    {
+        var lines = game.Xdotool("getwindowgeometry", "--shell", window).Split('\n');
+        string Value(string name) => lines.FirstOrDefault(l => l.StartsWith(name + "=", StringComparison.Ordinal))?[(name.Length + 1)..] ?? "?";
+        return $"{Value("X")},{Value("Y")}";
+    }
+
+    [WindowKeysFact]
+    public async Task A_window_moved_opens_there_next_time()
+    {
+        string data = Path.Combine(Folder, "data-moved");
+        string feed = Path.Combine(Folder, "feed-moved.txt");
+        string usual;
+        using (var game = await OwnDisplayGame.Start(screen, "--scene", "Demo", "--data-dir", data, "--hud-feed", feed, "--window", "800x450"))
+        {
+            string window = await game.WindowOf(data);
+            usual = PlaceOf(game, window);
+            game.Xdotool("windowmove", "--sync", window, "240", "130");
+            Assert.Equal("240,130", PlaceOf(game, window));
+            int framesBefore = FeedLines(feed);
+            for (int wait = 0; wait < 600 && FeedLines(feed) < framesBefore + 120; wait++)
+            {
+                await Task.Delay(100);
+            }
+        }
+
+        using (var game = await OwnDisplayGame.Start(screen, "--scene", "Demo", "--data-dir", data))
+        {
+            string window = await game.WindowOf(data);
+            string place = "";
+            // The window is put in its place once it is open.
+            for (int look = 0; look < 50 && (place = PlaceOf(game, window)) != "240,130"; look++)
+            {
+                await Task.Delay(100);
+            }
+            Assert.Equal("240,130", place);
+        }
+
+        // A place on no screen there is now (a screen unplugged since): the window opens where it usually does.
+        using (var store = new SqlitePreferences(Path.Combine(data, SqlitePreferences.DefaultFileName), new MemoryLog()))
+        {
+            store.SetInt(WindowMemory.XKey, 5000);
+            store.Flush();
+        }
+        using (var game = await OwnDisplayGame.Start(screen, "--scene", "Demo", "--data-dir", data, "--window", "800x450"))
+        {
+            string window = await game.WindowOf(data);
+            await Task.Delay(1000);
+            Assert.Equal(usual, PlaceOf(game, window));
+        }
     }
 }
