@@ -233,7 +233,7 @@ public static class LevelsBenchmark
             if (probing)
             {
                 probe.StartFrame(MainCamera(world));
-                probe.TimeEmptyPass();
+                probe.TimeOnePixelPass();
             }
             trace.Mark(AllocTrace.Part.Other);
             renderer.Draw(world.Screen.Width, world.Screen.Height, afterCamera);
@@ -399,12 +399,12 @@ public static class LevelsBenchmark
             Console.WriteLine($"  {r.Name,-10} | " + string.Join(" | ", cells.Select(c => $"{c,-20}")));
         }
         Console.WriteLine();
-        Console.WriteLine("the meter's own share of those times: a pass with nothing in it, finished the same way, and the passes each part holds a frame:");
+        Console.WriteLine("the meter's own share of those times: a pass that shades one pixel, finished the same way, and the passes each part holds a frame:");
         foreach (var r in results)
         {
             var m = r.Meter!;
             var counts = Enum.GetValues<FramePart>().Select(p => string.Create(inv, $"{p} {m.Passes(p):F1}"));
-            Console.WriteLine(string.Create(inv, $"  {r.Name,-10} | empty pass {m.EmptyPassMilliseconds,5:F2} ms | ") + string.Join(", ", counts));
+            Console.WriteLine(string.Create(inv, $"  {r.Name,-10} | one-pixel pass {m.OnePixelPassMilliseconds,5:F2} ms | ") + string.Join(", ", counts));
         }
     }
 

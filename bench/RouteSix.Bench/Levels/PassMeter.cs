@@ -25,8 +25,8 @@ public enum FramePart
 /// counts as another view. The pixels of each frame are also split into those the meshes shaded (the solid
 /// and see-through passes of every view) and the rest (sky, shadows, rain, the interface), and with a
 /// <see cref="Capture"/> the frame's views and meshes are handed on to the replay. Finishing a pass costs
-/// something of its own, whatever the pass drew: each probed frame also times a pass with nothing in it,
-/// and each part counts its passes, so the meter's own share of a part is the one times the other.
+/// something of its own, whatever the pass drew: each probed frame also times a pass that shades a single
+/// pixel, and each part counts its passes, so the meter's own share of a part is the one times the other.
 /// </summary>
 public sealed class PassMeter(GlCounters counters) : IPassProbe
 {
@@ -37,8 +37,8 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
     private readonly long[] pixels = new long[PartCount];
     private readonly long[] vertices = new long[PartCount];
     private readonly long[] passes = new long[PartCount];
-    private double emptyMilliseconds;
-    private int emptyPasses;
+    private double onePixelMilliseconds;
+    private int onePixelPasses;
     private RouteSix.Engine.Camera? main;
     private long started;
 
@@ -110,19 +110,24 @@ public sealed class PassMeter(GlCounters counters) : IPassProbe
         }
     }
 
-    /// <summary>Times a pass with nothing in it, begun and finished as every pass is.</summary>
-    public void TimeEmptyPass()
+    /// <summary>
+    /// Times a pass that shades one pixel in the screen's corner, begun and finished as every pass is;
+    /// called before the frame's views, which draw over it. (A pass that draws nothing at all costs the
+    /// driver less: it has nothing to hand its rasteriser's threads.)
+    /// </summary>
+    public void TimeOnePixelPass()
     {
         Begin();
+        Raylib.DrawPixel(0, 0, Raylib_cs.Color.Black);
         Rlgl.DrawRenderBatchActive();
         GlCounters.Finish();
-        emptyMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        onePixelMilliseconds += Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         counters.End();
-        emptyPasses++;
+        onePixelPasses++;
     }
 
-    /// <summary>The mean time of a pass with nothing in it: the meter's own share of every pass.</summary>
-    public double EmptyPassMilliseconds => emptyPasses == 0 ? 0 : emptyMilliseconds / emptyPasses;
+    /// <summary>The mean time of a pass that shades one pixel: the meter's own share of every pass.</summary>
+    public double OnePixelPassMilliseconds => onePixelPasses == 0 ? 0 : onePixelMilliseconds / onePixelPasses;
 
     /// <summary>The passes timed into <paramref name="part"/>, per probed frame (a mirror's four on the frames it is drawn).</summary>
     public double Passes(FramePart part) => Frames == 0 ? 0 : passes[(int)part] / (double)Frames;
