@@ -19,12 +19,14 @@ public sealed class UiPainter
     private readonly World world;
     private readonly TextPainter text;
     private readonly GuiPass gui;
+    private readonly UiSystem.TextFit fit;
     private float scale;
 
     public UiPainter(World world, TextPainter text)
     {
         this.world = world;
         this.text = text;
+        fit = text.FitSize;
         gui = new GuiPass(world.Screen.Width, world.Screen.Height);
     }
 
@@ -379,7 +381,7 @@ public sealed class UiPainter
         {
             return;
         }
-        float size = text.FitSize(label.Text, screen, world.Ui.TextPixels(label.FontSize, scale), UiSystem.UsualTextPixels(label.FontSize, scale));
+        float size = world.Ui.DrawnTextPixels(label, screen, scale, fit);
         if (label.Plate.A > 0.003f)
         {
             var around = text.Extent(label.Text, screen, size, label.Align, true);

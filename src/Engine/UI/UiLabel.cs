@@ -20,4 +20,7 @@ public sealed class UiLabel : Graphic
     /// over the 3D view reads on any sky; transparent for none.
     /// </summary>
     public Color Plate { get; set; } = Color.Clear;
+
+    /// <summary>The labels this one shares its drawn size with, or null when it grows by its own room alone.</summary>
+    public TextSizeGroup? SizeGroup { get; internal set; }
 }

@@ -46,6 +46,42 @@ public sealed class UiSystem
     /// <summary>The letter height in screen pixels of text at the usual text size: what a label shrinks back to when its room is short.</summary>
     public static float UsualTextPixels(float fontSize, float canvasScale) => MathF.Max(fontSize * canvasScale, MinTextPixels);
 
+    /// <summary>
+    /// How a window fits words in a box: the largest size from <c>wanted</c> down to <c>least</c> at which
+    /// <c>text</c>, wrapped, fits <c>box</c> (screen pixels).
+    /// </summary>
+    public delegate float TextFit(string text, Rect box, float wanted, float least);
+
+    /// <summary>
+    /// The letter height in screen pixels a label is drawn at in its screen box <paramref name="box"/> on
+    /// a canvas of <paramref name="canvasScale"/>: grown by the text size as far as the box allows, never
+    /// below the usual size; in a <see cref="TextSizeGroup"/>, the smallest such size of the group's shown
+    /// members, so words of one kind standing together read at one size.
+    /// </summary>
+    public float DrawnTextPixels(UiLabel label, Rect box, float canvasScale, TextFit fit)
+    {
+        float size = fit(label.Text, box, TextPixels(label.FontSize, canvasScale), UsualTextPixels(label.FontSize, canvasScale));
+        if (label.SizeGroup is not { } group)
+        {
+            return size;
+        }
+        float sw = world.Screen.Width;
+        float sh = world.Screen.Height;
+        var members = group.Members;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var member = members[i];
+            if (member == label || !member.IsActiveAndEnabled || member.Text.Length == 0 || member.Object.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+            float scale = member.Object.GetComponentInParent<Canvas>()?.ScaleFactor(sw, sh) ?? 1f;
+            var its = ScreenRect(rect, sw, sh);
+            size = MathF.Min(size, fit(member.Text, its, TextPixels(member.FontSize, scale), UsualTextPixels(member.FontSize, scale)));
+        }
+        return size;
+    }
+
     /// <summary>The colour a graphic is drawn in: a disabled button greyed and faded, a held one darkened.</summary>
     public static Color DrawnColor(Graphic graphic)
     {

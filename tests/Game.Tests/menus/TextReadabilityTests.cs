@@ -176,6 +176,69 @@ public sealed class TextReadabilityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    private static string[] Under(string parent, string label, params string[] names) => [.. names.Select(n => $"{parent}/{n}/{label}")];
+
+    private static readonly string[] levelCards = [.. Enumerable.Range(1, 6).Select(i => $"Level {i}")];
+
+    private static readonly string[] dayCards = [.. Enumerable.Range(1, 7).Select(i => $"Day {i}")];
+
+    /// <summary>Words of one kind that stand together, on the screen they are on (after a key, where one brings them up).</summary>
+    public static TheoryData<string, Key, string[]> TextGroups => new()
+    {
+        { "main", Key.None, Under("MainMenuCanvas/MainMenuPanel", "Caption", "Play", "Daily reward", "WatchAdtogetCash", "Settings", "Quit") },
+        { "main", Key.None, Under("MainMenuCanvas/MainMenuPanel", "Caption", "Link Privacy", "Link More games", "Link Rate us", "Link Next Stop") },
+        { "pause", Key.None, Under("PanelCanvas/PausePanel/Box", "Caption", "Resume", "Restart", "Home", "BackOnRoad", "Settings") },
+        { "complete", Key.None, Under("PanelCanvas/CompletePanal/Box", "Caption", "Restart", "Home", "Next") },
+        { "settings", Key.None, Under("MainMenuCanvas/SettingsPanel/Box", "Caption", "PrivacyOptions", "Close", "DrivingKeys") },
+        // The second bus is not bought yet: Buy and Unlock stand side by side.
+        { "garage", Key.Right, Under("MainMenuCanvas/GaragePanel/GarageVehicles/Plate", "Caption", "buyButton", "watchAdButton", "selectButton") },
+        // The first level completed, the second open, the others locked: each card's button in another state.
+        { "completed", Key.None, [.. levelCards.SelectMany(card => Under("MainMenuCanvas/LevelsPanel/" + card, "Caption", "Completed/Replay", "Open/Play", "Locked/Unlock"))] },
+        { "rewards", Key.None, Under("MainMenuCanvas/RewardsPanel/Content", "Day", dayCards) },
+        { "rewards", Key.None, Under("MainMenuCanvas/RewardsPanel/Content", "Coins", dayCards) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextGroups))]
+    public void Words_of_one_kind_standing_together_are_drawn_at_one_size(string screen, Key press, string[] paths)
+    {
+        var (world, root) = Open(screen);
+        if (press != Key.None)
+        {
+            world.Input.SetKey(press, true);
+            world.StepFrames(1);
+            world.Input.SetKey(press, false);
+            world.StepFrames(1);
+        }
+        var faults = new List<string>();
+        foreach (var (width, height, textScale) in tightSizes)
+        {
+            world.Ui.TextScale = textScale;
+            world.Screen.Width = width;
+            world.Screen.Height = height;
+            world.StepFrames(1);
+            var shown = new List<(string Text, float Size)>();
+            foreach (string path in paths)
+            {
+                var obj = root.Find(path) ?? throw new InvalidOperationException($"no {path} under {root.Name}");
+                if (!obj.ActiveInHierarchy)
+                {
+                    continue;
+                }
+                var label = obj.GetRequiredComponent<UiLabel>();
+                float scale = obj.GetComponentInParent<Canvas>()!.ScaleFactor(width, height);
+                var box = world.Ui.ScreenRect(obj.GetRequiredComponent<RectTransform>(), width, height);
+                shown.Add((label.Text, world.Ui.DrawnTextPixels(label, box, scale, (text, b, wanted, least) => DrawnText.Fitted(text, b.Width, b.Height, wanted, least))));
+            }
+            Assert.True(shown.Count >= 2, $"{screen}: {shown.Count} of the group shown");
+            if (shown.Max(s => s.Size) - shown.Min(s => s.Size) > 0.05f)
+            {
+                faults.Add($"{width}x{height} at {textScale * 100:0} %: " + string.Join(", ", shown.Select(s => $"\"{s.Text}\" {s.Size:0.0} px")));
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     /// <summary>The nearest object at or above <paramref name="obj"/> that paints a backing: a button, a plate, a panel.</summary>
     private static RectTransform? Backing(SceneObject? obj)
     {

@@ -57,7 +57,7 @@ public static partial class GarageScene
         buy.Object.GetRequiredComponent<UiImage>().Color = GoColor;
         buy.AddClick(garage.Buy);
         garage.buyButton = buy.Object;
-        var unlock = BusyButton(world, "watchAdButton", plate, BottomCenter, new Vector2(200, -26), buttonSize, "Unlock (advert)", Key.U, 36);
+        var unlock = BusyButton(world, "watchAdButton", plate, BottomCenter, new Vector2(200, -26), buttonSize, "Unlock (advert)", Key.U, 40);
         unlock.AddClick(garage.UnlockBuswithLoading);
         garage.watchAdButton = unlock.Object;
         var select = Button(world, "selectButton", plate, BottomCenter, new Vector2(0, -26), new Vector2(520, 96), "Choose this bus  →", Key.Enter, fontSize: 40);
@@ -65,6 +65,8 @@ public static partial class GarageScene
         select.AddClick(garage.Select);
         select.AddClick(panels.OpenLevels);
         garage.selectButton = select.Object;
+        // Buy and Unlock stand side by side, Choose in their place: one size for the three.
+        TextSizeGroup.OfCaptions([buy, unlock, select]);
 
         // One dot a bus, in its paint, the one on display ringed: on the plate beside the price, clear of the bus at every turn of the stand.
         var dots = new SceneObject[models.Length];

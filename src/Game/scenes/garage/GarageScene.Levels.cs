@@ -35,6 +35,8 @@ public static partial class GarageScene
 
         var cardSize = new Vector2(500, 270);
         var entries = new SceneObject[levelTitles.Length];
+        // Each card's button (play again, play, unlock) in one size across the cards.
+        var cardButtons = new List<UiButton>();
         var bests = new UiLabel?[levelTitles.Length];
         for (int i = 0; i < entries.Length; i++)
         {
@@ -53,12 +55,13 @@ public static partial class GarageScene
             var ribbon = Image(world, "Ribbon", completed, TopRight, new Vector2(-16, 16), new Vector2(270, 46), new Color(0.1f, 0.4f, 0.17f), ImageShape.RoundedRectangle);
             ribbon.PointerTarget = false;
             Label(world, "Text", ribbon.Object, Center, Vector2.Zero, new Vector2(262, 44), "✓ Completed", 28);
-            Button(world, "Replay", completed, BottomCenter, new Vector2(0, -22), new Vector2(300, 84), "Play again", hotkey, fontSize: 34).AddClick(() => menu.Levelselection(level));
+            var replay = Button(world, "Replay", completed, BottomCenter, new Vector2(0, -22), new Vector2(300, 84), "Play again", hotkey, fontSize: 32);
+            replay.AddClick(() => menu.Levelselection(level));
 
             // Child 1: open, not completed yet.
             var open = Group(world, "Open", card, TopLeft, Vector2.Zero, Vector2.Zero);
             open.GetRequiredComponent<RectTransform>().Stretch();
-            var play = Button(world, "Play", open, BottomCenter, new Vector2(0, -22), new Vector2(300, 84), "Play  →", hotkey, fontSize: 36);
+            var play = Button(world, "Play", open, BottomCenter, new Vector2(0, -22), new Vector2(300, 84), "Play  →", hotkey, fontSize: 32);
             play.Object.GetRequiredComponent<UiImage>().Color = GoColor;
             play.AddClick(() => menu.Levelselection(level));
 
@@ -71,7 +74,9 @@ public static partial class GarageScene
             var lockIcon = Group(world, "Lock", locked, TopRight, new Vector2(-40, 30), new Vector2(56, 66));
             Image(world, "Shackle", lockIcon, TopCenter, Vector2.Zero, new Vector2(40, 40), new Color(1f, 1f, 1f, 0.85f), ImageShape.Ring).PointerTarget = false;
             Image(world, "Body", lockIcon, BottomCenter, Vector2.Zero, new Vector2(56, 40), new Color(1f, 1f, 1f, 0.85f), ImageShape.RoundedRectangle).PointerTarget = false;
-            Button(world, "Unlock", locked, BottomCenter, new Vector2(0, -22), new Vector2(360, 84), "Unlock (advert)", hotkey, fontSize: 32).AddClick(() => levels.TryUnlockLevelWithAd(level));
+            var unlock = Button(world, "Unlock", locked, BottomCenter, new Vector2(0, -22), new Vector2(360, 84), "Unlock (advert)", hotkey, fontSize: 32);
+            unlock.AddClick(() => levels.TryUnlockLevelWithAd(level));
+            cardButtons.AddRange([replay, play, unlock]);
 
             Label(world, "Number", card, TopLeft, new Vector2(24, 18), new Vector2(300, 60), number, 44, TextAlign.Left).Color = AccentColor;
             Label(world, "Story", card, TopLeft, new Vector2(24, 80), new Vector2(460, 50), levelTitles[i], 32, TextAlign.Left);
@@ -79,6 +84,7 @@ public static partial class GarageScene
             bests[i]!.Color = AccentColor;
             entries[i] = card;
         }
+        TextSizeGroup.OfCaptions(cardButtons);
         levels.levelParents = entries;
         levels.BestLabels = bests;
 

@@ -21,22 +21,27 @@ public static partial class GarageScene
         var size = new Vector2(520, 96);
         float x = 70;
         // The play button's loading indicator is its third child: caption, key cap, indicator.
-        var play = Button(world, "Play", panel, TopLeft, new Vector2(x, 186), size, "Play", Key.Enter, fontSize: 48);
+        // The column's captions share one size (as the links' do): the advert's longer words set it.
+        const float columnFont = 40;
+        var play = Button(world, "Play", panel, TopLeft, new Vector2(x, 186), size, "Play", Key.Enter, fontSize: columnFont);
         play.Object.GetRequiredComponent<UiImage>().Color = GoColor;
         Indicator(world, play.Object, new Vector2(1, 0.5f), new Vector2(-20, 0), 62, active: false);
         play.AddClick(menu.PlayBtn);
         menu.LoadingPlay = play.Object;
 
-        Button(world, "Daily reward", panel, TopLeft, new Vector2(x, 292), size, "Daily reward", Key.D, fontSize: 40).AddClick(panels.OpenRewards);
-        var coins = BusyButton(world, "WatchAdtogetCash", panel, TopLeft, new Vector2(x, 398), size, "+1000 coins (advert)", Key.C, 38);
+        var daily = Button(world, "Daily reward", panel, TopLeft, new Vector2(x, 292), size, "Daily reward", Key.D, fontSize: columnFont);
+        daily.AddClick(panels.OpenRewards);
+        var coins = BusyButton(world, "WatchAdtogetCash", panel, TopLeft, new Vector2(x, 398), size, "+1000 coins (advert)", Key.C, columnFont);
         coins.AddClick(menu.RewardGetCoinswithLoading);
         menu.WatchAdtogetCash = coins.Object;
         coinsButton = coins.Object.GetRequiredComponent<RectTransform>();
-        Button(world, "Settings", panel, TopLeft, new Vector2(x, 504), size, "Settings", Key.S, fontSize: 40).AddClick(panels.OpenSettings);
+        var settings = Button(world, "Settings", panel, TopLeft, new Vector2(x, 504), size, "Settings", Key.S, fontSize: columnFont);
+        settings.AddClick(panels.OpenSettings);
         // Escape backs out of the main menu as desktop games do: both ask first.
-        var quit = Button(world, "Quit", panel, TopLeft, new Vector2(x, 610), size, "Quit", Key.Q, fontSize: 40);
+        var quit = Button(world, "Quit", panel, TopLeft, new Vector2(x, 610), size, "Quit", Key.Q, fontSize: columnFont);
         quit.SecondHotkey = Key.Escape;
         quit.AddClick(menu.AskToQuit);
+        TextSizeGroup.OfCaptions([play, daily, coins, settings, quit]);
 
         // Wide and tall enough for the caption over the key cap at the smallest text a small window draws.
         var linkSize = new Vector2(262, 84);
@@ -48,11 +53,13 @@ public static partial class GarageScene
             ("Rate us", Key.R, menu.RateUs),
             ("Next Stop", Key.N, menu.ad),
         ];
+        var linkButtons = new UiButton[links.Length];
         for (int i = 0; i < links.Length; i++)
         {
-            var link = Button(world, "Link " + links[i].Caption, panel, BottomLeft, new Vector2(x + (i % 2) * 275, -120 + (i / 2) * 96), linkSize, links[i].Caption, links[i].Key, fontSize: 28);
-            link.AddClick(links[i].Open);
+            linkButtons[i] = Button(world, "Link " + links[i].Caption, panel, BottomLeft, new Vector2(x + (i % 2) * 275, -120 + (i / 2) * 96), linkSize, links[i].Caption, links[i].Key, fontSize: 28);
+            linkButtons[i].AddClick(links[i].Open);
         }
+        TextSizeGroup.OfCaptions(linkButtons);
 
         var notice = Label(world, "StorageNotice", panel, BottomLeft, new Vector2(x + 580, -40), new Vector2(1150, 110), "", 30, TextAlign.Left);
         notice.Color = new Color(1f, 0.55f, 0.35f);
@@ -74,8 +81,10 @@ public static partial class GarageScene
             "Route Six keeps your progress, coins and settings on this computer. The game shows test adverts, " +
             "and the advert and analytics services it talks to may keep what they need to show them. " +
             "Please read the privacy policy and accept it to play.", 32);
-        Button(world, "Read", box, BottomCenter, new Vector2(-220, -50), new Vector2(380, 96), "Read the policy", Key.P, fontSize: 34).AddClick(menu.PrivacyPolicy);
-        var accept = Button(world, "Accept", box, BottomCenter, new Vector2(220, -50), new Vector2(380, 96), "Accept", Key.Enter, fontSize: 40);
+        var read = Button(world, "Read", box, BottomCenter, new Vector2(-220, -50), new Vector2(380, 96), "Read the policy", Key.P, fontSize: 34);
+        read.AddClick(menu.PrivacyPolicy);
+        var accept = Button(world, "Accept", box, BottomCenter, new Vector2(220, -50), new Vector2(380, 96), "Accept", Key.Enter, fontSize: 34);
+        TextSizeGroup.OfCaptions([read, accept]);
         accept.Object.GetRequiredComponent<UiImage>().Color = GoColor;
         accept.AddClick(menu.AcceptPrivacyPolicy);
         accept.AddClick(() => menu.MainMenuPanel?.SetActive(true));

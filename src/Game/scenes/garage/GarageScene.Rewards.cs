@@ -30,6 +30,10 @@ public static partial class GarageScene
         var locks = new SceneObject[days];
         var waits = new SceneObject[days];
         var claimed = new SceneObject[days];
+        // The cards' day, coins and claimed words, each in one size along the row.
+        var dayWords = new UiLabel[days];
+        var coinWords = new UiLabel[days];
+        var claimedWords = new UiLabel[days];
         var cardSize = new Vector2(230, 300);
         for (int i = 0; i < days; i++)
         {
@@ -38,12 +42,13 @@ public static partial class GarageScene
             var card = Button(world, "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), content, Center, new Vector2(x, -5), cardSize, "", Key.Digit1 + i, fontSize: 30);
             card.AddClick(() => rewards.SelectDay(day));
             cards[i] = card;
-            Label(world, "Day", card.Object, TopCenter, new Vector2(0, 16), new Vector2(210, 50), "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), 36).Color = AccentColor;
+            dayWords[i] = Label(world, "Day", card.Object, TopCenter, new Vector2(0, 16), new Vector2(210, 50), "Day " + (i + 1).ToString(CultureInfo.InvariantCulture), 36);
+            dayWords[i].Color = AccentColor;
             float coinSize = i == days - 1 ? 110 : 80;
             var coin = Image(world, "Coin", card.Object, Center, new Vector2(0, -10), new Vector2(coinSize, coinSize), CoinColor, ImageShape.Circle);
             coin.Outline = new Color(0.75f, 0.5f, 0.05f);
             coin.PointerTarget = false;
-            Label(world, "Coins", card.Object, BottomCenter, new Vector2(0, -44), new Vector2(210, 50), Wallet.Plain(DailyCoins[i]), 40);
+            coinWords[i] = Label(world, "Coins", card.Object, BottomCenter, new Vector2(0, -44), new Vector2(210, 50), Wallet.Plain(DailyCoins[i]), 40);
 
             var waiting = Image(world, "Waiting", card.Object, Center, Vector2.Zero, cardSize, new Color(0.95f, 0.62f, 0.12f, 0.18f), ImageShape.RoundedRectangle);
             waiting.Outline = ActiveColor;
@@ -57,9 +62,12 @@ public static partial class GarageScene
             locks[i] = lockVeil.Object;
             var done = Image(world, "Claimed", card.Object, Center, Vector2.Zero, cardSize, new Color(0.1f, 0.45f, 0.2f, 0.75f), ImageShape.RoundedRectangle);
             done.PointerTarget = false;
-            Label(world, "Text", done.Object, Center, Vector2.Zero, new Vector2(210, 60), "✓ Claimed", 34);
+            claimedWords[i] = Label(world, "Text", done.Object, Center, Vector2.Zero, new Vector2(210, 60), "✓ Claimed", 34);
             claimed[i] = done.Object;
         }
+        TextSizeGroup.Of(dayWords);
+        TextSizeGroup.Of(coinWords);
+        TextSizeGroup.Of(claimedWords);
         rewards.rewardButtons = cards;
         rewards.lockImages = locks;
         rewards.countDownImages = waits;

@@ -172,17 +172,19 @@ public static partial class GarageScene
         back.Outline = new Color(1f, 1f, 1f, 0.25f);
         Label(world, "Title", box, TopCenter, new Vector2(0, 34), new Vector2(780, 80), title, 54).Color = AccentColor;
         Label(world, "Text", box, TopCenter, new Vector2(0, 130), new Vector2(760, 130), text, 32);
+        var buttons = new UiButton[answers.Length];
         for (int i = 0; i < answers.Length; i++)
         {
             var (caption, key, press) = answers[i];
             float x = (i - (answers.Length - 1) / 2f) * 340;
-            var button = Button(world, caption, box, BottomCenter, new Vector2(x, -36), new Vector2(300, 90), caption, key, fontSize: 38);
+            var button = buttons[i] = Button(world, caption, box, BottomCenter, new Vector2(x, -36), new Vector2(300, 90), caption, key, fontSize: 38);
             button.AddClick(press);
             if (i == answers.Length - 1 && key != Key.Escape)
             {
                 button.SecondHotkey = Key.Escape;
             }
         }
+        TextSizeGroup.OfCaptions(buttons);
         panel.AddComponent<BlocksCanvasesBelow>().RestOfItsCanvas = true;
         return panel;
     }

@@ -432,10 +432,11 @@ public static class HudBuilder
         restart.AddClick(controller.PressRestart);
         var home = Button(world, "Home", box, TopCenter, new(0, 392), new(420, 96), "Home", Key.Home, fontSize: 36);
         home.AddClick(controller.PressHome);
-        var backOnRoad = ActionButton(world, "BackOnRoad", box, TopCenter, new(0, 508), new(420, 96), "Back on the road", DriveAction.BackOnRoad, fontSize: 34);
+        var backOnRoad = ActionButton(world, "BackOnRoad", box, TopCenter, new(0, 508), new(420, 96), "Back on the road", DriveAction.BackOnRoad, fontSize: 36);
         backOnRoad.AddClick(controller.PressBackOnRoad);
         var settings = Button(world, "Settings", box, TopCenter, new(0, 624), new(420, 96), "Settings", Key.S, fontSize: 36);
         settings.AddClick(controller.PressSettings);
+        TextSizeGroup.OfCaptions([resume, restart, home, backOnRoad, settings]);
         controller.Settings = SettingsPanelBuilder.Build(world, panels);
         return panel;
     }
@@ -465,6 +466,7 @@ public static class HudBuilder
         var next = Button(world, "Next", box, BottomCenter, new(270, -24), new(240, 96), "Next →", Key.N, fontSize: 34);
         next.Object.GetComponent<UiImage>()!.Color = new Color(0.12f, 0.5f, 0.22f, 0.95f);
         next.AddClick(controller.PressNext);
+        TextSizeGroup.OfCaptions([restart, home, next]);
         return (panel, levelScore, totalScore, board);
     }
 

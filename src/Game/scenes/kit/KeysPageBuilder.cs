@@ -73,8 +73,9 @@ public static class KeysPageBuilder
         var reset = Button(world, "ResetKeys", box, BottomCenter, new Vector2(-240, -16), new Vector2(420, 84), "Reset keys", Key.Backspace, fontSize: 34);
         reset.AddClick(page.ResetKeys);
         page.ResetButton = reset;
-        var close = Button(world, "Back", box, BottomCenter, new Vector2(220, -16), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);
+        var close = Button(world, "Back", box, BottomCenter, new Vector2(220, -16), new Vector2(360, 84), "Back", Key.Escape, fontSize: 34);
         close.AddClick(page.Back);
+        TextSizeGroup.OfCaptions([reset, close]);
         return page;
     }
 }

@@ -158,10 +158,11 @@ public static class SettingsPanelBuilder
             compact.Apply();
         };
         Label(world, "Hint", box, TopCenter, new Vector2(0, 764), new Vector2(1120, 34), "Up and Down pick a line, Left and Right change it", 27).Color = new Color(1f, 1f, 1f, 0.6f);
-        var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Done", Key.Escape, fontSize: 36);
+        // The three buttons along the foot share one size: "Privacy options", the longest, sets it.
+        var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Done", Key.Escape, fontSize: 32);
         close.AddClick(settings.Close);
         settings.Keys = KeysPageBuilder.Build(world, panel, box);
-        var keys = Button(world, "DrivingKeys", box, BottomCenter, new Vector2(390, -16), new Vector2(360, 84), "Driving keys", Key.K, fontSize: 34);
+        var keys = Button(world, "DrivingKeys", box, BottomCenter, new Vector2(390, -16), new Vector2(360, 84), "Driving keys", Key.K, fontSize: 32);
         keys.AddClick(settings.OpenKeys);
         // The advert consent can be changed here at any time (O, for options); without the advert layer the button does nothing.
         var privacy = Button(world, "PrivacyOptions", box, BottomCenter, new Vector2(-390, -16), new Vector2(360, 84), "Privacy options", Key.O, fontSize: 32);
@@ -172,6 +173,7 @@ public static class SettingsPanelBuilder
                 AdsController.Instance._admobManager.OpenPrivacyOptions();
             }
         });
+        TextSizeGroup.OfCaptions([privacy, close, keys]);
         return settings;
     }
 }
