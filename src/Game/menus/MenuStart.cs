@@ -4,7 +4,8 @@ namespace RouteSix.Game.Menus;
 
 /// <summary>
 /// Opens one screen of the menu scene as soon as it has started, as a player would reach it: for the
-/// pictures of the menus and for trying a screen out. The privacy notice still comes first when it is due.
+/// pictures of the menus and for trying a screen out. The privacy notice still comes first when it is due,
+/// and the screen opens once it is accepted.
 /// </summary>
 public sealed class MenuStart : Component
 {
@@ -25,6 +26,11 @@ public sealed class MenuStart : Component
         if (panels is null || !menu.Exists())
         {
             yield break;
+        }
+        // Accepting the notice brings the main menu up: the screen opens after it, from the main menu as the player would.
+        while (menu.privacyPolicyPanel is { ActiveSelf: true })
+        {
+            yield return Wait.NextFrame;
         }
         switch (Screen)
         {

@@ -37,6 +37,35 @@ public sealed class MainMenuTests
     }
 
     [Theory]
+    [InlineData("garage", "GaragePanel", true)]
+    [InlineData("levels", "LevelsPanel", true)]
+    [InlineData("rewards", "RewardsPanel", true)]
+    [InlineData("settings", "SettingsPanel/Box", true)]
+    [InlineData("keys", "SettingsPanel/Keys", true)]
+    [InlineData("garage", "GaragePanel", false)]
+    [InlineData("levels", "LevelsPanel", false)]
+    [InlineData("rewards", "RewardsPanel", false)]
+    [InlineData("settings", "SettingsPanel/Box", false)]
+    [InlineData("keys", "SettingsPanel/Keys", false)]
+    public void A_screen_opened_at_the_start_shows_alone_as_the_players_way_there_shows_it(string screen, string panel, bool privacyAccepted)
+    {
+        var menu = new MenuWorld(privacyAccepted: privacyAccepted, startScreen: screen);
+        menu.World.StepFrames(2, MenuWorld.Frame);
+        if (!privacyAccepted)
+        {
+            Assert.True(menu.Shown("privacyPolicyPanel"));
+            menu.Press(Key.Enter);
+        }
+        menu.World.StepFrames(2, MenuWorld.Frame);
+
+        var drawn = DrawnOnScreen.Of(menu.World).Select(d => d.Obj).ToList();
+        var main = menu.Find("MainMenuPanel");
+        var own = menu.Find(panel);
+        Assert.DoesNotContain(drawn, o => o.IsDescendantOf(main));
+        Assert.Contains(drawn, o => o.IsDescendantOf(own));
+    }
+
+    [Theory]
     // The key pressed over the no-internet notice, and whether it closes the notice.
     [InlineData(Key.Enter, true)]
     [InlineData(Key.Escape, true)]
