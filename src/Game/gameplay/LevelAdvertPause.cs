@@ -9,7 +9,8 @@ namespace RouteSix.Game.Gameplay;
 /// Keeps a running level from going on under an advert or behind the player's back. Under every
 /// full-screen advert the level stands (time scale 0, sound off; the window gives the level no input while
 /// the advert is up) and goes on as it was when the advert closes. When the window loses its focus the
-/// level pauses with its pause panel, and stays paused when the focus comes back. It tells the advert
+/// level pauses with its pause panel (after the advert, or after the skip that is loading), and stays
+/// paused when the focus comes back. It tells the advert
 /// layer when the player is driving, so no interstitial comes up over the road, and when the player first
 /// drives, which ends a first start's quiet.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed class LevelAdvertPause : Component, IAdvertLevel
     private float heldTimeScale;
     private float heldVolume;
     private bool pauseAfterAdvert;
+    private bool pauseAfterSkip;
 
     /// <summary>The HUD's buttons: its pause is the one a lost focus presses.</summary>
     public HudController? Controller { get; set; }
@@ -83,6 +85,18 @@ public sealed class LevelAdvertPause : Component, IAdvertLevel
             return;
         }
         Follow();
+        if (pauseAfterSkip && Director is { SkipUnderWay: false })
+        {
+            pauseAfterSkip = false;
+            if (holding)
+            {
+                pauseAfterAdvert = true;
+            }
+            else
+            {
+                PauseForFocus();
+            }
+        }
         if (!holding && PlayerDriving && Director?.BusBody is { } body && body.Speed > DrivenSpeed)
         {
             admob.NoteDriven();
@@ -94,6 +108,12 @@ public sealed class LevelAdvertPause : Component, IAdvertLevel
         if (holding)
         {
             pauseAfterAdvert = true;
+            return;
+        }
+        // A skip loading holds the screens, the pause panel's too: the pause comes once the skip has acted.
+        if (Director is { SkipUnderWay: true })
+        {
+            pauseAfterSkip = true;
             return;
         }
         PauseForFocus();

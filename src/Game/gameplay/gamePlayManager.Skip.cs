@@ -22,15 +22,20 @@ public sealed partial class gamePlayManager
     /// <summary>After a mid-level skip the traffic comes back this much later, out of the player's sight.</summary>
     public const double TrafficReturnSeconds = 3;
 
+    /// <summary>A skip holds the screens while it loads; a pause now would find its panel held too, so it waits.</summary>
+    public bool SkipUnderWay { get; private set; }
+
     /// <summary>The opening skip button.</summary>
     public void SkipwithLoading()
     {
+        SkipUnderWay = true;
         StartLoading(skip);
         InvokeLater(nameof(Skip), SkipLoadingSeconds);
     }
 
     public void Skip()
     {
+        SkipUnderWay = false;
         BlockUI(false);
         bool skipping = Shown(skip);
         EndLoading(skip);
@@ -81,15 +86,18 @@ public sealed partial class gamePlayManager
     /// <summary>The mid-level skip button.</summary>
     public void NewSkipwithLoading()
     {
-        var director = instance.Exists() ? instance : this;
+        var director = instance.Exists() ? instance! : this;
+        director.SkipUnderWay = true;
         StartLoading(director.skipMid);
         InvokeLater(nameof(NewSkipPlayer), SkipLoadingSeconds);
     }
 
     public void NewSkipPlayer()
     {
+        var director = instance.Exists() ? instance! : this;
+        director.SkipUnderWay = false;
         BlockUI(false);
-        var button = instance.Exists() ? instance!.skipMid : skipMid;
+        var button = director.skipMid;
         bool skipping = Shown(button);
         EndLoading(button);
         if (!skipping)

@@ -24,9 +24,9 @@ public sealed class LevelAdvertPauseTests
 
     private sealed class Level
     {
-        public Level()
+        public Level(int levelIndex = 2, bool demo = true)
         {
-            MainMenu.levelno = 2;
+            MainMenu.levelno = levelIndex;
             World = new World();
             Services = MobileAdServices.Install(World, new AdNetworkSettings { LatencySeconds = 0.3, CloseDelaySeconds = 1, RewardedWatchSeconds = 1 }, new ConsentSettings(), null, autoConsent: true);
             Ads = AdsObject.Create(World);
@@ -34,7 +34,10 @@ public sealed class LevelAdvertPauseTests
             World.Scenes.Register(SceneNames.GamePlay, w => GamePlayScene.Build(w));
             World.Scenes.LoadImmediately(SceneNames.GamePlay);
             Director = gamePlayManager.instance!;
-            World.CreateObject("Demo drive").AddComponent<DemoDrive>().Director = Director;
+            if (demo)
+            {
+                World.CreateObject("Demo drive").AddComponent<DemoDrive>().Director = Director;
+            }
             Body = Director.BusBody!;
             Hud = World.FindFirst<HudController>()!;
         }
@@ -146,5 +149,40 @@ public sealed class LevelAdvertPauseTests
         Assert.Equal(0f, level.World.Clock.TimeScale);
         Assert.Null(level.Network.Showing);
         Assert.True(level.Admob.CanShowInterstitialAd(0) && level.Admob._appOpenAd[0] is not null);
+    }
+
+    [Fact]
+    public void Losing_the_focus_while_a_Skip_loads_pauses_the_level_with_a_panel_that_answers_once_the_Skip_has_acted()
+    {
+        // Level 1's opening, whose Skip holds the screens while it loads.
+        var level = new Level(levelIndex: 0, demo: false);
+        level.World.Advance(2);
+        var screen = new HudFeed(level.World);
+        Assert.Equal("Enter", screen.Read().KeyOf("Skip"));
+        level.World.Input.SetKey(Key.Enter, true);
+        level.World.StepFrames(1);
+        level.World.Input.SetKey(Key.Enter, false);
+
+        level.World.Suspend();
+        level.World.Advance(1);
+        level.World.Resume();
+        level.World.Advance(gamePlayManager.SkipLoadingSeconds + 1);
+        if (level.Network.Showing is not null)
+        {
+            level.CloseAdvert();
+            level.World.Advance(1);
+        }
+
+        // Paused, and the panel's Resume answers its key: the player gets the level back.
+        Assert.True(level.PausePanelUp);
+        Assert.True(screen.Read().KeyOf("Resume") is not null, $"the pause panel offers [{screen.Read().Buttons}]");
+        Assert.Null(screen.Read().KeyOf("Skip"));
+        level.World.Input.SetKey(Key.Escape, true);
+        level.World.StepFrames(1);
+        level.World.Input.SetKey(Key.Escape, false);
+        level.World.Advance(1);
+        Assert.False(level.PausePanelUp);
+        Assert.Equal(1f, level.World.Clock.TimeScale);
+        Assert.True(level.Director.KaroCanvas!.ActiveInHierarchy, "the opening is skipped: the bus is the player's");
     }
 }
