@@ -132,12 +132,8 @@ public static class HudWidgets
         {
             return;
         }
-        // As the smallest window draws them, where no letter goes below the floor and the cap grows with its own.
-        float least = UiSystem.MinTextPixels / smallestWindowScale;
-        float cap = KeyCapSwitch.Width(hint) * MathF.Max(1f, least / keyCapFont) + 8;
-        // The bold face's letters are about 0.62 of their height wide.
-        float words = text.Length * MathF.Max(fontSize, least) * 0.62f;
-        if (button.X - 2 * cap >= words)
+        float cap = KeyCapRoom(hint);
+        if (button.X - 2 * cap >= CaptionWordsWidth(text, fontSize))
         {
             caption.SizeDelta = new Vector2(-2 * cap, -12);
             return;
@@ -146,6 +142,18 @@ public static class HudWidgets
         caption.SizeDelta = new Vector2(-12, -keyCapHeight - 10);
         caption.AnchoredPosition = new Vector2(0, -(keyCapHeight + 2) / 2);
     }
+
+    /// <summary>
+    /// The margin a caption keeps on each side to stand beside a key cap of <paramref name="hint"/>, in canvas
+    /// units: the cap as the smallest window draws it, where no letter goes below the floor and the cap grows with its own.
+    /// </summary>
+    public static float KeyCapRoom(string hint) => KeyCapSwitch.Width(hint) * MathF.Max(1f, leastCaptionFont / keyCapFont) + 8;
+
+    /// <summary>How wide a caption's words are reckoned at <paramref name="fontSize"/>, no smaller than the smallest window draws them: the bold face's letters are about 0.62 of their height wide.</summary>
+    public static float CaptionWordsWidth(string text, float fontSize) => text.Length * MathF.Max(fontSize, leastCaptionFont) * 0.62f;
+
+    // The floor's letter size in canvas units in the smallest window.
+    private const float leastCaptionFont = UiSystem.MinTextPixels / smallestWindowScale;
 
     /// <summary>The small key cap in a button's lower right corner.</summary>
     public static void AddKeyHint(World world, SceneObject button, string? hint) => KeyCap(world, button, hint);

@@ -182,12 +182,16 @@ public sealed class TextReadabilityTests
 
     private static readonly string[] dayCards = [.. Enumerable.Range(1, 7).Select(i => $"Day {i}")];
 
+    private static readonly string[] mainColumn = Under("MainMenuCanvas/MainMenuPanel", "Caption", "Play", "Daily reward", "WatchAdtogetCash", "Settings", "Quit");
+
+    private static readonly string[] pauseButtons = Under("PanelCanvas/PausePanel/Box", "Caption", "Resume", "Restart", "Home", "BackOnRoad", "Settings");
+
     /// <summary>Words of one kind that stand together, on the screen they are on (after a key, where one brings them up).</summary>
     public static TheoryData<string, Key, string[]> TextGroups => new()
     {
-        { "main", Key.None, Under("MainMenuCanvas/MainMenuPanel", "Caption", "Play", "Daily reward", "WatchAdtogetCash", "Settings", "Quit") },
+        { "main", Key.None, mainColumn },
         { "main", Key.None, Under("MainMenuCanvas/MainMenuPanel", "Caption", "Link Privacy", "Link More games", "Link Rate us", "Link Next Stop") },
-        { "pause", Key.None, Under("PanelCanvas/PausePanel/Box", "Caption", "Resume", "Restart", "Home", "BackOnRoad", "Settings") },
+        { "pause", Key.None, pauseButtons },
         { "complete", Key.None, Under("PanelCanvas/CompletePanal/Box", "Caption", "Restart", "Home", "Next") },
         { "settings", Key.None, Under("MainMenuCanvas/SettingsPanel/Box", "Caption", "PrivacyOptions", "Close", "DrivingKeys") },
         // The second bus is not bought yet: Buy and Unlock stand side by side.
@@ -203,33 +207,11 @@ public sealed class TextReadabilityTests
     public void Words_of_one_kind_standing_together_are_drawn_at_one_size(string screen, Key press, string[] paths)
     {
         var (world, root) = Open(screen);
-        if (press != Key.None)
-        {
-            world.Input.SetKey(press, true);
-            world.StepFrames(1);
-            world.Input.SetKey(press, false);
-            world.StepFrames(1);
-        }
+        Press(world, press);
         var faults = new List<string>();
         foreach (var (width, height, textScale) in tightSizes)
         {
-            world.Ui.TextScale = textScale;
-            world.Screen.Width = width;
-            world.Screen.Height = height;
-            world.StepFrames(1);
-            var shown = new List<(string Text, float Size)>();
-            foreach (string path in paths)
-            {
-                var obj = root.Find(path) ?? throw new InvalidOperationException($"no {path} under {root.Name}");
-                if (!obj.ActiveInHierarchy)
-                {
-                    continue;
-                }
-                var label = obj.GetRequiredComponent<UiLabel>();
-                float scale = obj.GetComponentInParent<Canvas>()!.ScaleFactor(width, height);
-                var box = world.Ui.ScreenRect(obj.GetRequiredComponent<RectTransform>(), width, height);
-                shown.Add((label.Text, world.Ui.DrawnTextPixels(label, box, scale, (text, b, wanted, least) => DrawnText.Fitted(text, b.Width, b.Height, wanted, least))));
-            }
+            var shown = GroupSizes(world, root, paths, width, height, textScale);
             Assert.True(shown.Count >= 2, $"{screen}: {shown.Count} of the group shown");
             if (shown.Max(s => s.Size) - shown.Min(s => s.Size) > 0.05f)
             {
@@ -237,6 +219,65 @@ public sealed class TextReadabilityTests
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // How much taller a group's words are drawn at the largest text size than at the usual one, at least.
+    private const float grownAtLargest = 1.5f;
+
+    /// <summary>The groups whose layouts make room for their words to grow with the text size.</summary>
+    public static TheoryData<string, Key, string[]> GrowingGroups => new()
+    {
+        { "main", Key.None, mainColumn },
+        { "pause", Key.None, pauseButtons },
+    };
+
+    [Theory]
+    [MemberData(nameof(GrowingGroups))]
+    public void Words_of_one_kind_standing_together_grow_with_the_text_size(string screen, Key press, string[] paths)
+    {
+        var (world, root) = Open(screen);
+        Press(world, press);
+        var usual = GroupSizes(world, root, paths, 1280, 720, 1f);
+        var largest = GroupSizes(world, root, paths, 1280, 720, 2f);
+        float from = usual.Min(s => s.Size);
+        float to = largest.Min(s => s.Size);
+        Assert.True(to >= from * grownAtLargest - 0.05f,
+            $"{screen} at 1280x720: {from:0.0} px at 100 %, {to:0.0} px at 200 % (" + string.Join(", ", largest.Select(s => $"\"{s.Text}\" {s.Size:0.0} px")) + ")");
+    }
+
+    private static void Press(World world, Key key)
+    {
+        if (key == Key.None)
+        {
+            return;
+        }
+        world.Input.SetKey(key, true);
+        world.StepFrames(1);
+        world.Input.SetKey(key, false);
+        world.StepFrames(1);
+    }
+
+    /// <summary>The size each shown member of a group is drawn at, in a window of <paramref name="width"/> x <paramref name="height"/> at a text size.</summary>
+    private static List<(string Text, float Size)> GroupSizes(World world, SceneObject root, string[] paths, int width, int height, float textScale)
+    {
+        world.Ui.TextScale = textScale;
+        world.Screen.Width = width;
+        world.Screen.Height = height;
+        world.StepFrames(1);
+        var shown = new List<(string Text, float Size)>();
+        foreach (string path in paths)
+        {
+            var obj = root.Find(path) ?? throw new InvalidOperationException($"no {path} under {root.Name}");
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var label = obj.GetRequiredComponent<UiLabel>();
+            float scale = obj.GetComponentInParent<Canvas>()!.ScaleFactor(width, height);
+            var box = world.Ui.ScreenRect(obj.GetRequiredComponent<RectTransform>(), width, height);
+            shown.Add((label.Text, world.Ui.DrawnTextPixels(label, box, scale, (text, b, wanted, least) => DrawnText.Fitted(text, b.Width, b.Height, wanted, least))));
+        }
+        return shown;
     }
 
     /// <summary>The nearest object at or above <paramref name="obj"/> that paints a backing: a button, a plate, a panel.</summary>

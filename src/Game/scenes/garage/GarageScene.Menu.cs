@@ -42,6 +42,13 @@ public static partial class GarageScene
         quit.SecondHotkey = Key.Escape;
         quit.AddClick(menu.AskToQuit);
         TextSizeGroup.OfCaptions([play, daily, coins, settings, quit]);
+        // At a larger text size the column widens to the right, over the garage's floor, up to the middle of the bus.
+        var widens = panel.AddComponent<WidensWithText>();
+        widens.Room = canvas => canvas.X * 0.6f - x;
+        foreach (var button in new[] { play, daily, coins, settings, quit })
+        {
+            widens.Add(button);
+        }
 
         // Wide and tall enough for the caption over the key cap at the smallest text a small window draws.
         var linkSize = new Vector2(262, 84);

@@ -437,6 +437,17 @@ public static class HudBuilder
         var settings = Button(world, "Settings", box, TopCenter, new(0, 624), new(420, 96), "Settings", Key.S, fontSize: 36);
         settings.AddClick(controller.PressSettings);
         TextSizeGroup.OfCaptions([resume, restart, home, backOnRoad, settings]);
+        // At a larger text size the box widens to the right, as far as the screen's edge leaves a margin.
+        var widens = box.AddComponent<WidensWithText>();
+        var boxRect = box.GetRequiredComponent<RectTransform>();
+        widens.Panel = boxRect;
+        float beside = boxRect.SizeDelta.X - 420;
+        widens.Room = canvas => canvas.X * (1 - boxRect.AnchorMin.X) - 40 - beside;
+        widens.Add(resume);
+        widens.Add(restart);
+        widens.Add(home);
+        widens.Add(backOnRoad, "Space");
+        widens.Add(settings);
         controller.Settings = SettingsPanelBuilder.Build(world, panels);
         return panel;
     }
