@@ -80,10 +80,6 @@ public sealed class LevelAdvertPause : Component, IAdvertLevel
 
     protected override void Update()
     {
-        if (admob is null)
-        {
-            return;
-        }
         Follow();
         if (pauseAfterSkip && Director is { SkipUnderWay: false })
         {
@@ -96,6 +92,10 @@ public sealed class LevelAdvertPause : Component, IAdvertLevel
             {
                 PauseForFocus();
             }
+        }
+        if (admob is null)
+        {
+            return;
         }
         if (!holding && PlayerDriving && Director?.BusBody is { } body && body.Speed > DrivenSpeed)
         {

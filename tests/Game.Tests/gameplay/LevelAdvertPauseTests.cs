@@ -24,13 +24,20 @@ public sealed class LevelAdvertPauseTests
 
     private sealed class Level
     {
-        public Level(int levelIndex = 2, bool demo = true)
+        private readonly MobileAdServices? services;
+        private readonly AdsController? ads;
+
+        /// <param name="adverts">Without them, as a level started straight from the command line (--scene GamePlay).</param>
+        public Level(int levelIndex = 2, bool demo = true, bool adverts = true)
         {
             MainMenu.levelno = levelIndex;
             World = new World();
-            Services = MobileAdServices.Install(World, new AdNetworkSettings { LatencySeconds = 0.3, CloseDelaySeconds = 1, RewardedWatchSeconds = 1 }, new ConsentSettings(), null, autoConsent: true);
-            Ads = AdsObject.Create(World);
-            Ads._admobManager!.CanShowAppOpenAtStartup = false;
+            if (adverts)
+            {
+                services = MobileAdServices.Install(World, new AdNetworkSettings { LatencySeconds = 0.3, CloseDelaySeconds = 1, RewardedWatchSeconds = 1 }, new ConsentSettings(), null, autoConsent: true);
+                ads = AdsObject.Create(World);
+                ads._admobManager!.CanShowAppOpenAtStartup = false;
+            }
             World.Scenes.Register(SceneNames.GamePlay, w => GamePlayScene.Build(w));
             World.Scenes.LoadImmediately(SceneNames.GamePlay);
             Director = gamePlayManager.instance!;
@@ -43,8 +50,8 @@ public sealed class LevelAdvertPauseTests
         }
 
         public World World { get; }
-        public MobileAdServices Services { get; }
-        public AdsController Ads { get; }
+        public MobileAdServices Services => services ?? throw new InvalidOperationException("this level runs without adverts");
+        public AdsController Ads => ads ?? throw new InvalidOperationException("this level runs without adverts");
         public AdmobManager Admob => Ads._admobManager!;
         public gamePlayManager Director { get; }
         public Rigidbody Body { get; }
@@ -151,11 +158,13 @@ public sealed class LevelAdvertPauseTests
         Assert.True(level.Admob.CanShowInterstitialAd(0) && level.Admob._appOpenAd[0] is not null);
     }
 
-    [Fact]
-    public void Losing_the_focus_while_a_Skip_loads_pauses_the_level_with_a_panel_that_answers_once_the_Skip_has_acted()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Losing_the_focus_while_a_Skip_loads_pauses_the_level_with_a_panel_that_answers_once_the_Skip_has_acted(bool adverts)
     {
         // Level 1's opening, whose Skip holds the screens while it loads.
-        var level = new Level(levelIndex: 0, demo: false);
+        var level = new Level(levelIndex: 0, demo: false, adverts: adverts);
         level.World.Advance(2);
         var screen = new HudFeed(level.World);
         Assert.Equal("Enter", screen.Read().KeyOf("Skip"));
@@ -167,7 +176,7 @@ public sealed class LevelAdvertPauseTests
         level.World.Advance(1);
         level.World.Resume();
         level.World.Advance(gamePlayManager.SkipLoadingSeconds + 1);
-        if (level.Network.Showing is not null)
+        if (adverts && level.Network.Showing is not null)
         {
             level.CloseAdvert();
             level.World.Advance(1);
