@@ -72,12 +72,17 @@ public sealed class AdInput
         {
             return;
         }
+        // The game underneath gets none of this input, so the device in use is noted here: a pad press on the
+        // form or the advert makes their labels name the pad's buttons, as a press anywhere else does. The
+        // ring's first showing still takes that first press.
+        bool focusShown = ConsentFocusShown;
+        input.NoteDeviceInUse();
         // The window's own keys still work over the advert and the form.
         world.Ui.SwitchFullscreenOnKeys(input);
         var (width, height) = (world.Screen.Width, world.Screen.Height);
         if (services.Consent.FormVisible)
         {
-            TakeConsent(input, pressed, width, height);
+            TakeConsent(input, pressed, focusShown, width, height);
         }
         else if (services.Network.CanCloseShowing && ((pressed && layout.CloseButton(width, height).Contains(Pointer)) || input.WasPressed(CloseKey)))
         {
@@ -88,14 +93,14 @@ public sealed class AdInput
         input.ReleaseAll();
     }
 
-    private void TakeConsent(InputState input, bool pressed, int width, int height)
+    private void TakeConsent(InputState input, bool pressed, bool focusShown, int width, int height)
     {
         // Tab, the arrows, the D-pad and the shoulders move the focus between the two answers.
         foreach (var key in focusKeys)
         {
             if (input.WasPressed(key))
             {
-                MoveConsentFocus();
+                MoveConsentFocus(focusShown);
                 input.IgnoreUntilReleased(key);
                 return;
             }
@@ -104,7 +109,7 @@ public sealed class AdInput
         {
             if (input.WasPressed(button))
             {
-                MoveConsentFocus();
+                MoveConsentFocus(focusShown);
                 input.IgnoreUntilReleased(button);
                 return;
             }
@@ -126,9 +131,9 @@ public sealed class AdInput
     }
 
     /// <summary>As on every screen of the game, the first press shows where the focus is and the next ones move it.</summary>
-    private void MoveConsentFocus()
+    private void MoveConsentFocus(bool focusShown)
     {
-        if (ConsentFocusShown)
+        if (focusShown)
         {
             ConsentFocus = 1 - ConsentFocus;
         }

@@ -101,8 +101,11 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Notes which device the player used last; the world calls it before the interface reads the frame's input.</summary>
-    internal void NoteDeviceInUse()
+    /// <summary>
+    /// Notes which device the player used last; the world calls it before the interface reads the frame's input,
+    /// and whatever takes the input from the game first (a full-screen advert, the consent form) before it lets go.
+    /// </summary>
+    public void NoteDeviceInUse()
     {
         foreach (var button in padDown)
         {

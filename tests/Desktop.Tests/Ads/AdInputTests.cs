@@ -151,6 +151,41 @@ public sealed class AdInputTests
         Assert.False(world.Input.WasPressed(button));
     }
 
+    [Theory]
+    [InlineData(true, GamepadButton.DpadDown, "Consent (A)")]
+    [InlineData(true, GamepadButton.RightShoulder, "Do not consent (X)")]
+    [InlineData(false, GamepadButton.North, "B")]
+    public void A_pad_press_on_the_consent_form_or_an_advert_makes_its_labels_name_the_pads_buttons_and_a_key_brings_the_keys_back(bool consent, GamepadButton button, string padLabel)
+    {
+        if (consent)
+        {
+            OpenConsentForm();
+        }
+        else
+        {
+            ShowAdvert();
+            world.Advance(2.1);
+        }
+        string keyLabel = padLabel switch { "Consent (A)" => "Consent (Enter)", "Do not consent (X)" => "Do not consent (N)", _ => "Esc" };
+        Assert.Contains(keyLabel, Texts());
+
+        // As the window runs a frame: the gate takes the input, then the world steps.
+        world.Input.SetGamepadButton(button, true);
+        gate.Take(world.Input);
+        world.StepFrames(1);
+        Assert.True(gate.TakesInput, "the press answered nothing");
+        Assert.Contains(padLabel, Texts());
+
+        world.Input.SetGamepadButton(button, false);
+        world.Input.SetKey(Key.Tab, true);
+        gate.Take(world.Input);
+        world.StepFrames(1);
+        Assert.Contains(keyLabel, Texts());
+    }
+
+    private List<string> Texts() =>
+        layout.Lay(1280, 720, gate.Pointer, gate.ConsentFocusShown ? gate.ConsentFocus : null).Select(p => p.Text).Where(t => t.Length > 0).ToList();
+
     [Fact]
     public void The_pads_B_closes_an_advert_once_its_close_button_is_up()
     {
