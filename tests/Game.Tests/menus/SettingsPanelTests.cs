@@ -273,4 +273,31 @@ public sealed class SettingsPanelTests
         menu.Press(Key.Down);
         Assert.Contains("Handbrake: Space", Controls());
     }
+
+    [Theory]
+    [InlineData("Box", "Up and Down pick a line, Left and Right change it", "D-pad Up and Down pick a line, Left and Right change it")]
+    [InlineData("Accessibility", "the handbrake key puts", "the handbrake button puts")]
+    public void The_pages_hints_name_the_D_pad_and_the_pads_buttons_once_the_pad_is_used(string page, string keysWords, string padWords)
+    {
+        var menu = Settings();
+        var input = menu.World.Input;
+        if (page == "Accessibility")
+        {
+            menu.Press(Key.A);
+        }
+        string Hint() => menu.Find($"SettingsPanel/{page}/Hint").GetRequiredComponent<UiLabel>().Text;
+        Assert.Contains(keysWords, Hint());
+        Assert.DoesNotContain(padWords, Hint());
+
+        input.GamepadConnected = true;
+        input.LeftStick = new System.Numerics.Vector2(0, 0.9f);
+        menu.Advance(MenuWorld.Frame);
+        input.LeftStick = default;
+        menu.Advance(MenuWorld.Frame);
+        Assert.Contains(padWords, Hint());
+
+        menu.Press(Key.Down);
+        Assert.Contains(keysWords, Hint());
+        Assert.DoesNotContain(padWords, Hint());
+    }
 }

@@ -113,11 +113,17 @@ public static class SettingsPanelBuilder
         var hint = Label(world, "Hint", box, TopCenter, new Vector2(0, lineTop + accessibilityLines.Length * lineStep + 24), new Vector2(1120, 176), "", 28);
         hint.Color = new Color(0.86f, 0.88f, 0.92f);
         var notes = hint.Object.AddComponent<CompactText>();
-        notes.Full = "Text size grows every text of the menus and the driving screen.\n" +
-            "Press on/off: the handbrake key puts the handbrake on, the next press takes it off.\n" +
-            "Tap holds: a tap of the accelerator keeps the bus at its speed; the brake or another tap lets go.";
         notes.Short = "Press on/off: one press puts the handbrake on, the next takes it off. Tap holds: a tap keeps the speed; the brake or a tap lets go.";
-        notes.Apply();
+        // A pad player reads of the handbrake button.
+        void Notes()
+        {
+            notes.Full = "Text size grows every text of the menus and the driving screen.\n" +
+                $"Press on/off: the handbrake {(world.Input.PadInUse ? "button" : "key")} puts the handbrake on, the next press takes it off.\n" +
+                "Tap holds: a tap of the accelerator keeps the bus at its speed; the brake or another tap lets go.";
+            notes.Apply();
+        }
+        Notes();
+        hint.Object.AddComponent<FollowsKeys>().Show = _ => Notes();
         var close = Button(world, "Back", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Back", Key.Escape, fontSize: 36);
         close.AddClick(settings.CloseAccessibility);
         return box;
@@ -157,7 +163,11 @@ public static class SettingsPanelBuilder
             compact.Short = ShortControlsText(keys, world.Input.PadInUse);
             compact.Apply();
         };
-        Label(world, "Hint", box, TopCenter, new Vector2(0, 764), new Vector2(1120, 34), "Up and Down pick a line, Left and Right change it", 27).Color = new Color(1f, 1f, 1f, 0.6f);
+        var hint = Label(world, "Hint", box, TopCenter, new Vector2(0, 764), new Vector2(1120, 34), "", 27);
+        hint.Color = new Color(1f, 1f, 1f, 0.6f);
+        // The pad's D-pad does the arrows' work here: a pad player is told so.
+        hint.Object.AddComponent<FollowsKeys>().Show = _ =>
+            hint.Text = (world.Input.PadInUse ? "D-pad " : "") + "Up and Down pick a line, Left and Right change it";
         // The three buttons along the foot share one size: "Privacy options", the longest, sets it.
         var close = Button(world, "Close", box, BottomCenter, new Vector2(0, -16), new Vector2(360, 84), "Done", Key.Escape, fontSize: 32);
         close.AddClick(settings.Close);
