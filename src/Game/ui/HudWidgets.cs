@@ -138,10 +138,19 @@ public static class HudWidgets
             caption.SizeDelta = new Vector2(-2 * cap, -12);
             return;
         }
-        // From 4 below the top to 2 above the cap (which stands 4 above the bottom).
-        caption.SizeDelta = new Vector2(-12, -keyCapHeight - 10);
+        CaptionAboveKeyCap(caption);
+    }
+
+    /// <summary>Lays a button's caption out in the part of the button above its key cap: from 4 below the top to 2 above the cap (which stands 4 above the bottom).</summary>
+    public static void CaptionAboveKeyCap(RectTransform caption)
+    {
+        caption.Stretch(6);
+        caption.SizeDelta = new Vector2(-12, -KeyCapClearance);
         caption.AnchoredPosition = new Vector2(0, -(keyCapHeight + 2) / 2);
     }
+
+    /// <summary>How much of a button's height a caption above its key cap leaves to the cap, in canvas units.</summary>
+    public const float KeyCapClearance = keyCapHeight + 10;
 
     /// <summary>
     /// The margin a caption keeps on each side to stand beside a key cap of <paramref name="hint"/>, in canvas

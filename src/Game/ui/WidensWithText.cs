@@ -4,11 +4,12 @@ using RouteSix.Engine;
 namespace RouteSix.Game.Ui;
 
 /// <summary>
-/// Widens a column of buttons whose captions share one size (and the panel they stand on, by as much) at a
-/// larger text size, as far as the screen has room: above its key cap a caption has one short line of
-/// room, beside the cap it has the button's height, so once the buttons are wide enough for the longest
-/// words there, every caption moves beside its cap and the group grows with the text. At the usual text
-/// size everything stands as built.
+/// Widens buttons whose captions share one size (and the panel they stand on, by as much) at a larger text
+/// size, as far as the screen has room, so the group grows with the text. Above its key cap a caption has
+/// one short line of room, beside the cap it has the button's height: a column of buttons widens until the
+/// longest words stand beside their caps; a row of them (<see cref="Row"/>), which has less width to
+/// spare, may instead grow taller, up to <see cref="MostHeight"/>, for their words above the caps, and
+/// spreads apart as it widens. At the usual text size everything stands as built.
 /// </summary>
 public sealed class WidensWithText : Component
 {
@@ -24,12 +25,18 @@ public sealed class WidensWithText : Component
     // Above and below the words beside the cap, as the widget kit lays them out.
     private const float captionInset = 12;
 
-    private sealed record Member(RectTransform Button, RectTransform Caption, UiLabel Label, string RoomHint, Vector2 Size, Vector2 CaptionPosition, Vector2 CaptionSize);
+    private sealed record Member(RectTransform Button, RectTransform Caption, UiLabel Label, string RoomHint, Vector2 Size, Vector2 Position, Vector2 CaptionPosition, Vector2 CaptionSize);
 
     /// <summary>The most the buttons may be wide, in canvas units, on a canvas of the given size.</summary>
     public Func<Vector2, float> Room { get; set; } = canvas => 0;
 
-    /// <summary>The panel the buttons stand on, widened by as much as they are; null for none.</summary>
+    /// <summary>The buttons stand side by side (built in order, left to right) and spread apart as they widen.</summary>
+    public bool Row { get; set; }
+
+    /// <summary>How tall the buttons of a row may grow, in canvas units; as built where it is less.</summary>
+    public float MostHeight { get; set; }
+
+    /// <summary>The panel the buttons stand on, widened by as much as they are (a row: by as much as the row); null for none.</summary>
     public RectTransform? Panel
     {
         get => panel;
@@ -54,7 +61,7 @@ public sealed class WidensWithText : Component
         string hint = roomHint ?? obj.Children.FirstOrDefault(c => c.Tag == UiSystem.KeyHintTag)?.Find("Key")?.GetComponent<UiLabel>()?.Text ?? "";
         var rect = obj.GetRequiredComponent<RectTransform>();
         var words = caption.GetRequiredComponent<RectTransform>();
-        members.Add(new Member(rect, words, caption.GetRequiredComponent<UiLabel>(), hint, rect.SizeDelta, words.AnchoredPosition, words.SizeDelta));
+        members.Add(new Member(rect, words, caption.GetRequiredComponent<UiLabel>(), hint, rect.SizeDelta, rect.AnchoredPosition, words.AnchoredPosition, words.SizeDelta));
     }
 
     protected override void LateUpdate()
@@ -70,6 +77,7 @@ public sealed class WidensWithText : Component
         foreach (var m in members)
         {
             m.Button.SizeDelta = m.Size;
+            m.Button.AnchoredPosition = m.Position;
             m.Caption.AnchoredPosition = m.CaptionPosition;
             m.Caption.SizeDelta = m.CaptionSize;
         }
@@ -82,45 +90,72 @@ public sealed class WidensWithText : Component
             return;
         }
         float scale = Object.GetComponentInParent<Canvas>()?.ScaleFactor(width, height) ?? 1f;
-        float built = members.Max(m => m.Size.X);
-        float room = MathF.Max(built, Room(new Vector2(width / scale, height / scale)));
-        // The letter size, in canvas units, the text size asks for and the buttons' height holds beside the cap.
-        float font = members.Min(m => MathF.Min(
-            MathF.Max(m.Label.FontSize, UiSystem.MinTextPixels / scale) * textScale,
-            (m.Size.Y - captionInset) / lineHeight));
-        float needed = Needed(font);
-        // Where the room is short, the largest size whose words stand beside their caps in it.
-        while (needed > room && font > 1f)
+        var built = new Vector2(members.Max(m => m.Size.X), members.Max(m => m.Size.Y));
+        float room = MathF.Max(built.X, Room(new Vector2(width / scale, height / scale)));
+        float tallest = Row ? MathF.Max(built.Y, MostHeight) : built.Y;
+        // The letter size, in canvas units, the text size asks for, and the largest from there down whose
+        // words stand beside their caps, or (a row) above them, in the room.
+        float font = members.Min(m => MathF.Max(m.Label.FontSize, UiSystem.MinTextPixels / scale) * textScale);
+        float least = members.Min(m => m.Label.FontSize);
+        for (; font > least; font *= 0.96f)
         {
-            font *= 0.96f;
-            needed = Needed(font);
+            float beside = Beside(font);
+            if (beside <= room && captionInset + lineHeight * font <= built.Y)
+            {
+                Apply(new Vector2(MathF.Max(beside, built.X), built.Y), font, above: false, built);
+                return;
+            }
+            float over = Above(font);
+            float tall = MathF.Ceiling(HudWidgets.KeyCapClearance + lineHeight * font * spare);
+            if (over <= room && tall <= tallest)
+            {
+                Apply(new Vector2(MathF.Max(over, built.X), MathF.Max(tall, built.Y)), font, above: true, built);
+                return;
+            }
         }
-        if (needed <= built)
-        {
-            return;
-        }
+    }
+
+    private void Apply(Vector2 size, float font, bool above, Vector2 built)
+    {
+        // A row keeps its gaps and its middle: each button moves out with the widening of those nearer the middle.
+        float pitch = members.Count > 1 ? MathF.Abs(members[1].Position.X - members[0].Position.X) : built.X;
+        float spread = Row && pitch > 0 ? (size.X + pitch - built.X) / pitch : 1f;
         foreach (var m in members)
         {
-            var size = new Vector2(needed, m.Size.Y);
-            m.Button.SizeDelta = size;
-            HudWidgets.ClearOfKeyCap(m.Caption, size, m.Label.Text, font, m.RoomHint);
+            var grown = new Vector2(size.X, size.Y);
+            m.Button.SizeDelta = grown;
+            m.Button.AnchoredPosition = new Vector2(m.Position.X * spread, m.Position.Y);
+            if (above && m.RoomHint.Length > 0)
+            {
+                HudWidgets.CaptionAboveKeyCap(m.Caption);
+            }
+            else
+            {
+                HudWidgets.ClearOfKeyCap(m.Caption, grown, m.Label.Text, font, m.RoomHint);
+            }
         }
         if (panel is not null)
         {
-            panel.SizeDelta = panelSize + new Vector2(needed - built, 0);
+            float wider = (size.X - built.X) * (Row ? members.Count : 1);
+            panel.SizeDelta = panelSize + new Vector2(wider, 0);
         }
     }
 
     /// <summary>How wide the buttons must be for every caption to stand beside its cap at <paramref name="font"/>.</summary>
-    private float Needed(float font)
+    private float Beside(float font)
     {
         float needed = 0;
         foreach (var m in members)
         {
-            float words = MathF.Max(HudWidgets.CaptionWordsWidth(m.Label.Text, font), LetterWidths.Of(m.Label.Text, font) * spare + captionInset);
-            float caps = m.RoomHint.Length > 0 ? 2 * HudWidgets.KeyCapRoom(m.RoomHint) : captionInset;
+            float words = MathF.Max(HudWidgets.CaptionWordsWidth(m.Label.Text, font), Words(m, font));
+            float caps = m.RoomHint.Length > 0 ? 2 * HudWidgets.KeyCapRoom(m.RoomHint) : 0;
             needed = MathF.Max(needed, words + caps);
         }
         return MathF.Ceiling(needed);
     }
+
+    /// <summary>How wide the buttons must be for every caption to stand on one line above its cap at <paramref name="font"/>.</summary>
+    private float Above(float font) => MathF.Ceiling(members.Max(m => Words(m, font)));
+
+    private static float Words(Member m, float font) => LetterWidths.Of(m.Label.Text, font) * spare + captionInset;
 }

@@ -186,13 +186,15 @@ public sealed class TextReadabilityTests
 
     private static readonly string[] pauseButtons = Under("PanelCanvas/PausePanel/Box", "Caption", "Resume", "Restart", "Home", "BackOnRoad", "Settings");
 
+    private static readonly string[] completeButtons = Under("PanelCanvas/CompletePanal/Box", "Caption", "Restart", "Home", "Next");
+
     /// <summary>Words of one kind that stand together, on the screen they are on (after a key, where one brings them up).</summary>
     public static TheoryData<string, Key, string[]> TextGroups => new()
     {
         { "main", Key.None, mainColumn },
         { "main", Key.None, Under("MainMenuCanvas/MainMenuPanel", "Caption", "Link Privacy", "Link More games", "Link Rate us", "Link Next Stop") },
         { "pause", Key.None, pauseButtons },
-        { "complete", Key.None, Under("PanelCanvas/CompletePanal/Box", "Caption", "Restart", "Home", "Next") },
+        { "complete", Key.None, completeButtons },
         { "settings", Key.None, Under("MainMenuCanvas/SettingsPanel/Box", "Caption", "PrivacyOptions", "Close", "DrivingKeys") },
         // The second bus is not bought yet: Buy and Unlock stand side by side.
         { "garage", Key.Right, Under("MainMenuCanvas/GaragePanel/GarageVehicles/Plate", "Caption", "buyButton", "watchAdButton", "selectButton") },
@@ -229,6 +231,7 @@ public sealed class TextReadabilityTests
     {
         { "main", Key.None, mainColumn },
         { "pause", Key.None, pauseButtons },
+        { "complete", Key.None, completeButtons },
     };
 
     [Theory]

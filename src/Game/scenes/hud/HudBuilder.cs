@@ -478,6 +478,17 @@ public static class HudBuilder
         next.Object.GetComponent<UiImage>()!.Color = new Color(0.12f, 0.5f, 0.22f, 0.95f);
         next.AddClick(controller.PressNext);
         TextSizeGroup.OfCaptions([restart, home, next]);
+        // At a larger text size the row grows taller, up to the coins' line, and wider with the box, as far
+        // as the screen's edge leaves a margin.
+        var widens = box.AddComponent<WidensWithText>();
+        var boxRect = box.GetRequiredComponent<RectTransform>();
+        widens.Row = true;
+        widens.Panel = boxRect;
+        widens.MostHeight = boxRect.SizeDelta.Y - 24 - (coins + 50 + 10);
+        widens.Room = canvas => 240 + (canvas.X * (1 - boxRect.AnchorMin.X) - 40 - boxRect.SizeDelta.X) / 3;
+        widens.Add(restart);
+        widens.Add(home);
+        widens.Add(next);
         return (panel, levelScore, totalScore, board);
     }
 
