@@ -134,12 +134,22 @@ public sealed class WidensWithText : Component
                 HudWidgets.ClearOfKeyCap(m.Caption, grown, m.Label.Text, font, m.RoomHint);
             }
         }
-        if (panel is not null)
+        if (panel is null)
         {
-            float wider = (size.X - built.X) * (Row ? members.Count : 1);
-            panel.SizeDelta = panelSize + new Vector2(wider, 0);
+            return;
         }
+        if (!Row)
+        {
+            panel.SizeDelta = panelSize + new Vector2(size.X - built.X, 0);
+            return;
+        }
+        float span = members.Max(m => m.Position.X) - members.Min(m => m.Position.X);
+        float margin = float.IsNaN(RowMargin) ? (panelSize.X - span - built.X) / 2 : RowMargin;
+        panel.SizeDelta = new Vector2(MathF.Max(panelSize.X, span * spread + size.X + 2 * margin), panelSize.Y);
     }
+
+    /// <summary>The least the panel keeps each side of a row as it widens, in canvas units; where not set, the margin it was built with.</summary>
+    public float RowMargin { get; set; } = float.NaN;
 
     /// <summary>How wide the buttons must be for every caption to stand beside its cap at <paramref name="font"/>.</summary>
     private float Beside(float font)

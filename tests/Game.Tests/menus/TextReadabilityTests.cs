@@ -186,6 +186,8 @@ public sealed class TextReadabilityTests
 
     private static readonly string[] pauseButtons = Under("PanelCanvas/PausePanel/Box", "Caption", "Resume", "Restart", "Home", "BackOnRoad", "Settings");
 
+    private static readonly string[] garageButtons = Under("MainMenuCanvas/GaragePanel/GarageVehicles/Plate", "Caption", "buyButton", "watchAdButton", "selectButton");
+
     private static readonly string[] completeButtons = Under("PanelCanvas/CompletePanal/Box", "Caption", "Restart", "Home", "Next");
 
     /// <summary>Words of one kind that stand together, on the screen they are on (after a key, where one brings them up).</summary>
@@ -197,7 +199,7 @@ public sealed class TextReadabilityTests
         { "complete", Key.None, completeButtons },
         { "settings", Key.None, Under("MainMenuCanvas/SettingsPanel/Box", "Caption", "PrivacyOptions", "Close", "DrivingKeys") },
         // The second bus is not bought yet: Buy and Unlock stand side by side.
-        { "garage", Key.Right, Under("MainMenuCanvas/GaragePanel/GarageVehicles/Plate", "Caption", "buyButton", "watchAdButton", "selectButton") },
+        { "garage", Key.Right, garageButtons },
         // The first level completed, the second open, the others locked: each card's button in another state.
         { "completed", Key.None, [.. levelCards.SelectMany(card => Under("MainMenuCanvas/LevelsPanel/" + card, "Caption", "Completed/Replay", "Open/Play", "Locked/Unlock"))] },
         { "rewards", Key.None, Under("MainMenuCanvas/RewardsPanel/Content", "Day", dayCards) },
@@ -232,6 +234,9 @@ public sealed class TextReadabilityTests
         { "main", Key.None, mainColumn },
         { "pause", Key.None, pauseButtons },
         { "complete", Key.None, completeButtons },
+        // The second bus is not bought yet: Buy and Unlock stand side by side; the first, owned, shows Choose alone.
+        { "garage", Key.Right, garageButtons },
+        { "garage", Key.None, garageButtons },
     };
 
     [Theory]

@@ -67,6 +67,20 @@ public static partial class GarageScene
         garage.selectButton = select.Object;
         // Buy and Unlock stand side by side, Choose in their place: one size for the three.
         TextSizeGroup.OfCaptions([buy, unlock, select]);
+        // At a larger text size Buy and Unlock spread apart and the plate widens with them, almost to the
+        // screen's edges, so their words stand beside the key caps; Choose widens in their place.
+        const float edge = 20;
+        var row = plate.AddComponent<WidensWithText>();
+        row.Row = true;
+        row.Panel = plate.GetRequiredComponent<RectTransform>();
+        row.RowMargin = edge;
+        float gap = 400 - buttonSize.X;
+        row.Room = canvas => (canvas.X - 4 * edge - gap) / 2;
+        row.Add(buy);
+        row.Add(unlock);
+        var choose = select.Object.AddComponent<WidensWithText>();
+        choose.Room = canvas => canvas.X - 4 * edge;
+        choose.Add(select);
 
         // One dot a bus, in its paint, the one on display ringed: on the plate beside the price, clear of the bus at every turn of the stand.
         var dots = new SceneObject[models.Length];
