@@ -82,7 +82,8 @@ public sealed class DriverInput : Component
     /// <summary>
     /// The on-screen wheel or buttons and the pedals are shown. Driving with the keyboard or a gamepad
     /// hides them, so they do not cover the road; choosing a mode (the Wheel and Touch buttons) brings
-    /// them back.
+    /// them back. The pedals, with the handbrake button, also show while a press of the handbrake key
+    /// keeps the handbrake on, so the player sees why the bus does not move.
     /// </summary>
     public bool TouchControlsShown
     {
@@ -254,16 +255,21 @@ public sealed class DriverInput : Component
     /// <summary>Held, or with <see cref="InputState.HandbrakeToggles"/> on from one press to the next.</summary>
     private bool HandbrakeFrom(InputState input, bool held, bool pressed)
     {
+        bool was = handbrakeOn;
         if (!input.HandbrakeToggles)
         {
             handbrakeOn = false;
-            return held;
         }
-        if (pressed)
+        else if (pressed)
         {
             handbrakeOn = !handbrakeOn;
         }
-        return handbrakeOn;
+        if (handbrakeOn != was)
+        {
+            // A handbrake left on shows its button, lamp lit, even while the keys keep the pedals away.
+            ShowModeWidgets();
+        }
+        return input.HandbrakeToggles ? handbrakeOn : held;
     }
 
     /// <summary>A tap of the accelerator key latches it or lets it go; the brake always lets it go.</summary>
@@ -382,6 +388,6 @@ public sealed class DriverInput : Component
     {
         steeringWheelWidgets?.SetActive(touchControlsShown && mode == MobileInputMode.SteeringWheel);
         touchButtonWidgets?.SetActive(touchControlsShown && mode == MobileInputMode.TouchButtons);
-        pedalWidgets?.SetActive(touchControlsShown);
+        pedalWidgets?.SetActive(touchControlsShown || handbrakeOn);
     }
 }

@@ -54,6 +54,8 @@ public sealed class OnLampTests
         Press(world, key);
         world.StepFrames(2);
         bool after = Lit(world, button);
+        // On screen to be seen, also after a key has put the on-screen wheel and pedals away.
+        Assert.True(world.Find("HUD")!.Find("KaroCanvas/" + button)!.ActiveInHierarchy, $"{button} is off the screen while it is on");
         Press(world, key);
         world.StepFrames(2);
 
