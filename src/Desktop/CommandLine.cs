@@ -41,6 +41,7 @@ public static class CommandLine
         Count("--frames", "N", "run N frames, then exit", 1, (o, n) => o with { Frames = n }),
         Valued("--screenshot", "FILE", "with --frames: save the last frame as a PNG picture", (o, v) =>
             CheckFilePath(v) is { } problem ? (null, $"--screenshot {problem}") : (o with { Screenshot = v }, null)),
+        Count("--seed", "N", "developer: seed the game's randomness (traffic, scatter, particles) with N: runs with the same N and --frames draw the same pictures", 0, (o, n) => o with { Seed = n }),
         Valued("--hud-feed", "FILE", "developer: write one line a frame of what the screen shows to FILE", (o, v) =>
             CheckFilePath(v) is { } problem ? (null, $"--hud-feed {problem}") : (o with { HudFeed = v }, null)),
         Valued("--ads-removed", "WHICH", "developer: set the removed adverts to none, except-rewarded or all", (o, v) =>

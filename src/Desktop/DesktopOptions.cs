@@ -49,6 +49,9 @@ public sealed record DesktopOptions
 
     public bool FrameReport { get; init; }
 
+    /// <summary>Developer option: the seed of the game's randomness, so two runs draw alike; null seeds it afresh each run.</summary>
+    public int? Seed { get; init; }
+
     /// <summary>Developer option: a file that gets one line a frame of what the screen shows.</summary>
     public string? HudFeed { get; init; }
 

@@ -68,7 +68,7 @@ public static class Program
                 Preferences = preferences,
                 Device = device,
                 LocalClock = new SystemLocalClock(),
-                RandomSeed = null,
+                RandomSeed = options.Seed,
             });
             // The player's settings hold from the first frame.
             GameSettings.Load(world.Preferences).Apply(world);

@@ -22,13 +22,14 @@ public sealed class CommandLineTests
         [
             "--fullscreen", "--window", "1600x900", "--data-dir", "/tmp/rs", "--offline", "--debug", "--scene", "GamePlay",
             "--level", "3", "--bus", "2", "--weather", "Snow", "--frames", "50", "--screenshot", "shot.png", "--frame-report",
+            "--seed", "42",
         ]);
 
         Assert.Null(error);
         Assert.Equal(new DesktopOptions
         {
             Fullscreen = true, Width = 1600, Height = 900, WindowChosen = true, DataDir = "/tmp/rs", Offline = true, Debug = true, Scene = "GamePlay",
-            Level = 3, Bus = 2, Weather = "Snow", Frames = 50, Screenshot = "shot.png", FrameReport = true,
+            Level = 3, Bus = 2, Weather = "Snow", Frames = 50, Screenshot = "shot.png", FrameReport = true, Seed = 42,
         }, options);
         var launch = options!.ToLaunchOptions();
         Assert.Equal(("GamePlay", 3, 2, "Snow", true), (launch.Scene, launch.Level, launch.Bus, launch.Weather, launch.Debug));
@@ -116,6 +117,7 @@ public sealed class CommandLineTests
     [InlineData("--frames takes a whole number of at least 1", "--frames", "ten")]
     [InlineData("--level takes a whole number of at least 0", "--level", "-1")]
     [InlineData("--bus takes a whole number of at least 0", "--bus", "1.5")]
+    [InlineData("--seed takes a whole number of at least 0", "--seed", "-3")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "x.png")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "  ")]

@@ -48,6 +48,7 @@ public sealed class StartRefusalTests : IDisposable
     [InlineData("--screenshot needs a file name, not an empty name", "--frames", "5", "--screenshot", "")]
     [InlineData("--data-dir needs a folder, not an empty name", "--data-dir", "")]
     [InlineData("--camera takes a whole number of at least 0, not 'top'", "--camera", "top")]
+    [InlineData("--seed takes a whole number of at least 0, not 'abc'", "--seed", "abc")]
     public void A_bad_value_exits_with_2_and_its_reason_before_the_window_opens(string reason, params string[] args)
     {
         var (exitCode, output) = GameProcess.Run(args);
