@@ -188,6 +188,10 @@ public sealed class TextReadabilityTests
 
     private static readonly string[] garageButtons = Under("MainMenuCanvas/GaragePanel/GarageVehicles/Plate", "Caption", "buyButton", "watchAdButton", "selectButton");
 
+    private static readonly string[] rewardDays = Under("MainMenuCanvas/RewardsPanel/Content", "Day", dayCards);
+
+    private static readonly string[] rewardCoins = Under("MainMenuCanvas/RewardsPanel/Content", "Coins", dayCards);
+
     private static readonly string[] completeButtons = Under("PanelCanvas/CompletePanal/Box", "Caption", "Restart", "Home", "Next");
 
     /// <summary>Words of one kind that stand together, on the screen they are on (after a key, where one brings them up).</summary>
@@ -202,8 +206,8 @@ public sealed class TextReadabilityTests
         { "garage", Key.Right, garageButtons },
         // The first level completed, the second open, the others locked: each card's button in another state.
         { "completed", Key.None, [.. levelCards.SelectMany(card => Under("MainMenuCanvas/LevelsPanel/" + card, "Caption", "Completed/Replay", "Open/Play", "Locked/Unlock"))] },
-        { "rewards", Key.None, Under("MainMenuCanvas/RewardsPanel/Content", "Day", dayCards) },
-        { "rewards", Key.None, Under("MainMenuCanvas/RewardsPanel/Content", "Coins", dayCards) },
+        { "rewards", Key.None, rewardDays },
+        { "rewards", Key.None, rewardCoins },
     };
 
     [Theory]
@@ -237,6 +241,8 @@ public sealed class TextReadabilityTests
         // The second bus is not bought yet: Buy and Unlock stand side by side; the first, owned, shows Choose alone.
         { "garage", Key.Right, garageButtons },
         { "garage", Key.None, garageButtons },
+        { "rewards", Key.None, rewardDays },
+        { "rewards", Key.None, rewardCoins },
     };
 
     [Theory]

@@ -35,6 +35,10 @@ public static partial class GarageScene
         var coinWords = new UiLabel[days];
         var claimedWords = new UiLabel[days];
         var cardSize = new Vector2(230, 300);
+        // At a larger text size the cards grow taller about their coins, and the day and the coins words
+        // with them, each box from its edge of the card, as far as the timer above and the hint below leave room.
+        const float dayTaller = 16, coinsTaller = 26;
+        var taller = content.AddComponent<TallerWithText>();
         for (int i = 0; i < days; i++)
         {
             int day = i;
@@ -64,6 +68,12 @@ public static partial class GarageScene
             done.PointerTarget = false;
             claimedWords[i] = Label(world, "Text", done.Object, Center, Vector2.Zero, new Vector2(210, 60), "✓ Claimed", 34);
             claimed[i] = done.Object;
+            foreach (var whole in new[] { card.Object, waiting.Object, lockVeil.Object, done.Object })
+            {
+                taller.Add(whole.GetRequiredComponent<RectTransform>(), dayTaller + coinsTaller);
+            }
+            taller.Add(dayWords[i].Object.GetRequiredComponent<RectTransform>(), dayTaller);
+            taller.Add(coinWords[i].Object.GetRequiredComponent<RectTransform>(), coinsTaller);
         }
         TextSizeGroup.Of(dayWords);
         TextSizeGroup.Of(coinWords);
