@@ -1,6 +1,8 @@
 using System.Numerics;
 using RouteSix.Engine;
 using RouteSix.Game.Gameplay;
+using RouteSix.Game.Gameplay.Route;
+using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Menus;
 using RouteSix.Game.Scenes;
 using RouteSix.Game.Ui;
@@ -90,6 +92,48 @@ public sealed class GamePlayKeyboardTests
         world.Input.SetKey(key, false);
         world.Advance(1);
         Assert.Equal(0f, world.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_panels_back_on_the_road_is_greyed_through_a_film_and_puts_the_bus_back_once_driving()
+    {
+        MainMenu.levelno = 0;
+        VehicleSelection._index = 0;
+        var world = new World();
+        GamePlayScene.Build(world);
+        var d = gamePlayManager.instance!;
+        var guide = world.FindFirst<RouteGuide>()!;
+        var feed = new HudFeed(world);
+        bool Offered() => feed.Read().Buttons.Split('|').Any(b => b.StartsWith("Back on the road", StringComparison.Ordinal));
+        world.Advance(1);
+        Assert.False(d.KaroCanvas!.ActiveInHierarchy);
+
+        // The opening film: the button is there but greyed, and its key leaves the pause panel up.
+        world.Press(Key.P);
+        world.Advance(1);
+        Assert.True(world.Find("PausePanel")!.ActiveInHierarchy);
+        Assert.False(Offered());
+        world.Press(Key.R);
+        Assert.True(world.Find("PausePanel")!.ActiveInHierarchy);
+        Assert.Equal(0, guide.Resets);
+        world.Press(Key.P);
+
+        // On the road it answers: the drive resumes with the bus put back.
+        d.SkipwithLoading();
+        double end = world.Clock.RealTime + 60;
+        while (!d.KaroCanvas.ActiveInHierarchy)
+        {
+            Assert.True(world.Clock.RealTime < end, "the skipped film did not hand over the bus");
+            world.Step(frameSeconds);
+        }
+        world.Advance(1);
+        world.Press(Key.P);
+        world.Advance(1);
+        Assert.Contains("Back on the road[R]", feed.Read().Buttons.Split('|'));
+        world.Press(Key.R);
+        Assert.False(world.Find("PausePanel")!.ActiveInHierarchy);
+        Assert.Equal(1f, world.Clock.TimeScale);
+        Assert.Equal(1, guide.Resets);
     }
 
     private static void AssertStandsWhileHidden(World world, gamePlayManager d, string phase)

@@ -78,8 +78,15 @@ public sealed class HudController : Component
 
     private bool LoadingShowing => LoadingPanel.Exists() && LoadingPanel.ActiveInHierarchy;
 
+    /// <summary>The pause panel's "Back on the road": greyed, and taking no press, while a film plays.</summary>
+    public UiButton? BackOnRoadButton { get; set; }
+
     protected override void LateUpdate()
     {
+        if (BackOnRoadButton is not null)
+        {
+            BackOnRoadButton.Interactable = CanGoBackOnRoad;
+        }
         ShowToggles();
         ShowDashboard();
         ShowSignals();
@@ -217,14 +224,22 @@ public sealed class HudController : Component
     /// <summary>Resumes and puts the bus back on the road, while the player is driving (not in a cinematic).</summary>
     public void PressBackOnRoad()
     {
-        var guide = RouteGuide;
-        if (guide is null || !guide.Exists() || !guide.Object.ActiveInHierarchy || guide.Bus is not { IsPlayerControlled: true })
+        if (!CanGoBackOnRoad)
         {
             return;
         }
         PressResume();
-        guide.ResetToRoute();
+        RouteGuide!.ResetToRoute();
+        // The key that pressed the button is the guide's own too: once resumed, it must not put the bus back twice.
+        var input = World.Input;
+        input.IgnoreUntilReleased(input.Bindings[DriveAction.BackOnRoad]);
+        if (input.Bindings.Pad(DriveAction.BackOnRoad) is { } pad)
+        {
+            input.IgnoreUntilReleased(pad);
+        }
     }
+
+    private bool CanGoBackOnRoad => RouteGuide is { } guide && guide.Exists() && guide.Object.ActiveInHierarchy && guide.Bus is { IsPlayerControlled: true };
 
     public void PressHome() => Leave(static d => d.Home());
 

@@ -434,6 +434,7 @@ public static class HudBuilder
         home.AddClick(controller.PressHome);
         var backOnRoad = ActionButton(world, "BackOnRoad", box, TopCenter, new(0, 508), new(420, 96), "Back on the road", DriveAction.BackOnRoad, fontSize: 36);
         backOnRoad.AddClick(controller.PressBackOnRoad);
+        controller.BackOnRoadButton = backOnRoad;
         var settings = Button(world, "Settings", box, TopCenter, new(0, 624), new(420, 96), "Settings", Key.S, fontSize: 36);
         settings.AddClick(controller.PressSettings);
         TextSizeGroup.OfCaptions([resume, restart, home, backOnRoad, settings]);
