@@ -122,11 +122,11 @@ public sealed class TextReadabilityTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    /// <summary>The small window at the usual text size, the middle one and the large one at the largest.</summary>
-    private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (1280, 720, 2f), (1920, 1080, 2f)];
+    /// <summary>The small window at the usual text size and at the largest, the middle one and the large one at the largest.</summary>
+    private static readonly (int Width, int Height, float TextScale)[] tightSizes = [(800, 450, 1f), (800, 450, 2f), (1280, 720, 2f), (1920, 1080, 2f)];
 
     /// <summary>The screens whose layouts hold in the small window and at the largest text.</summary>
-    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "quit", "settings", "accessibility", "keys", "driving 1", "driving 6", "pause", "complete", .. advertScreens];
+    public static TheoryData<string> ScreensThatHold => [.. startScreens, "main", "garage", "levels", "completed", "rewards", "privacy", "quit", "settings", "accessibility", "keys", "driving 1", "driving 6", "retry 6", "pause", "complete", .. advertScreens];
 
     [Theory]
     [MemberData(nameof(ScreensThatHold))]
@@ -356,6 +356,10 @@ public sealed class TextReadabilityTests
             }
             return (boot, canvas);
         }
+        if (screen == "retry 6")
+        {
+            return OpenRetryPrompt();
+        }
         if (screen.StartsWith("driving", StringComparison.Ordinal) || screen is "pause" or "complete")
         {
             MainMenu.levelno = screen == "driving 6" ? 5 : 0;
@@ -441,6 +445,26 @@ public sealed class TextReadabilityTests
             Assert.Equal(DriveAction.IndicatorRight, world.Input.Bindings.ActionOn(Key.R));
         }
         return (world, world.Find("Menu")!);
+    }
+
+    /// <summary>The prompt a quick retry of level 6 shows once its stop was passed: where to start again.</summary>
+    private static (World World, SceneObject Root) OpenRetryPrompt()
+    {
+        MainMenu.levelno = 5;
+        var level = new World();
+        level.Scenes.Register(SceneNames.GamePlay, w => GamePlayScene.Build(w));
+        level.Scenes.LoadScene(SceneNames.GamePlay);
+        level.Advance(0.5);
+        var first = gamePlayManager.instance!;
+        level.Run.Of<OpeningSeen>().Seen(5);
+        level.Run.Of<StopPassed>().Passed(5, 15, first.Guide!.DistanceAlong(first.Pos[15].Transform.Position));
+        first.Restart();
+        level.Advance(0.6);
+        var director = gamePlayManager.instance!;
+        Assert.NotSame(first, director);
+        Assert.True(director.ChoosingStart);
+        Assert.True(director.StartChoice!.Root.ActiveInHierarchy);
+        return (level, level.Find("HUD")!);
     }
 
     /// <summary>

@@ -13,7 +13,8 @@ namespace RouteSix.Game.Scenes.Hud;
 /// </summary>
 public static class RetryChoiceBuilder
 {
-    private static readonly Vector2 buttonSize = new(440, 110);
+    // Tall enough for a caption of two lines above the key cap, in the smallest window and at the largest text.
+    private static readonly Vector2 buttonSize = new(440, 170);
 
     public static RetryChoice Build(World world, SceneObject karo, gamePlayManager director)
     {
@@ -27,13 +28,13 @@ public static class RetryChoiceBuilder
         var title = Label(world, "Title", root, TopCenter, new(0, 24), new(940, 64), "", 44);
         title.Color = AccentColor;
 
-        var atStop = Button(world, "Start at the stop", root, BottomCenter, new(-235, -40), buttonSize, "", gamePlayManager.StopStartKey);
+        var atStop = Button(world, "Start at the stop", root, BottomCenter, new(-235, -24), buttonSize, "", gamePlayManager.StopStartKey);
         var stopCaption = Caption(world, atStop);
         // The default answer stands out: Enter takes it.
         atStop.Object.GetComponent<UiImage>()!.Outline = ActiveColor;
         atStop.AddClick(director.StartAtStop);
 
-        var fromRoad = Button(world, "Start on the road", root, BottomCenter, new(235, -40), buttonSize, "", gamePlayManager.RoadStartKey);
+        var fromRoad = Button(world, "Start on the road", root, BottomCenter, new(235, -24), buttonSize, "", gamePlayManager.RoadStartKey);
         // Escape backs out of the prompt: the plain retry on the road, as if there were nothing to ask.
         fromRoad.SecondHotkey = Key.Escape;
         var roadCaption = Caption(world, fromRoad);
@@ -42,7 +43,7 @@ public static class RetryChoiceBuilder
         return new RetryChoice(root, title, atStop, stopCaption, fromRoad, roadCaption);
     }
 
-    /// <summary>The caption over the upper part of the button, clear of its key cap.</summary>
+    /// <summary>The caption over the upper part of the button, clear of its key cap (whose plate, in a small window, stands taller than the cap).</summary>
     private static UiLabel Caption(World world, UiButton button) =>
-        Label(world, "Caption", button.Object, TopCenter, new(0, 14), new(buttonSize.X - 20, 56), "", 34);
+        Label(world, "Caption", button.Object, TopCenter, new(0, 12), new(buttonSize.X - 20, buttonSize.Y - 12 - 62), "", 34);
 }
