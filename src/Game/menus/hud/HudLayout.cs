@@ -9,10 +9,10 @@ namespace RouteSix.Game.Menus.Hud;
 public static class HudLayout
 {
     /// <summary>Left side mirror: left edge, below the top buttons and above the steering wheel.</summary>
-    public static Rect LeftMirrorViewport => new(0.02f, 0.56f, 0.18f, 0.2f);
+    public static Rect LeftMirrorViewport => new(0.02f, 0.4f, 0.18f, 0.2f);
 
     /// <summary>Right side mirror: right edge, below the top buttons and above the skip button and pedals.</summary>
-    public static Rect RightMirrorViewport => new(0.80f, 0.56f, 0.18f, 0.2f);
+    public static Rect RightMirrorViewport => new(0.80f, 0.4f, 0.18f, 0.2f);
 
     /// <summary>
     /// Rear view: top centre, between the two corners of top buttons, and below the small banner the

@@ -29,8 +29,8 @@ public static class BusOutfit
         var root = parts.Root;
         root.SetActive(false);
         var doors = parts.Doors.Select(d => d.GetRequiredComponent<Animator>()).ToArray();
-        var right = MirrorCamera(parts.MirrorRight, new Rect(0.80f, 0.4f, 0.18f, 0.2f));
-        var left = MirrorCamera(parts.MirrorLeft, new Rect(0.02f, 0.4f, 0.18f, 0.2f));
+        var right = MirrorCamera(parts.MirrorRight, HudLayout.RightMirrorViewport);
+        var left = MirrorCamera(parts.MirrorLeft, HudLayout.LeftMirrorViewport);
         var rear = MirrorCamera(parts.RearView, HudLayout.RearViewViewport);
         parts.RearView.SetActive(false);
 

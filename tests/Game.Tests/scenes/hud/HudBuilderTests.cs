@@ -5,6 +5,7 @@ using RouteSix.Game.Menus;
 using RouteSix.Game.Menus.Hud;
 using RouteSix.Game.Scenes;
 using RouteSix.Game.Scenes.Hud;
+using RouteSix.Game.Startup;
 using RouteSix.Game.Ui;
 using RouteSix.Packages;
 
@@ -39,7 +40,8 @@ public sealed class HudBuilderTests
     private static Rect Pixels(Rect viewport, World world) =>
         new(viewport.X * world.Screen.Width, (1 - viewport.Y - viewport.Height) * world.Screen.Height, viewport.Width * world.Screen.Width, viewport.Height * world.Screen.Height);
 
-    private static void AssertApart(List<(string Name, Rect Rect)> items, World world)
+    /// <summary>Every item on screen and no two overlapping, but for pairs of <paramref name="neverTogether"/>, which never show at once.</summary>
+    private static void AssertApart(List<(string Name, Rect Rect)> items, World world, params (string, string)[] neverTogether)
     {
         foreach (var (name, rect) in items)
         {
@@ -49,9 +51,34 @@ public sealed class HudBuilderTests
         {
             for (int j = i + 1; j < items.Count; j++)
             {
+                if (neverTogether.Contains((items[i].Name, items[j].Name)) || neverTogether.Contains((items[j].Name, items[i].Name)))
+                {
+                    continue;
+                }
                 Assert.False(Overlap(items[i].Rect, items[j].Rect), $"{items[i].Name} overlaps {items[j].Name}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(SceneNames.HudPreview)]
+    [InlineData(SceneNames.HudPreviewTouch)]
+    public void A_hud_preview_shows_the_mirror_and_rear_views_where_a_level_shows_them(string preview)
+    {
+        var level = new World();
+        MainMenu.levelno = 0;
+        VehicleSelection._index = 0;
+        GamePlayScene.Build(level);
+        var shown = new World();
+        SceneCatalog.Register(shown, new LaunchOptions());
+        shown.Scenes.LoadImmediately(preview);
+
+        static string Views(World world)
+        {
+            var ui = world.FindFirst<UiManager>()!;
+            return string.Join(" | ", new[] { ui.RightMirrors, ui.left, ui.RareViiew }.Select(cameras => string.Join(", ", cameras.Select(c => c.PixelRect(1280, 720)).Distinct())));
+        }
+        Assert.Equal(Views(level), Views(shown));
     }
 
     [Theory]
@@ -96,7 +123,9 @@ public sealed class HudBuilderTests
         items.Add(("driving banner", Services.BannerLayout.Place(Services.AdSize.Banner, Services.AdPosition.Top, width, height)));
 
         Assert.True(items.Count > 20);
-        AssertApart(items, world);
+        // The Skip shows only over a film, and the mirror views are put away while one fills the screen
+        // (LevelKitTests): in a wide window the Skip stands where the right mirror would be.
+        AssertApart(items, world, ("skip", "left mirror"), ("skip", "right mirror"), ("skip", "rear view"));
     }
 
     [Theory]
