@@ -7,8 +7,8 @@ namespace RouteSix.Game.Ui;
 /// Widens buttons whose captions share one size (and the panel they stand on, by as much) at a larger text
 /// size, as far as the screen has room, so the group grows with the text. Above its key cap a caption has
 /// one short line of room, beside the cap it has the button's height: a column of buttons widens until the
-/// longest words stand beside their caps; a row of them (<see cref="Row"/>), which has less width to
-/// spare, may instead grow taller, up to <see cref="MostHeight"/>, for their words above the caps, and
+/// longest words stand beside their caps; buttons with less width to spare may instead grow taller, up
+/// to <see cref="MostHeight"/>, for their words above the caps, and a row of them (<see cref="Row"/>)
 /// spreads apart as it widens. At the usual text size everything stands as built.
 /// </summary>
 public sealed class WidensWithText : Component
@@ -33,7 +33,7 @@ public sealed class WidensWithText : Component
     /// <summary>The buttons stand side by side (built in order, left to right) and spread apart as they widen.</summary>
     public bool Row { get; set; }
 
-    /// <summary>How tall the buttons of a row may grow, in canvas units; as built where it is less.</summary>
+    /// <summary>How tall the buttons may grow for their words above the caps, in canvas units; as built where it is less (a column stacks them: as built).</summary>
     public float MostHeight { get; set; }
 
     /// <summary>The panel the buttons stand on, widened by as much as they are (a row: by as much as the row); null for none.</summary>
@@ -92,7 +92,7 @@ public sealed class WidensWithText : Component
         float scale = Object.GetComponentInParent<Canvas>()?.ScaleFactor(width, height) ?? 1f;
         var built = new Vector2(members.Max(m => m.Size.X), members.Max(m => m.Size.Y));
         float room = MathF.Max(built.X, Room(new Vector2(width / scale, height / scale)));
-        float tallest = Row ? MathF.Max(built.Y, MostHeight) : built.Y;
+        float tallest = MathF.Max(built.Y, MostHeight);
         // The letter size, in canvas units, the text size asks for, and the largest from there down whose
         // words stand beside their caps, or (a row) above them, in the room.
         float font = members.Min(m => MathF.Max(m.Label.FontSize, UiSystem.MinTextPixels / scale) * textScale);

@@ -192,6 +192,8 @@ public sealed class TextReadabilityTests
 
     private static readonly string[] rewardCoins = Under("MainMenuCanvas/RewardsPanel/Content", "Coins", dayCards);
 
+    private static readonly string[] cardButtons = [.. levelCards.SelectMany(card => Under("MainMenuCanvas/LevelsPanel/" + card, "Caption", "Completed/Replay", "Open/Play", "Locked/Unlock"))];
+
     private static readonly string[] completeButtons = Under("PanelCanvas/CompletePanal/Box", "Caption", "Restart", "Home", "Next");
 
     /// <summary>Words of one kind that stand together, on the screen they are on (after a key, where one brings them up).</summary>
@@ -205,7 +207,7 @@ public sealed class TextReadabilityTests
         // The second bus is not bought yet: Buy and Unlock stand side by side.
         { "garage", Key.Right, garageButtons },
         // The first level completed, the second open, the others locked: each card's button in another state.
-        { "completed", Key.None, [.. levelCards.SelectMany(card => Under("MainMenuCanvas/LevelsPanel/" + card, "Caption", "Completed/Replay", "Open/Play", "Locked/Unlock"))] },
+        { "completed", Key.None, cardButtons },
         { "rewards", Key.None, rewardDays },
         { "rewards", Key.None, rewardCoins },
     };
@@ -243,6 +245,8 @@ public sealed class TextReadabilityTests
         { "garage", Key.None, garageButtons },
         { "rewards", Key.None, rewardDays },
         { "rewards", Key.None, rewardCoins },
+        // The first level completed, the second open, the others locked: each card's button in another state.
+        { "completed", Key.None, cardButtons },
     };
 
     [Theory]

@@ -38,6 +38,12 @@ public static partial class GarageScene
         // Each card's button (play again, play, unlock) in one size across the cards.
         var cardButtons = new List<UiButton>();
         var bests = new UiLabel?[levelTitles.Length];
+        // At a larger text size the cards grow wider and taller and spread apart, nearly to the screen's
+        // edges and down to the unlock-all button, and their buttons with them, each caption above its key cap.
+        var cardsGrow = new Vector2(100, 40);
+        // The gap between the cards of a row narrows by this much as they grow.
+        const float closer = 40;
+        var larger = panel.AddComponent<LargerWithText>();
         for (int i = 0; i < entries.Length; i++)
         {
             int level = i;
@@ -83,8 +89,18 @@ public static partial class GarageScene
             bests[i] = Label(world, "Best", card, TopLeft, new Vector2(24, 122), new Vector2(460, 36), "", 28, TextAlign.Left);
             bests[i]!.Color = AccentColor;
             entries[i] = card;
+            larger.Add(card.GetRequiredComponent<RectTransform>(), cardsGrow, new Vector2((i % 3 - 1) * (cardsGrow.X - closer), (i / 3) * cardsGrow.Y));
+            larger.Add(veil.Object.GetRequiredComponent<RectTransform>(), cardsGrow, Vector2.Zero);
         }
         TextSizeGroup.OfCaptions(cardButtons);
+        var widens = panel.AddComponent<WidensWithText>();
+        widens.Room = canvas => cardSize.X + cardsGrow.X - 40;
+        // Up to the story's best line, which ends 158 below the card's top; the button stands 22 above its foot.
+        widens.MostHeight = cardSize.Y + cardsGrow.Y - 22 - 166;
+        foreach (var button in cardButtons)
+        {
+            widens.Add(button);
+        }
         levels.levelParents = entries;
         levels.BestLabels = bests;
 

@@ -38,7 +38,7 @@ public static partial class GarageScene
         // At a larger text size the cards grow taller about their coins, and the day and the coins words
         // with them, each box from its edge of the card, as far as the timer above and the hint below leave room.
         const float dayTaller = 16, coinsTaller = 26;
-        var taller = content.AddComponent<TallerWithText>();
+        var taller = content.AddComponent<LargerWithText>();
         for (int i = 0; i < days; i++)
         {
             int day = i;
