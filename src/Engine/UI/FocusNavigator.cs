@@ -11,7 +11,8 @@ namespace RouteSix.Engine;
 /// screen that reads the arrows and the D-pad itself (<see cref="KeepsArrowKeys"/>), or where a button
 /// answers that arrow, they are left to it. Tab and Shift+Tab, RB and LB go through the buttons in
 /// reading order. The pad's A clicks the focused button, and Enter does once the keys have moved the
-/// focus. A press the focus took is hidden from everything else.
+/// focus. A press the focus took is hidden from everything else. When a screen closes, the focus goes
+/// back to the button that opened it: the one focused or pressed last among those shown again.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -36,15 +37,55 @@ public sealed class FocusNavigator
 
     private static readonly Comparison<Stop> byHeight = static (a, b) => a.Centre.Y.CompareTo(b.Centre.Y);
 
+    // Enough to come back through the screens a player opens one over another (menu, settings, keys page).
+    private const int remembered = 16;
+
     private readonly World world;
     private readonly List<Stop> stops = [];
+    private readonly List<UiButton> recent = [];
+    private UiButton? focused;
     private bool keysMovedFocus;
     private bool stickCentred = true;
 
     internal FocusNavigator(World world) => this.world = world;
 
     /// <summary>The button A (or Enter, once the keys moved the focus) clicks; null when the top screen has none.</summary>
-    public UiButton? Focused { get; private set; }
+    public UiButton? Focused
+    {
+        get => focused;
+        private set
+        {
+            focused = value;
+            if (value is not null)
+            {
+                Remember(value);
+            }
+        }
+    }
+
+    /// <summary>A button just pressed (by its key, the pointer or the focus): its screen, once shown again, gives it the focus.</summary>
+    internal void Remember(UiButton button)
+    {
+        recent.Remove(button);
+        recent.Add(button);
+        if (recent.Count > remembered)
+        {
+            recent.RemoveAt(0);
+        }
+    }
+
+    /// <summary>The button of the top screen focused or pressed last, or null when none of them was.</summary>
+    private UiButton? Recalled()
+    {
+        for (int i = recent.Count - 1; i >= 0; i--)
+        {
+            if (IndexOf(recent[i]) >= 0)
+            {
+                return recent[i];
+            }
+        }
+        return null;
+    }
 
     /// <summary>The ring round <see cref="Focused"/> is drawn: the player is on the pad, or moved the focus with the keys since the last click.</summary>
     public bool Shown => Focused is not null && (world.Input.PadInUse || keysMovedFocus);
@@ -90,7 +131,7 @@ public sealed class FocusNavigator
         }
         if (Focused is null || IndexOf(Focused) < 0)
         {
-            Focused = DefaultButton();
+            Focused = Recalled() ?? DefaultButton();
         }
         if (input.WasMousePressed)
         {

@@ -53,6 +53,7 @@ public sealed class UiButton : Component
             return false;
         }
         ClickCount++;
+        World.Ui.Focus.Remember(this);
         foreach (var action in clicks.ToArray())
         {
             SafeCall(action, "click");

@@ -141,6 +141,35 @@ public sealed class FocusWalkTests : IDisposable
         world.Shutdown();
     }
 
+    /// <summary>Where the player starts, the button that opens a screen, the screen it opens.</summary>
+    public static TheoryData<string, string, string> Openers => new()
+    {
+        { "main", "Play", "GaragePanel" },
+        { "main", "Daily reward", "RewardsPanel" },
+        { "main", "Settings", "SettingsPanel/Box" },
+        { "main", "Quit", "QuitConfirm" },
+        { "garage", "Choose this bus  →", "LevelsPanel" },
+        { "settings", "Driving keys", "SettingsPanel/Keys" },
+        { "pause", "Settings", "SettingsPanel/Box" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openers))]
+    public void A_screen_closed_with_the_pads_B_hands_the_focus_back_to_the_button_that_opened_it(string start, string opener, string screen)
+    {
+        var (world, dispose) = Open(start);
+        PadTo(world, opener, stick: start == "settings");
+        world.Tap(GamepadButton.South);
+        RunUntil(world, () => Shown(world, screen), 10, $"{opener} opening {screen}");
+        world.Tap(GamepadButton.East);
+        RunUntil(world, () => !Shown(world, screen), 10, $"B closing {screen}");
+        world.StepFrames(1, Frame);
+
+        Assert.Equal(opener, Caption(Focused(world)!));
+        Assert.True(world.Ui.Focus.Shown);
+        dispose();
+    }
+
     /// <summary>Each screen of the menus and the level, opened as a player reaches it.</summary>
     public static TheoryData<string> Screens() =>
         ["main", "privacy notice", "no internet notice", "garage", "new bus notice", "levels", "rewards", "settings", "accessibility", "keys", "pause", "complete"];
