@@ -26,6 +26,7 @@ public sealed class InputPoller
         (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
         (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
         (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
     ];
 
     private readonly bool[] tapped = new bool[400];

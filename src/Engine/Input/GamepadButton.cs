@@ -14,4 +14,7 @@ public enum GamepadButton
     DpadDown,
     DpadLeft,
     DpadRight,
+
+    /// <summary>The right stick pushed in: it calls the focus onto the driving controls (see <see cref="FocusArea.SummonedBy"/>).</summary>
+    RightStick,
 }

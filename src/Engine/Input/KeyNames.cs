@@ -66,6 +66,7 @@ public static class KeyNames
         GamepadButton.DpadDown => "D-pad ↓",
         GamepadButton.DpadLeft => "D-pad ←",
         GamepadButton.DpadRight => "D-pad →",
+        GamepadButton.RightStick => "R stick",
         _ => button.ToString(),
     };
 }

@@ -123,6 +123,10 @@ public sealed class FocusNavigator
 
     internal void Process(InputState input)
     {
+        if (!Held)
+        {
+            Summon(input);
+        }
         Gather();
         if (stops.Count == 0)
         {
@@ -197,6 +201,30 @@ public sealed class FocusNavigator
         {
             input.IgnoreUntilReleased(Key.Enter);
             Focused?.Click();
+        }
+    }
+
+    /// <summary>An area's pad button calls the focus in, or sends it out again as B does; both presses are the focus's.</summary>
+    private void Summon(InputState input)
+    {
+        var areas = world.Registry.Enrolled<FocusArea>();
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var area = areas[i];
+            if (area.SummonedBy is not { } by || !area.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (input.WasPressed(by))
+            {
+                input.IgnoreUntilReleased(by);
+                area.Summoned = !area.Summoned;
+            }
+            else if (area.Summoned && input.WasPressed(InputState.BackButton))
+            {
+                input.IgnoreUntilReleased(InputState.BackButton);
+                area.Summoned = false;
+            }
         }
     }
 
@@ -352,7 +380,7 @@ public sealed class FocusNavigator
         {
             var button = buttons[i];
             if (!button.CanClick || button.Object.GetComponent<RectTransform>() is null
-                || button.Object.GetComponentInParent<FocusArea>() is { Navigable: false }
+                || button.Object.GetComponentInParent<FocusArea>() is { } area && !area.Reaches(button)
                 || button.Object.GetComponentInParent<Canvas>() is not { } canvas)
             {
                 continue;

@@ -170,6 +170,40 @@ public sealed class FocusWalkTests : IDisposable
         dispose();
     }
 
+    [Theory]
+    [InlineData("Restart")]
+    [InlineData("Distance")]
+    [InlineData("Mirrors")]
+    [InlineData("Rear")]
+    [InlineData("Horn")]
+    [InlineData("Bell")]
+    [InlineData("Music")]
+    [InlineData("Wheel")]
+    [InlineData("Touch")]
+    public void On_the_road_the_right_sticks_press_brings_the_focus_onto_the_driving_buttons_the_pad_has_no_button_for(string caption)
+    {
+        using var hud = new HudOnlyWorld();
+        var world = hud.World;
+        var feed = new HudFeed(world);
+        world.Tap(GamepadButton.DpadUp);
+        Assert.Null(Focused(world));
+
+        world.Tap(GamepadButton.RightStick);
+        Assert.True(world.Ui.Focus.Shown, "no focus ring on the driving screen");
+        PadTo(world, caption);
+        Assert.Contains($"{caption}[A]", feed.Read().Buttons.Split('|'));
+
+        // B leaves the driving buttons without pausing; the stick again comes back to the same one.
+        world.Tap(GamepadButton.East);
+        Assert.Null(Focused(world));
+        Assert.False(Shown(world, "PausePanel"));
+        world.Tap(GamepadButton.RightStick);
+        var button = Focused(world)!;
+        Assert.Equal(caption, Caption(button));
+        world.Tap(GamepadButton.South);
+        Assert.Equal(1, button.ClickCount);
+    }
+
     /// <summary>Each screen of the menus and the level, opened as a player reaches it.</summary>
     public static TheoryData<string> Screens() =>
         ["main", "privacy notice", "no internet notice", "garage", "new bus notice", "levels", "rewards", "settings", "accessibility", "keys", "pause", "complete"];

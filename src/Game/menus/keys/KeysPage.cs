@@ -424,12 +424,12 @@ public sealed class KeysPage : Component
         return null;
     }
 
-    /// <summary>A pad button pressed this frame; B is not one, it cancels as Escape does.</summary>
+    /// <summary>A pad button pressed this frame; B is not one, it cancels as Escape does, nor the right stick's press, which calls the focus onto the driving controls.</summary>
     private static GamepadButton? PressedButton(InputState input)
     {
         foreach (var button in everyButton)
         {
-            if (button != InputState.BackButton && input.WasPressed(button))
+            if (button != InputState.BackButton && button != GamepadButton.RightStick && input.WasPressed(button))
             {
                 return button;
             }

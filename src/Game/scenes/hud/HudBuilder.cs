@@ -49,7 +49,11 @@ public static class HudBuilder
         driver.DrivingControls = karo;
         var system = Canvas(world, "SystemCanvas", root, 20, out var systemGroup);
         // The driving controls have keys and pad buttons of their own; the focus is for the panels and prompts.
-        karo.AddComponent<FocusArea>().Navigable = false;
+        var karoArea = karo.AddComponent<FocusArea>();
+        karoArea.Navigable = false;
+        // The right stick's press calls the focus onto the driving buttons the pad has no button for (Restart,
+        // Distance, the mirrors, the sounds...): the D-pad moves it, A presses, B or the stick again leaves.
+        karoArea.SummonedBy = GamepadButton.RightStick;
         system.AddComponent<FocusArea>().Navigable = false;
         var panels = Canvas(world, "PanelCanvas", root, Engine.Canvas.CoveringSortOrder, out var panelGroup);
         // A fade darkens the picture and the driving controls, never the Skip and pause buttons over them.
