@@ -20,7 +20,7 @@ public static partial class GarageScene
         garage.totalCoins = counter;
 
         Label(world, "Title", panel, TopLeft, new Vector2(60, 0), new Vector2(700, 90), "Garage", 72, TextAlign.Left).TitleOverScene();
-        Button(world, "Back", panel, TopLeft, new Vector2(60, 100), new Vector2(220, 76), "← Back", Key.Escape, fontSize: 32).AddClick(() => garage.Back(panels.BackToMain));
+        Button(world, "Back", panel, TopLeft, new Vector2(60, 100), new Vector2(220, 120), "← Back", Key.Escape, fontSize: 32).AddClick(() => garage.Back(panels.BackToMain));
 
         var display = Group(world, "GarageVehicles", panel, TopLeft, Vector2.Zero, Vector2.Zero);
         display.GetRequiredComponent<RectTransform>().Stretch();

@@ -31,7 +31,7 @@ public static partial class GarageScene
         var levels = panel.AddComponent<LevelsManager>();
 
         Label(world, "Title", panel, TopCenter, new Vector2(0, 0), new Vector2(760, 90), "Choose a level", 72).TitleOverScene();
-        Button(world, "Back", panel, TopLeft, new Vector2(60, 8), new Vector2(220, 76), "← Garage", Key.Escape, fontSize: 30).AddClick(panels.BackToGarage);
+        Button(world, "Back", panel, TopLeft, new Vector2(60, 8), new Vector2(460, 76), "← Garage", Key.Escape, fontSize: 30).AddClick(panels.BackToGarage);
 
         var cardSize = new Vector2(500, 270);
         var entries = new SceneObject[levelTitles.Length];

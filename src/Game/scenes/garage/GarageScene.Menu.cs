@@ -88,9 +88,9 @@ public static partial class GarageScene
             "Route Six keeps your progress, coins and settings on this computer. The game shows test adverts, " +
             "and the advert and analytics services it talks to may keep what they need to show them. " +
             "Please read the privacy policy and accept it to play.", 32);
-        var read = Button(world, "Read", box, BottomCenter, new Vector2(-220, -50), new Vector2(380, 96), "Read the policy", Key.P, fontSize: 34);
+        var read = Button(world, "Read", box, BottomCenter, new Vector2(-220, -40), new Vector2(380, 120), "Read the policy", Key.P, fontSize: 34);
         read.AddClick(menu.PrivacyPolicy);
-        var accept = Button(world, "Accept", box, BottomCenter, new Vector2(220, -50), new Vector2(380, 96), "Accept", Key.Enter, fontSize: 34);
+        var accept = Button(world, "Accept", box, BottomCenter, new Vector2(220, -40), new Vector2(380, 120), "Accept", Key.Enter, fontSize: 34);
         TextSizeGroup.OfCaptions([read, accept]);
         accept.Object.GetRequiredComponent<UiImage>().Color = GoColor;
         accept.AddClick(menu.AcceptPrivacyPolicy);

@@ -23,7 +23,7 @@ public static partial class GarageScene
         Label(world, "Caption", content, TopCenter, new Vector2(0, 98), new Vector2(1100, 48), "Come back every day: the seventh day pays the most.", 32);
         Label(world, "TimerCaption", content, TopCenter, new Vector2(0, 150), new Vector2(700, 40), "Your next reward", 28).Color = new Color(1f, 1f, 1f, 0.65f);
         var timer = Label(world, "Timer", content, TopCenter, new Vector2(0, 190), new Vector2(700, 80), "", 60);
-        Button(world, "Close", content, TopLeft, new Vector2(60, 8), new Vector2(220, 76), "← Back", Key.Escape, fontSize: 30).AddClick(panels.CloseRewards);
+        Button(world, "Close", content, TopLeft, new Vector2(60, 8), new Vector2(220, 120), "← Back", Key.Escape, fontSize: 30).AddClick(panels.CloseRewards);
 
         int days = DailyCoins.Length;
         var cards = new UiButton[days];

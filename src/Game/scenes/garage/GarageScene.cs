@@ -177,7 +177,8 @@ public static partial class GarageScene
         {
             var (caption, key, press) = answers[i];
             float x = (i - (answers.Length - 1) / 2f) * 340;
-            var button = buttons[i] = Button(world, caption, box, BottomCenter, new Vector2(x, -36), new Vector2(300, 90), caption, key, fontSize: 38);
+            // Tall enough for the caption above the key cap in the smallest window, where the cap's letters stand at the floor's size.
+            var button = buttons[i] = Button(world, caption, box, BottomCenter, new Vector2(x, -24), new Vector2(300, 120), caption, key, fontSize: 38);
             button.AddClick(press);
             if (i == answers.Length - 1 && key != Key.Escape)
             {

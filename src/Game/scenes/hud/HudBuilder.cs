@@ -29,6 +29,9 @@ public static class HudBuilder
     // middle to the small banner across the top (480 × 75 px at 1280 × 720, 384 × 60 px at 1024 × 768).
     private const float captionFont = 28;
     private const float gap = 12;
+
+    // How far the level's plate reaches left of its words, in canvas units, at the most.
+    private const float levelPlateReach = 22;
     private static readonly Vector2 wide = new(128, buttonSize);
     private static readonly Vector2 narrow = new(108, buttonSize);
     private const float narrowStep = 118;
@@ -158,8 +161,11 @@ public static class HudBuilder
         var camera = ActionButton(world, "Camera", karo, TopLeft, new(margin + 200 + gap, secondRow), new(124, buttonSize), "Camera", DriveAction.Camera, fontSize: captionFont);
         camera.AddClick(director.checkKaroCam);
 
-        // Over the sky: on a plate of its own, so it reads in every weather.
-        hud.LevelText = Label(world, "LevelText", karo, TopLeft, new(margin + step + wide.X + 18, margin + 16), new(200, 58), "", 44, TextAlign.Left);
+        // Over the sky: on a plate of its own, so it reads in every weather. The plate reaches four tenths of
+        // the letters' height left of them (about 20 at most in this box): the words stand that far into
+        // their place, so the gap from Restart's key cap is counted from the plate.
+        var level = Group(world, "Level", karo, TopLeft, new(margin + step + wide.X + 18, margin + 16), new(200 + levelPlateReach, 58));
+        hud.LevelText = Label(world, "LevelText", level, Center, new(levelPlateReach / 2, 0), new(200, 58), "", 44, TextAlign.Left);
         hud.LevelText.Plate = PanelColor.WithAlpha(0.85f);
         var distance = ActionButton(world, "Distance", karo, TopLeft, new(margin, secondRow), new(200, buttonSize), "Distance", DriveAction.Distance, fontSize: captionFont);
         distance.AddClick(hud.ShowRemainingDistance);
@@ -179,7 +185,7 @@ public static class HudBuilder
 
         fit.TopLeftStart = margin + step;
         fit.TopLeft.Add(HudFit.ButtonItem(restart, "Restart", wide.X));
-        fit.TopLeft.Add(new HudFit.Item(hud.LevelText.Object.GetRequiredComponent<RectTransform>(), _ => 200, 16, 58));
+        fit.TopLeft.Add(new HudFit.Item(level.GetRequiredComponent<RectTransform>(), _ => 200 + levelPlateReach, 16, 58));
         fit.TopLeft.Add(HudFit.ButtonItem(distance, "Distance", 200));
         fit.TopLeft.Add(HudFit.ButtonItem(camera, "Camera", 124));
         fit.TopLeft.Add(new HudFit.Item(textObj.GetRequiredComponent<RectTransform>(), _ => 300, 14, 62));

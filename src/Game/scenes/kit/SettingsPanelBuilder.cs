@@ -154,7 +154,7 @@ public static class SettingsPanelBuilder
         settings.Accessibility = access;
         var open = Button(world, "Accessibility", box, TopRight, new Vector2(-24, 24), new Vector2(300, 68), "Accessibility", Key.A, fontSize: 30);
         open.AddClick(settings.OpenAccessibility);
-        var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 664), new Vector2(1150, 98), "", 27);
+        var controls = Label(world, "Controls", box, TopCenter, new Vector2(0, 662), new Vector2(1150, 92), "", 27);
         // In a small window or at a large text size, the keys of driving alone; the driving keys page has them all.
         var compact = controls.Object.AddComponent<CompactText>();
         controls.Object.AddComponent<FollowsKeys>().Show = keys =>
@@ -163,7 +163,8 @@ public static class SettingsPanelBuilder
             compact.Short = ShortControlsText(keys, world.Input.PadInUse);
             compact.Apply();
         };
-        var hint = Label(world, "Hint", box, TopCenter, new Vector2(0, 764), new Vector2(1120, 34), "", 27);
+        // Tall enough for a line at the floor's letter size in the smallest window, its descenders clear of the buttons below.
+        var hint = Label(world, "Hint", box, TopCenter, new Vector2(0, 752), new Vector2(1120, 42), "", 27);
         hint.Color = new Color(1f, 1f, 1f, 0.6f);
         // The pad's D-pad does the arrows' work here: a pad player is told so.
         hint.Object.AddComponent<FollowsKeys>().Show = _ =>
