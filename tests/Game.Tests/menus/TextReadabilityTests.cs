@@ -247,6 +247,7 @@ public sealed class TextReadabilityTests
         { "rewards", Key.None, rewardCoins },
         // The first level completed, the second open, the others locked: each card's button in another state.
         { "completed", Key.None, cardButtons },
+        { "quit", Key.None, Under("MainMenuCanvas/QuitConfirm/Box", "Caption", "Yes", "No") },
     };
 
     [Theory]

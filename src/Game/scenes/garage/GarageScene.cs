@@ -186,8 +186,28 @@ public static partial class GarageScene
             }
         }
         TextSizeGroup.OfCaptions(buttons);
+        WidenAnswers(box, buttons);
         panel.AddComponent<BlocksCanvasesBelow>().RestOfItsCanvas = true;
         return panel;
+    }
+
+    /// <summary>
+    /// A notice's answers, side by side: at a larger text size they spread apart and the box widens with
+    /// them, as far as the screen leaves a margin, so their words stand beside the key caps.
+    /// </summary>
+    private static void WidenAnswers(SceneObject box, UiButton[] answers)
+    {
+        const float edge = 40;
+        var row = box.AddComponent<WidensWithText>();
+        row.Row = true;
+        row.Panel = box.GetRequiredComponent<RectTransform>();
+        row.RowMargin = edge;
+        float gap = answers.Length > 1 ? MathF.Abs(answers[1].Object.GetRequiredComponent<RectTransform>().AnchoredPosition.X - answers[0].Object.GetRequiredComponent<RectTransform>().AnchoredPosition.X) - answers[0].Object.GetRequiredComponent<RectTransform>().SizeDelta.X : 0;
+        row.Room = canvas => (canvas.X - 4 * edge - (answers.Length - 1) * gap) / answers.Length;
+        foreach (var answer in answers)
+        {
+            row.Add(answer);
+        }
     }
 
     /// <summary>A button whose first child is its loading indicator (a turning wheel over the caption), hidden.</summary>
