@@ -215,6 +215,11 @@ public sealed class FocusNavigator
             {
                 continue;
             }
+            if (area.Summoned && Focused is { } on && on.Object.GetComponentInParent<FocusArea>() != area)
+            {
+                // A screen came up over the area (the pause panel): the focus is that screen's now, and B with it.
+                area.Summoned = false;
+            }
             if (input.WasPressed(by))
             {
                 input.IgnoreUntilReleased(by);

@@ -204,6 +204,22 @@ public sealed class FocusWalkTests : IDisposable
         Assert.Equal(1, button.ClickCount);
     }
 
+    [Fact]
+    public void Pausing_with_the_ring_on_the_driving_buttons_leaves_B_to_the_pause_panel()
+    {
+        using var hud = new HudOnlyWorld();
+        var world = hud.World;
+        world.Tap(GamepadButton.RightStick);
+        Assert.NotNull(Focused(world));
+        world.Tap(GamepadButton.Start);
+        RunUntil(world, () => Shown(world, "PausePanel/Box"), 5, "Start pausing");
+        world.StepFrames(1, Frame);
+
+        world.Tap(GamepadButton.East);
+        Assert.False(Shown(world, "PausePanel"));
+        Assert.Equal(1f, world.Clock.TimeScale);
+    }
+
     /// <summary>Each screen of the menus and the level, opened as a player reaches it.</summary>
     public static TheoryData<string> Screens() =>
         ["main", "privacy notice", "no internet notice", "garage", "new bus notice", "levels", "rewards", "settings", "accessibility", "keys", "pause", "complete"];
