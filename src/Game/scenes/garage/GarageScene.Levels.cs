@@ -110,10 +110,13 @@ public static partial class GarageScene
 
         var notice = Group(world, "noNetworkPanel", panel, BottomCenter, new Vector2(0, -130), new Vector2(760, 80), active: false);
         var noticeBack = notice.AddComponent<UiImage>();
-        noticeBack.Color = new Color(0.55f, 0.12f, 0.1f, 0.92f);
+        noticeBack.Color = new Color(0.55f, 0.12f, 0.1f, 1f);
         noticeBack.PointerTarget = false;
         Label(world, "Text", notice, Center, Vector2.Zero, new Vector2(740, 70), "No internet connection: the advert cannot be shown.", 30);
         levels.noNetworkPanel = notice;
+        // The cards grow down to the unlock-all button at a larger text size, so the notice steps down over
+        // that button (which cannot show its advert either without the network) instead of over the cards.
+        larger.Add(notice.GetRequiredComponent<RectTransform>(), new Vector2(0, 40), new Vector2(0, 108));
         return panel;
     }
 }
