@@ -36,6 +36,12 @@ public sealed class WidensWithText : Component
     /// <summary>How tall the buttons may grow for their words above the caps, in canvas units; as built where it is less (a column stacks them: as built).</summary>
     public float MostHeight { get; set; }
 
+    /// <summary>
+    /// The buttons reach <see cref="MostHeight"/> at the largest text size only, and at a smaller one grow
+    /// by its share of the way, so what stands above them may move up by as much (<see cref="LargerWithText"/>).
+    /// </summary>
+    public bool TallerByShare { get; set; }
+
     /// <summary>The panel the buttons stand on, widened by as much as they are (a row: by as much as the row); null for none.</summary>
     public RectTransform? Panel
     {
@@ -92,7 +98,7 @@ public sealed class WidensWithText : Component
         float scale = Object.GetComponentInParent<Canvas>()?.ScaleFactor(width, height) ?? 1f;
         var built = new Vector2(members.Max(m => m.Size.X), members.Max(m => m.Size.Y));
         float room = MathF.Max(built.X, Room(new Vector2(width / scale, height / scale)));
-        float tallest = MathF.Max(built.Y, MostHeight);
+        float tallest = MathF.Max(built.Y, TallerByShare ? built.Y + (MostHeight - built.Y) * (textScale - 1f) : MostHeight);
         // The letter size, in canvas units, the text size asks for, and the largest from there down whose
         // words stand beside their caps, or (a row) above them, in the room.
         float font = members.Min(m => MathF.Max(m.Label.FontSize, UiSystem.MinTextPixels / scale) * textScale);

@@ -194,6 +194,8 @@ public sealed class TextReadabilityTests
 
     private static readonly string[] cardButtons = [.. levelCards.SelectMany(card => Under("MainMenuCanvas/LevelsPanel/" + card, "Caption", "Completed/Replay", "Open/Play", "Locked/Unlock"))];
 
+    private static readonly string[] settingsFoot = Under("MainMenuCanvas/SettingsPanel/Box", "Caption", "PrivacyOptions", "Close", "DrivingKeys");
+
     private static readonly string[] completeButtons = Under("PanelCanvas/CompletePanal/Box", "Caption", "Restart", "Home", "Next");
 
     /// <summary>Words of one kind that stand together, on the screen they are on (after a key, where one brings them up).</summary>
@@ -203,7 +205,7 @@ public sealed class TextReadabilityTests
         { "main", Key.None, Under("MainMenuCanvas/MainMenuPanel", "Caption", "Link Privacy", "Link More games", "Link Rate us", "Link Next Stop") },
         { "pause", Key.None, pauseButtons },
         { "complete", Key.None, completeButtons },
-        { "settings", Key.None, Under("MainMenuCanvas/SettingsPanel/Box", "Caption", "PrivacyOptions", "Close", "DrivingKeys") },
+        { "settings", Key.None, settingsFoot },
         // The second bus is not bought yet: Buy and Unlock stand side by side.
         { "garage", Key.Right, garageButtons },
         // The first level completed, the second open, the others locked: each card's button in another state.
@@ -248,6 +250,8 @@ public sealed class TextReadabilityTests
         // The first level completed, the second open, the others locked: each card's button in another state.
         { "completed", Key.None, cardButtons },
         { "quit", Key.None, Under("MainMenuCanvas/QuitConfirm/Box", "Caption", "Yes", "No") },
+        { "privacy", Key.None, Under("MainMenuCanvas/privacyPolicyPanel/Box", "Caption", "Read", "Accept") },
+        { "settings", Key.None, settingsFoot },
     };
 
     [Theory]

@@ -92,6 +92,8 @@ public static partial class GarageScene
         read.AddClick(menu.PrivacyPolicy);
         var accept = Button(world, "Accept", box, BottomCenter, new Vector2(220, -40), new Vector2(380, 120), "Accept", Key.Enter, fontSize: 34);
         TextSizeGroup.OfCaptions([read, accept]);
+        // The coin counter is drawn over the notice: the box widens only as far as it stays clear of it.
+        WidenAnswers(box, [read, accept], SettingsPanelBuilder.ClearOfCounter);
         accept.Object.GetRequiredComponent<UiImage>().Color = GoColor;
         accept.AddClick(menu.AcceptPrivacyPolicy);
         accept.AddClick(() => menu.MainMenuPanel?.SetActive(true));

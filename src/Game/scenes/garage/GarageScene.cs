@@ -193,9 +193,10 @@ public static partial class GarageScene
 
     /// <summary>
     /// A notice's answers, side by side: at a larger text size they spread apart and the box widens with
-    /// them, as far as the screen leaves a margin, so their words stand beside the key caps.
+    /// them, as far as the screen leaves a margin (at least <paramref name="sides"/> each side of the box),
+    /// so their words stand beside the key caps, or, where the room is short, above them.
     /// </summary>
-    private static void WidenAnswers(SceneObject box, UiButton[] answers)
+    private static void WidenAnswers(SceneObject box, UiButton[] answers, float sides = 40)
     {
         const float edge = 40;
         var row = box.AddComponent<WidensWithText>();
@@ -203,7 +204,7 @@ public static partial class GarageScene
         row.Panel = box.GetRequiredComponent<RectTransform>();
         row.RowMargin = edge;
         float gap = answers.Length > 1 ? MathF.Abs(answers[1].Object.GetRequiredComponent<RectTransform>().AnchoredPosition.X - answers[0].Object.GetRequiredComponent<RectTransform>().AnchoredPosition.X) - answers[0].Object.GetRequiredComponent<RectTransform>().SizeDelta.X : 0;
-        row.Room = canvas => (canvas.X - 4 * edge - (answers.Length - 1) * gap) / answers.Length;
+        row.Room = canvas => (canvas.X - 2 * sides - 2 * edge - (answers.Length - 1) * gap) / answers.Length;
         foreach (var answer in answers)
         {
             row.Add(answer);

@@ -33,6 +33,9 @@ public static class SettingsPanelBuilder
         (SettingRow.DrivingFeedback, "Driving feedback"),
     ];
 
+    /// <summary>Between a page's right edge and the screen's, in canvas units: the menu's coin counter's room (330 wide, 36 from the edge) and a margin.</summary>
+    public const float ClearOfCounter = 386;
+
     private const float lineTop = 104;
     private const float lineStep = 70;
     private const float lineHeight = 64;
@@ -75,7 +78,7 @@ public static class SettingsPanelBuilder
     public static SceneObject Page(World world, string name, SceneObject panel, bool active)
     {
         float belowBanner = (Services.BannerLayout.TopBandShare + 1) / 2;
-        var page = Group(world, name, panel, new Vector2(1, belowBanner), new Vector2(-386, 0), new Vector2(1160, 900), active);
+        var page = Group(world, name, panel, new Vector2(1, belowBanner), new Vector2(-ClearOfCounter, 0), new Vector2(1160, 900), active);
         page.GetRequiredComponent<RectTransform>().Pivot = new Vector2(1, 0.5f);
         return page;
     }
@@ -185,6 +188,28 @@ public static class SettingsPanelBuilder
             }
         });
         TextSizeGroup.OfCaptions([privacy, close, keys]);
+        // At a larger text size they stand taller, their words above the key caps, spread apart and the page
+        // widens with them, to the left, as far as the screen leaves a margin (its right edge stays clear of
+        // the coin counter); the hint and the keys move up by as much and the lines stand a little closer.
+        const float edge = 40, gap = 30, margin = 10, taller = 24;
+        var foot = box.AddComponent<WidensWithText>();
+        foot.Row = true;
+        foot.Panel = box.GetRequiredComponent<RectTransform>();
+        foot.RowMargin = margin;
+        foot.Room = canvas => (canvas.X - ClearOfCounter - edge - 2 * gap - 2 * margin) / 3;
+        foot.MostHeight = 84 + taller;
+        foot.TallerByShare = true;
+        foreach (var button in new[] { privacy, close, keys })
+        {
+            foot.Add(button);
+        }
+        var closer = box.AddComponent<LargerWithText>();
+        for (int i = 1; i < lines.Length; i++)
+        {
+            closer.Add(box.Find(lines[i].Row.ToString())!.GetRequiredComponent<RectTransform>(), Vector2.Zero, new Vector2(0, -taller * i / (lines.Length - 1)));
+        }
+        closer.Add(controls.Object.GetRequiredComponent<RectTransform>(), Vector2.Zero, new Vector2(0, -taller));
+        closer.Add(hint.Object.GetRequiredComponent<RectTransform>(), Vector2.Zero, new Vector2(0, -taller));
         return settings;
     }
 }
